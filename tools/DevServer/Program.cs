@@ -23,7 +23,7 @@ catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException o
 await using var _ = update;
 Console.WriteLine($"update server on {update.BaseUrl}, serving {update.TreeRoot}");
 
-// The demo game server starts here when line.GamePort is given.
+await using var game = line.GamePort is int gamePort ? Hotframe.DevServer.Game.GameServer.Start(new() { Address = System.Net.IPAddress.Parse(line.Host), Port = gamePort, Log = line.Quiet ? null : Console.WriteLine }) : null;
 
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };

@@ -34,6 +34,7 @@ public sealed class GameServer : IAsyncDisposable
             throw;
         }
         EndPoint = (IPEndPoint)listener.LocalEndPoint!;
+        Log($"game server: listening on {EndPoint}");
         acceptLoop = AcceptLoop();
     }
 
