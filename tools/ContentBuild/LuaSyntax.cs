@@ -9,7 +9,7 @@ public static class LuaSyntax
     /// <summary>Null when the source compiles; otherwise Lua's message, "name:line: what".</summary>
     public static string? Check(string source, string chunkName)
     {
-        using var lua = new Lua(openLibs: false);
+        using var lua = new KeraLua.Lua(openLibs: false);
         var status = lua.LoadBuffer(Encoding.UTF8.GetBytes(source), "@" + chunkName);
         return status == LuaStatus.OK ? null : lua.ToString(-1);
     }
