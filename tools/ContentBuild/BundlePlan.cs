@@ -1,12 +1,13 @@
 using System.Security.Cryptography;
 using System.Text;
+using Hotframe.Frame.Assets;
 
 namespace Hotframe.ContentBuild;
 
 /// <summary>One bundle the build will write: its asset name, the assets in it, and its dependency-file record.</summary>
 public sealed class BundlePlan
 {
-    public BundlePlan(string name, string debugName, IReadOnlyList<AssetFile> assets, int exportType, bool packToPackage)
+    public BundlePlan(string name, string debugName, IReadOnlyList<AssetFile> assets, AssetBundleExportType exportType, bool packToPackage)
     {
         Name = name;
         DebugName = debugName;
@@ -29,7 +30,7 @@ public sealed class BundlePlan
     public string DebugName { get; }
 
     public IReadOnlyList<AssetFile> Assets { get; }
-    public int ExportType { get; }
+    public AssetBundleExportType ExportType { get; }
     public bool PackToPackage { get; }
 
     /// <summary>Full names of the bundles this one needs, in the order the source names them.</summary>

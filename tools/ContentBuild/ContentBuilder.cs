@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Hotframe.Engine.Bundles;
+using Hotframe.Frame.Assets;
 using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Startup;
 
@@ -43,7 +44,7 @@ public static class ContentBuilder
                 needed[$"{ScriptFolder}/{script.StoredPath}"] = config.ScriptsPackToPackage;
             }
 
-            var records = new List<DependencyRecord>();
+            var records = new List<AssetBundleData>();
             var index = new StringBuilder();
             var count = 0;
             foreach (var bundle in source.Bundles.OrderBy(b => b.FullName, StringComparer.Ordinal))
@@ -57,13 +58,21 @@ public static class ContentBuilder
                 files[$"{BundleFolder}/{bundle.FullName}"] = bytes;
                 files[$"{BundleFolder}/{bundle.FullName}.manifest"] = utf8.GetBytes(BundleManifest(bundle, bytes, hash));
                 needed[$"{BundleFolder}/{bundle.FullName}"] = needed[$"{BundleFolder}/{bundle.FullName}.manifest"] = bundle.PackToPackage;
-                records.Add(new DependencyRecord(bundle.DebugName, bundle.FullName, bundle.ShortName, hash, bundle.ExportType, bundle.Dependencies));
+                records.Add(new AssetBundleData
+                {
+                    debugName = bundle.DebugName,
+                    fullName = bundle.FullName,
+                    shortName = bundle.ShortName,
+                    hash = hash,
+                    compositeType = bundle.ExportType,
+                    dependencies = [.. bundle.Dependencies],
+                });
                 index.Append(bundle.FullName).Append('\t').Append(bundle.Name).Append('\t').AppendJoin(',', bundle.Dependencies).Append('\n');
             }
             var indexBundle = new BundleWriter().AddText("AssetBundleManifest", index.ToString()).ToArray();
             files[$"{BundleFolder}/{IndexName}"] = indexBundle;
             files[$"{BundleFolder}/{IndexName}.manifest"] = utf8.GetBytes(IndexManifest(source.Bundles, indexBundle));
-            files[$"{BundleFolder}/dep.all"] = DependencyFileWriter.Write(records, options.TextDependencyFile);
+            files[$"{BundleFolder}/dep.all"] = DependencyFile(records, options.TextDependencyFile);
             foreach (var dep in BuildSummary.DependencyFiles)
                 needed[dep] = true;
 
@@ -268,6 +277,16 @@ public static class ContentBuilder
     }
 
     private static bool ServerTreeName(string version) => version.Length > 0 && version.All(ch => char.IsAsciiDigit(ch) || ch == '.') && !version.Contains("..");
+
+    private static byte[] DependencyFile(List<AssetBundleData> records, bool text)
+    {
+        using var stream = new MemoryStream();
+        if (text)
+            AssetBundleDataWriter.WriteText(stream, records);
+        else
+            AssetBundleDataWriter.WriteBinary(stream, records);
+        return stream.ToArray();
+    }
 
     public static string Md5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
 

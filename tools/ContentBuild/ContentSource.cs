@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
 
 namespace Hotframe.ContentBuild;
@@ -13,8 +14,6 @@ public sealed partial class ContentSource
 {
     public const string ScriptsFolder = "scripts";
     public const string AssetsFolder = "assets";
-
-    private static readonly string[] exportTypeNames = ["Asset", "Root", "RootAsset", "Standalone"];
 
     private ContentSource(string root, ContentConfig config, BuildSettings settings, string server)
     {
@@ -195,13 +194,12 @@ public sealed partial class ContentSource
         }
     }
 
-    private int ExportType(string? name, string where)
+    private AssetBundleExportType ExportType(string? name, string where)
     {
         name ??= Config.Defaults.ExportType;
-        var index = Array.IndexOf(exportTypeNames, name);
-        if (index < 0)
-            throw new ContentBuildException($"{where}: export type \"{name}\" is not one of {string.Join(", ", exportTypeNames)}");
-        return index + 1;
+        if (!Enum.TryParse<AssetBundleExportType>(name, ignoreCase: false, out var type) || !Enum.IsDefined(type) || char.IsAsciiDigit(name[0]))
+            throw new ContentBuildException($"{where}: export type \"{name}\" is not one of {string.Join(", ", Enum.GetNames<AssetBundleExportType>())}");
+        return type;
     }
 
     /// <summary>Every file under a folder, as (full path, "/"-separated relative path), sorted, hidden files left out.</summary>
