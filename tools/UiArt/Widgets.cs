@@ -62,14 +62,15 @@ public static class Widgets
         return c;
     }
 
-    public static Canvas BarFill(Theme theme)
+    /// <summary>The bar's fill in light greys: the package tints it for each look.</summary>
+    public static Canvas BarFill()
     {
         const int w = 48, h = 16;
         var c = new Canvas(w, h);
         float Box(float x, float y) => RoundedBox(x, y, 0, 0, w, h, 8);
         c.Paint((x, y) => Canvas.Cover(Box(x, y)), (_, y) => Rgba.Ramp(y / h,
-            (0f, Rgba.Hex(theme.Light)), (0.5f, Rgba.Lerp(Rgba.Hex(theme.Light), Rgba.Hex(theme.Dark), 0.6f)), (1f, Rgba.Hex(theme.Dark))));
-        c.Paint((x, y) => Canvas.Cover(RoundedBox(x, y, 4, 2, w - 4, h * 0.45f, 3)) * 0.45f, Rgba.Hex("#ffffff"));
+            (0f, Rgba.Hex("#ffffff")), (0.55f, Rgba.Hex("#d8d8d8")), (1f, Rgba.Hex("#9a9a9a"))));
+        c.Paint((x, y) => Canvas.Cover(RoundedBox(x, y, 4, 2, w - 4, h * 0.45f, 3)) * 0.55f, Rgba.Hex("#ffffff"));
         return c;
     }
 
