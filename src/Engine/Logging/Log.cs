@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Hotframe.Engine;
+
+/// <summary>
+/// The only log of the frame. Every message goes to the console with its level, and to
+/// <see cref="MessageReceived"/> on the main thread: messages logged on other threads are handed
+/// to the main thread and delivered at the start of the next frame, so handlers need no lock.
+/// </summary>
+public static class Log
+{
+    private static readonly ConcurrentQueue<(string Message, string StackTrace, LogKind Kind)> fromOtherThreads = new();
+    private static readonly object consoleLock = new();
+    private static int mainThreadId;
+
+    /// <summary>Every message, with its stack trace and kind; raised on the main thread.</summary>
+    public static event LogHandler? MessageReceived;
+
+    /// <summary>Where console lines go; null silences the console.</summary>
+    public static TextWriter? ConsoleWriter { get; set; } = System.Console.Out;
+
+    public static void Info(string message) => Write(message, LogKind.Info, null);
+
+    public static void Warning(string message) => Write(message, LogKind.Warning, null);
+
+    public static void Error(string message) => Write(message, LogKind.Error, null);
+
+    /// <summary>Logs <paramref name="message"/> as a failed assertion when <paramref name="condition"/> is false.</summary>
+    public static void Assert(bool condition, string message = "Assertion failed")
+    {
+        if (!condition)
+            Write(message, LogKind.Assert, null);
+    }
+
+    public static void Exception(Exception exception) =>
+        Write($"{exception.GetType().Name}: {exception.Message}", LogKind.Exception, exception.ToString());
+
+    /// <summary>The console's name of a level.</summary>
+    public static string LevelName(LogKind kind) => kind switch
+    {
+        LogKind.Info => "info",
+        LogKind.Warning => "warning",
+        LogKind.Error => "error",
+        LogKind.Assert => "assert",
+        _ => "exception",
+    };
+
+    /// <summary>Makes the calling thread the main thread; the loop calls this when it starts.</summary>
+    internal static void SetMainThread() => mainThreadId = Environment.CurrentManagedThreadId;
+
+    internal static void ClearMainThread()
+    {
+        DeliverQueued();
+        mainThreadId = 0;
+    }
+
+    /// <summary>Delivers messages logged on other threads since the last call; the loop calls this every frame.</summary>
+    internal static void DeliverQueued()
+    {
+        while (fromOtherThreads.TryDequeue(out var item))
+            Raise(item.Message, item.StackTrace, item.Kind);
+    }
+
+    private static void Write(string message, LogKind kind, string? stackTrace)
+    {
+        WriteConsole(message, kind, stackTrace);
+        if (MessageReceived is null)
+            return;
+        stackTrace ??= new StackTrace(2, false).ToString();
+        if (mainThreadId == 0 || mainThreadId == Environment.CurrentManagedThreadId)
+            Raise(message, stackTrace, kind);
+        else
+            fromOtherThreads.Enqueue((message, stackTrace, kind));
+    }
+
+    private static void WriteConsole(string message, LogKind kind, string? stackTrace)
+    {
+        var writer = ConsoleWriter;
+        if (writer is null)
+            return;
+        lock (consoleLock)
+        {
+            writer.WriteLine($"[{LevelName(kind)}] {message}");
+            if (kind == LogKind.Exception && stackTrace is not null)
+                writer.WriteLine(stackTrace);
+        }
+    }
+
+    private static void Raise(string message, string stackTrace, LogKind kind)
+    {
+        var handlers = MessageReceived;
+        if (handlers is null)
+            return;
+        foreach (LogHandler handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                handler(message, stackTrace, kind);
+            }
+            catch (Exception e)
+            {
+                // Logging the failure through the event would call the failing handler again.
+                WriteConsole($"A log handler failed: {e.GetType().Name}: {e.Message}", LogKind.Error, null);
+            }
+        }
+    }
+}

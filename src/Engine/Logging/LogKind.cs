@@ -1,0 +1,10 @@
+namespace Hotframe.Engine;
+
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+    Assert,
+    Exception,
+}

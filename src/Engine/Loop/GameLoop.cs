@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using Hotframe.Engine.Drawing;
+
+namespace Hotframe.Engine;
+
+/// <summary>
+/// The frame loop on the main thread. One frame: input, starts, fixed steps (as many as the
+/// elapsed game time asks for), starts of components made meanwhile, updates, late updates,
+/// deferred destruction, preference saving, drawing. A manual-clock loop advances only when
+/// <see cref="Step"/> is called, so time-dependent behaviour is tested exactly; a real-time loop
+/// measures the clock and paces itself to the target frame rate.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    /// <summary>The longest real time one real-time frame feeds the clocks, so a stall does not burst into fixed steps.</summary>
+    public const double MaximumFrameTime = 0.25;
+
+    private const double FixedStepTolerance = 1e-7;
+
+    private readonly InputState input = new();
+    private bool quitRequested;
+    private bool inFrame;
+    private bool disposed;
+
+    public GameLoop(EngineOptions options, IRenderBackend backend, bool manualClock)
+    {
+        Current?.Dispose();
+        Options = options;
+        Backend = backend;
+        IsManualClock = manualClock;
+        World.Reset();
+        Time.Reset();
+        Input.State = input;
+        Application.Configure(options);
+        Preferences.Bind(options.DataDirectory);
+        Log.SetMainThread();
+        Current = this;
+    }
+
+    /// <summary>The loop that the static facades (time, input, application) belong to.</summary>
+    public static GameLoop? Current { get; private set; }
+
+    /// <summary>A manual-clock loop with a headless backend of the options' screen size: the form tests use.</summary>
+    public static GameLoop CreateHeadless(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        return new GameLoop(options, new HeadlessBackend(options.ScreenWidth, options.ScreenHeight), manualClock: true);
+    }
+
+    public EngineOptions Options { get; }
+
+    public IRenderBackend Backend { get; }
+
+    public bool IsManualClock { get; }
+
+    public long FrameCount => Time.FrameCount;
+
+    public bool IsQuitRequested => quitRequested;
+
+    /// <summary>Failures raised by component steps so far (each was logged and ended only its step).</summary>
+    public int FailedSteps => World.FailedSteps;
+
+    /// <summary>Advances the clocks by <paramref name="seconds"/> of real time and runs one frame.</summary>
+    public void Step(double seconds)
+    {
+        if (seconds < 0 || double.IsNaN(seconds) || double.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame covers zero or more seconds.");
+        RunFrame(seconds);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="secondsEach"/> on the manual clock.</summary>
+    public void StepFrames(int frames, double secondsEach)
+    {
+        for (var i = 0; i < frames && !quitRequested; i++)
+            Step(secondsEach);
+    }
+
+    /// <summary>
+    /// Runs frames until quit, the window closes, or <paramref name="maxFrames"/> frames ran (0: no
+    /// limit). On the real clock frames are paced to <see cref="Application.TargetFrameRate"/>; on the
+    /// manual clock each frame covers one target interval and no time is waited.
+    /// </summary>
+    public void Run(int maxFrames = 0)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        var nextFrameAt = 0.0;
+        for (var frames = 0; !quitRequested && !Backend.ShouldClose && (maxFrames <= 0 || frames < maxFrames); frames++)
+        {
+            var rate = Options.TargetFrameRate;
+            var interval = rate > 0 ? 1.0 / rate : 0.0;
+            if (IsManualClock)
+            {
+                RunFrame(rate > 0 ? interval : 1.0 / 60);
+                continue;
+            }
+            var now = clock.Elapsed.TotalSeconds;
+            RunFrame(Math.Min(now - last, MaximumFrameTime));
+            last = now;
+            if (interval <= 0)
+                continue;
+            nextFrameAt = Math.Max(nextFrameAt + interval, clock.Elapsed.TotalSeconds - interval);
+            WaitUntil(clock, nextFrameAt);
+        }
+    }
+
+    /// <summary>Stops <see cref="Run"/> after the current frame.</summary>
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Tells every active component that the application was paused or resumed.</summary>
+    public void ReportPause(bool paused)
+    {
+        foreach (var component in World.Components.ToArray())
+            if (component.IsActiveAndEnabled)
+                World.Invoke(component, c => c.OnApplicationPause(paused));
+    }
+
+    private void RunFrame(double seconds)
+    {
+        if (disposed)
+            throw new ObjectDisposedException(nameof(GameLoop));
+        if (inFrame)
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        inFrame = true;
+        try
+        {
+            Time.BeginFrame(seconds);
+            input.NextFrame();
+            Backend.PollInput(input);
+            Log.DeliverQueued();
+
+            RunStarts();
+            RunFixedSteps();
+            RunStarts();
+            ForEachLive(static c => c.OnUpdate());
+            ForEachLive(static c => c.OnLateUpdate());
+            World.FlushDestruction();
+            Preferences.Save();
+
+            Backend.BeginFrame(FrameRenderer.ClearColor);
+            FrameRenderer.Draw(Backend);
+            Backend.EndFrame();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    private static void RunStarts()
+    {
+        foreach (var component in World.Components.ToArray())
+        {
+            if (component.started || !component.IsActiveAndEnabled)
+                continue;
+            component.started = true;
+            World.Invoke(component, static c => c.OnStart());
+        }
+    }
+
+    private static void RunFixedSteps()
+    {
+        var step = (double)Time.FixedDeltaTime;
+        while (Time.FixedTimeAsDouble + step <= Time.GameTimeAsDouble + FixedStepTolerance)
+        {
+            Time.FixedTimeAsDouble += step;
+            Time.InFixedStep = true;
+            try
+            {
+                ForEachLive(static c => c.OnFixedUpdate());
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            step = Time.FixedDeltaTime;
+        }
+    }
+
+    private static void ForEachLive(Action<Component> step)
+    {
+        foreach (var component in World.Components.ToArray())
+            if (component.started && component.IsActiveAndEnabled)
+                World.Invoke(component, step);
+    }
+
+    private static void WaitUntil(Stopwatch clock, double at)
+    {
+        while (true)
+        {
+            var left = at - clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+                return;
+            if (left > 0.002)
+                Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
+            else
+                Thread.SpinWait(200);
+        }
+    }
+
+    /// <summary>Destroys every object (running their destroy steps), saves the preferences and closes the backend.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        World.Reset();
+        Preferences.Save();
+        Preferences.Bind("");
+        Log.ClearMainThread();
+        Backend.Dispose();
+        if (Current == this)
+            Current = null;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Text.Json;
+
+namespace Hotframe.Engine;
+
+/// <summary>
+/// Key-value preferences (integers and strings) kept in one file, "preferences.json", in the
+/// writable data directory. Changes are saved at the end of the frame that made them (and by
+/// <see cref="Save"/>); a save writes a temporary file and renames it over the old one, so the
+/// file on disk is always either the old or the new set, never half of one.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private static string directory = "";
+    private static bool loaded;
+    private static bool dirty;
+    private static bool lastSaveFailed;
+
+    /// <summary>The preferences file; empty when the preferences live in memory only.</summary>
+    public static string FilePath => directory.Length == 0 ? "" : Path.Combine(directory, FileName);
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return Values().TryGetValue(key, out var value) && value is int i ? i : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, value);
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+            return Values().TryGetValue(key, out var value) && value is string s ? s : defaultValue;
+    }
+
+    public static void SetString(string key, string value) => Set(key, value ?? throw new ArgumentNullException(nameof(value)));
+
+    public static bool HasKey(string key)
+    {
+        lock (gate)
+            return Values().ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (gate)
+            if (Values().Remove(key))
+                dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        lock (gate)
+        {
+            Values().Clear();
+            dirty = true;
+        }
+    }
+
+    /// <summary>Writes the preferences now when they changed since the last save.</summary>
+    public static void Save()
+    {
+        lock (gate)
+        {
+            if (!dirty || directory.Length == 0)
+                return;
+            try
+            {
+                Directory.CreateDirectory(directory);
+                WriteAtomically(FilePath, Serialize(values));
+                dirty = false;
+                lastSaveFailed = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!lastSaveFailed)
+                    Log.Error($"Could not save the preferences to {FilePath}: {e.Message}");
+                lastSaveFailed = true;
+            }
+        }
+    }
+
+    /// <summary>Switches to the preferences file of <paramref name="dataDirectory"/> (empty: memory only).</summary>
+    internal static void Bind(string dataDirectory)
+    {
+        lock (gate)
+        {
+            Save();
+            directory = dataDirectory;
+            values.Clear();
+            loaded = false;
+            dirty = false;
+            lastSaveFailed = false;
+        }
+    }
+
+    private static void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            var all = Values();
+            if (all.TryGetValue(key, out var old) && old.Equals(value))
+                return;
+            all[key] = value;
+            dirty = true;
+        }
+    }
+
+    private static Dictionary<string, object> Values()
+    {
+        if (!loaded)
+        {
+            loaded = true;
+            Load();
+        }
+        return values;
+    }
+
+    private static void Load()
+    {
+        if (directory.Length == 0)
+            return;
+        var path = FilePath;
+        var temp = path + ".tmp";
+        // A crash before the rename leaves the previous file in place; a temporary file that is
+        // whole is the newer set (the crash came between its flush and the rename).
+        if (!File.Exists(path) && File.Exists(temp) && TryRead(temp, out var recovered))
+        {
+            Fill(recovered);
+            dirty = true;
+            return;
+        }
+        if (File.Exists(temp))
+            TryDelete(temp);
+        if (!File.Exists(path))
+            return;
+        if (TryRead(path, out var read))
+        {
+            Fill(read);
+            return;
+        }
+        var aside = path + ".unreadable";
+        Log.Error($"The preferences file {path} could not be read; it was moved to {aside} and the preferences start empty.");
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void Fill(Dictionary<string, object> read)
+    {
+        foreach (var (key, value) in read)
+            values[key] = value;
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, object> read)
+    {
+        read = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return false;
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind == JsonValueKind.String)
+                    read[property.Name] = property.Value.GetString()!;
+                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var i))
+                    read[property.Name] = i;
+                else
+                    return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static byte[] Serialize(Dictionary<string, object> all)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in all.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            {
+                if (value is int i)
+                    writer.WriteNumber(key, i);
+                else
+                    writer.WriteString(key, (string)value);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    internal static void WriteAtomically(string path, byte[] content)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,97 @@
+namespace Hotframe.Engine;
+
+/// <summary>
+/// A behaviour attached to a <see cref="GameObject"/>. The loop drives its steps: created when it
+/// is added to an active object or its object first becomes active; enabled and disabled; started
+/// before its first update; updated, fixed-stepped and late-updated every frame while enabled and
+/// active; told of the application's pause; destroyed.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? gameObject;
+    private bool enabled = true;
+
+    internal bool created;
+    internal bool enableCalled;
+    internal bool started;
+
+    public GameObject GameObject =>
+        gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached; add components with GameObject.AddComponent.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => GameObject.Name;
+        set => GameObject.Name = value;
+    }
+
+    /// <summary>A disabled component keeps its state but gets no updates.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            if (!created || IsDestroyed || gameObject is null || !gameObject.ActiveInHierarchy)
+                return;
+            if (value)
+                CallEnable();
+            else
+                CallDisable();
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => enableCalled && !IsDestroyed;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnDestroy() { }
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>Creation and enabling when the object is (or becomes) active in the hierarchy.</summary>
+    internal void Activate()
+    {
+        if (IsDestroyed)
+            return;
+        if (!created)
+        {
+            created = true;
+            World.Invoke(this, static c => c.OnCreate());
+        }
+        if (enabled && !enableCalled && !IsDestroyed && GameObject.ActiveInHierarchy)
+            CallEnable();
+    }
+
+    internal void Deactivate()
+    {
+        if (enableCalled)
+            CallDisable();
+    }
+
+    private void CallEnable()
+    {
+        enableCalled = true;
+        World.Invoke(this, static c => c.OnEnable());
+    }
+
+    private void CallDisable()
+    {
+        enableCalled = false;
+        World.Invoke(this, static c => c.OnDisable());
+    }
+}

@@ -1,0 +1,228 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Hotframe.Frame.Common;
+
+/// <summary>
+/// The values a build was made with: the script pass phrase, analytics ids and keys, the RSA key
+/// documents and a few limits. They live in a settings file (<see cref="FileName"/> in the package
+/// directory unless the command line names another), never in code.
+/// </summary>
+/// <remarks>
+/// <para>The file is one JSON object. Keys are matched exactly (case matters); unknown keys are
+/// ignored. Required, because the frame cannot run without them:</para>
+/// <list type="bullet">
+/// <item><c>scriptPassPhrase</c>: every stored script and hotfix chunk is enciphered with it; non-empty
+/// printable ASCII (builds use 63 characters).</item>
+/// </list>
+/// <para>Optional, with the default in brackets:</para>
+/// <list type="bullet">
+/// <item><c>talkingDataAppId</c>, <c>umengAppKey</c>, <c>umengChannelPrefix</c>, <c>appsFlyerDevKey</c>
+/// [empty]: the analytics services report nothing useful without them but the game runs.</item>
+/// <item><c>rsaSendKey</c>, <c>rsaReciveKey</c> [empty]: RSA key documents (XML <c>RSAKeyValue</c>);
+/// only scripts that call the RSA helper need them, and that call fails naming the key when it is
+/// empty. When present they must load, and <c>rsaReciveKey</c> must hold the private members.</item>
+/// <item><c>customAnalyticsUrl</c> [empty: no custom event collection].</item>
+/// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
+/// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
+/// </list>
+/// <para>A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
+/// </remarks>
+public sealed class BuildSettings
+{
+    /// <summary>The settings file's name in the package directory.</summary>
+    public const string FileName = "settings.json";
+
+    /// <summary>The default of <see cref="MaxFrameLength"/>.</summary>
+    public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
+
+    private static readonly JsonDocumentOptions DocumentOptions =
+        new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private static volatile BuildSettings? current;
+
+    /// <summary>The script cipher's pass phrase (<c>scriptPassPhrase</c>).</summary>
+    public required string ScriptPassPhrase { get; init; }
+
+    /// <summary>TalkingData application id (<c>talkingDataAppId</c>).</summary>
+    public string TalkingDataAppId { get; init; } = "";
+
+    /// <summary>Umeng application key (<c>umengAppKey</c>).</summary>
+    public string UmengAppKey { get; init; } = "";
+
+    /// <summary>Umeng channel prefix (<c>umengChannelPrefix</c>).</summary>
+    public string UmengChannelPrefix { get; init; } = "";
+
+    /// <summary>AppsFlyer developer key (<c>appsFlyerDevKey</c>).</summary>
+    public string AppsFlyerDevKey { get; init; } = "";
+
+    /// <summary>The peer's public RSA key document (<c>rsaSendKey</c>).</summary>
+    public string RsaSendKey { get; init; } = "";
+
+    /// <summary>This client's private RSA key document (<c>rsaReciveKey</c>).</summary>
+    public string RsaReciveKey { get; init; } = "";
+
+    /// <summary>Address of the custom event collection (<c>customAnalyticsUrl</c>); empty: none.</summary>
+    public string CustomAnalyticsUrl { get; init; } = "";
+
+    /// <summary>Key that signs hotfix chunks and manifests (<c>contentPublicKey</c>); empty: no check.</summary>
+    public string ContentPublicKey { get; init; } = "";
+
+    /// <summary>Largest game-server frame accepted, in bytes (<c>maxFrameLength</c>).</summary>
+    public int MaxFrameLength { get; init; } = DefaultMaxFrameLength;
+
+    /// <summary>
+    /// The settings of this run, set once by the application at start (tests set their own).
+    /// Reading it before it is set is an error that says so.
+    /// </summary>
+    public static BuildSettings Current
+    {
+        get => current ?? throw new InvalidOperationException(
+            "The build settings are not loaded; the application sets BuildSettings.Current at start.");
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Whether <see cref="Current"/> has been set.</summary>
+    public static bool IsLoaded => current is not null;
+
+    /// <summary>Reads and checks a settings file.</summary>
+    /// <exception cref="BuildSettingsException">The file is missing or unreadable, is not a JSON object,
+    /// or a key is missing or malformed; the message names the file and the key.</exception>
+    public static BuildSettings Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new BuildSettingsException(path, null, $"The settings file \"{path}\" does not exist.", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BuildSettingsException(path, null, $"The settings file \"{path}\" cannot be read: {e.Message}", e);
+        }
+        return Parse(bytes, path);
+    }
+
+    /// <summary>Checks settings given as JSON text; <paramref name="sourceName"/> names them in errors.</summary>
+    public static BuildSettings Parse(ReadOnlySpan<byte> utf8Json, string sourceName)
+    {
+        // Syntax first, so a truncated or broken file is blamed on the file, not on the key it ends in.
+        try
+        {
+            using var document = JsonDocument.Parse(utf8Json.ToArray(), DocumentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new BuildSettingsException(sourceName, null, $"The settings file \"{sourceName}\" is not a JSON object.");
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is long line ? $" (line {line + 1})" : "";
+            throw new BuildSettingsException(sourceName, null, $"The settings file \"{sourceName}\" is not valid JSON{where}.", e);
+        }
+
+        BuildSettingsFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize(utf8Json, BuildSettingsJsonContext.Default.BuildSettingsFile);
+        }
+        catch (JsonException e)
+        {
+            var key = KeyOf(e.Path) ?? "?";
+            throw new BuildSettingsException(sourceName, key,
+                $"The settings file \"{sourceName}\": key \"{key}\" has a value of the wrong kind.", e);
+        }
+        if (file is null)
+            throw new BuildSettingsException(sourceName, null, $"The settings file \"{sourceName}\" is not a JSON object.");
+        return FromFile(file, sourceName);
+    }
+
+    /// <summary>Writes these settings as a settings file (the content build makes the demo's this way).</summary>
+    public void Save(string path)
+    {
+        var file = new BuildSettingsFile
+        {
+            scriptPassPhrase = ScriptPassPhrase,
+            talkingDataAppId = TalkingDataAppId,
+            umengAppKey = UmengAppKey,
+            umengChannelPrefix = UmengChannelPrefix,
+            appsFlyerDevKey = AppsFlyerDevKey,
+            rsaSendKey = RsaSendKey,
+            rsaReciveKey = RsaReciveKey,
+            customAnalyticsUrl = CustomAnalyticsUrl,
+            contentPublicKey = ContentPublicKey,
+            maxFrameLength = MaxFrameLength,
+        };
+        var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, json);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static BuildSettings FromFile(BuildSettingsFile file, string source)
+    {
+        if (string.IsNullOrEmpty(file.scriptPassPhrase))
+            throw Missing(source, "scriptPassPhrase");
+        foreach (var ch in file.scriptPassPhrase)
+        {
+            if (ch < 0x20 || ch > 0x7E)
+                throw Malformed(source, "scriptPassPhrase", "must be printable ASCII");
+        }
+        if (file.maxFrameLength is long max && (max < 1 || max > int.MaxValue))
+            throw Malformed(source, "maxFrameLength", $"must be a whole number from 1 to {int.MaxValue}");
+        var send = file.rsaSendKey ?? "";
+        var recive = file.rsaReciveKey ?? "";
+        if (send.Length > 0 && !LoadsAsRsaKey(send, needPrivate: false))
+            throw Malformed(source, "rsaSendKey", "is not an RSA key document (RSAKeyValue with Modulus and Exponent)");
+        if (recive.Length > 0 && !LoadsAsRsaKey(recive, needPrivate: true))
+            throw Malformed(source, "rsaReciveKey", "is not a private RSA key document (RSAKeyValue with Modulus, Exponent, P, Q, DP, DQ, InverseQ and D)");
+
+        return new BuildSettings
+        {
+            ScriptPassPhrase = file.scriptPassPhrase,
+            TalkingDataAppId = file.talkingDataAppId ?? "",
+            UmengAppKey = file.umengAppKey ?? "",
+            UmengChannelPrefix = file.umengChannelPrefix ?? "",
+            AppsFlyerDevKey = file.appsFlyerDevKey ?? "",
+            RsaSendKey = send,
+            RsaReciveKey = recive,
+            CustomAnalyticsUrl = file.customAnalyticsUrl ?? "",
+            ContentPublicKey = file.contentPublicKey ?? "",
+            MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
+        };
+    }
+
+    private static bool LoadsAsRsaKey(string xml, bool needPrivate)
+    {
+        try
+        {
+            using var rsa = RSA.Create();
+            rsa.FromXmlString(xml);
+            if (needPrivate)
+                rsa.ExportParameters(includePrivateParameters: true);
+            return true;
+        }
+        catch (Exception e) when (e is CryptographicException or FormatException or System.Xml.XmlException)
+        {
+            return false;
+        }
+    }
+
+    private static string? KeyOf(string? jsonPath)
+    {
+        // The serializer reports the failing member as "$.key" (or "$['key']" for unusual names).
+        if (string.IsNullOrEmpty(jsonPath) || jsonPath == "$")
+            return null;
+        var key = jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
+        key = key.Trim('[', ']', '\'');
+        var end = key.IndexOfAny(['.', '[']);
+        return end < 0 ? key : key[..end];
+    }
+
+    private static BuildSettingsException Missing(string source, string key) =>
+        new(source, key, $"The settings file \"{source}\" lacks the required key \"{key}\" (or it is empty).");
+
+    private static BuildSettingsException Malformed(string source, string key, string what) =>
+        new(source, key, $"The settings file \"{source}\": key \"{key}\" {what}.");
+}

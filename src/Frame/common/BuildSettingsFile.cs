@@ -1,0 +1,27 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Hotframe.Frame.Common;
+
+/// <summary>The settings file as it is written: every key optional, so the loader can name what is missing.</summary>
+internal sealed class BuildSettingsFile
+{
+    public string? scriptPassPhrase { get; set; }
+    public string? talkingDataAppId { get; set; }
+    public string? umengAppKey { get; set; }
+    public string? umengChannelPrefix { get; set; }
+    public string? appsFlyerDevKey { get; set; }
+    public string? rsaSendKey { get; set; }
+    public string? rsaReciveKey { get; set; }
+    public string? customAnalyticsUrl { get; set; }
+    public string? contentPublicKey { get; set; }
+    public long? maxFrameLength { get; set; }
+}
+
+[JsonSourceGenerationOptions(
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    WriteIndented = true,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(BuildSettingsFile))]
+internal sealed partial class BuildSettingsJsonContext : JsonSerializerContext;

@@ -1,0 +1,181 @@
+using System.Buffers.Binary;
+using System.Text;
+using Hotframe.DevServer.Game;
+
+namespace Hotframe.DevServer.Tests.Game;
+
+public sealed class GameServerTests : IAsyncLifetime
+{
+    private GameServer server = null!;
+
+    public Task InitializeAsync()
+    {
+        server = GameServer.Start();
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(70000)]
+    public async Task Echo_answers_the_same_body_with_the_request_id_as_return_id(int size)
+    {
+        await using var peer = await GamePeer.ConnectAsync(server);
+        var body = Enumerable.Range(0, size).Select(i => (byte)(i * 7)).ToArray();
+
+        await peer.SendAsync(GameMessageIds.Echo, body);
+        var answer = await peer.ReadFrameAsync();
+
+        Assert.Equal(GameMessageIds.Echo, answer.MessageId);
+        Assert.Equal((uint)GameMessageIds.Echo, answer.ReturnId);
+        Assert.NotEqual(0u, answer.SessionId);
+        Assert.Equal(body, answer.Body);
+    }
+
+    [Fact]
+    public async Task Frames_split_anywhere_and_joined_in_one_write_are_all_answered_in_order()
+    {
+        await using var peer = await GamePeer.ConnectAsync(server);
+        var stream = GameFrames.Client(GameMessageIds.Echo, 1, 0, "one"u8)
+            .Concat(GameFrames.Client(GameMessageIds.Echo, 1, 0, "two"u8))
+            .Concat(GameFrames.Client(GameMessageIds.Echo, 1, 0, "three"u8))
+            .ToArray();
+
+        // The first frame's length field is split; the second and third arrive together.
+        await peer.WriteRawAsync(stream[..2]);
+        await peer.WriteRawAsync(stream[2..20]);
+        await peer.WriteRawAsync(stream[20..]);
+
+        Assert.Equal("one", (await peer.ReadFrameAsync()).Text);
+        Assert.Equal("two", (await peer.ReadFrameAsync()).Text);
+        Assert.Equal("three", (await peer.ReadFrameAsync()).Text);
+    }
+
+    [Theory]
+    [InlineData(13u)]
+    [InlineData(2_000_000u)]
+    public async Task A_length_outside_the_accepted_range_ends_the_session(uint length)
+    {
+        var lines = new List<string>();
+        await using var strict = GameServer.Start(new GameServerOptions { Log = line => { lock (lines) lines.Add(line); } });
+        await using var peer = await GamePeer.ConnectAsync(strict);
+        var field = new byte[4 + 14];
+        BinaryPrimitives.WriteUInt32BigEndian(field, length);
+
+        await peer.WriteRawAsync(field);
+
+        Assert.Empty(await peer.ReadToEndAsync());
+        lock (lines)
+            Assert.Contains(lines, l => l.Contains($"frame length {length}"));
+    }
+
+    [Fact]
+    public async Task Joined_players_share_the_room_state_and_the_chat()
+    {
+        await using var ann = await GamePeer.ConnectAsync(server);
+        await using var bob = await GamePeer.ConnectAsync(server);
+
+        await ann.SendAsync(GameMessageIds.Join, "Ann", userId: 42);
+        var welcome = await ann.ReadFrameAsync();
+        Assert.Equal((GameMessageIds.Welcome, "42"), (welcome.MessageId, welcome.Text));
+        Assert.Equal("42\tAnn\t0\t0\n", (await ann.ReadFrameAsync()).Text);
+
+        await bob.SendAsync(GameMessageIds.Join, "  B\tob\n ");
+        var bobId = (await bob.ReadUntilAsync(GameMessageIds.Welcome)).Text;
+        var expected = $"42\tAnn\t0\t0\n{bobId}\tB ob\t1\t0\n";
+        Assert.Equal(expected, (await bob.ReadUntilAsync(GameMessageIds.RoomState)).Text);
+        Assert.Equal(expected, (await ann.ReadUntilAsync(GameMessageIds.RoomState)).Text);
+
+        await bob.SendAsync(GameMessageIds.Move, "5 7");
+        Assert.Equal($"42\tAnn\t0\t0\n{bobId}\tB ob\t5\t7\n", (await ann.ReadUntilAsync(GameMessageIds.RoomState)).Text);
+
+        await ann.SendAsync(GameMessageIds.Chat, "hello");
+        Assert.Equal("42\tAnn\thello", (await bob.ReadUntilAsync(GameMessageIds.ChatLine)).Text);
+        Assert.Equal("42\tAnn\thello", (await ann.ReadUntilAsync(GameMessageIds.ChatLine)).Text);
+
+        await ann.DisposeAsync();
+        Assert.Equal($"{bobId}\tB ob\t5\t7\n", (await bob.ReadUntilAsync(GameMessageIds.RoomState)).Text);
+    }
+
+    public static TheoryData<ushort, string, bool, string> Refusals => new()
+    {
+        { GameMessageIds.Move, "1 1", false, "join first" },
+        { GameMessageIds.Chat, "hi", false, "join first" },
+        { GameMessageIds.Join, "", false, "the name must have 1 to 24 characters" },
+        { GameMessageIds.Join, new string('n', 25), false, "the name must have 1 to 24 characters" },
+        { GameMessageIds.Join, "again", true, "already joined" },
+        { GameMessageIds.Move, "20 0", true, "a move is \"x y\" with 0 <= x < 20 and 0 <= y < 12" },
+        { GameMessageIds.Move, "up", true, "a move is \"x y\" with 0 <= x < 20 and 0 <= y < 12" },
+        { GameMessageIds.Chat, " ", true, "a chat line has 1 to 200 characters" },
+        { 999, "", false, "unknown message 999" },
+        { GameMessageIds.TestBatch, "0", false, "the batch count must be 1 to 10000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task Refused_requests_answer_an_error_naming_the_reason(ushort messageId, string body, bool joinFirst, string reason)
+    {
+        await using var peer = await GamePeer.ConnectAsync(server);
+        if (joinFirst)
+        {
+            await peer.SendAsync(GameMessageIds.Join, "Cy");
+            await peer.ReadUntilAsync(GameMessageIds.RoomState);
+        }
+
+        await peer.SendAsync(messageId, body);
+        var error = await peer.ReadUntilAsync(GameMessageIds.Error);
+
+        Assert.Equal((uint)messageId, error.ReturnId);
+        Assert.Equal(reason, error.Text);
+    }
+
+    [Fact]
+    public async Task Test_helpers_write_exactly_the_stream_they_name()
+    {
+        var session = server.NextSessionAsync();
+        await using var probe = await GamePeer.ConnectAsync(server);
+        var id = (await session).SessionId;
+
+        await probe.SendAsync(GameMessageIds.TestBytewise, [0xAB, 0xCD]);
+        Assert.Equal(GameFrames.Server(GameMessageIds.TestBytewise, id, GameMessageIds.TestBytewise, [0xAB, 0xCD]), await probe.ReadExactlyAsync(16));
+
+        await probe.SendAsync(GameMessageIds.TestBatch, "3");
+        for (uint i = 1; i <= 3; i++)
+            Assert.Equal(GameFrames.Server(GameMessageIds.TestBatch, id, i, []), await probe.ReadExactlyAsync(14));
+
+        await probe.SendAsync(GameMessageIds.TestZeroLength, [0x01]);
+        Assert.Equal([0, 0, 0, 0, .. GameFrames.Server(GameMessageIds.Echo, id, GameMessageIds.TestZeroLength, [0x01])], await probe.ReadExactlyAsync(19));
+
+        await probe.SendAsync(GameMessageIds.TestOversized, "");
+        Assert.Equal([0xFF, 0xFF, 0xFF, 0xF0, .. new byte[16]], await probe.ReadExactlyAsync(20));
+        await probe.SendAsync(GameMessageIds.TestOversized, "17000000");
+        Assert.Equal(17000000u, BinaryPrimitives.ReadUInt32BigEndian(await probe.ReadExactlyAsync(20)));
+
+        await probe.SendAsync(GameMessageIds.TestRaw, [0, 0, 0, 4]);
+        Assert.Equal([0, 0, 0, 4], await probe.ReadExactlyAsync(4));
+
+        await probe.SendAsync(GameMessageIds.TestCloseMidFrame, Encoding.ASCII.GetBytes("abcdef"));
+        var half = GameFrames.Server(GameMessageIds.Echo, id, GameMessageIds.TestCloseMidFrame, "abcdef"u8)[..10];
+        Assert.Equal(half, await probe.ReadToEndAsync());
+    }
+
+    [Fact]
+    public async Task Raw_writes_from_the_test_side_arrive_in_order_and_stopping_ends_every_session()
+    {
+        var accepted = server.NextSessionAsync();
+        await using var peer = await GamePeer.ConnectAsync(server);
+        var session = await accepted;
+
+        await session.SendRawAsync(new byte[] { 1, 2 });
+        session.Send(GameMessageIds.Echo, 0, [9]);
+        await session.SendRawAsync(new byte[] { 3 });
+
+        Assert.Equal([1, 2, .. GameFrames.Server(GameMessageIds.Echo, session.SessionId, 0, [9]), 3], await peer.ReadExactlyAsync(18));
+
+        await server.DisposeAsync();
+        Assert.Empty(await peer.ReadToEndAsync());
+        Assert.True(session.Completion.IsCompleted);
+    }
+}

@@ -1,0 +1,96 @@
+using Hotframe.Engine.Bundles;
+
+namespace Hotframe.Engine.Tests.Bundles;
+
+public sealed class BundleFileTests
+{
+    [Fact]
+    public void Keeps_names_kinds_and_payloads_in_order()
+    {
+        var file = BundleFile.Parse(BundleSamples.Build());
+
+        Assert.Equal(BundleSamples.Names, file.Entries.Select(e => e.Name));
+        Assert.Equal(
+            [BundleAssetKind.Picture, BundleAssetKind.Picture, BundleAssetKind.Text, BundleAssetKind.Bytes, BundleAssetKind.Shader,
+             BundleAssetKind.Audio, BundleAssetKind.UiPackage, BundleAssetKind.Template],
+            file.Entries.Select(e => e.Kind));
+        Assert.Equal(BundleSamples.Png, file.Entries[0].Payload.ToArray());
+        Assert.Equal(new byte[] { 0, 1, 2, 255 }, file.Find("blob.bin")!.Payload.ToArray());
+        Assert.Same(file.Entries[2], file.Find("NOTES.TXT"));
+        Assert.Null(file.Find("absent"));
+    }
+
+    [Fact]
+    public void Same_assets_give_the_same_bytes()
+    {
+        Assert.Equal(BundleSamples.Build(), BundleSamples.Build());
+    }
+
+    [Fact]
+    public void An_empty_bundle_is_a_bundle()
+    {
+        Assert.Empty(BundleFile.Parse(new BundleWriter().ToArray()).Entries);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "empty file", _ => [] },
+        { "foreign file", b => "PK\u0003\u0004 not a bundle at all, just some bytes"u8.ToArray() },
+        { "text dep file", _ => "ABDT\r\nname\r\n"u8.ToArray() },
+        { "cut in the header", b => b[..20] },
+        { "cut in the table", b => b[..40] },
+        { "cut in the data", b => b[..^3] },
+        { "extra bytes", b => [.. b, 0] },
+        { "newer version", b => { b = (byte[])b.Clone(); b[4] = 9; return b; } },
+        { "flipped table byte", b => Flip(b, 30) },
+        { "flipped data byte", b => Flip(b, b.Length - 5) },
+        { "huge asset count", b => { b = (byte[])b.Clone(); b[11] = 0x7F; return b; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void Damaged_files_are_refused_with_a_reason(string damage, Func<byte[], byte[]> spoil)
+    {
+        var bytes = spoil(BundleSamples.Build());
+        var file = BundleFile.TryParse(bytes, out var error);
+        Assert.Null(file);
+        Assert.False(string.IsNullOrWhiteSpace(error), damage);
+    }
+
+    [Fact]
+    public void Every_single_flipped_byte_is_caught()
+    {
+        var good = BundleSamples.Build();
+        for (var i = 0; i < good.Length; i++)
+        {
+            // Flags (bytes 6-7) are reserved and not covered by a checksum.
+            if (i is 6 or 7)
+                continue;
+            Assert.True(BundleFile.TryParse(Flip(good, i), out _) is null, $"a flipped byte at {i} went unnoticed");
+        }
+    }
+
+    [Theory]
+    [InlineData("twice", "twice")]
+    [InlineData("", "x")]
+    public void The_writer_refuses_bad_names(string first, string second)
+    {
+        var writer = new BundleWriter().AddText(second, "a");
+        Assert.ThrowsAny<ArgumentException>(() => writer.AddText(first, "b"));
+    }
+
+    [Fact]
+    public void The_writer_refuses_payloads_not_of_their_kind()
+    {
+        var writer = new BundleWriter();
+        Assert.Throws<ArgumentException>(() => writer.AddPicture("a.png", [1, 2, 3, 4]));
+        Assert.Throws<ArgumentException>(() => writer.AddAudio("a.flac", "flac", [1]));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x40;
+        return copy;
+    }
+}

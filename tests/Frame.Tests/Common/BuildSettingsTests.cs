@@ -1,0 +1,154 @@
+using System.Security.Cryptography;
+using Hotframe.Frame.Common;
+
+namespace Hotframe.Frame.Tests.Common;
+
+public sealed class BuildSettingsTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("hotframe-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string Write(string json)
+    {
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void Reads_every_key_and_ignores_unknown_ones()
+    {
+        using var send = RSA.Create(1024);
+        using var recive = RSA.Create(1024);
+        var sendXml = send.ToXmlString(false);
+        var reciveXml = recive.ToXmlString(true);
+        var path = Write($$"""
+            {"scriptPassPhrase":"abc def","talkingDataAppId":"0123456789ABCDEF0123456789ABCDEF",
+             "umengAppKey":"0123456789abcdef01234567","umengChannelPrefix":"hf","appsFlyerDevKey":"dev",
+             "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
+             "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"pk",
+             "maxFrameLength":4096,"somethingNew":{"nested":[1,2]},"zz":0}
+            """);
+
+        var s = BuildSettings.Load(path);
+
+        Assert.Equal("abc def", s.ScriptPassPhrase);
+        Assert.Equal("0123456789ABCDEF0123456789ABCDEF", s.TalkingDataAppId);
+        Assert.Equal("0123456789abcdef01234567", s.UmengAppKey);
+        Assert.Equal("hf", s.UmengChannelPrefix);
+        Assert.Equal("dev", s.AppsFlyerDevKey);
+        Assert.Equal(sendXml, s.RsaSendKey);
+        Assert.Equal(reciveXml, s.RsaReciveKey);
+        Assert.Equal("http://127.0.0.1:1/events", s.CustomAnalyticsUrl);
+        Assert.Equal("pk", s.ContentPublicKey);
+        Assert.Equal(4096, s.MaxFrameLength);
+    }
+
+    [Fact]
+    public void Absent_optional_keys_take_their_defaults()
+    {
+        var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
+
+        Assert.Equal(16777216, s.MaxFrameLength);
+        Assert.All(new[] { s.TalkingDataAppId, s.UmengAppKey, s.UmengChannelPrefix, s.AppsFlyerDevKey,
+            s.RsaSendKey, s.RsaReciveKey, s.CustomAnalyticsUrl, s.ContentPublicKey }, v => Assert.Equal("", v));
+    }
+
+    [Theory]
+    [InlineData("""{"talkingDataAppId":"x"}""", "scriptPassPhrase")]
+    [InlineData("""{"scriptPassPhrase":""}""", "scriptPassPhrase")]
+    [InlineData("""{"ScriptPassPhrase":"case matters"}""", "scriptPassPhrase")]
+    [InlineData("""{"scriptPassPhrase":42}""", "scriptPassPhrase")]
+    [InlineData("""{"scriptPassPhrase":"caf\u00e9"}""", "scriptPassPhrase")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":"big"}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":1.5}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":0}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":4294967296}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","umengAppKey":["a"]}""", "umengAppKey")]
+    [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
+    [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]
+    public void A_missing_or_malformed_key_is_an_error_naming_file_and_key(string json, string key)
+    {
+        var path = Write(json);
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path));
+
+        Assert.Equal(key, e.Key);
+        Assert.Equal(path, e.FilePath);
+        Assert.Contains(path, e.Message);
+        Assert.Contains($"\"{key}\"", e.Message);
+    }
+
+    [Fact]
+    public void A_public_key_where_the_private_one_belongs_is_refused()
+    {
+        using var rsa = RSA.Create(1024);
+        var path = Write($$"""{"scriptPassPhrase":"p","rsaReciveKey":"{{rsa.ToXmlString(false)}}"}""");
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path));
+
+        Assert.Equal("rsaReciveKey", e.Key);
+    }
+
+    [Theory]
+    [InlineData("{\"scriptPassPhrase\":")]
+    [InlineData("[\"scriptPassPhrase\"]")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void A_file_that_is_not_a_json_object_is_an_error_naming_the_file(string json)
+    {
+        var path = Write(json);
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path));
+
+        Assert.Null(e.Key);
+        Assert.Contains(path, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_error_naming_it()
+    {
+        var path = Path.Combine(dir, "nowhere", "settings.json");
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path));
+
+        Assert.Contains(path, e.Message);
+        Assert.Contains("does not exist", e.Message);
+    }
+
+    [Fact]
+    public void Errors_never_quote_the_secret_values()
+    {
+        const string secret = "s3cr3t\u00e9-value";
+        var path = Write($$"""{"scriptPassPhrase":"{{secret}}"}""");
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path));
+
+        Assert.DoesNotContain("s3cr3t", e.ToString());
+    }
+
+    [Fact]
+    public void Saved_settings_load_back_the_same()
+    {
+        using var recive = RSA.Create(1024);
+        var original = new BuildSettings
+        {
+            ScriptPassPhrase = TestBuildSettings.PassPhrase,
+            UmengChannelPrefix = "hf",
+            RsaReciveKey = recive.ToXmlString(true),
+            MaxFrameLength = 65536,
+        };
+        var path = Path.Combine(dir, "saved.json");
+        File.WriteAllText(path, "an older, longer file that the save must replace entirely");
+
+        original.Save(path);
+        var loaded = BuildSettings.Load(path);
+
+        Assert.Equal(original.ScriptPassPhrase, loaded.ScriptPassPhrase);
+        Assert.Equal("hf", loaded.UmengChannelPrefix);
+        Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
+        Assert.Equal(65536, loaded.MaxFrameLength);
+        Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+}

@@ -1,0 +1,19 @@
+using System.Net;
+
+namespace Hotframe.DevServer.Game;
+
+/// <summary>Where the demo game server listens and what it accepts.</summary>
+public sealed class GameServerOptions
+{
+    /// <summary>The address to listen on; loopback unless the developer asks otherwise.</summary>
+    public IPAddress Address { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The TCP port; 0 picks a free one (read it back from <see cref="GameServer.Port"/>).</summary>
+    public int Port { get; init; }
+
+    /// <summary>The largest client frame accepted, length field excluded; a larger length closes the session.</summary>
+    public int MaxFrameLength { get; init; } = 1024 * 1024;
+
+    /// <summary>Receives one line per session event (accept, join, close, refused frame).</summary>
+    public Action<string>? Log { get; init; }
+}

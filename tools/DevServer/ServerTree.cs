@@ -1,0 +1,46 @@
+using System.Text.RegularExpressions;
+
+namespace Hotframe.DevServer;
+
+/// <summary>
+/// Where the update-server tree keeps what the services answer: "version/{PlatformId}.json",
+/// "hotfix/{ServerGroup}.json" and, for one client version only, "hotfix/{ServerGroup}/{VersionId}.json";
+/// every other file is served as it lies ("{version}/manifest", "{version}/LuaPath/…").
+/// </summary>
+public sealed partial class ServerTree
+{
+    private readonly string root;
+
+    public ServerTree(string root) => this.root = Path.GetFullPath(root);
+
+    public string Root => root;
+
+    /// <summary>Ids from request bodies become file names, so only plain names are accepted.</summary>
+    public static bool IsPlainName(string? id) =>
+        !string.IsNullOrEmpty(id) && id != "." && id != ".." && PlainName().IsMatch(id);
+
+    public string? VersionAnswer(string platformId) => Existing($"version/{platformId}.json");
+
+    public string? HotfixAnswer(string serverGroup, string versionId) =>
+        Existing($"hotfix/{serverGroup}/{versionId}.json") ?? Existing($"hotfix/{serverGroup}.json");
+
+    /// <summary>The file a GET path names, or null when it names none or would leave the tree.</summary>
+    public string? File(string requestPath)
+    {
+        var relative = Uri.UnescapeDataString(requestPath).TrimStart('/');
+        if (relative.Length == 0 || relative.Contains('\\') || relative.Split('/').Any(p => p is "" or "." or ".."))
+            return null;
+        return Existing(relative);
+    }
+
+    private string? Existing(string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return null;
+        return System.IO.File.Exists(full) ? full : null;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9._-]+$")]
+    private static partial Regex PlainName();
+}

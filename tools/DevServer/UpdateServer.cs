@@ -1,0 +1,184 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Hotframe.DevServer;
+
+/// <summary>
+/// The local update server: the hotfix service (PUT, answer chosen by the body's ServerGroup and
+/// VersionId), the version service (PUT, by the body's PlatformId), and every file of an update-server
+/// tree (GET). Listens on loopback only; usable from tests and the app's demo in-process, and as the
+/// DevServer command. Faults can be armed through <see cref="Faults"/>.
+/// </summary>
+public sealed class UpdateServer : IAsyncDisposable
+{
+    /// <summary>The answer when the tree holds no hotfix for the group: nothing to run, nothing for the scripts.</summary>
+    public const string EmptyHotfix = "{\"CSharpHotfix\":\"\",\"LuaHotfix\":\"\"}";
+
+    private readonly WebApplication app;
+    private readonly ServerTree tree;
+
+    private UpdateServer(WebApplication app, ServerTree tree, RequestLog log)
+    {
+        this.app = app;
+        this.tree = tree;
+        Requests = log;
+    }
+
+    public FailureInjector Faults { get; } = new();
+    public RequestLog Requests { get; }
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
+    public string BaseUrl { get; private set; } = "";
+
+    public string TreeRoot => tree.Root;
+
+    public static async Task<UpdateServer> StartAsync(UpdateServerOptions options, CancellationToken cancellationToken = default)
+    {
+        if (!IPAddress.TryParse(options.Host, out var address) || !IPAddress.IsLoopback(address))
+            throw new ArgumentException($"the update server listens on loopback only, not on \"{options.Host}\"");
+        if (!Directory.Exists(options.TreeRoot))
+            throw new DirectoryNotFoundException($"update-server tree {options.TreeRoot} does not exist");
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(k =>
+        {
+            k.Listen(address, options.Port);
+            k.Limits.MaxRequestBodySize = 1 << 20;
+        });
+        var app = builder.Build();
+        var server = new UpdateServer(app, new ServerTree(options.TreeRoot), new RequestLog(options.LogLine));
+        app.Run(server.HandleAsync);
+        await app.StartAsync(cancellationToken);
+        var url = app.Urls.First();
+        server.Port = new Uri(url).Port;
+        server.BaseUrl = $"http://{(address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString())}:{server.Port}";
+        return server;
+    }
+
+    public async Task StopAsync()
+    {
+        await app.StopAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        var request = context.Request;
+        var path = request.Path.Value ?? "/";
+        var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, app.Lifetime.ApplicationStopping);
+
+        var latency = Faults.LatencyFor(path);
+        if (latency > TimeSpan.Zero)
+            await Task.Delay(latency, stopping.Token).ContinueWith(_ => { });
+
+        var fault = Faults.Take(path);
+        if (fault?.Kind == FailureInjector.FaultKind.NeverAnswer)
+        {
+            Requests.Add(new(DateTimeOffset.Now, request.Method, path, 0, 0, fault.Describe()));
+            await Task.Delay(Timeout.Infinite, stopping.Token).ContinueWith(_ => { });
+            context.Abort();
+            return;
+        }
+        if (fault?.Kind == FailureInjector.FaultKind.Status)
+        {
+            context.Response.StatusCode = fault.Status;
+            Requests.Add(new(DateTimeOffset.Now, request.Method, path, fault.Status, 0, fault.Describe()));
+            return;
+        }
+
+        var reply = await AnswerAsync(request, path);
+        var response = context.Response;
+        response.StatusCode = reply.Status;
+        response.ContentType = reply.ContentType;
+        response.ContentLength = reply.Body.Length;
+        if (fault?.Kind == FailureInjector.FaultKind.CutShort)
+        {
+            var sent = Math.Clamp(fault.Bytes, 0, reply.Body.Length);
+            await response.Body.WriteAsync(reply.Body.AsMemory(0, sent));
+            await response.Body.FlushAsync();
+            Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, sent, fault.Describe()));
+            context.Abort();
+            return;
+        }
+        if (!HttpMethods.IsHead(request.Method))
+            await response.Body.WriteAsync(reply.Body);
+        Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, reply.Body.Length, null));
+    }
+
+    private async Task<Reply> AnswerAsync(HttpRequest request, string path)
+    {
+        if (HttpMethods.IsPut(request.Method) && (path == "/hotfix" || path.StartsWith("/hotfix/", StringComparison.Ordinal)))
+        {
+            var body = await ReadBodyAsync(request);
+            if (!TryMember(body, "ServerGroup", out var group) || !TryMember(body, "VersionId", out var version))
+                return Reply.Text(400, "the hotfix service wants a JSON body with ServerGroup and VersionId");
+            if (!ServerTree.IsPlainName(group) || !ServerTree.IsPlainName(version))
+                return Reply.Text(400, "ServerGroup and VersionId must be plain names");
+            var file = tree.HotfixAnswer(group, version);
+            return file is null ? Reply.Json(Encoding.UTF8.GetBytes(EmptyHotfix)) : Reply.Json(await File.ReadAllBytesAsync(file));
+        }
+        if (HttpMethods.IsPut(request.Method) && (path == "/version" || path.StartsWith("/version/", StringComparison.Ordinal)))
+        {
+            var body = await ReadBodyAsync(request);
+            if (!TryMember(body, "PlatformId", out var platformId))
+                return Reply.Text(400, "the version service wants a JSON body with PlatformId");
+            if (!ServerTree.IsPlainName(platformId))
+                return Reply.Text(400, "PlatformId must be a plain name");
+            var file = tree.VersionAnswer(platformId);
+            return file is null ? Reply.Text(404, $"no version answer for platform {platformId}") : Reply.Json(await File.ReadAllBytesAsync(file));
+        }
+        if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
+        {
+            var file = tree.File(path);
+            if (file is null)
+                return Reply.Text(404, "not found");
+            var bytes = await File.ReadAllBytesAsync(file);
+            return file.EndsWith(".json", StringComparison.Ordinal) ? Reply.Json(bytes) : new Reply(200, "application/octet-stream", bytes);
+        }
+        return Reply.Text(405, "method not allowed");
+    }
+
+    private static async Task<string> ReadBodyAsync(HttpRequest request)
+    {
+        using var reader = new StreamReader(request.Body, Encoding.UTF8);
+        return await reader.ReadToEndAsync();
+    }
+
+    private static bool TryMember(string body, string name, out string value)
+    {
+        value = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(name, out var member) && member.ValueKind == JsonValueKind.String)
+            {
+                value = member.GetString() ?? "";
+                return true;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        return false;
+    }
+
+    private sealed record Reply(int Status, string ContentType, byte[] Body)
+    {
+        public static Reply Json(byte[] body) => new(200, "application/json", body);
+        public static Reply Text(int status, string text) => new(status, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
+    }
+}
