@@ -30,14 +30,18 @@ internal sealed class DrawTargets
         levels.Push(new Level(null));
     }
 
+    /// <summary>
+    /// Closes the frame. Render textures or clips left open (a drawer that failed half-way) are
+    /// closed with it and reported in the log, so that one faulty drawer cannot stop every later frame.
+    /// </summary>
     public void EndFrame()
     {
         if (!InFrame)
             throw new InvalidOperationException("EndFrame called without BeginFrame");
-        if (levels.Count != 1)
-            throw new InvalidOperationException("EndFrame called while a render texture is still being drawn into");
-        if (levels.Peek().Clips.Count != 0)
-            throw new InvalidOperationException("EndFrame called with a clip still pushed");
+        var openTargets = levels.Count - 1;
+        var openClips = levels.Sum(static l => l.Clips.Count);
+        if (openTargets > 0 || openClips > 0)
+            Log.Error($"frame ended with {openTargets} render texture(s) and {openClips} clip(s) still open; they were closed");
         levels.Clear();
         InFrame = false;
     }

@@ -78,6 +78,7 @@ public sealed partial class RaylibBackend : IRenderBackend
     public void EndFrame()
     {
         targets.EndFrame();
+        RL.EndScissorMode();
         RL.EndBlendMode();
         RL.EndTextureMode();
         RL.ClearBackground(ToRaylib(Color.Black));
