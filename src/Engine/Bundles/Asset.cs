@@ -1,28 +1,33 @@
 namespace Hotframe.Engine.Bundles;
 
 /// <summary>
-/// Base of the assets that bundles and built-in resources hand out. An asset is plain data once loaded;
-/// unloading its bundle with its assets marks it unloaded, and holders should drop it then.
+/// Base of the assets that bundles and built-in resources hand out: engine objects holding plain data.
+/// Unloading the bundle together with its assets destroys them, and holders then see them as null
+/// (<see cref="EngineObject.IsNullOrDestroyed"/>).
 /// </summary>
-public abstract class Asset
+public abstract class Asset : EngineObject
 {
-    protected Asset(string name) => Name = name;
+    private string name;
 
-    public string Name { get; set; }
+    protected Asset(string name) => this.name = name;
+
+    public override string Name
+    {
+        get => name;
+        set => name = value;
+    }
 
     /// <summary>True once the bundle it came from was unloaded together with its assets.</summary>
-    public bool IsUnloaded { get; private set; }
+    public bool IsUnloaded => IsDestroyed;
 
     internal void MarkUnloaded()
     {
-        if (IsUnloaded)
+        if (IsDestroyed)
             return;
-        IsUnloaded = true;
+        IsDestroyed = true;
         OnUnloaded();
     }
 
     /// <summary>Frees what the asset holds beyond managed memory (a texture on the GPU, for instance).</summary>
     protected virtual void OnUnloaded() { }
-
-    public override string ToString() => $"{GetType().Name} {Name}";
 }

@@ -5,6 +5,14 @@ public static class SceneManager
 {
     public static Scene ActiveScene => World.ActiveScene;
 
+    /// <summary>
+    /// Raised when a loop starts or ends and every object was destroyed: class-wide state that
+    /// belongs to the world (registered instances) starts afresh.
+    /// </summary>
+    public static event Action? WorldReset;
+
+    internal static void RaiseWorldReset() => WorldReset?.Invoke();
+
     /// <summary>Makes a new empty active scene; every object not kept across scene changes is destroyed now.</summary>
     public static Scene LoadScene(string name)
     {

@@ -114,5 +114,6 @@ internal static class World
         ActiveScene = new Scene("Main");
         Kept = new Scene("KeptAcrossScenes");
         FailedSteps = 0;
+        SceneManager.RaiseWorldReset();
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Hotframe.Engine;
 using Hotframe.Frame.Common;
 
 namespace Hotframe.Frame.Scripting;
@@ -8,7 +9,7 @@ namespace Hotframe.Frame.Scripting;
 /// (forwards, keyed with the build's pass phrase) and written as url-safe Base64 without padding.
 /// </summary>
 /// <remarks>The pass phrase is the <c>scriptPassPhrase</c> of <see cref="BuildSettings.Current"/>; it is never logged.</remarks>
-public class EncryptionCreator
+public class EncryptionCreator : Component
 {
     /// <summary>The text encoding of scripts, always UTF-8.</summary>
     public static readonly Encoding encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);

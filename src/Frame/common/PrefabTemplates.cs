@@ -1,0 +1,12 @@
+using Hotframe.Engine;
+
+namespace Hotframe.Frame.Common;
+
+/// <summary>
+/// Where <see cref="Singleton{T}"/> makes an object from a named built-in resources template.
+/// </summary>
+internal static class PrefabTemplates
+{
+    /// <summary>Makes a live object from the template of that name; null when there is no such template.</summary>
+    internal static Func<string, GameObject?> Instantiate { get; set; } = static _ => null;
+}

@@ -1,0 +1,14 @@
+namespace Hotframe.Frame.Startup;
+
+/// <summary>The hotfix service's answer: an enciphered Lua chunk to run before the version check, and a text for the scripts.</summary>
+public sealed class GameHotfixConfig
+{
+    public string CSharpHotfix = "";
+    public string LuaHotfix = "";
+
+    /// <inheritdoc cref="VersionConfig.FromJson"/>
+    public static GameHotfixConfig FromJson(string json) => RecordJson.Read(json, RecordJsonContext.Records.GameHotfixConfig);
+
+    /// <inheritdoc cref="VersionConfig.ToJson"/>
+    public string ToJson() => RecordJson.Write(this, RecordJsonContext.Records.GameHotfixConfig);
+}

@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Hotframe.Lua.Native;
+
+namespace Hotframe.Lua.Adapters;
+
+/// <summary>
+/// A host function reachable from Lua: one C closure whose upvalue is a handle to this object.
+/// <see cref="Invoke"/> returns its results on the stack, or reports failure through
+/// <see cref="LuaEnvironment.Fail"/>; it never raises a Lua error itself.
+/// </summary>
+internal abstract class HostFunction(LuaEnvironment environment)
+{
+    public LuaEnvironment Environment { get; } = environment;
+
+    public abstract int Invoke(IntPtr L);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int Dispatch(IntPtr L)
+    {
+        HostFunction? function = null;
+        try
+        {
+            function = (HostFunction)GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!;
+            return function.Invoke(L);
+        }
+        catch (Exception ex)
+        {
+            return LuaEnvironment.Fail(L, HostExceptionText(ex));
+        }
+    }
+
+    internal static string HostExceptionText(Exception ex) => "c# exception:" + ex.Message;
+}

@@ -1,0 +1,64 @@
+using Hotframe.Lua.Marshalling;
+using Hotframe.Lua.Native;
+
+namespace Hotframe.Lua.Adapters;
+
+/// <summary>The finalizer of host-object userdata.</summary>
+internal sealed class UserDataCollector(LuaEnvironment environment) : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        Environment.CollectUserData(L, 1);
+        return 0;
+    }
+}
+
+/// <summary>__tostring of host objects: the object's own text.</summary>
+internal sealed class HostToString(LuaEnvironment environment) : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        object? o = Environment.ToHostObject(L, 1);
+        LuaText.Push(L, o?.ToString() ?? "null");
+        return 1;
+    }
+}
+
+/// <summary>__eq of values: equal contents, not the same copy.</summary>
+internal sealed class HostEquals(LuaEnvironment environment) : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        object? a = Environment.ToHostObject(L, 1);
+        object? b = Environment.ToHostObject(L, 2);
+        LuaNative.lua_pushboolean(L, a != null && a.Equals(b) ? 1 : 0);
+        return 1;
+    }
+}
+
+/// <summary>An enumeration's conversion from a number or a name to a value.</summary>
+internal sealed class EnumConversion(LuaEnvironment environment, Type enumType, string mismatchText) : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        object? value = null;
+        switch (LuaNative.lua_type(L, 1))
+        {
+            case LuaNative.TypeNumber:
+                if (Environment.TryReadInteger(L, 1, out long n))
+                    value = Enum.ToObject(enumType, n);
+                break;
+            case LuaNative.TypeString:
+                if (Enum.TryParse(enumType, LuaText.Read(L, 1), ignoreCase: false, out object? parsed))
+                    value = parsed;
+                break;
+            case LuaNative.TypeUserData:
+                value = Environment.ToHostObject(L, 1) is { } o && o.GetType() == enumType ? o : null;
+                break;
+        }
+        if (value == null)
+            return LuaEnvironment.Fail(L, mismatchText);
+        Environment.PushValue(L, value);
+        return 1;
+    }
+}

@@ -1,0 +1,345 @@
+using System.Reflection;
+using Hotframe.Lua.Adapters;
+using Hotframe.Lua.Marshalling;
+using Hotframe.Lua.Native;
+
+namespace Hotframe.Lua;
+
+public sealed partial class LuaEnvironment
+{
+    private readonly Dictionary<Type, TypeAdapter> adapters = [];
+    private readonly Dictionary<Type, int> classTables = [];
+    private readonly Dictionary<IntPtr, Type> classTypes = [];
+    private readonly Dictionary<Type, Func<LuaTable, object>> views = [];
+    private HostFunction? collector, toText, equality;
+
+    /// <summary>
+    /// Offers a host type to scripts as a class table: <c>Hotframe.[ns.]Name</c>. Its public static
+    /// members are used on the class with <c>.</c>, its instance members on objects (operations
+    /// with <c>:</c>), and calling the class constructs an object unless
+    /// <paramref name="constructible"/> is false or the type has no public constructor.
+    /// Public nested types come along as fields of the class table. Enumerations get their
+    /// values by name and <c>From(numberOrName)</c>.
+    /// </summary>
+    /// <param name="ns">Dotted path of sub-tables under the namespace table, e.g. "Engine"; empty for the root.</param>
+    /// <param name="name">Name scripts use; the type's own name when omitted.</param>
+    public LuaTable RegisterClass(Type type, string ns = "", string? name = null, bool constructible = true)
+    {
+        ThrowIfDisposed();
+        int top = LuaNative.lua_gettop(L);
+        try
+        {
+            string className = name ?? FriendlyName(type);
+            PushClassTable(type, className, constructible);
+            var table = TableAt(-1);
+            using var parent = NamespaceTable(ns);
+            parent.Set(className.Contains('.') ? className[(className.LastIndexOf('.') + 1)..] : className, table);
+            return table;
+        }
+        finally
+        {
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    /// <summary>Registers <typeparamref name="T"/>; see <see cref="RegisterClass(Type, string, string?, bool)"/>.</summary>
+    public LuaTable RegisterClass<T>(string ns = "", string? name = null, bool constructible = true) =>
+        RegisterClass(typeof(T), ns, name, constructible);
+
+    /// <summary>
+    /// Makes tables passed where <typeparamref name="T"/> is expected arrive as views made by
+    /// <paramref name="create"/> (typically a <see cref="LuaTableView"/> that implements T).
+    /// </summary>
+    public void RegisterView<T>(Func<LuaTable, T> create) where T : class =>
+        views[typeof(T)] = t => create(t);
+
+    /// <summary>The sub-table of the namespace table at a dotted path, made when missing.</summary>
+    public LuaTable NamespaceTable(string path)
+    {
+        ThrowIfDisposed();
+        var current = Namespace;
+        if (string.IsNullOrEmpty(path))
+            return TableAtReference(current);
+        LuaTable? owned = null;
+        foreach (string part in path.Split('.'))
+        {
+            var next = current.Get<LuaTable>(part);
+            if (next == null)
+            {
+                next = NewTable();
+                current.Set(part, next);
+            }
+            owned?.Dispose();
+            owned = next;
+            current = next;
+        }
+        return owned!;
+    }
+
+    private LuaTable TableAtReference(LuaTable table)
+    {
+        table.Push(L);
+        return TableAt(-1);
+    }
+
+    internal bool TryMakeView(IntPtr state, int idx, Type type, out object view)
+    {
+        if (views.TryGetValue(type, out var create))
+        {
+            LuaNative.lua_pushvalue(state, idx);
+            view = create(new LuaTable(this, PopReference(state)));
+            return true;
+        }
+        view = null!;
+        return false;
+    }
+
+    internal static string FriendlyName(Type type)
+    {
+        string name = type.Name;
+        int tick = name.IndexOf('`');
+        if (tick >= 0)
+            name = name[..tick];
+        return type.IsNested && !type.IsGenericParameter ? FriendlyName(type.DeclaringType!) + "." + name : name;
+    }
+
+    internal TypeAdapter AdapterFor(Type type)
+    {
+        if (!adapters.TryGetValue(type, out var adapter))
+            adapter = BuildAdapter(type, FriendlyName(type));
+        return adapter;
+    }
+
+    private TypeAdapter BuildAdapter(Type type, string className)
+    {
+        var shape = TypeShape.Of(type);
+        bool isValue = type.IsValueType;
+        collector ??= new UserDataCollector(this);
+        toText ??= new HostToString(this);
+        equality ??= new HostEquals(this);
+
+        LuaNative.lua_createtable(L, 0, shape.InstanceMethods.Count);
+        int methods = LuaNative.lua_gettop(L);
+        foreach (var (name, overloads) in shape.InstanceMethods)
+        {
+            LuaText.Push(L, name);
+            PushWrapped(L, Group(overloads, hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{name}!"));
+            LuaNative.lua_rawset(L, methods);
+        }
+
+        LuaNative.lua_createtable(L, 0, shape.InstanceGetters.Count);
+        int getters = LuaNative.lua_gettop(L);
+        foreach (var (name, member) in shape.InstanceGetters)
+        {
+            LuaText.Push(L, name);
+            PushHostFunction(L, Accessor(InvokerCompiler.Getter, member, hasSelf: true, isValue, $"invalid arguments to {className}.{name}!"));
+            LuaNative.lua_rawset(L, getters);
+        }
+
+        LuaNative.lua_createtable(L, 0, shape.InstanceSetters.Count);
+        int setters = LuaNative.lua_gettop(L);
+        foreach (var (name, member) in shape.InstanceSetters)
+        {
+            LuaText.Push(L, name);
+            PushHostFunction(L, Accessor(InvokerCompiler.Setter, member, hasSelf: true, isValue, $"invalid arguments to {className}.{name}!"));
+            LuaNative.lua_rawset(L, setters);
+        }
+
+        LuaNative.lua_createtable(L, 0, 8);
+        int meta = LuaNative.lua_gettop(L);
+
+        if (shape.InstanceGetters.Count == 0 && shape.IndexGetter == null)
+        {
+            // Nothing but operations: a plain table lookup is the fastest __index there is.
+            SetField(meta, "__index", methods);
+        }
+        else
+        {
+            PushHelper("index");
+            LuaNative.lua_pushvalue(L, methods);
+            LuaNative.lua_pushvalue(L, getters);
+            PushIndexer(shape.IndexGetter, className, isValue);
+            ProtectedCall(L, 3, 1);
+            SetTop(meta, "__index");
+        }
+
+        PushHelper("newindex");
+        LuaNative.lua_pushvalue(L, setters);
+        LuaText.Push(L, className);
+        LuaNative.lua_pushvalue(L, getters);
+        PushIndexer(shape.IndexSetter, className, isValue);
+        LuaNative.lua_pushboolean(L, 0);
+        ProtectedCall(L, 5, 1);
+        SetTop(meta, "__newindex");
+
+        PushHostFunction(L, collector);
+        SetTop(meta, "__gc");
+        PushHostFunction(L, toText);
+        SetTop(meta, "__tostring");
+        LuaText.Push(L, className);
+        SetTop(meta, "__name");
+        if (isValue && !type.IsEnum)
+        {
+            PushHostFunction(L, equality);
+            SetTop(meta, "__eq");
+        }
+        foreach (var (metaName, ops) in shape.OperatorMethods)
+        {
+            PushWrapped(L, Group(ops, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{ops[0].Name}!"));
+            SetTop(meta, metaName);
+        }
+        if (shape.InstanceGetters.TryGetValue("Count", out var count))
+        {
+            PushWrapped(L, Accessor(InvokerCompiler.Getter, count, hasSelf: true, isValue, $"invalid arguments to {className}.Count!"));
+            SetTop(meta, "__len");
+        }
+        if (typeof(Delegate).IsAssignableFrom(type) && shape.InstanceMethods.ContainsKey("Invoke"))
+        {
+            LuaText.Push(L, "Invoke");
+            LuaNative.lua_rawget(L, methods);
+            SetTop(meta, "__call");
+        }
+
+        LuaNative.lua_pushvalue(L, meta);
+        int metaRef = PopReference(L);
+        LuaNative.lua_pushvalue(L, methods);
+        int methodsRef = PopReference(L);
+        LuaNative.lua_settop(L, methods - 1);
+
+        var adapter = new TypeAdapter(type, className, metaRef, methodsRef);
+        adapters[type] = adapter;
+        return adapter;
+    }
+
+    private void PushIndexer(System.Reflection.MethodInfo? accessor, string className, bool isValue)
+    {
+        if (accessor == null)
+            LuaNative.lua_pushnil(L);
+        else
+            PushHostFunction(L, Group([accessor], hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{accessor.Name}!"));
+    }
+
+    private void PushClassTable(Type type, string className, bool constructible)
+    {
+        if (classTables.TryGetValue(type, out int existing))
+        {
+            LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, existing);
+            return;
+        }
+        var adapter = adapters.TryGetValue(type, out var known) ? known : BuildAdapter(type, className);
+        var shape = TypeShape.Of(type);
+
+        LuaNative.lua_createtable(L, 0, shape.StaticMethods.Count);
+        int cls = LuaNative.lua_gettop(L);
+        foreach (var (name, overloads) in shape.StaticMethods)
+        {
+            LuaText.Push(L, name);
+            PushWrapped(L, Group(overloads, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
+            LuaNative.lua_rawset(L, cls);
+        }
+        if (type.IsEnum)
+        {
+            foreach (object value in Enum.GetValues(type))
+            {
+                LuaText.Push(L, Enum.GetName(type, value)!);
+                PushValue(L, value);
+                LuaNative.lua_rawset(L, cls);
+            }
+            LuaText.Push(L, "From");
+            PushWrapped(L, new EnumConversion(this, type, $"invalid arguments to {className}.From!"));
+            LuaNative.lua_rawset(L, cls);
+        }
+        foreach (var nested in shape.NestedTypes)
+        {
+            LuaText.Push(L, nested.Name);
+            PushClassTable(nested, className + "." + FriendlyName(nested)[(FriendlyName(nested).LastIndexOf('.') + 1)..], constructible: true);
+            LuaNative.lua_rawset(L, cls);
+        }
+
+        LuaNative.lua_createtable(L, 0, shape.StaticGetters.Count);
+        int getters = LuaNative.lua_gettop(L);
+        foreach (var (name, member) in shape.StaticGetters)
+        {
+            LuaText.Push(L, name);
+            PushHostFunction(L, Accessor(InvokerCompiler.Getter, member, hasSelf: false, false, $"invalid arguments to {className}.{name}!"));
+            LuaNative.lua_rawset(L, getters);
+        }
+        LuaNative.lua_createtable(L, 0, shape.StaticSetters.Count);
+        int setters = LuaNative.lua_gettop(L);
+        foreach (var (name, member) in shape.StaticSetters)
+        {
+            LuaText.Push(L, name);
+            PushHostFunction(L, Accessor(InvokerCompiler.Setter, member, hasSelf: false, false, $"invalid arguments to {className}.{name}!"));
+            LuaNative.lua_rawset(L, setters);
+        }
+
+        LuaNative.lua_createtable(L, 0, 4);
+        int meta = LuaNative.lua_gettop(L);
+        PushHelper("index");
+        LuaNative.lua_createtable(L, 0, 0);
+        LuaNative.lua_pushvalue(L, getters);
+        LuaNative.lua_pushnil(L);
+        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, adapter.MethodsRef);
+        ProtectedCall(L, 4, 1);
+        SetTop(meta, "__index");
+        PushHelper("newindex");
+        LuaNative.lua_pushvalue(L, setters);
+        LuaText.Push(L, className);
+        LuaNative.lua_pushvalue(L, getters);
+        LuaNative.lua_pushnil(L);
+        LuaNative.lua_pushboolean(L, 1);
+        ProtectedCall(L, 5, 1);
+        SetTop(meta, "__newindex");
+
+        var ctors = new List<Func<HostCall>>();
+        if (constructible)
+        {
+            ctors.AddRange(shape.Constructors
+                .OrderBy(c => c.GetParameters().Length)
+                .ThenBy(c => c.GetParameters().Sum(p => TypeShape.Rank(p.ParameterType)))
+                .Select(c => (Func<HostCall>)(() => InvokerCompiler.Method(c))));
+            if (shape.HasDefaultValueConstructor && !shape.Constructors.Any(c => c.GetParameters().Length == 0))
+                ctors.Insert(0, () => InvokerCompiler.DefaultValue(type));
+        }
+        if (ctors.Count > 0)
+            PushWrapped(L, new MemberGroup(this, [.. ctors], hasSelf: false, first: 2, selfIsValue: false, $"invalid arguments to {className} constructor!"));
+        else
+        {
+            PushHelper("noconstructor");
+            LuaText.Push(L, className + " does not have a constructor!");
+            ProtectedCall(L, 1, 1);
+        }
+        SetTop(meta, "__call");
+        LuaText.Push(L, className);
+        SetTop(meta, "__name");
+
+        LuaNative.lua_pushvalue(L, meta);
+        LuaNative.lua_setmetatable(L, cls);
+        LuaNative.lua_settop(L, cls);
+
+        LuaNative.lua_pushvalue(L, cls);
+        classTables[type] = PopReference(L);
+        classTypes[LuaNative.lua_topointer(L, cls)] = type;
+    }
+
+    private MemberGroup Group(MethodInfo[] overloads, bool hasSelf, int first, bool isValue, string mismatch) =>
+        new(this, overloads.Select(m => (Func<HostCall>)(() => InvokerCompiler.Method(m))).ToArray(), hasSelf, first, isValue, mismatch);
+
+    private MemberGroup Accessor(Func<MemberInfo, HostCall> compile, MemberInfo member, bool hasSelf, bool isValue, string mismatch) =>
+        new(this, [() => compile(member)], hasSelf, first: 2, isValue, mismatch);
+
+    private void SetField(int table, string key, int valueIdx)
+    {
+        LuaText.Push(L, key);
+        LuaNative.lua_pushvalue(L, valueIdx);
+        LuaNative.lua_rawset(L, table);
+    }
+
+    /// <summary>table[key] := the value on top (popped).</summary>
+    private void SetTop(int table, string key)
+    {
+        LuaText.Push(L, key);
+        LuaNative.lua_insert(L, -2);
+        LuaNative.lua_rawset(L, table);
+    }
+}

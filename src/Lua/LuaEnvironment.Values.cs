@@ -1,0 +1,179 @@
+using System.Runtime.InteropServices;
+using Hotframe.Lua.Adapters;
+using Hotframe.Lua.Marshalling;
+using Hotframe.Lua.Native;
+
+namespace Hotframe.Lua;
+
+public sealed partial class LuaEnvironment
+{
+    // A host object's userdata: a tag that no pointer can equal (so that foreign userdata of the
+    // same size is never mistaken for ours), then a handle to the object.
+    private const long UserDataTag = 0x4C55_4148_4F53_5421;
+    private const int UserDataSize = 16;
+
+    // One userdata per live reference-type object, so that identity holds in Lua.
+    private readonly Dictionary<object, IntPtr> objectHandles = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, int> enumValues = [];
+    private readonly int objectCacheRef;
+
+    // Delegates made from Lua functions cross back as those functions.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> callbacks = new();
+
+    internal void RememberCallback(Delegate made, LuaFunction function) => callbacks.AddOrUpdate(made, function);
+
+    /// <summary>Pushes any host value the way it crosses into Lua.</summary>
+    internal void PushValue(IntPtr state, object? value)
+    {
+        switch (value)
+        {
+            case null: LuaNative.lua_pushnil(state); break;
+            case string s: LuaText.Push(state, s); break;
+            case bool b: LuaNative.lua_pushboolean(state, b ? 1 : 0); break;
+            case int i: LuaNative.lua_pushinteger(state, i); break;
+            case long l: LuaNative.lua_pushinteger(state, l); break;
+            case double d: LuaNative.lua_pushnumber(state, d); break;
+            case float f: LuaNative.lua_pushnumber(state, f); break;
+            case short s16: LuaNative.lua_pushinteger(state, s16); break;
+            case byte u8: LuaNative.lua_pushinteger(state, u8); break;
+            case sbyte s8: LuaNative.lua_pushinteger(state, s8); break;
+            case ushort u16: LuaNative.lua_pushinteger(state, u16); break;
+            case uint u32: LuaNative.lua_pushinteger(state, u32); break;
+            case ulong u64: LuaNative.lua_pushinteger(state, unchecked((long)u64)); break;
+            case char c: LuaNative.lua_pushinteger(state, c); break;
+            case decimal m: LuaNative.lua_pushnumber(state, (double)m); break;
+            case byte[] bytes: LuaText.PushBytes(state, bytes); break;
+            case LuaReference reference: reference.Push(state); break;
+            case LuaTableView view: view.Table.Push(state); break;
+            case Enum e: PushEnum(state, e); break;
+            case Delegate d when callbacks.TryGetValue(d, out LuaFunction? function): function.Push(state); break;
+            case Type type when classTables.TryGetValue(type, out int classRef):
+                LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, classRef);
+                break;
+            default: PushHostObject(state, value); break;
+        }
+    }
+
+    internal unsafe void PushHostObject(IntPtr state, object value)
+    {
+        Type type = value.GetType();
+        if (type.IsValueType)
+        {
+            // Values cross by value: every push is a copy of its own.
+            NewUserData(state, value, AdapterFor(type));
+            return;
+        }
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, objectCacheRef);
+        if (objectHandles.TryGetValue(value, out IntPtr known))
+        {
+            if (LuaNative.lua_rawgetp(state, -1, known) == LuaNative.TypeUserData)
+            {
+                LuaNative.lua_remove(state, -2);
+                return;
+            }
+            LuaNative.lua_pop(state, 1);
+        }
+        IntPtr handle = NewUserData(state, value, AdapterFor(type));
+        LuaNative.lua_pushvalue(state, -1);
+        LuaNative.lua_rawsetp(state, -3, handle);
+        LuaNative.lua_remove(state, -2);
+        objectHandles[value] = handle;
+    }
+
+    private unsafe IntPtr NewUserData(IntPtr state, object value, TypeAdapter adapter)
+    {
+        byte* block = (byte*)LuaNative.lua_newuserdatauv(state, UserDataSize, 0);
+        *(long*)block = UserDataTag;
+        IntPtr handle = GCHandle.ToIntPtr(GCHandle.Alloc(value));
+        *(IntPtr*)(block + 8) = handle;
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, adapter.MetatableRef);
+        LuaNative.lua_setmetatable(state, -2);
+        return handle;
+    }
+
+    private unsafe IntPtr* HostSlot(IntPtr state, int idx)
+    {
+        if (LuaNative.lua_type(state, idx) != LuaNative.TypeUserData || LuaNative.lua_rawlen(state, idx) != UserDataSize)
+            return null;
+        byte* block = (byte*)LuaNative.lua_touserdata(state, idx);
+        return *(long*)block == UserDataTag ? (IntPtr*)(block + 8) : null;
+    }
+
+    /// <summary>The host object behind the userdata at the index, or null for anything else.</summary>
+    internal unsafe object? ToHostObject(IntPtr state, int idx)
+    {
+        IntPtr* slot = HostSlot(state, idx);
+        return slot == null || *slot == IntPtr.Zero ? null : GCHandle.FromIntPtr(*slot).Target;
+    }
+
+    /// <summary>Replaces the value-type copy held by the userdata at the index (after a mutating member).</summary>
+    internal unsafe void ReplaceHostValue(IntPtr state, int idx, object value)
+    {
+        IntPtr* slot = HostSlot(state, idx);
+        if (slot != null && *slot != IntPtr.Zero)
+        {
+            var handle = GCHandle.FromIntPtr(*slot);
+            handle.Target = value;
+        }
+    }
+
+    /// <summary>The finalizer of our userdata: frees the handle and forgets the identity entry.</summary>
+    internal unsafe void CollectUserData(IntPtr state, int idx)
+    {
+        IntPtr* slot = HostSlot(state, idx);
+        if (slot == null || *slot == IntPtr.Zero)
+            return;
+        IntPtr h = *slot;
+        *slot = IntPtr.Zero;
+        var handle = GCHandle.FromIntPtr(h);
+        object? target = handle.Target;
+        if (target != null && objectHandles.TryGetValue(target, out IntPtr current) && current == h)
+            objectHandles.Remove(target);
+        handle.Free();
+    }
+
+    /// <summary>Number of host objects that scripts can still reach (for diagnostics and tests).</summary>
+    public int LiveHostObjects => objectHandles.Count;
+
+    private void PushEnum(IntPtr state, Enum value)
+    {
+        if (!enumValues.TryGetValue(value, out int reference))
+        {
+            NewUserData(state, value, AdapterFor(value.GetType()));
+            reference = PopReference(state);
+            enumValues[value] = reference;
+        }
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, reference);
+    }
+
+    /// <summary>Reads any Lua value as its natural host value.</summary>
+    internal object? ToObject(IntPtr state, int idx)
+    {
+        switch (LuaNative.lua_type(state, idx))
+        {
+            case LuaNative.TypeBoolean: return LuaNative.lua_toboolean(state, idx) != 0;
+            case LuaNative.TypeNumber:
+                unsafe
+                {
+                    int isInteger;
+                    long n = LuaNative.lua_tointegerx(state, idx, &isInteger);
+                    if (LuaNative.lua_isinteger(state, idx) != 0)
+                        return n;
+                    return LuaNative.lua_tonumberx(state, idx, null);
+                }
+            case LuaNative.TypeString: return LuaText.Read(state, idx);
+            case LuaNative.TypeTable:
+                LuaNative.lua_pushvalue(state, idx);
+                return new LuaTable(this, PopReference(state));
+            case LuaNative.TypeFunction:
+                LuaNative.lua_pushvalue(state, idx);
+                return new LuaFunction(this, PopReference(state));
+            case LuaNative.TypeUserData: return ToHostObject(state, idx);
+            case LuaNative.TypeLightUserData: return LuaNative.lua_touserdata(state, idx);
+            default: return null;
+        }
+    }
+
+    /// <summary>Pushes a value of a static type through the typed codec (no boxing for primitives).</summary>
+    internal void Push<T>(IntPtr state, T value) => ValueCodec<T>.Push(this, state, value);
+}

@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using Hotframe.Lua.Marshalling;
+using Hotframe.Lua.Native;
+
+namespace Hotframe.Lua;
+
+/// <summary>A Lua function held by the host.</summary>
+public sealed class LuaFunction : LuaReference
+{
+    private static readonly ConcurrentDictionary<Type, Func<LuaFunction, Delegate>> Factories = new();
+
+    internal LuaFunction(LuaEnvironment environment, int reference)
+        : base(environment, reference)
+    {
+    }
+
+    /// <summary>Calls the function with the arguments and returns all its results.</summary>
+    public object?[] Call(params object?[] args)
+    {
+        var env = Environment;
+        IntPtr L = BeginCall();
+        int top = LuaNative.lua_gettop(L) - 1;
+        try
+        {
+            foreach (object? arg in args)
+                env.PushValue(L, arg);
+            int n = env.ProtectedCall(L, args.Length, LuaNative.MultipleResults);
+            var results = new object?[n];
+            for (int i = 0; i < n; i++)
+                results[i] = env.ToObject(L, top + 1 + i);
+            return results;
+        }
+        finally
+        {
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    /// <summary>
+    /// A delegate of the given type that calls this function. The delegate keeps the function
+    /// alive; once the delegate is gone, the function's registry entry is released.
+    /// </summary>
+    public TDelegate ToDelegate<TDelegate>() where TDelegate : Delegate
+    {
+        var factory = Factories.GetOrAdd(typeof(TDelegate), BuildFactory);
+        var made = (TDelegate)factory(this);
+        Environment.RememberCallback(made, this);
+        return made;
+    }
+
+    internal IntPtr BeginCall()
+    {
+        var env = Environment;
+        env.ThrowIfDisposed();
+        env.DrainReleases();
+        IntPtr L = env.L;
+        Push(L);
+        return L;
+    }
+
+    internal void EndCallVoid(IntPtr L, int nargs)
+    {
+        int top = LuaNative.lua_gettop(L) - nargs - 1;
+        try
+        {
+            Environment.ProtectedCall(L, nargs, 0);
+        }
+        finally
+        {
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    internal T? EndCall<T>(IntPtr L, int nargs)
+    {
+        int top = LuaNative.lua_gettop(L) - nargs - 1;
+        try
+        {
+            Environment.ProtectedCall(L, nargs, 1);
+            return ValueCodec<T>.TryRead(Environment, L, -1, out T value) ? value : default;
+        }
+        finally
+        {
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    private static Func<LuaFunction, Delegate> BuildFactory(Type delegateType)
+    {
+        MethodInfo invoke = delegateType.GetMethod("Invoke")!;
+        var fn = Expression.Parameter(typeof(LuaFunction), "fn");
+        var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
+        if (parameters.Any(p => p.IsByRef))
+            throw new NotSupportedException("callbacks with ref or out parameters cannot be made from Lua functions: " + delegateType.Name);
+
+        var env = Expression.Variable(typeof(LuaEnvironment), "env");
+        var L = Expression.Variable(typeof(IntPtr), "L");
+        var body = new List<Expression>
+        {
+            Expression.Assign(env, Expression.Property(fn, nameof(Environment))),
+            Expression.Assign(L, Expression.Call(fn, typeof(LuaFunction).GetMethod(nameof(BeginCall), BindingFlags.Instance | BindingFlags.NonPublic)!)),
+        };
+        body.AddRange(parameters.Select(p => ValueCodec.Push(env, L, p)));
+        var nargs = Expression.Constant(parameters.Length);
+        if (invoke.ReturnType == typeof(void))
+            body.Add(Expression.Call(fn, typeof(LuaFunction).GetMethod(nameof(EndCallVoid), BindingFlags.Instance | BindingFlags.NonPublic)!, L, nargs));
+        else
+            body.Add(Expression.Call(fn, typeof(LuaFunction).GetMethod(nameof(EndCall), BindingFlags.Instance | BindingFlags.NonPublic)!.MakeGenericMethod(invoke.ReturnType), L, nargs));
+
+        var inner = Expression.Lambda(delegateType, Expression.Block(invoke.ReturnType, [env, L], body), parameters);
+        return Expression.Lambda<Func<LuaFunction, Delegate>>(inner, fn).Compile();
+    }
+}

@@ -1,0 +1,67 @@
+using Hotframe.Engine.Bundles;
+
+namespace Hotframe.Engine.Tests.Bundles;
+
+public sealed class ResourcesTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("hotframe-resources-").FullName;
+
+    public ResourcesTests()
+    {
+        Log.ConsoleWriter = null;
+        Write("UI/Patch.uipkg", [1, 2]);
+        Write("UI/Patch.png", BundleSamples.Png);
+        Write("loading.jpg", BundleSamples.Jpeg);
+        Write("notes.txt", "hello"u8.ToArray());
+        Write("fx/fade.shader", "@vertex\nvoid main(){}\n@fragment\nvoid main(){ }\n"u8.ToArray());
+        Write("fx/plain.frag", "void main(){}"u8.ToArray());
+        Write("../outside.txt", "secret"u8.ToArray());
+    }
+
+    public void Dispose()
+    {
+        Log.ConsoleWriter = Console.Out;
+        Directory.Delete(dir, true);
+        File.Delete(Path.Combine(dir, "../outside.txt"));
+    }
+
+    private void Write(string relative, byte[] bytes)
+    {
+        var path = Path.Combine(dir, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Theory]
+    [InlineData("loading", typeof(PictureAsset))]
+    [InlineData("notes", typeof(TextAsset))]
+    [InlineData("UI/Patch", typeof(PictureAsset))] // ".png" sorts before ".uipkg"
+    [InlineData("fx/fade", typeof(ShaderSource))]
+    [InlineData("fx/plain", typeof(ShaderSource))]
+    public void Loads_by_path_without_extension(string path, Type expected)
+    {
+        var asset = Resources.LoadFrom<Asset>(dir, path);
+        Assert.IsType(expected, asset);
+        Assert.Equal(path, asset!.Name);
+    }
+
+    [Fact]
+    public void A_typed_load_picks_the_file_of_that_type()
+    {
+        Assert.Equal(new byte[] { 1, 2 }, Resources.LoadFrom<UiPackageAsset>(dir, "UI/Patch")!.Bytes);
+        var shader = Resources.LoadFrom<ShaderSource>(dir, "fx/fade")!;
+        Assert.Equal(("void main(){}\n", "void main(){ }\n\n"), (shader.Vertex, shader.Fragment));
+        Assert.Equal("", Resources.LoadFrom<ShaderSource>(dir, "fx/plain")!.Vertex);
+    }
+
+    [Theory]
+    [InlineData("absent")]
+    [InlineData("UI")]
+    [InlineData("../outside")]
+    [InlineData("UI/../notes")]
+    [InlineData("")]
+    public void Unknown_and_escaping_paths_load_nothing(string path)
+    {
+        Assert.Null(Resources.LoadFrom<Asset>(dir, path));
+    }
+}
