@@ -13,6 +13,10 @@ public sealed class Canvas
         data = new float[width * height * 4];
     }
 
+    /// <summary>Adds a little noise when turning to bytes; off, because noise makes pictures
+    /// (and every screenshot of them) several times larger, and our gradients band very little.</summary>
+    public static bool Dither { get; set; }
+
     public int Width { get; }
     public int Height { get; }
 
@@ -78,8 +82,7 @@ public sealed class Canvas
         {
             int i = p * 4;
             float a = data[i + 3];
-            // A little dither keeps wide gradients free of bands.
-            float noise = (float)(dither.NextDouble() - 0.5) / 255f;
+            float noise = Dither ? (float)(dither.NextDouble() - 0.5) / 255f : 0f;
             for (int k = 0; k < 3; k++)
             {
                 float straight = a > 0f ? data[i + k] / a : 0f;

@@ -1,35 +1,23 @@
 using Hotframe.UiArt;
 
-// Draws the pictures of the patch screen into the app's built-in resources.
-// Usage: dotnet run --project tools/UiArt -- [resources folder]   (default: src/App/resources)
-var resources = args.Length > 0 ? args[0] : Path.Combine("src", "App", "resources");
-var patch = Path.Combine(resources, "PreloadAssets", "UI", "Patch");
-
-var pictures = new (string Path, Func<Canvas> Draw)[]
+// Draws the pictures of the patch screen into the app's built-in resources, or renders the patch
+// screen's pages for people to look at.
+//   dotnet run --project tools/UiArt -- [resources folder]            (default: src/App/resources)
+//   dotnet run --project tools/UiArt -- --render-pages FOLDER [resources folder] [WxH]
+if (args.Length > 0 && args[0] == "--render-pages")
 {
-    (Path.Combine(resources, "PreloadAssets", "loading_img.png"), () => Scenery.Dusk(1920, 1080)),
-    (Path.Combine(patch, "bg.png"), () => Scenery.Dusk(1600, 900)),
-    (Path.Combine(patch, "gallery_0.png"), () => Scenery.SeaSunrise(960, 540)),
-    (Path.Combine(patch, "gallery_1.png"), () => Scenery.AuroraPeaks(960, 540)),
-    (Path.Combine(patch, "gallery_2.png"), () => Scenery.ForestLake(960, 540)),
-    (Path.Combine(patch, "panel_normal.png"), () => Widgets.Panel(Widgets.Normal)),
-    (Path.Combine(patch, "panel_hexie.png"), () => Widgets.Panel(Widgets.Hexie)),
-    (Path.Combine(patch, "button_normal.png"), () => Widgets.Button(Widgets.Normal)),
-    (Path.Combine(patch, "button_hexie.png"), () => Widgets.Button(Widgets.Hexie)),
-    (Path.Combine(patch, "button_mask.png"), Widgets.ButtonMask),
-    (Path.Combine(patch, "bar_track.png"), Widgets.BarTrack),
-    (Path.Combine(patch, "bar_fill.png"), Widgets.BarFill),
-    (Path.Combine(patch, "frame_normal.png"), () => Widgets.Frame(Widgets.Normal)),
-    (Path.Combine(patch, "dot.png"), Widgets.Dot),
-    (Path.Combine(patch, "glow.png"), () => Widgets.Glow(256)),
-    (Path.Combine(patch, "shade.png"), Widgets.Shade),
-    (Path.Combine(patch, "spinner.png"), Widgets.Spinner),
-    (Path.Combine(patch, "emblem.png"), Widgets.Emblem),
-};
-
-foreach (var (path, draw) in pictures)
-{
-    var canvas = draw();
-    canvas.Save(path);
-    Console.WriteLine($"{path} {canvas.Width}x{canvas.Height} {new FileInfo(path).Length / 1024} KB");
+    if (args.Length < 2)
+    {
+        Console.Error.WriteLine("--render-pages needs the folder to write the pictures to");
+        return 64;
+    }
+    var from = args.Length > 2 ? args[2] : Path.Combine("src", "App", "resources");
+    List<(int, int)>? only = null;
+    if (args.Length > 3 && args[3].Split('x') is [var w, var h])
+        only = [(int.Parse(w), int.Parse(h))];
+    return PatchPages.Render(args[1], from, only);
 }
+
+var resources = args.Length > 0 ? args[0] : Path.Combine("src", "App", "resources");
+Pictures.Draw(resources);
+return 0;
