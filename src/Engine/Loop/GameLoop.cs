@@ -5,7 +5,7 @@ namespace Hotframe.Engine;
 
 /// <summary>
 /// The frame loop on the main thread. One frame: input, starts, fixed steps (as many as the
-/// elapsed game time asks for), starts of components made meanwhile, updates, late updates,
+/// elapsed game time asks for), starts of components made meanwhile, updates, routines, late updates,
 /// deferred destruction, preference saving, drawing. A manual-clock loop advances only when
 /// <see cref="Step"/> is called, so time-dependent behaviour is tested exactly; a real-time loop
 /// measures the clock and paces itself to the target frame rate.
@@ -133,6 +133,7 @@ public sealed class GameLoop : IDisposable
             RunFixedSteps();
             RunStarts();
             ForEachLive(static c => c.OnUpdate());
+            World.ResumeRoutines();
             ForEachLive(static c => c.OnLateUpdate());
             World.FlushDestruction();
             Preferences.Save();
