@@ -19,6 +19,7 @@ public sealed class GameLoop : IDisposable
 
     private readonly InputState input = new();
     private bool quitRequested;
+    private bool reportedPaused;
     private bool inFrame;
     private bool disposed;
 
@@ -110,6 +111,7 @@ public sealed class GameLoop : IDisposable
     /// <summary>Tells every active component that the application was paused or resumed.</summary>
     public void ReportPause(bool paused)
     {
+        reportedPaused = paused;
         foreach (var component in World.Components.ToArray())
             if (component.IsActiveAndEnabled)
                 World.Invoke(component, c => c.OnApplicationPause(paused));
@@ -128,6 +130,8 @@ public sealed class GameLoop : IDisposable
             input.NextFrame();
             Backend.PollInput(input);
             Log.DeliverQueued();
+            if (Backend is IPauseSource source && source.IsPaused != reportedPaused)
+                ReportPause(source.IsPaused);
 
             RunStarts();
             RunFixedSteps();
