@@ -173,6 +173,33 @@ public sealed class LifeCycleTests : IDisposable
         Assert.Equal(new[] { "a.pause:True", "a.pause:False" }, TakeJournal());
     }
 
+    private sealed class MinimizableBackend : Drawing.IRenderBackend, IPauseSource
+    {
+        public bool IsPaused { get; set; }
+        public int ScreenWidth => 100;
+        public int ScreenHeight => 100;
+        public bool ShouldClose => false;
+        public void PollInput(InputState state) { }
+        public void BeginFrame(Color clear) { }
+        public void EndFrame() { }
+        public bool TakeScreenshot(string pngPath) => false;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_backend_that_knows_the_pause_has_each_change_reported_once()
+    {
+        var backend = new MinimizableBackend();
+        using var own = new GameLoop(new EngineOptions(), backend, manualClock: true);
+        new GameObject("a").AddComponent<Recorder>();
+        own.Step(0.01);
+        backend.IsPaused = true;
+        own.StepFrames(2, 0.01);
+        backend.IsPaused = false;
+        own.Step(0.01);
+        Assert.Equal(new[] { "a.pause:True", "a.pause:False" }, Recorder.Journal.Where(e => e.Contains("pause")));
+    }
+
     [Fact]
     public void A_component_made_during_an_update_starts_in_the_next_frame()
     {
