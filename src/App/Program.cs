@@ -1,1 +1,6 @@
-return 0;
+namespace Hotframe.App;
+
+public static class Program
+{
+    public static int Main(string[] args) => HotframeApp.Run(args, Console.Out, Console.Error);
+}

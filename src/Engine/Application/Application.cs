@@ -24,6 +24,9 @@ public static class Application
     /// <summary>True when the application runs from a source folder (the desktop editor case).</summary>
     public static bool IsEditor => options.IsEditor;
 
+    /// <summary>The source folder of plain scripts in development mode; empty otherwise.</summary>
+    public static string DevelopmentDirectory => options.DevelopmentDirectory;
+
     public static string ProductName => options.Title;
 
     public static string Version => options.Version;

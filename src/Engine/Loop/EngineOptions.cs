@@ -19,6 +19,9 @@ public sealed class EngineOptions
 
     public bool IsEditor { get; set; }
 
+    /// <summary>The source folder of plain scripts in development mode; empty otherwise.</summary>
+    public string DevelopmentDirectory { get; set; } = "";
+
     /// <summary>Frames per second the real-time loop aims at; 0 is uncapped.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -5,7 +5,7 @@ namespace Hotframe.Engine;
 
 /// <summary>
 /// The frame loop on the main thread. One frame: input, starts, fixed steps (as many as the
-/// elapsed game time asks for), starts of components made meanwhile, updates, late updates,
+/// elapsed game time asks for), starts of components made meanwhile, updates, routines, late updates,
 /// deferred destruction, preference saving, drawing. A manual-clock loop advances only when
 /// <see cref="Step"/> is called, so time-dependent behaviour is tested exactly; a real-time loop
 /// measures the clock and paces itself to the target frame rate.
@@ -19,6 +19,7 @@ public sealed class GameLoop : IDisposable
 
     private readonly InputState input = new();
     private bool quitRequested;
+    private bool reportedPaused;
     private bool inFrame;
     private bool disposed;
 
@@ -110,6 +111,7 @@ public sealed class GameLoop : IDisposable
     /// <summary>Tells every active component that the application was paused or resumed.</summary>
     public void ReportPause(bool paused)
     {
+        reportedPaused = paused;
         foreach (var component in World.Components.ToArray())
             if (component.IsActiveAndEnabled)
                 World.Invoke(component, c => c.OnApplicationPause(paused));
@@ -128,11 +130,14 @@ public sealed class GameLoop : IDisposable
             input.NextFrame();
             Backend.PollInput(input);
             Log.DeliverQueued();
+            if (Backend is IPauseSource source && source.IsPaused != reportedPaused)
+                ReportPause(source.IsPaused);
 
             RunStarts();
             RunFixedSteps();
             RunStarts();
             ForEachLive(static c => c.OnUpdate());
+            World.ResumeRoutines();
             ForEachLive(static c => c.OnLateUpdate());
             World.FlushDestruction();
             Preferences.Save();

@@ -1,0 +1,28 @@
+namespace Hotframe.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool ShowHelp { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; init; }
+
+    public string? DataDirectory { get; init; }
+    public string? PackageDirectory { get; init; }
+    public string? SettingsFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Target frame rate; 0 is uncapped.</summary>
+    public int FramesPerSecond { get; init; } = 60;
+
+    /// <summary>Runs plain scripts from a source folder (the desktop editor case).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>The source folder of <c>--dev DIR</c>; null when <c>--dev</c> came without one.</summary>
+    public string? DevDirectory { get; init; }
+
+    /// <summary>Starts no local servers; the addresses in the version records are used as they are.</summary>
+    public bool NoServers { get; init; }
+}

@@ -1,0 +1,147 @@
+using System.Reflection;
+using Hotframe.Engine;
+using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Common;
+
+namespace Hotframe.App;
+
+/// <summary>The application from command line to exit code.</summary>
+public static class HotframeApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitNoDisplay = 2;
+    public const int ExitUsage = 64;
+
+    public const string Title = "Hotframe";
+
+    public static string Version =>
+        typeof(HotframeApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        AppOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine($"hotframe: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            output.Write(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        EngineOptions engineOptions;
+        try
+        {
+            engineOptions = Prepare(options);
+        }
+        catch (StartupException e)
+        {
+            error.WriteLine($"hotframe: {e.Message}");
+            return ExitFailure;
+        }
+
+        IRenderBackend backend;
+        if (options.Headless)
+            backend = new HeadlessBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
+        else if (Window.Open(engineOptions, error) is { } window)
+            backend = window;
+        else
+            return ExitNoDisplay;
+
+        using var loop = new GameLoop(engineOptions, backend, manualClock: false);
+        ConsoleCancelEventHandler stop = (_, e) =>
+        {
+            e.Cancel = true;
+            loop.Quit();
+        };
+        Console.CancelKeyPress += stop;
+        try
+        {
+            StartupScene.Load();
+            loop.Run(options.Frames);
+            if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))
+            {
+                error.WriteLine($"hotframe: the screenshot could not be written to {shot}.");
+                return ExitFailure;
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= stop;
+        }
+
+        if (loop.FailedSteps > 0)
+        {
+            error.WriteLine($"hotframe: {loop.FailedSteps} component step(s) failed; see the log above.");
+            return ExitFailure;
+        }
+        return ExitOk;
+    }
+
+    /// <summary>Resolves the directories and loads the build settings; everything that can fail before a frame runs.</summary>
+    internal static EngineOptions Prepare(AppOptions options)
+    {
+        var packageDirectory = Path.GetFullPath(options.PackageDirectory ?? AppPaths.DefaultPackageDirectory());
+        if (options.PackageDirectory is not null && !Directory.Exists(packageDirectory))
+            throw new StartupException($"The package directory \"{packageDirectory}\" does not exist.");
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory(Title));
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"The data directory \"{dataDirectory}\" cannot be made: {e.Message}");
+        }
+
+        LoadSettings(options.SettingsFile, packageDirectory);
+
+        var devDirectory = options.Dev ? options.DevDirectory ?? AppPaths.DefaultDevDirectory() ?? "" : "";
+        if (options.DevDirectory is not null && !Directory.Exists(devDirectory))
+            throw new StartupException($"The development folder \"{Path.GetFullPath(devDirectory)}\" does not exist.");
+
+        return new EngineOptions
+        {
+            PackageDirectory = packageDirectory,
+            DataDirectory = dataDirectory,
+            ResourcesDirectory = AppPaths.ResourcesDirectory,
+            IsEditor = options.Dev,
+            DevelopmentDirectory = devDirectory.Length == 0 ? "" : Path.GetFullPath(devDirectory),
+            TargetFrameRate = options.FramesPerSecond,
+            Title = Title,
+            Version = Version,
+        };
+    }
+
+    /// <summary>
+    /// Loads the build settings. A settings file named on the command line, or a package directory
+    /// that exists, must give valid settings. Without either there is no game to run: the start-up
+    /// frame runs alone and needs none.
+    /// </summary>
+    private static void LoadSettings(string? settingsFile, string packageDirectory)
+    {
+        var path = settingsFile is not null ? Path.GetFullPath(settingsFile) : Path.Combine(packageDirectory, BuildSettings.FileName);
+        if (settingsFile is null && !Directory.Exists(packageDirectory))
+        {
+            Log.Warning($"No package directory at {packageDirectory}: running the start-up frame only, without build settings.");
+            return;
+        }
+        try
+        {
+            BuildSettings.Current = BuildSettings.Load(path);
+        }
+        catch (BuildSettingsException e)
+        {
+            throw new StartupException(e.Message);
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Hotframe.Engine;
+using Hotframe.Frame.Common;
+
+namespace Hotframe.App.Tests;
+
+/// <summary>The application run in this process, headless, against real files in a temporary folder.</summary>
+public sealed class AppRunTests : IDisposable
+{
+    private const string ValidSettings = """
+        { "scriptPassPhrase": "test pass phrase of the app tests, not a real one: 0123456789 ABC" }
+        """;
+
+    private readonly string root = Directory.CreateTempSubdirectory("app-").FullName;
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    public AppRunTests() => Log.ConsoleWriter = null;
+
+    public void Dispose()
+    {
+        Log.ConsoleWriter = Console.Out;
+        Directory.Delete(root, recursive: true);
+    }
+
+    private string Package(string? settings)
+    {
+        var package = Path.Combine(root, "package");
+        Directory.CreateDirectory(package);
+        if (settings is not null)
+            File.WriteAllText(Path.Combine(package, BuildSettings.FileName), settings);
+        return package;
+    }
+
+    private int Run(params string[] args) =>
+        HotframeApp.Run(["--headless", "--frames", "3", "--fps", "0", "--data-dir", Path.Combine(root, "data"), .. args], output, error);
+
+    [Fact]
+    public void A_headless_run_with_a_package_loads_its_settings_and_exits_0()
+    {
+        var package = Package(ValidSettings);
+        Assert.Equal(0, Run("--package-dir", package));
+        Assert.Equal("", error.ToString());
+        Assert.StartsWith("test pass phrase of the app tests", BuildSettings.Current.ScriptPassPhrase);
+        Assert.Equal(package, Application.PackageDirectory);
+        Assert.True(Directory.Exists(Path.Combine(root, "data")));
+    }
+
+    public static TheoryData<string?, string[]> SettingsFaults => new()
+    {
+        // settings file content (null: no file), texts the error must name
+        { null, new[] { "settings.json", "does not exist" } },
+        { "{ \"scriptPassPhrase\": ", new[] { "settings.json" } },
+        { "{ \"talkingDataAppId\": \"\" }", new[] { "settings.json", "scriptPassPhrase" } },
+        { "{ \"scriptPassPhrase\": \"x\", \"maxFrameLength\": \"big\" }", new[] { "settings.json", "maxFrameLength" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsFaults))]
+    public void A_package_without_valid_settings_stops_with_an_error_naming_file_and_key(string? settings, string[] named)
+    {
+        var package = Package(settings);
+        Assert.Equal(1, Run("--package-dir", package));
+        foreach (var text in named)
+            Assert.Contains(text, error.ToString());
+        Assert.DoesNotContain("test pass phrase", error.ToString());
+    }
+
+    [Fact]
+    public void A_settings_file_named_on_the_command_line_must_exist_even_without_a_package()
+    {
+        var missing = Path.Combine(root, "elsewhere", "build.json");
+        Assert.Equal(1, Run("--settings", missing, "--package-dir", Package(ValidSettings)));
+        Assert.Contains(missing, error.ToString());
+    }
+
+    [Fact]
+    public void A_package_directory_named_on_the_command_line_must_exist()
+    {
+        var missing = Path.Combine(root, "nowhere");
+        Assert.Equal(1, Run("--package-dir", missing));
+        Assert.Contains($"The package directory \"{missing}\" does not exist.", error.ToString());
+    }
+
+    [Fact]
+    public void A_command_line_error_exits_64_and_help_exits_0_with_the_options()
+    {
+        Assert.Equal(64, HotframeApp.Run(["--frames", "-1"], output, error));
+        Assert.Contains("--frames needs a whole number", error.ToString());
+
+        Assert.Equal(0, HotframeApp.Run(["--help"], output, error));
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--package-dir", "--settings", "--screenshot", "--fps", "--dev", "--no-servers" })
+            Assert.Contains(option, output.ToString());
+    }
+
+    [Fact]
+    public void The_start_up_scene_holds_the_start_up_object_and_the_dev_flag_reaches_the_application()
+    {
+        var dev = Path.Combine(root, "scripts");
+        Directory.CreateDirectory(dev);
+        Assert.Equal(0, Run("--package-dir", Package(ValidSettings), "--dev", dev));
+        Assert.True(Application.IsEditor);
+        Assert.Equal(dev, Application.DevelopmentDirectory);
+    }
+
+    [Fact]
+    public void A_failing_component_step_makes_the_run_exit_non_zero()
+    {
+        var package = Package(ValidSettings);
+        SceneManager.WorldReset += AddFailingComponent;
+        try
+        {
+            Assert.Equal(1, Run("--package-dir", package));
+        }
+        finally
+        {
+            SceneManager.WorldReset -= AddFailingComponent;
+        }
+        Assert.Contains("component step(s) failed", error.ToString());
+    }
+
+    private static void AddFailingComponent()
+    {
+        if (GameLoop.Current is not null)
+            return; // the reset that ends a loop; the one that starts the app's loop comes with none current
+        SceneManager.WorldReset -= AddFailingComponent;
+        var failing = new GameObject("failing");
+        SceneManager.KeepAcrossScenes(failing); // so that loading the start-up scene keeps it
+        failing.AddComponent<Failing>();
+    }
+
+    private sealed class Failing : Component
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public async Task The_built_executable_runs_headless_and_exits_0()
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Hotframe.App.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { app, "--headless", "--frames", "30", "--fps", "0", "--data-dir", Path.Combine(root, "data"), "--package-dir", Package(ValidSettings) })
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(60)).Token);
+        Assert.Equal("", await stderr);
+        Assert.Equal(0, process.ExitCode);
+    }
+}
