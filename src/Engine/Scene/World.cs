@@ -74,6 +74,10 @@ internal static class World
                 component.IsDestroyed = true;
                 component.GameObject.RemoveComponent(component);
                 break;
+            default:
+                obj.DestroyAsset();
+                obj.IsDestroyed = true;
+                break;
         }
     }
 

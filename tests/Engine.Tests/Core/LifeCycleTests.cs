@@ -173,23 +173,10 @@ public sealed class LifeCycleTests : IDisposable
         Assert.Equal(new[] { "a.pause:True", "a.pause:False" }, TakeJournal());
     }
 
-    private sealed class MinimizableBackend : Drawing.IRenderBackend, IPauseSource
-    {
-        public bool IsPaused { get; set; }
-        public int ScreenWidth => 100;
-        public int ScreenHeight => 100;
-        public bool ShouldClose => false;
-        public void PollInput(InputState state) { }
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public bool TakeScreenshot(string pngPath) => false;
-        public void Dispose() { }
-    }
-
     [Fact]
     public void A_backend_that_knows_the_pause_has_each_change_reported_once()
     {
-        var backend = new MinimizableBackend();
+        var backend = new global::Hotframe.Engine.Drawing.HeadlessBackend();
         using var own = new GameLoop(new EngineOptions(), backend, manualClock: true);
         new GameObject("a").AddComponent<Recorder>();
         own.Step(0.01);
