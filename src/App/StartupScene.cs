@@ -11,6 +11,7 @@ public static class StartupScene
     {
         SceneManager.LoadScene("Startup");
         var startup = new GameObject(ObjectName);
+        startup.AddComponent<StartupFrame>();
         return startup;
     }
 }

@@ -11,7 +11,7 @@ namespace Hotframe.Engine.Drawing;
 /// measures text exactly as the window does. With <see cref="RecordsCommands"/> on, it keeps the
 /// frame's drawing calls, so that layout and drawing order can be checked without a window.
 /// </remarks>
-public sealed class HeadlessBackend : IRenderBackend
+public sealed class HeadlessBackend : IRenderBackend, IPauseSource
 {
     private readonly List<Action<InputState>> pendingInput = new();
     private readonly DrawTargets targets = new();
@@ -25,6 +25,9 @@ public sealed class HeadlessBackend : IRenderBackend
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool ShouldClose { get; private set; }
+
+    /// <summary>Stands for a minimized window: tests set it, and the loop reports each change as a pause.</summary>
+    public bool IsPaused { get; set; }
 
     /// <summary>Frames presented so far.</summary>
     public long FramesPresented { get; private set; }

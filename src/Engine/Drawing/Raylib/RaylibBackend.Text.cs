@@ -42,6 +42,9 @@ public sealed partial class RaylibBackend
                 info = atlas.Font.Glyphs[index];
             }
             var x = MathF.Round(position.X + glyph.X) + (info.OffsetX - padding) * scale;
+            // The built-in font is laid out in fixed cells; centring each glyph in its cell reads evenly.
+            if (font.IsBuiltIn)
+                x += MathF.Round((font.Advance(glyph.Codepoint, size) - rec.Width * scale) / 2);
             var y = MathF.Round(position.Y + glyph.Y) + (info.OffsetY - padding) * scale;
             var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
             var destination = new Rectangle(x, y, source.Width * scale, source.Height * scale);

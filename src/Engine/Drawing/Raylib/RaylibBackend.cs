@@ -16,7 +16,7 @@ namespace Hotframe.Engine.Drawing.Raylib;
 /// render targets and glyph atlases are made on first use; releasing one from any thread queues it
 /// for the next frame.
 /// </remarks>
-public sealed partial class RaylibBackend : IRenderBackend
+public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
 {
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -35,6 +35,8 @@ public sealed partial class RaylibBackend : IRenderBackend
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+            throw new WindowUnavailableException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(resizable ? ConfigFlags.ResizableWindow : 0);
         RL.InitWindow(width, height, title);
@@ -51,6 +53,9 @@ public sealed partial class RaylibBackend : IRenderBackend
     public int ScreenHeight => RL.GetScreenHeight();
 
     public bool ShouldClose => !disposed && RL.WindowShouldClose();
+
+    /// <summary>A minimized window counts as the application paused.</summary>
+    public bool IsPaused => !disposed && RL.IsWindowMinimized();
 
     public int TargetWidth => targets.Current?.Width ?? ScreenWidth;
 

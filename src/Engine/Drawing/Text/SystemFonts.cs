@@ -25,6 +25,7 @@ public static class SystemFonts
     /// <summary>
     /// The file of the installed font that best matches <paramref name="family"/> (fontconfig picks
     /// a near one when the exact family is missing), or null when the machine has no usable font.
+    /// The family may carry fontconfig's style words: "DejaVu Sans:bold".
     /// </summary>
     public static string? FindFile(string family)
     {
@@ -43,7 +44,7 @@ public static class SystemFonts
     private static string? AskFontconfig(string family)
     {
         // Only outline formats the managed reader understands; fc-match may offer bitmap fonts otherwise.
-        var pattern = family.Replace(":", "\\:", StringComparison.Ordinal) + ":fontformat=TrueType";
+        var pattern = family + ":fontformat=TrueType";
         try
         {
             using var process = new Process();
