@@ -29,11 +29,11 @@ public sealed class DrawingTests : IDisposable
         var commands = DrawFrame();
 
         var backDraw = Assert.Single(commands, c => c.Kind == DrawCommandKind.Texture && ReferenceEquals(c.Texture, back) && c.Rect.Width > 500);
-        Assert.Equal(new Rect(0, 0, 800, 600), backDraw.Destination);
+        Assert.Equal(new Rect(0, 0, 800, 600), backDraw.Rect);
         var slices = commands.Where(c => ReferenceEquals(c.Texture, frame)).ToList();
         Assert.Equal(9, slices.Count);
-        Assert.Equal(new Rect(100, 300, 8, 8), slices[0].Destination);     // top-left corner, 4 px at scale 2
-        Assert.Equal(100 + 600 - 8, slices[^1].Destination.X);              // bottom-right corner
+        Assert.Equal(new Rect(100, 300, 8, 8), slices[0].Rect);     // top-left corner, 4 px at scale 2
+        Assert.Equal(100 + 600 - 8, slices[^1].Rect.X);              // bottom-right corner
         Assert.DoesNotContain(commands, c => c.Kind == DrawCommandKind.Text && c.Text == "OK"); // the button is hidden on this page
         var caption = Assert.Single(commands, c => c.Kind == DrawCommandKind.Text && c.Text == "ready");
         Assert.Equal(40f, caption.Size);

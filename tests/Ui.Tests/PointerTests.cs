@@ -123,8 +123,9 @@ public sealed class PointerTests : IDisposable
     {
         using var wide = new PointerTests(2340, 1080, (1386, 640), UiFitMode.FitHeight);
         var b = wide.ok.ScreenBounds;
-        // 1.6875 screen pixels per design pixel, the 400 × 300 component centred on a 1386-wide root
-        Assert.Equal(1.6875f * 100, b.Width, 2);
+        // 1.6875 screen pixels per root unit; the 400 × 300 component fitted to the root's 640 height, centred
+        Assert.Equal(640f / 300, wide.main.ScaleX, 4);
+        Assert.Equal(1.6875f * 100 * 640 / 300, b.Width, 2);
         Assert.Equal(wide.main.X, (1386.6666f - 400 * wide.main.ScaleX) / 2, 2);
         wide.ui.ClickAt(b.Center);
         Assert.Equal(1, wide.clicks);

@@ -4,6 +4,7 @@ using Hotframe.Engine.Drawing;
 using Hotframe.Frame.Services;
 using Hotframe.Platform;
 using Hotframe.Ui;
+using Timer = Hotframe.Platform.Timer;
 
 namespace Hotframe.Frame.Startup;
 
