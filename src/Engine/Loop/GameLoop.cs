@@ -5,7 +5,7 @@ namespace Hotframe.Engine;
 
 /// <summary>
 /// The frame loop on the main thread. One frame: input, starts, fixed steps (as many as the
-/// elapsed game time asks for), starts of components made meanwhile, updates, late updates,
+/// elapsed game time asks for), starts of components made meanwhile, updates, routines, late updates,
 /// deferred destruction, preference saving, drawing. A manual-clock loop advances only when
 /// <see cref="Step"/> is called, so time-dependent behaviour is tested exactly; a real-time loop
 /// measures the clock and paces itself to the target frame rate.
@@ -18,7 +18,12 @@ public sealed class GameLoop : IDisposable
     private const double FixedStepTolerance = 1e-7;
 
     private readonly InputState input = new();
+
+    // Each walk goes over a snapshot, so components added or destroyed during it do not disturb it;
+    // one buffer serves every walk of a frame (walks never nest).
+    private static readonly List<Component> walk = new();
     private bool quitRequested;
+    private bool reportedPaused;
     private bool inFrame;
     private bool disposed;
 
@@ -110,6 +115,7 @@ public sealed class GameLoop : IDisposable
     /// <summary>Tells every active component that the application was paused or resumed.</summary>
     public void ReportPause(bool paused)
     {
+        reportedPaused = paused;
         foreach (var component in World.Components.ToArray())
             if (component.IsActiveAndEnabled)
                 World.Invoke(component, c => c.OnApplicationPause(paused));
@@ -128,11 +134,14 @@ public sealed class GameLoop : IDisposable
             input.NextFrame();
             Backend.PollInput(input);
             Log.DeliverQueued();
+            if (Backend is IPauseSource source && source.IsPaused != reportedPaused)
+                ReportPause(source.IsPaused);
 
             RunStarts();
             RunFixedSteps();
             RunStarts();
             ForEachLive(static c => c.OnUpdate());
+            World.ResumeRoutines();
             ForEachLive(static c => c.OnLateUpdate());
             World.FlushDestruction();
             Preferences.Save();
@@ -149,13 +158,15 @@ public sealed class GameLoop : IDisposable
 
     private static void RunStarts()
     {
-        foreach (var component in World.Components.ToArray())
+        Snapshot();
+        foreach (var component in walk)
         {
             if (component.started || !component.IsActiveAndEnabled)
                 continue;
             component.started = true;
             World.Invoke(component, static c => c.OnStart());
         }
+        walk.Clear();
     }
 
     private static void RunFixedSteps()
@@ -179,9 +190,17 @@ public sealed class GameLoop : IDisposable
 
     private static void ForEachLive(Action<Component> step)
     {
-        foreach (var component in World.Components.ToArray())
+        Snapshot();
+        foreach (var component in walk)
             if (component.started && component.IsActiveAndEnabled)
                 World.Invoke(component, step);
+        walk.Clear();
+    }
+
+    private static void Snapshot()
+    {
+        walk.Clear();
+        walk.AddRange(World.Components);
     }
 
     private static void WaitUntil(Stopwatch clock, double at)

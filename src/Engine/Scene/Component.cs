@@ -51,6 +51,34 @@ public abstract class Component : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 
+    /// <summary>
+    /// Starts a routine that runs across frames on this component, up to its first yield at once.
+    /// It ends with the component, or when the object stops being active.
+    /// </summary>
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || gameObject is null || !gameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"A routine cannot start on \"{gameObject?.Name}\": the object is not active.");
+        var coroutine = new Coroutine(this, routine);
+        World.Routines.Add(coroutine);
+        coroutine.Advance();
+        return coroutine;
+    }
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine is not null && coroutine.Owner == this)
+            coroutine.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        foreach (var coroutine in World.Routines)
+            if (coroutine.Owner == this)
+                coroutine.Stop();
+    }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }
@@ -81,6 +109,7 @@ public abstract class Component : EngineObject
     {
         if (enableCalled)
             CallDisable();
+        StopAllCoroutines();
     }
 
     private void CallEnable()

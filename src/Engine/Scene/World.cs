@@ -8,6 +8,7 @@ internal static class World
 {
     internal static readonly List<Component> Components = new();
     internal static readonly Queue<EngineObject> PendingDestruction = new();
+    internal static readonly List<Coroutine> Routines = new();
     private static bool needsCompaction;
 
     internal static Scene ActiveScene { get; set; } = new("Main");
@@ -19,6 +20,15 @@ internal static class World
     internal static int FailedSteps { get; private set; }
 
     internal static void Register(Component component) => Components.Add(component);
+
+    /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
+    internal static void ResumeRoutines()
+    {
+        var count = Routines.Count;
+        for (var i = 0; i < count; i++)
+            Routines[i].Advance();
+        Routines.RemoveAll(static r => r.IsDone);
+    }
 
     /// <summary>Runs one step of one component; a failure ends that step only and is logged.</summary>
     internal static void Invoke(Component component, Action<Component> step)
@@ -64,6 +74,10 @@ internal static class World
                 component.IsDestroyed = true;
                 component.GameObject.RemoveComponent(component);
                 break;
+            default:
+                obj.DestroyAsset();
+                obj.IsDestroyed = true;
+                break;
         }
     }
 
@@ -106,6 +120,7 @@ internal static class World
                 DestroyNow(root);
         FlushDestruction();
         Components.Clear();
+        Routines.Clear();
         ActiveScene.IsLoaded = false;
         ActiveScene = new Scene("Main");
         Kept = new Scene("KeptAcrossScenes");

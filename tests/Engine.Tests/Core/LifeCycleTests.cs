@@ -174,6 +174,20 @@ public sealed class LifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_backend_that_knows_the_pause_has_each_change_reported_once()
+    {
+        var backend = new global::Hotframe.Engine.Drawing.HeadlessBackend();
+        using var own = new GameLoop(new EngineOptions(), backend, manualClock: true);
+        new GameObject("a").AddComponent<Recorder>();
+        own.Step(0.01);
+        backend.IsPaused = true;
+        own.StepFrames(2, 0.01);
+        backend.IsPaused = false;
+        own.Step(0.01);
+        Assert.Equal(new[] { "a.pause:True", "a.pause:False" }, Recorder.Journal.Where(e => e.Contains("pause")));
+    }
+
+    [Fact]
     public void A_component_made_during_an_update_starts_in_the_next_frame()
     {
         new GameObject("maker").AddComponent<Recorder>().OnUpdateDo = r =>

@@ -1,0 +1,7 @@
+local Farewell = {}
+
+function Farewell.text()
+    return "Hotframe demo: goodbye"
+end
+
+return Farewell

@@ -1,0 +1,18 @@
+-- The demo's main script. The frame runs it once the patch flow hands over, then calls
+-- awake, start and update.
+local Greeting = require("Demo.Greeting")
+local Farewell = require("Demo.Farewell")
+
+function awake()
+    print(Greeting.text(version))
+end
+
+function start()
+end
+
+function update()
+end
+
+function ondestroy()
+    print(Farewell.text())
+end

@@ -1,0 +1,113 @@
+namespace Hotframe.ContentBuild.Tests;
+
+public sealed class BadInputTests : IDisposable
+{
+    private static readonly byte[] Png = File.ReadAllBytes(Path.Combine(Demo.Sources, "1.0.0/assets/GameRes/ui/title.png"));
+
+    private readonly TempDir source = new();
+    private readonly TempDir output = new();
+
+    public BadInputTests()
+    {
+        source.Write("content.json", Config());
+        source.Write("scripts/Main.lua", "function awake() end\n");
+        source.Write("scripts/Game/Rules.lua", "local M = {}\nreturn M\n");
+        source.Write("assets/ui/a.png", Png);
+        source.Write("assets/ui/b.png", Png);
+        File.Copy(Path.Combine(Demo.Sources, "settings.demo.json"), source["settings.json"]);
+    }
+
+    public void Dispose()
+    {
+        source.Dispose();
+        output.Dispose();
+    }
+
+    private static string Config(string bundles = "[]", string assets = "{}", string extra = "", string version = "1.0.0") => $$"""
+        {
+          "version": "{{version}}", "platformId": "test", "server": "http://127.0.0.1:9", "settings": "settings.json",
+          {{extra}}
+          "assets": {{assets}},
+          "bundles": {{bundles}}
+        }
+        """;
+
+    private BuildResult Build(bool textDep = false) =>
+        ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, TextDependencyFile = textDep });
+
+    public static TheoryData<string, Action<TempDir>, string[]> Faults => new()
+    {
+        { "syntax error", s => s.Write("scripts/Game/Rules.lua", "local M = {}\n\nfunction M.go(\n  return 1\nend\nreturn M\n"), ["scripts/Game/Rules.lua:4:"] },
+        { "empty script", s => s.Write("scripts/Game/Rules.lua", ""), ["scripts/Game/Rules.lua", "empty"] },
+        { "no main script", s => File.Delete(s["scripts/Main.lua"]), ["Main.lua"] },
+        { "not a module", s => s.Write("scripts/readme.txt", "x"), ["readme.txt", ".lua"] },
+        { "dotted module file", s => s.Write("scripts/a.b.lua", "return 1"), ["a.b.lua", "'.'"] },
+        { "modules differing in case", s => s.Write("scripts/game/Rules.lua", "return 1"), ["Rules", "case"] },
+        { "assets differing in case", s => s.Write("assets/ui/A.png", Png), ["used twice"] },
+        { "missing grouped file", s => s.Write("content.json", Config("""[{"name":"G","assets":["ui/c.png"]}]""")), ["ui/c.png", "does not exist"] },
+        { "asset in two bundles", s => s.Write("content.json", Config("""[{"name":"G","assets":["ui/"]},{"name":"H","assets":["ui/a.png"]}]""")), ["ui/a.png", "already in bundle G"] },
+        { "unknown dependency", s => s.Write("content.json", Config(assets: """{"ui/a.png":{"dependencies":["Assets.ui.zz.png"]}}""")), ["Assets.ui.zz.png", "no bundle"] },
+        { "self dependency", s => s.Write("content.json", Config(assets: """{"ui/a.png":{"dependencies":["Assets.ui.a.png"]}}""")), ["depends on itself"] },
+        { "setting an absent asset", s => s.Write("content.json", Config(assets: """{"ui/x.png":{"packToPackage":false}}""")), ["ui/x.png", "does not exist"] },
+        { "unknown export type", s => s.Write("content.json", Config(assets: """{"ui/a.png":{"exportType":"Everything"}}""")), ["Everything", "Standalone"] },
+        { "misspelt key", s => s.Write("content.json", Config(extra: "\"platfromId\": \"x\",")), ["content.json", "platfromId"] },
+        { "bad version", s => s.Write("content.json", Config(version: "1.0.x")), ["\"version\"", "1.0.x"] },
+        { "not JSON", s => s.Write("content.json", "{ version: 1"), ["content.json"] },
+        { "missing settings", s => File.Delete(s["settings.json"]), ["settings.json", "does not exist"] },
+        { "settings without pass phrase", s => s.Write("settings.json", "{}"), ["scriptPassPhrase"] },
+        { "not a picture", s => s.Write("assets/ui/a.png", "hello"u8.ToArray()), ["assets/ui/a.png", "neither PNG nor JPEG"] },
+        { "bad template", s => s.Write("assets/ui/w.prefab", """{"name":"w","components":[{"fields":{}}]}"""), ["w.prefab", "\"type\""] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Bad_input_fails_clearly_and_leaves_the_previous_output_alone(string fault, Action<TempDir> spoil, string[] messageParts)
+    {
+        Build();
+        var before = TempDir.Snapshot(output.Path);
+        spoil(source);
+
+        var error = Assert.Throws<ContentBuildException>(() => Build());
+
+        foreach (var part in messageParts)
+            Assert.True(error.Message.Contains(part, StringComparison.Ordinal), $"{fault}: \"{error.Message}\" lacks \"{part}\"");
+        var after = TempDir.Snapshot(output.Path);
+        Assert.Equal(before.Keys, after.Keys);
+        Assert.All(before, f => Assert.Equal(f.Value, after[f.Key]));
+    }
+
+    [Fact]
+    public void Errors_never_quote_the_pass_phrase()
+    {
+        var phrase = Frame.Common.BuildSettings.Load(source["settings.json"]).ScriptPassPhrase;
+        source.Write("scripts/Game/Rules.lua", "x = = 1");
+        var error = Assert.Throws<ContentBuildException>(() => Build());
+        Assert.DoesNotContain(phrase, error.Message);
+    }
+
+    [Fact]
+    public void Groups_keep_their_assets_in_the_listed_order_and_dependencies_by_full_name()
+    {
+        source.Write("assets/fx/x.frag", "void main(){}");
+        source.Write("content.json", Config(
+            """[{"name":"Assets.ui","assets":["ui/b.png","ui/a.png"],"exportType":"Root","packToPackage":false}]""",
+            """{"fx/x.frag":{"dependencies":["assets.UI"]}}"""));
+
+        var result = Build();
+
+        var group = Engine.Bundles.BundleFile.Parse(File.ReadAllBytes(Path.Combine(result.PackageDirectory, "AssetBundles", BundlePlan.FileNameOf("Assets.ui"))));
+        Assert.Equal(["Assets/ui/b.png", "Assets/ui/a.png"], group.Entries.Select(e => e.Name));
+        var entry = result.Manifest.Single(e => e.Path == $"AssetBundles/{BundlePlan.FileNameOf("Assets.ui")}");
+        Assert.False(entry.PackToPackage);
+        Assert.DoesNotContain(result.Manifest, e => e.Path.EndsWith(BundlePlan.FileNameOf("Assets.ui.a.png"), StringComparison.Ordinal));
+        var partner = File.ReadAllText(Path.Combine(result.PackageDirectory, "AssetBundles", BundlePlan.FileNameOf("Assets.fx.x.frag") + ".manifest"));
+        Assert.Contains("- " + BundlePlan.FileNameOf("Assets.ui"), partner);
+    }
+
+    [Fact]
+    public void The_text_flag_writes_the_text_dependency_file()
+    {
+        Assert.StartsWith("ABDB", File.ReadAllText(Path.Combine(Build().PackageDirectory, "AssetBundles/dep.all"))[..4]);
+        Assert.StartsWith("ABDT", File.ReadAllText(Path.Combine(Build(textDep: true).PackageDirectory, "AssetBundles/dep.all"))[..4]);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Hotframe.ContentBuild.Tests;
+
+public sealed class CommandTests
+{
+    [Theory]
+    [InlineData(0, "Usage:", "--help")]
+    [InlineData(2, "unknown option --fast", "--fast")]
+    [InlineData(2, "--source DIR and --out DIR are required", "--source", "x")]
+    [InlineData(2, "--out needs a value", "--source", "x", "--out")]
+    public void Explains_its_use_and_refuses_bad_options(int exitCode, string text, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(exitCode, BuildCommand.Run(args, output, error));
+        Assert.Contains(text, output.ToString() + error.ToString());
+    }
+
+    [Fact]
+    public void A_failed_build_exits_non_zero_naming_the_file()
+    {
+        using var source = new TempDir();
+        using var output = new TempDir();
+        var error = new StringWriter();
+        Assert.Equal(1, BuildCommand.Run(["--source", source.Path, "--out", output.Path, "--quiet"], new StringWriter(), error));
+        Assert.Contains("content.json", error.ToString());
+    }
+
+    [Fact]
+    public void Builds_a_version_and_prints_its_summary()
+    {
+        using var output = new TempDir();
+        var text = new StringWriter();
+        Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.0"), "--out", output.Path], text, new StringWriter()));
+        Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.1"), "--out", output.Path, "--server-only"], text, new StringWriter()));
+        Assert.Contains("scripts compiled: 3/3", text.ToString());
+        Assert.Contains("version 1.0.1 against 1.0.0: 2 added", text.ToString());
+        Assert.True(File.Exists(Path.Combine(output.Path, "server/1.0.1/manifest")));
+        Assert.Equal("1.0.0", Frame.Startup.VersionConfig.FromJson(File.ReadAllText(Path.Combine(output.Path, "package/version"))).version);
+    }
+}

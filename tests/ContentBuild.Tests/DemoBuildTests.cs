@@ -1,0 +1,153 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Hotframe.Engine.Bundles;
+using Hotframe.Frame.Scripting;
+using Hotframe.Frame.Startup;
+
+namespace Hotframe.ContentBuild.Tests;
+
+public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
+{
+    [Fact]
+    public void Building_twice_gives_identical_trees()
+    {
+        using var second = new TempDir();
+        Assert.True(DemoContent.EnsureBuilt(second.Path, Demo.Sources));
+
+        var first = TempDir.Snapshot(demo.Output.Path);
+        var again = TempDir.Snapshot(second.Path);
+        Assert.Equal(first.Keys, again.Keys);
+        foreach (var (path, bytes) in first)
+            Assert.True(bytes.AsSpan().SequenceEqual(again[path]), $"{path} differs between two builds");
+    }
+
+    [Fact]
+    public void A_current_build_is_kept_and_a_changed_source_builds_again()
+    {
+        using var sources = new TempDir();
+        using var output = new TempDir();
+        TempDir.CopyTree(Demo.Sources, sources.Path);
+        foreach (var dir in Directory.GetDirectories(sources.Path, "build"))
+            Directory.Delete(dir, true);
+
+        Assert.True(DemoContent.EnsureBuilt(output.Path, sources.Path));
+        Assert.False(DemoContent.EnsureBuilt(output.Path, sources.Path));
+
+        sources.Write("1.0.1/scripts/Demo/Greeting.lua", "return { text = function() return 'changed' end }\n");
+        Assert.True(DemoContent.EnsureBuilt(output.Path, sources.Path));
+        var stored = File.ReadAllText(Path.Combine(DemoContent.ServerTree(output.Path), "1.0.1/LuaPath/Demo/Greeting.lua.txt"));
+        Assert.Contains("'changed'", EncryptionCreator.DeEncryptCode(stored));
+    }
+
+    [Theory]
+    [InlineData("1.0.0")]
+    [InlineData("1.0.1")]
+    public void Manifest_sizes_and_md5s_match_the_files(string version)
+    {
+        var tree = Path.Combine(demo.Server, version);
+        var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(tree, "manifest")));
+
+        Assert.NotEmpty(manifest.assetsList);
+        foreach (var entry in manifest.assetsList)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(tree, entry.path));
+            Assert.Equal(bytes.Length, entry.size);
+            Assert.Equal(Convert.ToHexStringLower(MD5.HashData(bytes)), entry.md5);
+        }
+        var listed = manifest.assetsList.Select(e => e.path).Append("manifest").Order(StringComparer.Ordinal);
+        Assert.Equal(listed, TempDir.Snapshot(tree).Keys);
+    }
+
+    [Fact]
+    public void The_package_carries_version_one_and_its_manifest_matches_the_server()
+    {
+        var version = VersionConfig.FromJson(File.ReadAllText(Path.Combine(demo.Package, "version")));
+        Assert.Equal(("1.0.0", "demo", "http://127.0.0.1:17800/version/demo.json", "http://127.0.0.1:17800/hotfix/demo.json"),
+            (version.version, version.platformId, version.versionUrl, version.hotfixUrl));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(demo.Server, "1.0.0/manifest")), File.ReadAllBytes(Path.Combine(demo.Package, "manifest")));
+
+        var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(demo.Package, "manifest")));
+        foreach (var entry in manifest.assetsList.Where(e => e.path.StartsWith("AssetBundles/", StringComparison.Ordinal)))
+            Assert.Equal(File.ReadAllBytes(Path.Combine(demo.Server, "1.0.0", entry.path)), File.ReadAllBytes(Path.Combine(demo.Package, entry.path)));
+        Assert.Equal(demo.Settings.ScriptPassPhrase, Frame.Common.BuildSettings.Load(Path.Combine(demo.Package, "settings.json")).ScriptPassPhrase);
+    }
+
+    [Fact]
+    public void Script_archive_entries_decipher_to_the_source_scripts()
+    {
+        using var zip = ZipFile.OpenRead(Path.Combine(demo.Package, "LuaPath.zip"));
+        var sources = Directory.GetFiles(Path.Combine(Demo.Sources, "1.0.0/scripts"), "*.lua", SearchOption.AllDirectories);
+
+        Assert.Equal(["Demo/Farewell.lua.txt", "Demo/Greeting.lua.txt", "Main.lua.txt"], zip.Entries.Select(e => e.FullName));
+        foreach (var entry in zip.Entries)
+        {
+            using var reader = new StreamReader(entry.Open(), Encoding.UTF8);
+            var stored = reader.ReadToEnd();
+            var source = Path.Combine(Demo.Sources, "1.0.0/scripts", entry.FullName[..^".lua.txt".Length] + ".lua");
+            Assert.Equal(File.ReadAllText(source), EncryptionCreator.DeEncryptCode(stored));
+            Assert.Equal(stored, File.ReadAllText(Path.Combine(demo.Server, "1.0.0/LuaPath", entry.FullName)));
+        }
+        Assert.Equal(3, sources.Length);
+    }
+
+    [Fact]
+    public void The_update_sorts_its_files_into_before_the_start_and_later()
+    {
+        var map = BundlePlan.FileNameOf("Assets.GameRes.ui.map_en.png");
+        var welcome = BundlePlan.FileNameOf("Assets.GameRes.text.welcome.txt");
+        var title = BundlePlan.FileNameOf("Assets.GameRes.ui.title.png");
+        var v100 = Entries("1.0.0");
+        var v101 = Entries("1.0.1");
+
+        Assert.False(v101[$"AssetBundles/{map}"].packToPackage);
+        Assert.False(v101[$"AssetBundles/{map}.manifest"].packToPackage);
+        Assert.NotEqual(v100[$"AssetBundles/{welcome}"].md5, v101[$"AssetBundles/{welcome}"].md5);
+        Assert.Equal(v100[$"AssetBundles/{title}"].md5, v101[$"AssetBundles/{title}"].md5);
+        Assert.NotEqual(v100["LuaPath/Main.lua.txt"].md5, v101["LuaPath/Main.lua.txt"].md5);
+        Assert.True(v100.ContainsKey("LuaPath/Demo/Farewell.lua.txt"));
+        Assert.False(v101.ContainsKey("LuaPath/Demo/Farewell.lua.txt"));
+
+        var summary = BuildSummary.Compare("1.0.1", Manifest(v101), "1.0.0", Manifest(v100));
+        Assert.Equal([$"AssetBundles/{map}", $"AssetBundles/{map}.manifest"], summary.Added);
+        Assert.Contains($"AssetBundles/{welcome}", summary.Changed);
+        Assert.DoesNotContain($"AssetBundles/{title}", summary.Changed);
+        Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], summary.Removed);
+        Assert.Equal(v101[$"AssetBundles/{map}"].size + v101[$"AssetBundles/{map}.manifest"].size, summary.BytesLater);
+        var now = summary.Changed.Sum(p => v101[p].size);
+        Assert.Equal(now, summary.BytesBeforeStart);
+    }
+
+    [Fact]
+    public void The_services_answer_the_newest_version_and_its_hotfix()
+    {
+        var answer = VersionConfigForServer.FromJson(File.ReadAllText(Path.Combine(demo.Server, "version/demo.json")));
+        Assert.Equal(("1.0.1", "http://127.0.0.1:17800/1.0.1", "http://127.0.0.1:17800/1.0.1", "1.0.0"),
+            (answer.VersionId, answer.ManifestUrl, answer.ResourceUrl, answer.MinHotFixVersion));
+
+        var hotfix = GameHotfixConfig.FromJson(File.ReadAllText(Path.Combine(demo.Server, "hotfix/demo.json")));
+        Assert.Equal("demo hotfix 1.0.1", hotfix.LuaHotfix);
+        Assert.Equal(File.ReadAllText(Path.Combine(Demo.Sources, "1.0.1/hotfix/chunk.lua")), EncryptionCreator.DeEncryptCode(hotfix.CSharpHotfix));
+    }
+
+    [Fact]
+    public void Bundles_load_by_their_asset_names_with_the_engine()
+    {
+        Engine.Log.ConsoleWriter = null;
+        var prefabs = AssetBundle.LoadFromFile(Path.Combine(demo.Package, "AssetBundles", BundlePlan.FileNameOf("Assets.GameRes.Prefabs")));
+        var title = AssetBundle.LoadFromFile(Path.Combine(demo.Package, "AssetBundles", BundlePlan.FileNameOf("assets.gameres.ui.title.png")));
+
+        Assert.NotNull(prefabs);
+        Assert.Equal(["Assets/GameRes/Prefabs/Hello.prefab"], prefabs.GetAllAssetNames());
+        var template = prefabs.LoadAsset<TemplateAsset>("Assets/GameRes/Prefabs/Hello.prefab")!.Root;
+        Assert.Equal(("LuaScript", "Demo.Greeting"), (template.Components[0].TypeName, template.Components[0].GetString("luaPath")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Demo.Sources, "1.0.0/assets/GameRes/ui/title.png")),
+            title!.LoadAsset<PictureAsset>("Assets/GameRes/ui/title.png")!.Bytes);
+    }
+
+    private Dictionary<string, ManifestConfig> Entries(string version) =>
+        ManifestList.FromJson(File.ReadAllText(Path.Combine(demo.Server, version, "manifest"))).assetsList.ToDictionary(e => e.path);
+
+    private static List<ManifestEntry> Manifest(Dictionary<string, ManifestConfig> entries) =>
+        entries.Values.Select(e => new ManifestEntry(e.path, e.size, e.md5, e.packToPackage)).ToList();
+}

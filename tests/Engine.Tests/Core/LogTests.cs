@@ -1,0 +1,83 @@
+namespace Hotframe.Engine.Tests.Core;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly GameLoop loop = GameLoop.CreateHeadless();
+    private readonly StringWriter console = new();
+    private readonly List<(string Message, string StackTrace, LogKind Kind, int Thread)> received = new();
+
+    public LogTests()
+    {
+        Log.ConsoleWriter = console;
+        Log.MessageReceived += Record;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= Record;
+        loop.Dispose();
+        Log.ConsoleWriter = Console.Out;
+    }
+
+    private void Record(string message, string stackTrace, LogKind kind) =>
+        received.Add((message, stackTrace, kind, Environment.CurrentManagedThreadId));
+
+    private static void LogFromAHelper() => Log.Warning("from a helper");
+
+    [Fact]
+    public void Every_kind_reaches_the_event_and_the_console_with_its_level()
+    {
+        Log.Info("hello");
+        LogFromAHelper();
+        Log.Error("bad");
+        Log.Assert(true, "not logged");
+        Log.Assert(false, "broken promise");
+        Log.Exception(new FormatException("odd input"));
+
+        Assert.Equal(new[]
+        {
+            ("hello", LogKind.Info), ("from a helper", LogKind.Warning), ("bad", LogKind.Error),
+            ("broken promise", LogKind.Assert), ("FormatException: odd input", LogKind.Exception),
+        }, received.Select(r => (r.Message, r.Kind)));
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "[info] hello", "[warning] from a helper", "[error] bad", "[assert] broken promise", "[exception] FormatException: odd input" },
+            lines.Where(l => l.StartsWith('[')));
+        Assert.Contains(nameof(LogFromAHelper), received[1].StackTrace);
+        Assert.DoesNotContain("Log.Write", received[1].StackTrace);
+    }
+
+    [Fact]
+    public void Messages_from_other_threads_are_delivered_on_the_main_thread_at_the_next_frame()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var worker = new Thread(() => Log.Info("from a worker"));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(received);
+        Assert.Contains("[info] from a worker", console.ToString()); // the console line is written at once
+
+        loop.Step(0.01);
+        var delivered = Assert.Single(received);
+        Assert.Equal("from a worker", delivered.Message);
+        Assert.Equal(main, delivered.Thread);
+    }
+
+    [Fact]
+    public void A_failing_handler_does_not_stop_the_others_or_the_caller()
+    {
+        LogHandler failing = (_, _, _) => throw new IOException("disk full");
+        Log.MessageReceived -= Record;
+        Log.MessageReceived += failing;
+        Log.MessageReceived += Record;
+        try
+        {
+            Log.Info("still delivered");
+        }
+        finally
+        {
+            Log.MessageReceived -= failing;
+        }
+        Assert.Equal("still delivered", Assert.Single(received).Message);
+        Assert.Contains("A log handler failed: IOException: disk full", console.ToString());
+    }
+}

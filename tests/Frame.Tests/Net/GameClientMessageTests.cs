@@ -1,0 +1,72 @@
+using System.Text;
+using Hotframe.DevServer.Game;
+using Hotframe.Engine;
+
+namespace Hotframe.Frame.Tests.Net;
+
+public sealed class GameClientMessageTests : IAsyncLifetime
+{
+    private readonly NetHarness net = new();
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public Task DisposeAsync() => net.DisposeAsync().AsTask();
+
+    public static TheoryData<byte[], byte[]> WireCases => new()
+    {
+        { [0xAA, 0xBB], [0, 0, 0, 0x10, 0x12, 0x34, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 2, 0xAA, 0xBB] },
+        { [], [0, 0, 0, 0x0E, 0x12, 0x34, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WireCases))]
+    public async Task Send_writes_the_length_the_client_header_and_the_body_big_endian(byte[] body, byte[] wire)
+    {
+        using var peer = new RawPeer();
+        net.StartConnect(peer.Port);
+        net.PumpUntil(() => net.Events.Contains("connected"));
+        byte[] original = [.. body];
+
+        net.Client.Send(0x1234, 1, 2, body);
+
+        Assert.Equal(wire, await peer.ReadAsync(wire.Length));
+        Assert.Equal(original, body);
+        Assert.True(net.Logged(LogKind.Info, "127.0.0.1on send message 4660 userId 1 sessionId 2"));
+        Assert.True(net.Logged(LogKind.Info, "WriteBytes with uint 16 len" + wire.Length));
+    }
+
+    [Fact]
+    public async Task An_incoming_frame_reaches_the_message_callback_with_its_header_values_and_body()
+    {
+        await net.ConnectAsync();
+        byte[] incoming = [0, 0, 0, 11, 0x00, 0x07, 0x00, 0x00, 0x00, 0x05, 0x00, 0x00, 0x00, 0x09, 0xCC];
+
+        net.Client.Send(GameMessageIds.TestRaw, 0, 0, incoming);
+        net.PumpUntil(() => net.Messages.Any());
+
+        Assert.Equal(["message 7 5 9 CC"], net.Messages);
+        Assert.True(net.Logged(LogKind.Info, "recive message from server, msgId 7sessionId 5retId 9"));
+    }
+
+    [Fact]
+    public async Task Writes_reach_the_server_whole_and_in_call_order()
+    {
+        await net.ConnectAsync();
+        var bodies = Enumerable.Range(0, 200).Select(i => Encoding.ASCII.GetBytes(new string((char)('a' + i % 26), i * 37))).ToArray();
+
+        foreach (var body in bodies)
+            net.Client.Send(GameMessageIds.Echo, 0, 0, body);
+        net.PumpUntil(() => net.Messages.Count() == bodies.Length);
+
+        Assert.Equal(bodies.Select(b => Convert.ToHexString(b)), net.Messages.Select(m => m.Split(' ')[4]));
+    }
+
+    [Fact]
+    public void Send_and_SendMessage_without_a_connection_or_without_a_body_raise_and_send_nothing()
+    {
+        Assert.Throws<InvalidOperationException>(() => net.Client.Send(1, 0, 0, [1]));
+        Assert.Throws<InvalidOperationException>(() => net.Client.SendMessage([0, 0, 0, 0]));
+        Assert.Throws<ArgumentNullException>(() => net.Client.Send(1, 0, 0, null!));
+        Assert.DoesNotContain(net.Logs, l => l.Message.Contains("on send message", StringComparison.Ordinal));
+    }
+}

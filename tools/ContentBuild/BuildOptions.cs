@@ -1,0 +1,26 @@
+namespace Hotframe.ContentBuild;
+
+/// <summary>What one build is asked to do.</summary>
+public sealed class BuildOptions
+{
+    /// <summary>The content source folder (holding "content.json", "scripts/", "assets/").</summary>
+    public required string Source { get; init; }
+
+    /// <summary>Output folder: the package goes to "package/", the update-server tree to "server/".</summary>
+    public required string Output { get; init; }
+
+    /// <summary>Write "dep.all" in its text form instead of the binary one.</summary>
+    public bool TextDependencyFile { get; init; }
+
+    /// <summary>Leave "package/" alone: the build only adds this version to the server tree (an update).</summary>
+    public bool ServerOnly { get; init; }
+
+    /// <summary>Base address of the update server, replacing the configuration's "server".</summary>
+    public string? Server { get; init; }
+
+    /// <summary>A version folder of a server tree to compare with; by default the version the tree's version answer names.</summary>
+    public string? Previous { get; init; }
+
+    /// <summary>Progress lines of long builds.</summary>
+    public Action<string>? Progress { get; init; }
+}

@@ -1,0 +1,319 @@
+using System.Security.Cryptography;
+using System.Text;
+using Hotframe.Engine.Bundles;
+using Hotframe.Frame.Assets;
+using Hotframe.Frame.Scripting;
+using Hotframe.Frame.Startup;
+
+namespace Hotframe.ContentBuild;
+
+/// <summary>
+/// Turns a content source folder into a package directory and a version of an update-server tree.
+/// Everything is made in a staging folder beside the output and moved into place only when the whole
+/// build succeeded, so that a failed build leaves the previous output as it was.
+/// </summary>
+public static class ContentBuilder
+{
+    public const string PackageFolder = "package";
+    public const string ServerFolder = "server";
+    public const string ScriptArchive = "LuaPath.zip";
+    public const string ScriptFolder = "LuaPath";
+    public const string BundleFolder = "AssetBundles";
+    public const string IndexName = "AssetBundles";
+
+    private static readonly UTF8Encoding utf8 = new(false);
+
+    public static BuildResult Build(BuildOptions options)
+    {
+        var progress = options.Progress ?? (_ => { });
+        var source = ContentSource.Load(options.Source, options.Server);
+        var config = source.Config;
+        var output = Path.GetFullPath(options.Output);
+        Directory.CreateDirectory(output);
+        var staging = Path.Combine(output, $".staging-{Guid.NewGuid():N}");
+        try
+        {
+            var versionTree = Path.Combine(staging, "version-tree");
+            var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+            var needed = new Dictionary<string, bool>(StringComparer.Ordinal);
+
+            var scripts = CompileScripts(source, progress);
+            foreach (var (script, stored) in scripts)
+            {
+                files[$"{ScriptFolder}/{script.StoredPath}"] = stored;
+                needed[$"{ScriptFolder}/{script.StoredPath}"] = config.ScriptsPackToPackage;
+            }
+
+            var records = new List<AssetBundleData>();
+            var index = new StringBuilder();
+            var count = 0;
+            foreach (var bundle in source.Bundles.OrderBy(b => b.FullName, StringComparer.Ordinal))
+            {
+                progress($"bundle {++count}/{source.Bundles.Count}: {bundle.Name}");
+                var writer = new BundleWriter();
+                foreach (var asset in bundle.Assets)
+                    AssetImporter.Add(writer, asset);
+                var bytes = writer.ToArray();
+                var hash = Md5(bytes);
+                files[$"{BundleFolder}/{bundle.FullName}"] = bytes;
+                files[$"{BundleFolder}/{bundle.FullName}.manifest"] = utf8.GetBytes(BundleManifest(bundle, bytes, hash));
+                needed[$"{BundleFolder}/{bundle.FullName}"] = needed[$"{BundleFolder}/{bundle.FullName}.manifest"] = bundle.PackToPackage;
+                records.Add(new AssetBundleData
+                {
+                    debugName = bundle.DebugName,
+                    fullName = bundle.FullName,
+                    shortName = bundle.ShortName,
+                    hash = hash,
+                    compositeType = bundle.ExportType,
+                    dependencies = [.. bundle.Dependencies],
+                });
+                index.Append(bundle.FullName).Append('\t').Append(bundle.Name).Append('\t').AppendJoin(',', bundle.Dependencies).Append('\n');
+            }
+            var indexBundle = new BundleWriter().AddText("AssetBundleManifest", index.ToString()).ToArray();
+            files[$"{BundleFolder}/{IndexName}"] = indexBundle;
+            files[$"{BundleFolder}/{IndexName}.manifest"] = utf8.GetBytes(IndexManifest(source.Bundles, indexBundle));
+            files[$"{BundleFolder}/dep.all"] = DependencyFile(records, options.TextDependencyFile);
+            foreach (var dep in BuildSummary.DependencyFiles)
+                needed[dep] = true;
+
+            progress($"manifest: {files.Count} files");
+            var manifest = files.Select(f => new ManifestEntry(f.Key, f.Value.Length, Md5(f.Value), needed[f.Key])).ToList();
+            var manifestBytes = utf8.GetBytes(ManifestJson(manifest));
+
+            foreach (var (path, bytes) in files)
+                WriteFile(versionTree, path, bytes);
+            WriteFile(versionTree, VersionConfig.manifestName, manifestBytes);
+
+            var answers = Path.Combine(staging, "answers");
+            WriteFile(answers, $"version/{config.PlatformId}.json", utf8.GetBytes(VersionAnswer(source).ToJson()));
+            WriteFile(answers, $"hotfix/{config.PlatformId}.json", utf8.GetBytes(HotfixAnswer(source).ToJson()));
+
+            var package = Path.Combine(staging, PackageFolder);
+            if (!options.ServerOnly)
+            {
+                progress("package");
+                WriteFile(package, "version", utf8.GetBytes(PackageVersion(source).ToJson()));
+                WriteFile(package, VersionConfig.manifestName, manifestBytes);
+                WriteFile(package, ScriptArchive, DeterministicZip.Create(scripts.Select(s => KeyValuePair.Create(s.Script.StoredPath, s.Stored))));
+                foreach (var (path, bytes) in files.Where(f => f.Key.StartsWith(BundleFolder + "/", StringComparison.Ordinal)))
+                    WriteFile(package, path, bytes);
+                Directory.CreateDirectory(package);
+                source.Settings.Save(Path.Combine(package, "settings.json"));
+            }
+
+            var serverTree = Path.Combine(output, ServerFolder);
+            var (previousVersion, previous) = Previous(options, serverTree, config);
+            var summary = BuildSummary.Compare(config.Version, manifest, previousVersion, previous);
+
+            progress("moving the output into place");
+            var finalVersionTree = Path.Combine(serverTree, config.Version);
+            Directory.CreateDirectory(serverTree);
+            Replace(versionTree, finalVersionTree);
+            foreach (var (full, relative) in ContentSource.FilesUnder(answers))
+                MoveFileInto(full, Path.Combine(serverTree, relative));
+            var finalPackage = Path.Combine(output, PackageFolder);
+            if (!options.ServerOnly)
+                Replace(package, finalPackage);
+            return new BuildResult(config.Version, finalPackage, serverTree, finalVersionTree, manifest, summary);
+        }
+        finally
+        {
+            if (Directory.Exists(staging))
+                Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>Checks every script with the Lua compiler, then enciphers it with the settings' pass phrase.</summary>
+    private static List<(ScriptFile Script, byte[] Stored)> CompileScripts(ContentSource source, Action<string> progress)
+    {
+        var key = utf8.GetBytes(source.Settings.ScriptPassPhrase);
+        var result = new List<(ScriptFile, byte[])>();
+        var done = 0;
+        foreach (var script in source.Scripts)
+        {
+            if (++done % 50 == 0 || done == source.Scripts.Count)
+                progress($"scripts compiled: {done}/{source.Scripts.Count}");
+            result.Add((script, utf8.GetBytes(Encipher(CompiledText(script.SourcePath, script.RelativePath), key, script.RelativePath))));
+        }
+        return result;
+    }
+
+    private static string CompiledText(string path, string name)
+    {
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(path));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new ContentBuildException($"{path}: not UTF-8 text");
+        }
+        if (text.StartsWith('\uFEFF'))
+            text = text[1..];
+        var error = LuaSyntax.Check(text, name);
+        if (error is not null)
+            throw new ContentBuildException($"{path}: Lua syntax error: {error}");
+        return text;
+    }
+
+    private static string Encipher(string text, byte[] key, string name)
+    {
+        if (text.Length == 0)
+            throw new ContentBuildException($"{name}: an empty script cannot be stored (the cipher needs data)");
+        return Base64.ToBase64ForUrlString(RCX.Encrypt(utf8.GetBytes(text), key, OrderType.Asc));
+    }
+
+    private static VersionConfig PackageVersion(ContentSource source)
+    {
+        var c = source.Config;
+        var r = c.VersionRecord;
+        return new VersionConfig
+        {
+            channel = c.Channel,
+            platformId = c.PlatformId,
+            version = c.Version,
+            versionUrl = $"{source.Server}/version/{c.PlatformId}.json",
+            hotfixUrl = $"{source.Server}/hotfix/{c.PlatformId}.json",
+            sdkSystem = (SDKSystem)r.SdkSystem,
+            host = r.Host,
+            port = r.Port,
+            noticeUrl = source.Address(r.NoticeUrl),
+            product_key = r.ProductKey,
+            product_code = r.ProductCode,
+            SDKPath = r.SdkPath,
+            isRelease = r.IsRelease,
+            language = r.Language,
+            Language = (SDKLanguage)r.LanguageId,
+        };
+    }
+
+    private static VersionConfigForServer VersionAnswer(ContentSource source)
+    {
+        var c = source.Config;
+        var s = c.VersionService;
+        return new VersionConfigForServer
+        {
+            VersionId = c.Version,
+            ServerListUrl = source.Address(s.ServerListUrl),
+            ManifestUrl = $"{source.Server}/{c.Version}",
+            ResourceUrl = $"{source.Server}/{c.Version}",
+            PlatformId = c.PlatformId,
+            HexieVersion = s.HexieVersion,
+            MinHotFixVersion = s.MinHotFixVersion,
+            FullPackageUrl = source.Address(s.FullPackageUrl),
+            HasFullPackageUpdate = s.HasFullPackageUpdate,
+            ServerGroup = s.ServerGroup,
+        };
+    }
+
+    private static GameHotfixConfig HotfixAnswer(ContentSource source)
+    {
+        var chunk = "";
+        if (source.HotfixScript is not null)
+        {
+            var name = Path.GetRelativePath(source.Root, source.HotfixScript).Replace('\\', '/');
+            chunk = Encipher(CompiledText(source.HotfixScript, name), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
+        }
+        return new GameHotfixConfig { CSharpHotfix = chunk, LuaHotfix = source.Config.Hotfix.LuaHotfix };
+    }
+
+    private static string ManifestJson(IEnumerable<ManifestEntry> entries) => new ManifestList
+    {
+        assetsList = entries.Select(e => new ManifestConfig { path = e.Path, size = e.Size, md5 = e.Md5, packToPackage = e.PackToPackage }).ToList(),
+    }.ToJson();
+
+    private static string BundleManifest(BundlePlan bundle, byte[] bytes, string hash)
+    {
+        var text = new StringBuilder()
+            .Append("BundleManifest: 1\n")
+            .Append("Name: ").Append(bundle.Name).Append('\n')
+            .Append("FullName: ").Append(bundle.FullName).Append('\n')
+            .Append("Size: ").Append(bytes.Length).Append('\n')
+            .Append("Md5: ").Append(hash).Append('\n')
+            .Append("ExportType: ").Append(bundle.ExportType).Append('\n')
+            .Append("Assets:\n");
+        foreach (var asset in bundle.Assets)
+            text.Append("- ").Append(asset.AssetPath).Append('\n');
+        text.Append("Dependencies:\n");
+        foreach (var dep in bundle.Dependencies)
+            text.Append("- ").Append(dep).Append('\n');
+        return text.ToString();
+    }
+
+    private static string IndexManifest(IEnumerable<BundlePlan> bundles, byte[] indexBundle)
+    {
+        var text = new StringBuilder("BundleManifest: 1\nName: AssetBundles\n")
+            .Append("Md5: ").Append(Md5(indexBundle)).Append('\n')
+            .Append("Bundles:\n");
+        foreach (var b in bundles.OrderBy(b => b.FullName, StringComparer.Ordinal))
+            text.Append("- ").Append(b.FullName).Append(' ').Append(b.Name).Append('\n');
+        return text.ToString();
+    }
+
+    private static (string? Version, IReadOnlyList<ManifestEntry>? Entries) Previous(BuildOptions options, string serverTree, ContentConfig config)
+    {
+        string? folder = options.Previous;
+        if (folder is null)
+        {
+            var answer = Path.Combine(serverTree, "version", config.PlatformId + ".json");
+            if (!File.Exists(answer))
+                return (null, null);
+            var named = VersionConfigForServer.FromJson(File.ReadAllText(answer)).VersionId;
+            if (named == config.Version || !ServerTreeName(named))
+                return (null, null);
+            folder = Path.Combine(serverTree, named);
+        }
+        var manifestPath = Path.Combine(folder, VersionConfig.manifestName);
+        if (!File.Exists(manifestPath))
+        {
+            if (options.Previous is not null)
+                throw new ContentBuildException($"{manifestPath}: the previous version has no manifest");
+            return (null, null);
+        }
+        var list = ManifestList.FromJson(File.ReadAllText(manifestPath));
+        return (Path.GetFileName(Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar)),
+            list.assetsList.Select(e => new ManifestEntry(e.path, e.size, e.md5, e.packToPackage)).ToList());
+    }
+
+    private static bool ServerTreeName(string version) => version.Length > 0 && version.All(ch => char.IsAsciiDigit(ch) || ch == '.') && !version.Contains("..");
+
+    private static byte[] DependencyFile(List<AssetBundleData> records, bool text)
+    {
+        using var stream = new MemoryStream();
+        if (text)
+            AssetBundleDataWriter.WriteText(stream, records);
+        else
+            AssetBundleDataWriter.WriteBinary(stream, records);
+        return stream.ToArray();
+    }
+
+    public static string Md5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+
+    private static void WriteFile(string root, string relative, byte[] bytes)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>Puts a finished folder where an older one may stand: the old one is moved aside first, then removed.</summary>
+    private static void Replace(string finished, string target)
+    {
+        string? old = null;
+        if (Directory.Exists(target))
+        {
+            old = target + $".old-{Guid.NewGuid():N}";
+            Directory.Move(target, old);
+        }
+        Directory.Move(finished, target);
+        if (old is not null)
+            Directory.Delete(old, recursive: true);
+    }
+
+    private static void MoveFileInto(string file, string target)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Move(file, target, overwrite: true);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Hotframe.Frame.Assets;
+using Hotframe.Frame.Common;
+
+namespace Hotframe.ContentBuild;
+
+/// <summary>
+/// A content source folder read and checked: "content.json", the Lua modules of "scripts/", the files of
+/// "assets/" grouped into bundles, and the build settings. Everything is in a fixed, sorted order so that
+/// the same folder always plans the same build.
+/// </summary>
+public sealed partial class ContentSource
+{
+    public const string ScriptsFolder = "scripts";
+    public const string AssetsFolder = "assets";
+
+    private ContentSource(string root, ContentConfig config, BuildSettings settings, string server)
+    {
+        Root = root;
+        Config = config;
+        Settings = settings;
+        Server = server;
+    }
+
+    public string Root { get; }
+    public ContentConfig Config { get; }
+    public BuildSettings Settings { get; }
+
+    /// <summary>The update server's base address, without a trailing slash.</summary>
+    public string Server { get; }
+
+    public List<ScriptFile> Scripts { get; } = [];
+    public List<BundlePlan> Bundles { get; } = [];
+
+    /// <summary>The hotfix chunk's source file, or null when the content has none.</summary>
+    public string? HotfixScript { get; private set; }
+
+    /// <summary>Replaces "{server}" in an address of the configuration.</summary>
+    public string Address(string text) => text.Replace("{server}", Server, StringComparison.Ordinal);
+
+    /// <summary>Reads and checks a source folder; every problem is a <see cref="ContentBuildException"/> naming the file.</summary>
+    public static ContentSource Load(string root, string? serverOverride = null)
+    {
+        root = Path.GetFullPath(root);
+        var configPath = Path.Combine(root, ContentConfig.FileName);
+        if (!File.Exists(configPath))
+            throw new ContentBuildException($"{configPath}: no {ContentConfig.FileName} in the source folder");
+        ContentConfig config;
+        try
+        {
+            config = JsonSerializer.Deserialize(File.ReadAllBytes(configPath), ContentConfigJsonContext.Default.ContentConfig)
+                ?? throw new ContentBuildException($"{configPath}: not a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentBuildException($"{configPath}: {e.Message}", e);
+        }
+
+        if (!VersionText().IsMatch(config.Version))
+            throw new ContentBuildException($"{configPath}: \"version\" must be dot-separated decimal numbers, not \"{config.Version}\"");
+        if (!PlainName().IsMatch(config.PlatformId) || config.PlatformId is "." or "..")
+            throw new ContentBuildException($"{configPath}: \"platformId\" must be a plain name (letters, digits, '.', '_', '-')");
+        var server = (serverOverride ?? config.Server).TrimEnd('/');
+        if (!Uri.TryCreate(server, UriKind.Absolute, out var serverUri) || serverUri.Scheme is not ("http" or "https"))
+            throw new ContentBuildException($"{configPath}: \"server\" must be an http or https address, not \"{server}\"");
+
+        var source = new ContentSource(root, config, LoadSettings(root, configPath, config.Settings), server);
+        source.FindScripts();
+        source.PlanBundles(configPath);
+        if (config.Hotfix.Script.Length > 0)
+        {
+            var path = Path.GetFullPath(Path.Combine(root, config.Hotfix.Script));
+            if (!File.Exists(path))
+                throw new ContentBuildException($"{configPath}: hotfix script {config.Hotfix.Script} does not exist");
+            source.HotfixScript = path;
+        }
+        return source;
+    }
+
+    private static BuildSettings LoadSettings(string root, string configPath, JsonElement settings)
+    {
+        try
+        {
+            return settings.ValueKind switch
+            {
+                JsonValueKind.String => BuildSettings.Load(Path.GetFullPath(Path.Combine(root, settings.GetString()!))),
+                JsonValueKind.Object => BuildSettings.Parse(JsonSerializer.SerializeToUtf8Bytes(settings), $"{configPath} (settings)"),
+                _ => throw new ContentBuildException(
+                    $"{configPath}: \"settings\" must name a settings file or hold the settings object"),
+            };
+        }
+        catch (BuildSettingsException e)
+        {
+            throw new ContentBuildException(e.Message, e);
+        }
+    }
+
+    private void FindScripts()
+    {
+        var folder = Path.Combine(Root, ScriptsFolder);
+        if (!Directory.Exists(folder))
+            throw new ContentBuildException($"{folder}: the source folder has no {ScriptsFolder}/ folder");
+        var modules = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (full, relative) in FilesUnder(folder))
+        {
+            if (!relative.EndsWith(".lua", StringComparison.Ordinal))
+                throw new ContentBuildException($"{full}: only Lua modules (\".lua\") belong in {ScriptsFolder}/");
+            var withoutExtension = relative[..^4];
+            if (withoutExtension.Split('/').Any(p => p.Contains('.') || p.Length == 0))
+                throw new ContentBuildException($"{full}: a module's folder and file names may not contain '.' (it separates module names)");
+            var module = withoutExtension.Replace('/', '.');
+            if (modules.TryGetValue(module, out var other))
+                throw new ContentBuildException($"{full}: module {module} is also {other} (names differ only in case)");
+            modules[module] = relative;
+            Scripts.Add(new ScriptFile(full, $"{ScriptsFolder}/{relative}", module));
+        }
+        if (!modules.ContainsKey("Main"))
+            throw new ContentBuildException($"{folder}: there is no main script (Main.lua)");
+    }
+
+    private void PlanBundles(string configPath)
+    {
+        var folder = Path.Combine(Root, AssetsFolder);
+        var files = Directory.Exists(folder) ? FilesUnder(folder).Select(f => new AssetFile(f.Full, f.Relative)).ToList() : [];
+        var byPath = files.ToDictionary(f => f.RelativePath, StringComparer.Ordinal);
+        var grouped = new Dictionary<string, string>(StringComparer.Ordinal);
+        var names = new Dictionary<string, BundlePlan>(StringComparer.OrdinalIgnoreCase);
+        var dependencies = new List<(BundlePlan Bundle, List<string> Names)>();
+
+        void Add(BundlePlan plan, List<string> deps, string where)
+        {
+            if (names.TryGetValue(plan.Name, out var other))
+                throw new ContentBuildException($"{where}: bundle name {plan.Name} is used twice (also by {other.DebugName}; names differ at most in case)");
+            names[plan.Name] = plan;
+            Bundles.Add(plan);
+            dependencies.Add((plan, deps));
+        }
+
+        foreach (var group in Config.Bundles)
+        {
+            var where = $"{configPath}: bundle \"{group.Name}\"";
+            if (group.Name.Length == 0)
+                throw new ContentBuildException($"{configPath}: a bundle in \"bundles\" has no name");
+            var members = new List<AssetFile>();
+            foreach (var pattern in group.Assets)
+            {
+                var matched = pattern.EndsWith('/')
+                    ? files.Where(f => f.RelativePath.StartsWith(pattern, StringComparison.Ordinal)).ToList()
+                    : byPath.TryGetValue(pattern, out var one) ? [one] : [];
+                if (matched.Count == 0)
+                    throw new ContentBuildException($"{where}: asset {AssetsFolder}/{pattern} does not exist");
+                foreach (var asset in matched)
+                {
+                    if (grouped.TryGetValue(asset.RelativePath, out var owner))
+                        throw new ContentBuildException($"{where}: asset {asset.RelativePath} is already in bundle {owner}");
+                    grouped[asset.RelativePath] = group.Name;
+                    members.Add(asset);
+                }
+            }
+            if (members.Count == 0)
+                throw new ContentBuildException($"{where}: the bundle holds no assets");
+            Add(new BundlePlan(group.Name, group.Name, members, ExportType(group.ExportType, where),
+                group.PackToPackage ?? Config.Defaults.PackToPackage), group.Dependencies, where);
+        }
+
+        foreach (var key in Config.Assets.Keys)
+        {
+            if (!byPath.ContainsKey(key))
+                throw new ContentBuildException($"{configPath}: \"assets\" names {AssetsFolder}/{key}, which does not exist");
+            if (grouped.TryGetValue(key, out var owner))
+                throw new ContentBuildException($"{configPath}: \"assets\" sets {key}, which is in bundle {owner}: set the bundle instead");
+        }
+
+        foreach (var asset in files.Where(f => !grouped.ContainsKey(f.RelativePath)))
+        {
+            Config.Assets.TryGetValue(asset.RelativePath, out var settings);
+            var where = $"{asset.SourcePath}";
+            Add(new BundlePlan(asset.DottedName, asset.AssetPath, [asset], ExportType(settings?.ExportType, where),
+                settings?.PackToPackage ?? Config.Defaults.PackToPackage), settings?.Dependencies ?? [], where);
+        }
+
+        foreach (var (bundle, deps) in dependencies)
+        {
+            foreach (var dep in deps)
+            {
+                if (!names.TryGetValue(dep, out var target))
+                    throw new ContentBuildException($"{configPath}: bundle {bundle.Name} depends on {dep}, which is no bundle of this content");
+                if (target == bundle)
+                    throw new ContentBuildException($"{configPath}: bundle {bundle.Name} depends on itself");
+                if (!bundle.Dependencies.Contains(target.FullName))
+                    bundle.Dependencies.Add(target.FullName);
+            }
+        }
+    }
+
+    private AssetBundleExportType ExportType(string? name, string where)
+    {
+        name ??= Config.Defaults.ExportType;
+        if (!Enum.TryParse<AssetBundleExportType>(name, ignoreCase: false, out var type) || !Enum.IsDefined(type) || char.IsAsciiDigit(name[0]))
+            throw new ContentBuildException($"{where}: export type \"{name}\" is not one of {string.Join(", ", Enum.GetNames<AssetBundleExportType>())}");
+        return type;
+    }
+
+    /// <summary>Every file under a folder, as (full path, "/"-separated relative path), sorted, hidden files left out.</summary>
+    internal static IEnumerable<(string Full, string Relative)> FilesUnder(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(full => (Full: full, Relative: Path.GetRelativePath(folder, full).Replace(Path.DirectorySeparatorChar, '/')))
+            .Where(f => !f.Relative.Split('/').Any(part => part.StartsWith('.')))
+            .OrderBy(f => f.Relative, StringComparer.Ordinal);
+
+    [GeneratedRegex(@"^\d+(\.\d+)*$")]
+    private static partial Regex VersionText();
+
+    [GeneratedRegex("^[A-Za-z0-9._-]+$")]
+    private static partial Regex PlainName();
+}

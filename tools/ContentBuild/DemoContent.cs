@@ -1,0 +1,121 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Hotframe.ContentBuild;
+
+/// <summary>
+/// The demo's content (samples/Demo): version 1.0.0, which the package carries, and 1.0.1, the update the
+/// demo's server offers. <see cref="EnsureBuilt"/> builds both when the output is missing or older than
+/// the sources, so the app's demo mode needs one call.
+/// </summary>
+public static class DemoContent
+{
+    public const string FirstVersion = "1.0.0";
+    public const string UpdateVersion = "1.0.1";
+
+    /// <summary>The port the demo's version records name for the update server.</summary>
+    public const int ServerPort = 17800;
+
+    /// <summary>The port the demo's version record names for the game server.</summary>
+    public const int GameServerPort = 17801;
+
+    private const string StampFile = ".demo-stamp";
+
+    // Raised whenever the build's output form changes, so that older demo output counts as stale.
+    private const string OutputForm = "content-build 2";
+
+    /// <summary>samples/Demo of the checkout this program runs from, found by walking up to the solution file.</summary>
+    public static string FindSources(string? from = null)
+    {
+        for (var dir = new DirectoryInfo(from ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Hotframe.slnx")))
+                return Path.Combine(dir.FullName, "samples", "Demo");
+        }
+        throw new ContentBuildException($"samples/Demo not found: no Hotframe.slnx above {from ?? AppContext.BaseDirectory}");
+    }
+
+    /// <summary>Where the demo's content goes unless told otherwise: samples/Demo/build.</summary>
+    public static string DefaultOutput(string? sources = null) => Path.Combine(sources ?? FindSources(), "build");
+
+    /// <summary>
+    /// The demo output folder a package directory belongs to when it is the demo's ("…/samples/Demo/build/package"
+    /// of a checkout, the sources beside it); null for any other package.
+    /// </summary>
+    public static string? OutputOfPackage(string packageDirectory)
+    {
+        var package = Path.GetFullPath(packageDirectory).TrimEnd(Path.DirectorySeparatorChar);
+        if (Path.GetFileName(package) != ContentBuilder.PackageFolder)
+            return null;
+        var output = Path.GetDirectoryName(package)!;
+        var sources = Path.GetDirectoryName(output);
+        return sources is not null && Path.GetFileName(output) == "build"
+            && File.Exists(Path.Combine(sources, FirstVersion, ContentConfig.FileName))
+            && File.Exists(Path.Combine(sources, UpdateVersion, ContentConfig.FileName))
+            ? output
+            : null;
+    }
+
+    /// <summary>The package directory inside a demo output folder.</summary>
+    public static string PackageDirectory(string output) => Path.Combine(output, ContentBuilder.PackageFolder);
+
+    /// <summary>The update-server tree inside a demo output folder.</summary>
+    public static string ServerTree(string output) => Path.Combine(output, ContentBuilder.ServerFolder);
+
+    /// <summary>
+    /// Builds the demo into <paramref name="output"/> unless it is there and current. True when it built.
+    /// Safe to call from several processes at once: the build runs under a lock file in the output folder.
+    /// </summary>
+    public static bool EnsureBuilt(string output, string? sources = null, Action<string>? progress = null)
+    {
+        sources = Path.GetFullPath(sources ?? FindSources());
+        output = Path.GetFullPath(output);
+        Directory.CreateDirectory(output);
+        using var guard = Lock(Path.Combine(output, ".lock"));
+        var stamp = Stamp(sources);
+        var stampPath = Path.Combine(output, StampFile);
+        if (File.Exists(stampPath) && File.ReadAllText(stampPath) == stamp
+            && File.Exists(Path.Combine(PackageDirectory(output), "version"))
+            && File.Exists(Path.Combine(ServerTree(output), UpdateVersion, "manifest")))
+            return false;
+
+        File.Delete(stampPath);
+        foreach (var folder in new[] { PackageDirectory(output), ServerTree(output) })
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        progress?.Invoke($"building demo content {FirstVersion} and {UpdateVersion} into {output}");
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, FirstVersion), Output = output, Progress = progress });
+        var update = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, UpdateVersion), Output = output, ServerOnly = true, Progress = progress });
+        progress?.Invoke(update.Summary.ToString());
+        File.WriteAllText(stampPath, stamp);
+        return true;
+    }
+
+    /// <summary>A digest of every source file's path and bytes (the build output excluded).</summary>
+    private static string Stamp(string sources)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes(OutputForm));
+        foreach (var (full, relative) in ContentSource.FilesUnder(sources).Where(f => !f.Relative.StartsWith("build/", StringComparison.Ordinal)))
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(relative + "\n"));
+            hash.AppendData(File.ReadAllBytes(full));
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    private static FileStream Lock(string path)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            catch (IOException) when (attempt < 600)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+}
