@@ -56,6 +56,7 @@ public static class HotframeApp
         else
             return ExitNoDisplay;
 
+        using var demoServers = options.NoServers ? null : DemoMode.StartServers(engineOptions.PackageDirectory);
         using var loop = new GameLoop(engineOptions, backend, manualClock: false);
         ConsoleCancelEventHandler stop = (_, e) =>
         {
@@ -94,6 +95,8 @@ public static class HotframeApp
         var packageDirectory = Path.GetFullPath(options.PackageDirectory ?? AppPaths.DefaultPackageDirectory());
         if (options.PackageDirectory is not null && !Directory.Exists(packageDirectory))
             throw new StartupException($"The package directory \"{packageDirectory}\" does not exist.");
+        if (options.PackageDirectory is null)
+            DemoMode.EnsureContent(packageDirectory);
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory(Title));
         try

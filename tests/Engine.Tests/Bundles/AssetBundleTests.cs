@@ -99,6 +99,24 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal("héllo\nwörld", text.Text);
     }
 
+    [Fact]
+    public void A_picture_becomes_a_texture_that_goes_with_its_bundle()
+    {
+        var png = new Hotframe.Engine.Drawing.Texture2D(3, 2, new byte[3 * 2 * 4]).EncodeToPng();
+        var bundle = LoadAsync(Write(new BundleWriter().AddPicture("p.png", png).AddPicture("broken.png", BundleSamples.Png).ToArray()))!;
+        var picture = bundle.LoadAsset<PictureAsset>("p.png")!;
+
+        var texture = picture.Texture!;
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+        Assert.Same(texture, picture.Texture);
+        Assert.Null(bundle.LoadAsset<PictureAsset>("broken.png")!.Texture);
+        Assert.Contains(errors, e => e.Contains("broken.png"));
+
+        bundle.Unload(true);
+        Assert.True(texture.IsDestroyed);
+        Assert.Null(picture.Texture);
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles()
     {
         var good = BundleSamples.Build();
