@@ -144,6 +144,8 @@ internal static class PackageReader
             Color = OptionalColor(e, "color", where),
             CoverRoot = OptionalBool(e, "coverRoot", where) ?? false,
             Picture = OptionalString(e, "picture", where),
+            Rotation = OptionalNumber(e, "rotation", where) ?? 0,
+            Spin = OptionalNumber(e, "spin", where) ?? 0,
             Text = OptionalString(e, "text", where),
             Font = OptionalString(e, "font", where),
             FontSize = OptionalNumber(e, "size", where),
