@@ -56,6 +56,7 @@ public static class HotframeApp
         else
             return ExitNoDisplay;
 
+        using var demoServers = options.NoServers ? null : DemoMode.StartServers(engineOptions.PackageDirectory);
         using var loop = new GameLoop(engineOptions, backend, manualClock: false);
         ConsoleCancelEventHandler stop = (_, e) =>
         {
@@ -66,6 +67,8 @@ public static class HotframeApp
         try
         {
             StartupScene.Load();
+            Hotframe.Frame.Scripting.LuaInstance.restartComponent = typeof(StartupFrame);
+            if (engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0) Hotframe.Frame.Scripting.DevelopmentStart.Run();
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))
             {
@@ -92,6 +95,8 @@ public static class HotframeApp
         var packageDirectory = Path.GetFullPath(options.PackageDirectory ?? AppPaths.DefaultPackageDirectory());
         if (options.PackageDirectory is not null && !Directory.Exists(packageDirectory))
             throw new StartupException($"The package directory \"{packageDirectory}\" does not exist.");
+        if (options.PackageDirectory is null)
+            DemoMode.EnsureContent(packageDirectory);
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory(Title));
         try

@@ -1,32 +1,28 @@
 namespace Hotframe.Lua;
 
 /// <summary>
-/// Lua-side half of the binding. Host functions never raise Lua errors themselves (a Lua error
-/// unwinds the C stack, which must never run across managed frames); they return the error
-/// marker and a message instead, and these small Lua wrappers raise it.
+/// Lua-side half of the binding.
+/// A host function never raises a Lua error itself: a Lua error unwinds the C stack, which must
+/// never happen across managed frames. Instead it records the message, arms a one-shot return
+/// hook and returns normally; the hook (<c>raise</c>) fires as the host function returns, clears
+/// itself and raises the message, with only native frames between it and the protected call.
 /// </summary>
 internal static class Bootstrap
 {
     public const string Source = """
-        local E = ...
         local error, type, tostring, rawset = error, type, tostring, rawset
-        local traceback = debug.traceback
+        local traceback, sethook, running = debug.traceback, debug.sethook, coroutine.running
         local M = {}
 
-        function M.wrap(f)
-          return function(...)
-            local r, m = f(...)
-            if r == E then error(m, 0) end
-            return r
-          end
-        end
+        local pending = setmetatable({}, { __mode = "k" })
+        M.pending = pending
 
-        function M.wrapmany(f)
-          local function check(r, ...)
-            if r == E then error((...), 0) end
-            return r, ...
-          end
-          return function(...) return check(f(...)) end
+        function M.raise()
+          local co = running()
+          local m = pending[co]
+          pending[co] = nil
+          sethook()
+          error(m, 0)
         end
 
         function M.index(methods, getters, item, fallback)
@@ -34,16 +30,8 @@ internal static class Bootstrap
             local m = methods[k]
             if m ~= nil then return m end
             local g = getters[k]
-            if g ~= nil then
-              local v, e = g(o)
-              if v == E then error(e, 0) end
-              return v
-            end
-            if item ~= nil then
-              local v, e = item(o, k)
-              if v == E then error(e, 0) end
-              return v
-            end
+            if g ~= nil then return g(o) end
+            if item ~= nil then return item(o, k) end
             if fallback ~= nil then return fallback[k] end
             return nil
           end
@@ -52,33 +40,22 @@ internal static class Bootstrap
         function M.newindex(setters, cname, getters, setitem, open)
           return function(o, k, v)
             local s = setters[k]
-            if s == nil then
-              if open and getters[k] == nil then
-                rawset(o, k, v)
-                return
-              end
-              if setitem ~= nil then
-                local r, e = setitem(o, k, v)
-                if r == E then error(e, 0) end
-                return
-              end
-              if getters[k] ~= nil then
-                error(cname .. "." .. tostring(k) .. " is read-only", 2)
-              end
-              error(cname .. " has no field " .. tostring(k), 2)
+            if s ~= nil then return s(o, v) end
+            if open and getters[k] == nil then
+              rawset(o, k, v)
+              return
             end
-            local r, e = s(o, v)
-            if r == E then error(e, 0) end
+            if setitem ~= nil then return setitem(o, k, v) end
+            if getters[k] ~= nil then
+              error(cname .. "." .. tostring(k) .. " is read-only", 2)
+            end
+            error(cname .. " has no field " .. tostring(k), 2)
           end
         end
 
         local insert, searchers = table.insert, package.searchers
         function M.addsearcher(find)
-          insert(searchers, 2, function(name)
-            local r, m = find(name)
-            if r == E then error(m, 0) end
-            return r, m
-          end)
+          insert(searchers, 2, find)
         end
 
         function M.noconstructor(text)
@@ -92,6 +69,10 @@ internal static class Bootstrap
 
         function M.get(t, k) return t[k] end
         function M.set(t, k, v) t[k] = v end
+
+        -- The native hook function of the debug library, found once: the host arms it directly.
+        function M.probehook() sethook(function() end, "r") end
+        function M.clearhook() sethook() end
 
         return M
         """;

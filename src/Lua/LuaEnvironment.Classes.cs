@@ -123,27 +123,18 @@ public sealed partial class LuaEnvironment
         foreach (var (name, overloads) in shape.InstanceMethods)
         {
             LuaText.Push(L, name);
-            PushWrapped(L, Group(overloads, hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{name}!"));
+            PushHostFunction(L, Group(overloads, hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, methods);
         }
 
-        LuaNative.lua_createtable(L, 0, shape.InstanceGetters.Count);
-        int getters = LuaNative.lua_gettop(L);
-        foreach (var (name, member) in shape.InstanceGetters)
-        {
-            LuaText.Push(L, name);
-            PushHostFunction(L, Accessor(InvokerCompiler.Getter, member, hasSelf: true, isValue, $"invalid arguments to {className}.{name}!"));
-            LuaNative.lua_rawset(L, getters);
-        }
-
-        LuaNative.lua_createtable(L, 0, shape.InstanceSetters.Count);
-        int setters = LuaNative.lua_gettop(L);
-        foreach (var (name, member) in shape.InstanceSetters)
-        {
-            LuaText.Push(L, name);
-            PushHostFunction(L, Accessor(InvokerCompiler.Setter, member, hasSelf: true, isValue, $"invalid arguments to {className}.{name}!"));
-            LuaNative.lua_rawset(L, setters);
-        }
+        int getters = AccessorTable(shape.InstanceGetters, InvokerCompiler.Getter, className, isValue, first: 2);
+        int setters = AccessorTable(shape.InstanceSetters, InvokerCompiler.Setter, className, isValue, first: 3);
+        LuaNative.lua_pushvalue(L, getters);
+        int gettersRef = PopReference(L);
+        LuaNative.lua_pushvalue(L, setters);
+        int settersRef = PopReference(L);
+        LuaNative.lua_pushvalue(L, methods);
+        int methodsRef = PopReference(L);
 
         LuaNative.lua_createtable(L, 0, 8);
         int meta = LuaNative.lua_gettop(L);
@@ -155,21 +146,10 @@ public sealed partial class LuaEnvironment
         }
         else
         {
-            PushHelper("index");
-            LuaNative.lua_pushvalue(L, methods);
-            LuaNative.lua_pushvalue(L, getters);
-            PushIndexer(shape.IndexGetter, className, isValue);
-            ProtectedCall(L, 3, 1);
+            PushHostFunction(L, new MemberIndex(this, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue)));
             SetTop(meta, "__index");
         }
-
-        PushHelper("newindex");
-        LuaNative.lua_pushvalue(L, setters);
-        LuaText.Push(L, className);
-        LuaNative.lua_pushvalue(L, getters);
-        PushIndexer(shape.IndexSetter, className, isValue);
-        LuaNative.lua_pushboolean(L, 0);
-        ProtectedCall(L, 5, 1);
+        PushHostFunction(L, new MemberAssign(this, className, settersRef, gettersRef, Indexer(shape.IndexSetter, className, isValue)));
         SetTop(meta, "__newindex");
 
         PushHostFunction(L, collector);
@@ -185,12 +165,12 @@ public sealed partial class LuaEnvironment
         }
         foreach (var (metaName, ops) in shape.OperatorMethods)
         {
-            PushWrapped(L, Group(ops, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{ops[0].Name}!"));
+            PushHostFunction(L, Group(ops, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{ops[0].Name}!"));
             SetTop(meta, metaName);
         }
         if (shape.InstanceGetters.TryGetValue("Count", out var count))
         {
-            PushWrapped(L, Accessor(InvokerCompiler.Getter, count, hasSelf: true, isValue, $"invalid arguments to {className}.Count!"));
+            PushHostFunction(L, Accessor(InvokerCompiler.Getter, count, hasSelf: true, isValue, $"invalid arguments to {className}.Count!"));
             SetTop(meta, "__len");
         }
         if (typeof(Delegate).IsAssignableFrom(type) && shape.InstanceMethods.ContainsKey("Invoke"))
@@ -202,8 +182,6 @@ public sealed partial class LuaEnvironment
 
         LuaNative.lua_pushvalue(L, meta);
         int metaRef = PopReference(L);
-        LuaNative.lua_pushvalue(L, methods);
-        int methodsRef = PopReference(L);
         LuaNative.lua_settop(L, methods - 1);
 
         var adapter = new TypeAdapter(type, className, metaRef, methodsRef);
@@ -211,12 +189,22 @@ public sealed partial class LuaEnvironment
         return adapter;
     }
 
-    private void PushIndexer(System.Reflection.MethodInfo? accessor, string className, bool isValue)
+    private MemberGroup? Indexer(MethodInfo? accessor, string className, bool isValue) =>
+        accessor == null ? null : Group([accessor], hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{accessor.Name}!");
+
+    /// <summary>Pushes a table of name → light handle of the accessor's member group; returns its index.</summary>
+    private int AccessorTable(Dictionary<string, MemberInfo> members, Func<MemberInfo, HostCall> compile, string className, bool isValue, int first)
     {
-        if (accessor == null)
-            LuaNative.lua_pushnil(L);
-        else
-            PushHostFunction(L, Group([accessor], hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{accessor.Name}!"));
+        LuaNative.lua_createtable(L, 0, members.Count);
+        int table = LuaNative.lua_gettop(L);
+        foreach (var (name, member) in members)
+        {
+            var group = new MemberGroup(this, [() => compile(member)], hasSelf: true, first, isValue, $"invalid arguments to {className}.{name}!");
+            LuaText.Push(L, name);
+            LuaNative.lua_pushlightuserdata(L, KeepAlive(group));
+            LuaNative.lua_rawset(L, table);
+        }
+        return table;
     }
 
     private void PushClassTable(Type type, string className, bool constructible)
@@ -234,7 +222,7 @@ public sealed partial class LuaEnvironment
         foreach (var (name, overloads) in shape.StaticMethods)
         {
             LuaText.Push(L, name);
-            PushWrapped(L, Group(overloads, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
+            PushHostFunction(L, Group(overloads, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, cls);
         }
         if (type.IsEnum)
@@ -246,7 +234,7 @@ public sealed partial class LuaEnvironment
                 LuaNative.lua_rawset(L, cls);
             }
             LuaText.Push(L, "From");
-            PushWrapped(L, new EnumConversion(this, type, $"invalid arguments to {className}.From!"));
+            PushHostFunction(L, new EnumConversion(this, type, $"invalid arguments to {className}.From!"));
             LuaNative.lua_rawset(L, cls);
         }
         foreach (var nested in shape.NestedTypes)
@@ -302,7 +290,7 @@ public sealed partial class LuaEnvironment
                 ctors.Insert(0, () => InvokerCompiler.DefaultValue(type));
         }
         if (ctors.Count > 0)
-            PushWrapped(L, new MemberGroup(this, [.. ctors], hasSelf: false, first: 2, selfIsValue: false, $"invalid arguments to {className} constructor!"));
+            PushHostFunction(L, new MemberGroup(this, [.. ctors], hasSelf: false, first: 2, selfIsValue: false, $"invalid arguments to {className} constructor!"));
         else
         {
             PushHelper("noconstructor");

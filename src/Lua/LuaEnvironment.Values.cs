@@ -93,10 +93,12 @@ public sealed partial class LuaEnvironment
 
     private unsafe IntPtr* HostSlot(IntPtr state, int idx)
     {
-        if (LuaNative.lua_type(state, idx) != LuaNative.TypeUserData || LuaNative.lua_rawlen(state, idx) != UserDataSize)
+        // Only full userdata has both a raw length of its block size and a userdata pointer
+        // (strings and tables have lengths but no pointer, light userdata has no length).
+        if (LuaNative.lua_rawlen(state, idx) != UserDataSize)
             return null;
         byte* block = (byte*)LuaNative.lua_touserdata(state, idx);
-        return *(long*)block == UserDataTag ? (IntPtr*)(block + 8) : null;
+        return block != null && *(long*)block == UserDataTag ? (IntPtr*)(block + 8) : null;
     }
 
     /// <summary>The host object behind the userdata at the index, or null for anything else.</summary>

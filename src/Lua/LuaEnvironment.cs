@@ -17,8 +17,6 @@ public sealed partial class LuaEnvironment : IDisposable
     /// <summary>Name of the global table under which registered classes live.</summary>
     public const string RootNamespace = "Hotframe";
 
-    internal static readonly IntPtr ErrorMarker = 0x4C7545;
-
     private readonly KeraLua.Lua lua;
     private readonly GCHandle selfHandle;
     private readonly List<GCHandle> functionHandles = [];
@@ -27,6 +25,9 @@ public sealed partial class LuaEnvironment : IDisposable
     private readonly int handlerRef;
     private readonly int getRef;
     private readonly int setRef;
+    private readonly int pendingRef;
+    private readonly int raiseRef;
+    private readonly IntPtr hookFunction;
     private bool disposed;
 
     public LuaEnvironment()
@@ -35,11 +36,13 @@ public sealed partial class LuaEnvironment : IDisposable
         L = lua.Handle;
         selfHandle = GCHandle.Alloc(this, GCHandleType.Weak);
 
-        LuaNative.lua_pushlightuserdata(L, ErrorMarker);
         helpersRef = RunBootstrap();
         handlerRef = HelperRef("handler");
         getRef = HelperRef("get");
         setRef = HelperRef("set");
+        pendingRef = HelperRef("pending");
+        raiseRef = HelperRef("raise");
+        hookFunction = ProbeHookFunction();
         objectCacheRef = NewWeakValueTable();
 
         Globals = TableAt(PushGlobals());
@@ -281,10 +284,8 @@ public sealed partial class LuaEnvironment : IDisposable
 
     private int RunBootstrap()
     {
-        // The marker was pushed by the caller: it is the chunk's one argument.
         Load(LuaText.Encoding.GetBytes(Bootstrap.Source), "hotframe.binding");
-        LuaNative.lua_insert(L, -2);
-        int status = LuaNative.lua_pcallk(L, 1, 1, 0, 0, 0);
+        int status = LuaNative.lua_pcallk(L, 0, 1, 0, 0, 0);
         if (status != LuaNative.StatusOk)
             throw new InvalidOperationException("binding bootstrap failed: " + LuaText.Read(L, -1));
         return PopReference(L);
@@ -324,25 +325,50 @@ public sealed partial class LuaEnvironment : IDisposable
     /// <summary>Pushes a C closure that dispatches to the host function.</summary>
     internal unsafe void PushHostFunction(IntPtr state, HostFunction function)
     {
-        var handle = GCHandle.Alloc(function);
-        functionHandles.Add(handle);
-        LuaNative.lua_pushlightuserdata(state, GCHandle.ToIntPtr(handle));
+        LuaNative.lua_pushlightuserdata(state, KeepAlive(function));
         LuaNative.lua_pushcclosure(state, &HostFunction.Dispatch, 1);
     }
 
-    /// <summary>Pushes a Lua function that calls the host function and raises its errors.</summary>
-    internal void PushWrapped(IntPtr state, HostFunction function, bool manyResults = false)
+    /// <summary>A handle to the host function that lives as long as the environment.</summary>
+    internal IntPtr KeepAlive(HostFunction function)
     {
-        PushHelper(manyResults ? "wrapmany" : "wrap");
-        PushHostFunction(state, function);
-        ProtectedCall(state, 1, 1);
+        var handle = GCHandle.Alloc(function);
+        functionHandles.Add(handle);
+        return GCHandle.ToIntPtr(handle);
     }
 
-    /// <summary>Reports a failed host call to the Lua wrapper: the marker and the message.</summary>
-    internal static int Fail(IntPtr state, string message)
+    private IntPtr ProbeHookFunction()
     {
-        LuaNative.lua_pushlightuserdata(state, ErrorMarker);
+        PushHelper("probehook");
+        ProtectedCall(L, 0, 0);
+        IntPtr hook = LuaNative.lua_gethook(L);
+        PushHelper("clearhook");
+        ProtectedCall(L, 0, 0);
+        if (hook == IntPtr.Zero)
+            throw new InvalidOperationException("the Lua debug library's hook could not be found");
+        return hook;
+    }
+
+    /// <summary>
+    /// Makes the running host function's return raise a Lua error with the message (see
+    /// <see cref="Bootstrap"/>); the host function returns the result of this call.
+    /// </summary>
+    internal int Fail(IntPtr state, string message)
+    {
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, pendingRef);
+        LuaNative.lua_pushthread(state);
         LuaText.Push(state, message);
-        return 2;
+        LuaNative.lua_rawset(state, -3);
+        LuaNative.lua_pop(state, 1);
+
+        LuaText.Push(state, "_HOOKKEY");
+        LuaNative.lua_rawget(state, LuaNative.RegistryIndex);
+        LuaNative.lua_pushthread(state);
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, raiseRef);
+        LuaNative.lua_rawset(state, -3);
+        LuaNative.lua_pop(state, 1);
+
+        LuaNative.lua_sethook(state, hookFunction, LuaNative.MaskReturn, 0);
+        return 0;
     }
 }

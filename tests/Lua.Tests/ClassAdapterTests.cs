@@ -98,6 +98,23 @@ public sealed class ClassAdapterTests : LuaFixture
     }
 
     [Fact]
+    public void Host_errors_raised_inside_coroutines_stay_in_their_coroutine()
+    {
+        var results = Run("""
+            local g = Hotframe.Gadget('x')
+            local co = coroutine.create(function()
+              local ok, e = pcall(g.Fail, g, 'inner')
+              coroutine.yield(e)
+              g:Fail('outer')
+            end)
+            local _, first = coroutine.resume(co)
+            local ok, second = coroutine.resume(co)
+            return first, ok, second, g:Add(1, 2)
+            """);
+        Assert.Equal(["c# exception:inner", false, "c# exception:outer", 3.0], results);
+    }
+
+    [Fact]
     public void Lists_and_dictionaries_are_references_used_through_their_own_members()
     {
         var gadget = new Gadget();

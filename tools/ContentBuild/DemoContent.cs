@@ -16,6 +16,9 @@ public static class DemoContent
     /// <summary>The port the demo's version records name for the update server.</summary>
     public const int ServerPort = 17800;
 
+    /// <summary>The port the demo's version record names for the game server.</summary>
+    public const int GameServerPort = 17801;
+
     private const string StampFile = ".demo-stamp";
 
     // Raised whenever the build's output form changes, so that older demo output counts as stale.
@@ -34,6 +37,24 @@ public static class DemoContent
 
     /// <summary>Where the demo's content goes unless told otherwise: samples/Demo/build.</summary>
     public static string DefaultOutput(string? sources = null) => Path.Combine(sources ?? FindSources(), "build");
+
+    /// <summary>
+    /// The demo output folder a package directory belongs to when it is the demo's ("…/samples/Demo/build/package"
+    /// of a checkout, the sources beside it); null for any other package.
+    /// </summary>
+    public static string? OutputOfPackage(string packageDirectory)
+    {
+        var package = Path.GetFullPath(packageDirectory).TrimEnd(Path.DirectorySeparatorChar);
+        if (Path.GetFileName(package) != ContentBuilder.PackageFolder)
+            return null;
+        var output = Path.GetDirectoryName(package)!;
+        var sources = Path.GetDirectoryName(output);
+        return sources is not null && Path.GetFileName(output) == "build"
+            && File.Exists(Path.Combine(sources, FirstVersion, ContentConfig.FileName))
+            && File.Exists(Path.Combine(sources, UpdateVersion, ContentConfig.FileName))
+            ? output
+            : null;
+    }
 
     /// <summary>The package directory inside a demo output folder.</summary>
     public static string PackageDirectory(string output) => Path.Combine(output, ContentBuilder.PackageFolder);

@@ -9,8 +9,11 @@ public sealed class CommandLine
         Hotframe DevServer: a local update server on loopback.
 
         Usage: dotnet run --project tools/DevServer -- --tree DIR [options]
+               dotnet run --project tools/DevServer -- --demo [options]
 
           --tree DIR        update-server tree written by ContentBuild (its "server" folder)
+          --demo            build the demo content (samples/Demo/build) when missing or stale, serve
+                            its tree, and start the demo game server on 17801 unless --game-port says
           --port N          port to listen on (default 17800; 0 picks a free one)
           --host ADDR       loopback address to listen on (default 127.0.0.1)
           --game-port N     also start the demo game server on this port
@@ -31,6 +34,7 @@ public sealed class CommandLine
     public int Port { get; private init; } = DefaultPort;
     public int? GamePort { get; private init; }
     public bool Quiet { get; private init; }
+    public bool Demo { get; private init; }
 
     /// <summary>The options, or an exit code after printing help or the error.</summary>
     public static (CommandLine? Line, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
@@ -39,6 +43,7 @@ public sealed class CommandLine
         int port = DefaultPort;
         int? gamePort = null;
         var quiet = false;
+        var demo = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
@@ -54,6 +59,7 @@ public sealed class CommandLine
                     case "--port": port = ParsePort(Value(), allowZero: true); break;
                     case "--game-port": gamePort = ParsePort(Value(), allowZero: false); break;
                     case "--quiet": quiet = true; break;
+                    case "--demo": demo = true; break;
                     default: throw new FormatException($"unknown option {args[i]}");
                 }
             }
@@ -63,12 +69,27 @@ public sealed class CommandLine
                 return (null, 2);
             }
         }
+        if (demo && tree is null)
+        {
+            try
+            {
+                var demoOutput = Hotframe.ContentBuild.DemoContent.DefaultOutput();
+                DemoServers.EnsureContent(demoOutput, quiet ? null : output.WriteLine);
+                tree = Hotframe.ContentBuild.DemoContent.ServerTree(demoOutput);
+                gamePort ??= Hotframe.ContentBuild.DemoContent.GameServerPort;
+            }
+            catch (Hotframe.ContentBuild.ContentBuildException e)
+            {
+                error.WriteLine($"DevServer: the demo content could not be built: {e.Message}");
+                return (null, 1);
+            }
+        }
         if (tree is null)
         {
             error.WriteLine("DevServer: --tree DIR is required (see --help)");
             return (null, 2);
         }
-        return (new CommandLine { TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet }, 0);
+        return (new CommandLine { TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Demo = demo }, 0);
     }
 
     private static int ParsePort(string text, bool allowZero) =>

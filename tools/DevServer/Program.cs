@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hotframe.DevServer;
 
 var (line, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
@@ -26,6 +27,12 @@ Console.WriteLine($"update server on {update.BaseUrl}, serving {update.TreeRoot}
 await using var game = line.GamePort is int gamePort ? Hotframe.DevServer.Game.GameServer.Start(new() { Address = System.Net.IPAddress.Parse(line.Host), Port = gamePort, Log = line.Quiet ? null : Console.WriteLine }) : null;
 
 using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.Cancel();
+}
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 await Task.Delay(Timeout.Infinite, stop.Token).ContinueWith(_ => { });
 return 0;

@@ -2,8 +2,8 @@ namespace Hotframe.Engine.Bundles;
 
 /// <summary>
 /// Base of the assets that bundles and built-in resources hand out: engine objects holding plain data.
-/// Unloading the bundle together with its assets destroys them, and holders then see them as null
-/// (<see cref="EngineObject.IsNullOrDestroyed"/>).
+/// Unloading the bundle together with its assets destroys them (as does <see cref="EngineObject.Destroy"/>),
+/// and holders then see them as null (<see cref="EngineObject.IsNullOrDestroyed"/>).
 /// </summary>
 public abstract class Asset : EngineObject
 {
@@ -17,17 +17,19 @@ public abstract class Asset : EngineObject
         set => name = value;
     }
 
-    /// <summary>True once the bundle it came from was unloaded together with its assets.</summary>
+    /// <summary>True once the asset was unloaded with its bundle, or destroyed.</summary>
     public bool IsUnloaded => IsDestroyed;
 
     internal void MarkUnloaded()
     {
         if (IsDestroyed)
             return;
-        IsDestroyed = true;
         OnUnloaded();
+        IsDestroyed = true;
     }
 
-    /// <summary>Frees what the asset holds beyond managed memory (a texture on the GPU, for instance).</summary>
+    internal override void DestroyAsset() => OnUnloaded();
+
+    /// <summary>Frees what the asset holds beyond managed memory (a decoded texture, for instance).</summary>
     protected virtual void OnUnloaded() { }
 }

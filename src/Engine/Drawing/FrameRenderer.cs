@@ -2,7 +2,9 @@ namespace Hotframe.Engine.Drawing;
 
 /// <summary>
 /// The loop's drawing step: the loop begins the frame with <see cref="ClearColor"/>, calls
-/// <see cref="Draw"/>, then ends the frame.
+/// <see cref="Draw"/>, then ends the frame. Cameras draw first, in ascending depth, each the sprite
+/// renderers it sees; then every overlay drawer, lowest draw order first. Equal depths and orders
+/// keep creation order.
 /// </summary>
 public static class FrameRenderer
 {
@@ -10,19 +12,29 @@ public static class FrameRenderer
 
     public static void Draw(IRenderBackend backend)
     {
-        // OrderBy is stable: equal orders draw in creation order.
+        var renderers = SceneManager.FindActiveComponents<SpriteRenderer>();
+        renderers.RemoveAll(static r => !r.Enabled);
+        foreach (var camera in SceneManager.FindActiveComponents<Camera>().Where(static c => c.Enabled).OrderBy(static c => c.Depth))
+            Run(camera, c => c.Render(backend, renderers));
+
         foreach (var overlay in SceneManager.FindActiveComponents<IOverlayDrawer>().OrderBy(static o => o.DrawOrder))
         {
             if (overlay is Component { Enabled: false })
                 continue;
-            try
-            {
-                overlay.DrawOverlay(backend);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            Run(overlay, o => o.DrawOverlay(backend));
+        }
+    }
+
+    /// <summary>A failing camera or overlay is logged and skipped; the rest of the frame still draws.</summary>
+    private static void Run<T>(T drawer, Action<T> draw)
+    {
+        try
+        {
+            draw(drawer);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
         }
     }
 }

@@ -18,7 +18,12 @@ public sealed class GameLoop : IDisposable
     private const double FixedStepTolerance = 1e-7;
 
     private readonly InputState input = new();
+
+    // Each walk goes over a snapshot, so components added or destroyed during it do not disturb it;
+    // one buffer serves every walk of a frame (walks never nest).
+    private static readonly List<Component> walk = new();
     private bool quitRequested;
+    private bool reportedPaused;
     private bool inFrame;
     private bool disposed;
 
@@ -110,6 +115,7 @@ public sealed class GameLoop : IDisposable
     /// <summary>Tells every active component that the application was paused or resumed.</summary>
     public void ReportPause(bool paused)
     {
+        reportedPaused = paused;
         foreach (var component in World.Components.ToArray())
             if (component.IsActiveAndEnabled)
                 World.Invoke(component, c => c.OnApplicationPause(paused));
@@ -128,6 +134,8 @@ public sealed class GameLoop : IDisposable
             input.NextFrame();
             Backend.PollInput(input);
             Log.DeliverQueued();
+            if (Backend is IPauseSource source && source.IsPaused != reportedPaused)
+                ReportPause(source.IsPaused);
 
             RunStarts();
             RunFixedSteps();
@@ -150,13 +158,15 @@ public sealed class GameLoop : IDisposable
 
     private static void RunStarts()
     {
-        foreach (var component in World.Components.ToArray())
+        Snapshot();
+        foreach (var component in walk)
         {
             if (component.started || !component.IsActiveAndEnabled)
                 continue;
             component.started = true;
             World.Invoke(component, static c => c.OnStart());
         }
+        walk.Clear();
     }
 
     private static void RunFixedSteps()
@@ -180,9 +190,17 @@ public sealed class GameLoop : IDisposable
 
     private static void ForEachLive(Action<Component> step)
     {
-        foreach (var component in World.Components.ToArray())
+        Snapshot();
+        foreach (var component in walk)
             if (component.started && component.IsActiveAndEnabled)
                 World.Invoke(component, step);
+        walk.Clear();
+    }
+
+    private static void Snapshot()
+    {
+        walk.Clear();
+        walk.AddRange(World.Components);
     }
 
     private static void WaitUntil(Stopwatch clock, double at)

@@ -41,6 +41,11 @@ public abstract class EngineObject
         World.PendingDestruction.Enqueue(obj);
     }
 
+    /// <summary>Lets go of what an asset (texture, render texture) holds outside managed memory when it is destroyed.</summary>
+    internal virtual void DestroyAsset()
+    {
+    }
+
     /// <summary>The null test of engine objects: absent, or already destroyed.</summary>
     public static bool IsNullOrDestroyed(EngineObject? obj) => obj is null || obj.IsDestroyed;
 

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Hotframe.Frame.Assets;
 
 /// <summary>
@@ -15,56 +17,96 @@ public class AssetBundleDataBinaryReader : AssetBundleDataReader
     /// ("数组越界" and the index, the record's full and debug names), or a count is negative.</exception>
     /// <exception cref="IndexOutOfRangeException">A full-name index is outside the name table.</exception>
     /// <exception cref="EndOfStreamException">The data ends inside a record.</exception>
+    /// <exception cref="FormatException">A string's length is not a valid LEB128 number.</exception>
     public override void Read(Stream fs)
     {
-        if (fs.Length - fs.Position < 4)
+        var bytes = ReadToEnd(fs);
+        if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual("ABDB"u8))
             return;
-        using var reader = new BinaryReader(fs, Utf8, leaveOpen: true);
-        var magic = reader.ReadBytes(4);
-        if (magic[0] != 'A' || magic[1] != 'B' || magic[2] != 'D' || magic[3] != 'B')
-            return;
+        var data = new Cursor(bytes, 4);
 
-        var count = Count(reader, fs, bytesEach: 1);
-        var names = new string[count];
-        for (var i = 0; i < count; i++)
-            names[i] = reader.ReadString();
+        var names = new string[data.Count(bytesEach: 1)];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = data.String();
+        infoMap.EnsureCapacity(names.Length);
+        shortName2FullName.EnsureCapacity(names.Length);
 
-        while (fs.Position < fs.Length)
+        while (!data.AtEnd)
         {
-            var debugName = reader.ReadString();
-            var fullIndex = reader.ReadInt32();
+            var debugName = data.String();
+            var fullIndex = data.Int32();
             if ((uint)fullIndex >= (uint)names.Length)
                 throw new IndexOutOfRangeException();
-            var data = new AssetBundleData
+            var record = new AssetBundleData
             {
                 debugName = debugName,
                 fullName = names[fullIndex],
-                shortName = reader.ReadString(),
-                hash = reader.ReadString(),
-                compositeType = (AssetBundleExportType)reader.ReadInt32(),
+                shortName = data.String(),
+                hash = data.String(),
+                compositeType = (AssetBundleExportType)data.Int32(),
             };
-            var dependencies = new string[Count(reader, fs, bytesEach: 4)];
+            var dependencies = new string[data.Count(bytesEach: 4)];
             for (var i = 0; i < dependencies.Length; i++)
             {
-                var index = reader.ReadInt32();
+                var index = data.Int32();
                 if ((uint)index >= (uint)names.Length)
-                    throw new InvalidDataException("数组越界" + index + " name:" + data.fullName + " debugname:" + data.debugName);
+                    throw new InvalidDataException("数组越界" + index + " name:" + record.fullName + " debugname:" + record.debugName);
                 dependencies[i] = names[index];
             }
-            data.dependencies = dependencies;
-            Add(data);
+            record.dependencies = dependencies;
+            Add(record);
         }
         fs.Close();
     }
 
-    // A count from the file must not make us allocate more than the rest of the file can hold.
-    private static int Count(BinaryReader reader, Stream fs, int bytesEach)
+    private ref struct Cursor(ReadOnlySpan<byte> bytes, int position)
     {
-        var count = reader.ReadInt32();
-        if (count < 0)
-            throw new InvalidDataException($"The dependency file holds a negative count: {count}.");
-        if (count > (fs.Length - fs.Position) / bytesEach)
-            throw new EndOfStreamException("The dependency file ends inside a record.");
-        return count;
+        private readonly ReadOnlySpan<byte> bytes = bytes;
+        private int position = position;
+
+        public readonly bool AtEnd => position >= bytes.Length;
+
+        public int Int32()
+        {
+            if (bytes.Length - position < 4)
+                throw Truncated();
+            var value = BinaryPrimitives.ReadInt32LittleEndian(bytes[position..]);
+            position += 4;
+            return value;
+        }
+
+        /// <summary>A count from the file; it must not ask for more than the rest of the file can hold.</summary>
+        public int Count(int bytesEach)
+        {
+            var count = Int32();
+            if (count < 0)
+                throw new InvalidDataException($"The dependency file holds a negative count: {count}.");
+            if (count > (bytes.Length - position) / bytesEach)
+                throw Truncated();
+            return count;
+        }
+
+        public string String()
+        {
+            uint length = 0;
+            for (var shift = 0; ; shift += 7)
+            {
+                if (shift > 28)
+                    throw new FormatException("A string length in the dependency file is not a valid LEB128 number.");
+                if (position >= bytes.Length)
+                    throw Truncated();
+                var b = bytes[position++];
+                length |= (uint)(b & 0x7F) << shift;
+                if (b < 0x80)
+                    break;
+            }
+            if (length > (uint)(bytes.Length - position))
+                throw Truncated();
+            var text = Utf8.GetString(bytes.Slice(position, (int)length));
+            position += (int)length;
+            return text;
+        }
+
+        private static EndOfStreamException Truncated() => new("The dependency file ends inside a record.");
     }
 }

@@ -49,34 +49,31 @@ public class AssetBundleDataReader
     /// <exception cref="InvalidDataException">A dependency count is negative.</exception>
     public virtual void Read(Stream fs)
     {
-        var reader = new StreamReader(fs, Utf8, detectEncodingFromByteOrderMarks: false, bufferSize: 64 * 1024, leaveOpen: true);
-        Span<char> head = stackalloc char[6];
-        if (reader.ReadBlock(head) < 4 || !head[..4].SequenceEqual("ABDT"))
+        var bytes = ReadToEnd(fs);
+        if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual("ABDT"u8))
             return;
+        var text = new TextCursor(bytes, SkipCharacters(bytes, 4, 2));
 
-        var debugName = reader.ReadLine();
-        while (!string.IsNullOrEmpty(debugName))
+        while (text.NextLine(out var debugName) && debugName.Length > 0)
         {
             var data = new AssetBundleData
             {
-                debugName = debugName,
-                fullName = Line(reader),
-                shortName = Line(reader),
-                hash = Line(reader),
-                compositeType = (AssetBundleExportType)Number(reader),
+                debugName = Utf8.GetString(debugName),
+                fullName = text.Line(),
+                shortName = text.Line(),
+                hash = text.Line(),
+                compositeType = (AssetBundleExportType)text.Number(),
             };
-            var count = Number(reader);
+            var count = text.Number();
             if (count < 0)
                 throw new InvalidDataException($"The dependency count of {data.fullName} is negative: {count}.");
             var dependencies = new string[count];
             for (var i = 0; i < count; i++)
-                dependencies[i] = Line(reader);
+                dependencies[i] = text.Line();
             data.dependencies = dependencies;
-            reader.ReadLine();
+            text.NextLine(out _);
             Add(data);
-            debugName = reader.ReadLine();
         }
-        reader.Dispose();
         fs.Close();
     }
 
@@ -123,14 +120,71 @@ public class AssetBundleDataReader
         }
     }
 
-    private static string Line(StreamReader reader) =>
-        reader.ReadLine() ?? throw new EndOfStreamException("The dependency file ends inside a record.");
-
-    private static int Number(StreamReader reader)
+    /// <summary>The rest of the stream in memory; the file is read whole, then parsed from the array.</summary>
+    protected static byte[] ReadToEnd(Stream fs)
     {
-        var line = Line(reader);
-        if (int.TryParse(line, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-            return value;
-        throw new FormatException($"\"{line}\" in the dependency file is not a decimal integer.");
+        if (fs.CanSeek)
+        {
+            var bytes = new byte[fs.Length - fs.Position];
+            fs.ReadExactly(bytes);
+            return bytes;
+        }
+        using var copy = new MemoryStream();
+        fs.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    // The text form's head is counted in characters; a character of UTF-8 takes one to four bytes
+    // (four-byte ones are two UTF-16 characters, as a text reader counts them).
+    private static int SkipCharacters(byte[] bytes, int at, int characters)
+    {
+        while (characters > 0 && at < bytes.Length)
+        {
+            var lead = bytes[at];
+            var (length, chars) = lead < 0xC0 ? (1, 1) : lead < 0xE0 ? (2, 1) : lead < 0xF0 ? (3, 1) : (4, 2);
+            at = Math.Min(bytes.Length, at + length);
+            characters -= chars;
+        }
+        return at;
+    }
+
+    /// <summary>Lines of UTF-8 text ending in CR LF, LF or CR; neither byte occurs inside a multi-byte character.</summary>
+    private ref struct TextCursor(ReadOnlySpan<byte> bytes, int position)
+    {
+        private readonly ReadOnlySpan<byte> bytes = bytes;
+        private int position = position;
+
+        public bool NextLine(out ReadOnlySpan<byte> line)
+        {
+            if (position >= bytes.Length)
+            {
+                line = default;
+                return false;
+            }
+            var rest = bytes[position..];
+            var end = rest.IndexOfAny((byte)'\r', (byte)'\n');
+            if (end < 0)
+            {
+                line = rest;
+                position = bytes.Length;
+                return true;
+            }
+            line = rest[..end];
+            position += end + (rest[end] == '\r' && end + 1 < rest.Length && rest[end + 1] == '\n' ? 2 : 1);
+            return true;
+        }
+
+        public string Line() => Utf8.GetString(Required());
+
+        public int Number()
+        {
+            var line = Required();
+            if (int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                return value;
+            throw new FormatException($"\"{Utf8.GetString(line)}\" in the dependency file is not a decimal integer.");
+        }
+
+        private ReadOnlySpan<byte> Required() =>
+            NextLine(out var line) ? line : throw new EndOfStreamException("The dependency file ends inside a record.");
     }
 }

@@ -129,13 +129,15 @@ public class RCX
         return encoding.GetBytes(pass);
     }
 
-    // The state lives on the stack and is addressed through pointers: the loop carries a dependency
-    // from each byte to the next through the state, so it cannot be vectorised; what is left to win
-    // is the bounds checks and the index widening, which this form removes.
+    // The loop carries a dependency from each byte to the next through the state (three dependent
+    // loads per byte), so it cannot be vectorised or unrolled into independent lanes. What is left
+    // to win: the state lives on the stack as 32-bit entries (no partial-width stores for the next
+    // loads to wait on) and is addressed through pointers, with no bounds checks or index widening.
     private static unsafe void Run(ReadOnlySpan<byte> keybox, ReadOnlySpan<byte> data, Span<byte> output, bool backwards)
     {
-        var s = stackalloc byte[keyLen];
-        keybox.CopyTo(new Span<byte>(s, keyLen));
+        var s = stackalloc uint[keyLen];
+        for (var x = 0; x < keyLen; x++)
+            s[x] = keybox[x];
         uint i = 0, j = 0;
         var n = data.Length;
         fixed (byte* d = data, o = output)
@@ -154,7 +156,7 @@ public class RCX
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Step(byte* s, byte* d, byte* o, int k, ref uint i, ref uint j)
+    private static unsafe void Step(uint* s, byte* d, byte* o, int k, ref uint i, ref uint j)
     {
         i = (i + 1) & 0xFF;
         uint si = s[i];

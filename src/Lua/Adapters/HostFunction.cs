@@ -26,7 +26,9 @@ internal abstract class HostFunction(LuaEnvironment environment)
         }
         catch (Exception ex)
         {
-            return LuaEnvironment.Fail(L, HostExceptionText(ex));
+            if (function == null)
+                return 0;
+            return function.Environment.Fail(L, HostExceptionText(ex));
         }
     }
 

@@ -38,7 +38,7 @@ internal sealed class MemberGroup : HostFunction
         {
             self = env.ToHostObject(L, 1);
             if (self == null)
-                return LuaEnvironment.Fail(L, MismatchText);
+                return Environment.Fail(L, MismatchText);
         }
         int argc = LuaNative.lua_gettop(L) - first + 1;
         if (argc < 0)
@@ -55,6 +55,6 @@ internal sealed class MemberGroup : HostFunction
                 return n;
             }
         }
-        return LuaEnvironment.Fail(L, MismatchText);
+        return Environment.Fail(L, MismatchText);
     }
 }

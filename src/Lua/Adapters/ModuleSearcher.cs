@@ -16,7 +16,7 @@ internal sealed class ModuleSearcher(LuaEnvironment environment, Func<string, by
             return 0;
         string? error = Environment.LoadModule(L, source, name);
         if (error != null)
-            return LuaEnvironment.Fail(L, "error loading module '" + name + "':\n\t" + error);
+            return Environment.Fail(L, "error loading module '" + name + "':\n\t" + error);
         LuaText.Push(L, name);
         return 2;
     }

@@ -57,7 +57,7 @@ internal sealed class EnumConversion(LuaEnvironment environment, Type enumType, 
                 break;
         }
         if (value == null)
-            return LuaEnvironment.Fail(L, mismatchText);
+            return Environment.Fail(L, mismatchText);
         Environment.PushValue(L, value);
         return 1;
     }

@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Hotframe.Engine.Drawing;
+
+/// <summary>
+/// An orthographic camera looking along +z from its object's position: it shows
+/// 2 × <see cref="OrthographicSize"/> world units of height, and as much width as its viewport's
+/// aspect gives, centred on the object. Cameras draw in ascending <see cref="Depth"/>.
+/// </summary>
+/// <remarks>
+/// Three coordinate spaces meet here. World: units, y up. Viewport: (0, 0) at the bottom-left of
+/// the camera's rectangle, (1, 1) at its top-right. Screen: pixels of the target, origin at the
+/// top-left, y down, like the mouse position. A point's z is its distance in front of the camera.
+/// The camera's rotation is not used: 2D cameras here look straight ahead.
+/// </remarks>
+public sealed class Camera : Component
+{
+    /// <summary>The tag that marks the main camera.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    private float orthographicSize = 5f;
+
+    /// <summary>Half the visible height, in world units.</summary>
+    public float OrthographicSize
+    {
+        get => orthographicSize;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "the orthographic size must be positive");
+            orthographicSize = value;
+        }
+    }
+
+    public float Depth { get; set; }
+
+    public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    /// <summary>The part of the target the camera draws into, in viewport terms: (0, 0, 1, 1) is all of it.</summary>
+    public Rect Viewport { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>The layers drawn: bit n set draws objects on layer n.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Where the camera draws; null for the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// The main camera: the first active, enabled camera tagged <see cref="MainCameraTag"/> in
+    /// creation order; without a tagged one, the first active, enabled camera; else null.
+    /// </summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var camera in SceneManager.FindActiveComponents<Camera>())
+            {
+                if (!camera.Enabled)
+                    continue;
+                if (camera.GameObject.Tag == MainCameraTag)
+                    return camera;
+                first ??= camera;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The camera's rectangle in target pixels, origin top-left.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var (width, height) = TargetSize();
+            var v = Viewport;
+            var x0 = Math.Clamp(v.X, 0, 1) * width;
+            var x1 = Math.Clamp(v.XMax, 0, 1) * width;
+            var yBottom = Math.Clamp(v.Y, 0, 1);
+            var yTop = Math.Clamp(v.YMax, 0, 1);
+            return new Rect(x0, (1 - yTop) * height, x1 - x0, (yTop - yBottom) * height);
+        }
+    }
+
+    public float Aspect
+    {
+        get
+        {
+            var rect = PixelRect;
+            return rect.Height > 0 ? rect.Width / rect.Height : 1f;
+        }
+    }
+
+    /// <summary>The visible area in world units: 2 × size × aspect wide, 2 × size high.</summary>
+    public Vector2 VisibleSize => new(2 * OrthographicSize * Aspect, 2 * OrthographicSize);
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var centre = Transform.Position;
+        var size = VisibleSize;
+        return new Vector3(centre.X + (viewport.X - 0.5f) * size.X, centre.Y + (viewport.Y - 0.5f) * size.Y, centre.Z + viewport.Z);
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var centre = Transform.Position;
+        var size = VisibleSize;
+        return new Vector3((world.X - centre.X) / size.X + 0.5f, (world.Y - centre.Y) / size.Y + 0.5f, world.Z - centre.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var rect = PixelRect;
+        return new Vector3((screen.X - rect.X) / rect.Width, 1 - (screen.Y - rect.Y) / rect.Height, screen.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var rect = PixelRect;
+        return new Vector3(rect.X + viewport.X * rect.Width, rect.Y + (1 - viewport.Y) * rect.Height, viewport.Z);
+    }
+
+    /// <summary>Target pixels per world unit.</summary>
+    public float PixelsPerUnit => PixelRect.Height / (2 * OrthographicSize);
+
+    /// <summary>Draws the sprite renderers it sees, in order; the frame renderer calls it.</summary>
+    internal void Render(IRenderBackend backend, List<SpriteRenderer> renderers)
+    {
+        var target = TargetTexture is { IsDestroyed: false } texture ? texture : null;
+        if (target is not null)
+            backend.BeginRenderTexture(target);
+        var rect = PixelRect;
+        backend.PushClip(rect);
+        try
+        {
+            if (ClearFlags == CameraClearFlags.SolidColor)
+                backend.DrawRectangle(rect, BackgroundColor);
+            var visible = renderers.Where(r => r.Sprite is not null && (CullingMask & (1 << (r.GameObject.Layer & 31))) != 0);
+            // Stable: equal sorting orders and depths keep creation order.
+            foreach (var renderer in visible.OrderBy(static r => r.SortingOrder).ThenByDescending(static r => r.Transform.Position.Z))
+                renderer.Draw(backend, this, rect);
+        }
+        finally
+        {
+            backend.PopClip();
+            if (target is not null)
+                backend.EndRenderTexture();
+        }
+    }
+
+    private (float Width, float Height) TargetSize() =>
+        TargetTexture is { IsDestroyed: false } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
+}

@@ -1,0 +1,117 @@
+namespace Hotframe.Engine.Drawing;
+
+/// <summary>
+/// The bookkeeping every backend shares: whether a frame is open, the stack of render textures
+/// being drawn into, and per target the stack of clip rectangles (each one the intersection with
+/// the one below). Misuse — drawing outside a frame, unbalanced ends — fails the same way with or
+/// without a window, so headless tests catch it.
+/// </summary>
+internal sealed class DrawTargets
+{
+    private readonly Stack<Level> levels = new();
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>The render texture drawn into now; null for the screen.</summary>
+    public RenderTexture? Current => levels.Count > 0 ? levels.Peek().Target : null;
+
+    /// <summary>The clip in force on the current target, or null when it is not clipped.</summary>
+    public Rect? Clip => levels.Count > 0 && levels.Peek().Clips.Count > 0 ? levels.Peek().Clips.Peek() : null;
+
+    public int Depth => levels.Count;
+
+    public void BeginFrame()
+    {
+        if (InFrame)
+            throw new InvalidOperationException("BeginFrame called twice without EndFrame");
+        if (levels.Count != 0)
+            throw new InvalidOperationException("BeginFrame called while a render texture is still being drawn into");
+        InFrame = true;
+        levels.Push(new Level(null));
+    }
+
+    /// <summary>
+    /// Closes the frame. Render textures or clips left open (a drawer that failed half-way) are
+    /// closed with it and reported in the log, so that one faulty drawer cannot stop every later frame.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!InFrame)
+            throw new InvalidOperationException("EndFrame called without BeginFrame");
+        var openTargets = levels.Count - 1;
+        var openClips = levels.Sum(static l => l.Clips.Count);
+        if (openTargets > 0 || openClips > 0)
+            Log.Error($"frame ended with {openTargets} render texture(s) and {openClips} clip(s) still open; they were closed");
+        levels.Clear();
+        InFrame = false;
+    }
+
+    public void RequireTarget(string operation)
+    {
+        if (levels.Count == 0)
+            throw new InvalidOperationException($"{operation} needs an open frame or render texture");
+    }
+
+    public void PushTarget(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ObjectDisposedException.ThrowIf(target.IsDestroyed, target);
+        foreach (var level in levels)
+            if (ReferenceEquals(level.Target, target))
+                throw new InvalidOperationException("a render texture cannot be drawn into while it is already being drawn into");
+        levels.Push(new Level(target));
+    }
+
+    /// <summary>Ends the current render texture; answers the target drawn into after it (null: the screen, or none).</summary>
+    public RenderTexture? PopTarget()
+    {
+        if (levels.Count == 0 || levels.Peek().Target is null)
+            throw new InvalidOperationException("EndRenderTexture called without BeginRenderTexture");
+        if (levels.Peek().Clips.Count != 0)
+            throw new InvalidOperationException("EndRenderTexture called with a clip still pushed");
+        levels.Pop();
+        return Current;
+    }
+
+    /// <summary>Whether a target remains after the pop: the screen of an open frame or an outer render texture.</summary>
+    public bool HasTarget => levels.Count > 0;
+
+    public Rect PushClip(Rect rect)
+    {
+        RequireTarget("PushClip");
+        var clips = levels.Peek().Clips;
+        var clip = clips.Count > 0 ? Intersect(clips.Peek(), rect) : Normalise(rect);
+        clips.Push(clip);
+        return clip;
+    }
+
+    /// <summary>Removes the top clip; answers the one in force after it, or null.</summary>
+    public Rect? PopClip()
+    {
+        if (levels.Count == 0 || levels.Peek().Clips.Count == 0)
+            throw new InvalidOperationException("PopClip called without PushClip");
+        levels.Peek().Clips.Pop();
+        return Clip;
+    }
+
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        a = Normalise(a);
+        b = Normalise(b);
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var right = Math.Min(a.XMax, b.XMax);
+        var bottom = Math.Min(a.YMax, b.YMax);
+        return new Rect(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    private static Rect Normalise(Rect r) => new(
+        r.Width < 0 ? r.X + r.Width : r.X, r.Height < 0 ? r.Y + r.Height : r.Y, Math.Abs(r.Width), Math.Abs(r.Height));
+
+    private sealed class Level(RenderTexture? target)
+    {
+        public RenderTexture? Target { get; } = target;
+
+        public Stack<Rect> Clips { get; } = new();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Runtime.InteropServices;
+using Hotframe.Lua.Marshalling;
+using Hotframe.Lua.Native;
+
+namespace Hotframe.Lua.Adapters;
+
+/// <summary>
+/// __index of host objects: operations come from the type's table of operations, fields and
+/// properties are read in the same call (one boundary crossing for either), then the indexer.
+/// The accessor tables map a name to a light handle of its <see cref="MemberGroup"/>.
+/// </summary>
+internal sealed class MemberIndex(LuaEnvironment environment, int methodsRef, int gettersRef, HostFunction? indexer)
+    : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, methodsRef);
+        LuaNative.lua_pushvalue(L, 2);
+        if (LuaNative.lua_rawget(L, -2) != LuaNative.TypeNil)
+            return 1;
+        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
+        LuaNative.lua_pushvalue(L, 2);
+        if (LuaNative.lua_rawget(L, -2) == LuaNative.TypeLightUserData)
+        {
+            var getter = (HostFunction)GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, -1)).Target!;
+            return getter.Invoke(L);
+        }
+        if (indexer != null)
+        {
+            LuaNative.lua_settop(L, 2);
+            return indexer.Invoke(L);
+        }
+        LuaNative.lua_pushnil(L);
+        return 1;
+    }
+}
+
+/// <summary>__newindex of host objects: writable fields and properties, then the indexer.</summary>
+internal sealed class MemberAssign(LuaEnvironment environment, string className, int settersRef, int gettersRef, HostFunction? indexer)
+    : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, settersRef);
+        LuaNative.lua_pushvalue(L, 2);
+        if (LuaNative.lua_rawget(L, -2) == LuaNative.TypeLightUserData)
+        {
+            var setter = (HostFunction)GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, -1)).Target!;
+            return setter.Invoke(L);
+        }
+        if (indexer != null)
+        {
+            LuaNative.lua_settop(L, 3);
+            return indexer.Invoke(L);
+        }
+        string key = LuaNative.lua_type(L, 2) == LuaNative.TypeString ? LuaText.Read(L, 2) : "?";
+        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
+        LuaNative.lua_pushvalue(L, 2);
+        bool readable = LuaNative.lua_rawget(L, -2) != LuaNative.TypeNil;
+        return Environment.Fail(L, readable ? className + "." + key + " is read-only" : className + " has no field " + key);
+    }
+}

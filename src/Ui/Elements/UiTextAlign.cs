@@ -1,0 +1,8 @@
+namespace Hotframe.Ui;
+
+public enum UiTextAlign
+{
+    Left,
+    Center,
+    Right,
+}

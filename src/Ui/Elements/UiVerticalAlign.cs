@@ -1,0 +1,8 @@
+namespace Hotframe.Ui;
+
+public enum UiVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

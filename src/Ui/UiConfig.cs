@@ -1,0 +1,64 @@
+using Hotframe.Engine;
+using Hotframe.Engine.Drawing;
+
+namespace Hotframe.Ui;
+
+/// <summary>Toolkit-wide settings: the default font, the class of the loaders packages make, and
+/// where built-in packages are read from.</summary>
+public static class UiConfig
+{
+    private static Type loaderType = typeof(UiLoader);
+
+    /// <summary>The font name of texts that name none.</summary>
+    public static string DefaultFont { get; set; } = "";
+
+    /// <summary>
+    /// The class of every loader the toolkit makes from a package: <see cref="UiLoader"/> or a
+    /// subclass with a constructor without parameters.
+    /// </summary>
+    public static Type LoaderType
+    {
+        get => loaderType;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!typeof(UiLoader).IsAssignableFrom(value) || value.IsAbstract || value.GetConstructor(Type.EmptyTypes) is null)
+                throw new ArgumentException($"{value} is not a loader class with a constructor without parameters", nameof(value));
+            loaderType = value;
+        }
+    }
+
+    /// <summary>Reads a file of the built-in resources by its path (forward slashes); null when absent.
+    /// The default reads below <see cref="Application.ResourcesDirectory"/>.</summary>
+    public static Func<string, byte[]?> ResourceReader { get; set; } = ReadResourceFile;
+
+    public static UiLoader CreateLoader() => (UiLoader)Activator.CreateInstance(loaderType)!;
+
+    /// <summary>The font of a name: registered fonts, then installed ones, then the engine's default.</summary>
+    public static Font GetFont(string? name) =>
+        FontRegistry.Get(string.IsNullOrEmpty(name) ? (DefaultFont.Length > 0 ? DefaultFont : null) : name);
+
+    /// <summary>Back to the settings the toolkit starts with.</summary>
+    public static void Reset()
+    {
+        loaderType = typeof(UiLoader);
+        DefaultFont = "";
+        ResourceReader = ReadResourceFile;
+    }
+
+    private static byte[]? ReadResourceFile(string path)
+    {
+        var root = Application.ResourcesDirectory;
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(AppContext.BaseDirectory, "resources");
+        var rootFull = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(rootFull, path));
+        // Package and picture names come from package files: keep them inside the resources.
+        if (!full.StartsWith(rootFull.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Error($"ui: refusing to read {path}: it is outside the built-in resources");
+            return null;
+        }
+        return File.Exists(full) ? File.ReadAllBytes(full) : null;
+    }
+}

@@ -1,0 +1,30 @@
+using Hotframe.Engine;
+using Hotframe.Frame.Services;
+using Hotframe.Platform;
+
+namespace Hotframe.Frame.Tests.Startup;
+
+public sealed class GameCameraTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 3.2f, 3.2f, 11.3778f, 6.4f)]
+    [InlineData(1024, 768, 3.2f, 4.26f, 11.36f, 8.52f)]
+    [InlineData(1136, 640, 3.2f, 3.2f, 11.36f, 6.4f)]
+    [InlineData(2340, 1080, 3.2f, 3.2f, 13.8667f, 6.4f)]
+    public void TheViewIsWidenedToTheDesignWidthAndMeasured(int width, int height, float size, float fittedSize, float visibleWidth, float visibleHeight)
+    {
+        SoundManager.Reset();
+        using var loop = GameLoop.CreateHeadless(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        var camera = PatchScreenFixture.AddCamera(size);
+        loop.Step(1 / 60.0);
+
+        var fit = GameCamera.Instance;
+        Assert.Same(camera.GameObject, fit.GameObject);
+        Assert.Equal(fittedSize, camera.OrthographicSize, 4);
+        Assert.Equal(visibleWidth, fit.width, 3);
+        Assert.Equal(visibleHeight, fit.height, 3);
+        Assert.Equal(fit.screenSize, fit.GetScreenSize());
+        Assert.Equal(visibleWidth, fit.GetScreenSize().X, 3);
+        Assert.True(SoundManager.IsStarted);
+    }
+}

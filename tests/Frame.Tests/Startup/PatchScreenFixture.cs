@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hotframe.Engine;
+using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Services;
+using Hotframe.Frame.Startup;
+using Hotframe.Platform;
+using Hotframe.Ui;
+
+namespace Hotframe.Frame.Tests.Startup;
+
+/// <summary>A headless loop on a screen of a size, with the game camera and the patch screen set up
+/// from the app's real built-in resources (copied beside the tests).</summary>
+public sealed class PatchScreenFixture : IDisposable
+{
+    public static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "resources");
+
+    public PatchScreenFixture(int width = 1136, int height = 640, Func<string, bool>? hideResource = null)
+    {
+        UiRoot.Reset();
+        UiPackage.RemoveAllPackages();
+        UiConfig.Reset();
+        SoundManager.Reset();
+        Loop = GameLoop.CreateHeadless(new EngineOptions { ResourcesDirectory = Resources, ScreenWidth = width, ScreenHeight = height });
+        Backend = (HeadlessBackend)Loop.Backend;
+        if (hideResource is not null)
+        {
+            var read = UiConfig.ResourceReader;
+            UiConfig.ResourceReader = path => hideResource(path) ? null : read(path);
+        }
+        Camera = AddCamera(3.2f);
+        Patch = new GameObject("PatchScene").AddComponent<PatchScene>();
+        Loop.Step(1 / 60.0);
+    }
+
+    public GameLoop Loop { get; }
+    public HeadlessBackend Backend { get; }
+    public Camera Camera { get; }
+    public PatchScene Patch { get; }
+
+    public UiComponent Main => Patch.Panel!.Ui!;
+
+    public UiController Tips => Main.GetController("tips_controller")!;
+
+    public UiText Title => (UiText)Main.GetChildByPath("tips_window.title")!;
+
+    public UiButton Confirm => (UiButton)Main.GetChildByPath("tips_window.confirm_button")!;
+
+    public static Camera AddCamera(float orthographicSize)
+    {
+        var obj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        obj.Transform.Position = new Vector3(0, 0, -10);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+        obj.AddComponent<GameCamera>();
+        return camera;
+    }
+
+    public void ClickAt(Vector2 point)
+    {
+        Backend.MoveMouse(point);
+        Backend.PressMouseButton(0);
+        Loop.Step(1 / 60.0);
+        Backend.ReleaseMouseButton(0);
+        Loop.Step(1 / 60.0);
+    }
+
+    public void Dispose()
+    {
+        UiRoot.Reset();
+        UiPackage.RemoveAllPackages();
+        UiConfig.Reset();
+        Loop.Dispose();
+    }
+}

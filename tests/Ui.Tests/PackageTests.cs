@@ -1,0 +1,147 @@
+namespace Hotframe.Ui.Tests;
+
+public sealed class PackageTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+
+    public void Dispose() => ui.Dispose();
+
+    private UiComponent MakeShop()
+    {
+        ui.WritePackage("UI/Shop", TestPackages.Shop, TestPackages.ShopPictures());
+        UiPackage.AddPackage("UI/Shop");
+        return (UiComponent)UiPackage.CreateObject("Shop", "Main");
+    }
+
+    [Fact]
+    public void ElementsAreFoundByNameAndByPathThroughNestedComponents()
+    {
+        var main = MakeShop();
+
+        Assert.IsType<UiPicture>(main.GetChild("back"));
+        Assert.IsType<UiLoader>(main.GetChild("art"));
+        Assert.IsType<UiText>(main.GetChild("caption"));
+        var box = Assert.IsType<UiComponent>(main.GetChild("box"));
+        var ok = Assert.IsType<UiButton>(box.GetChild("ok"));
+        Assert.Same(ok, main.GetChildByPath("box.ok"));
+        Assert.Same(ok.GetChild("title"), main.GetChildByPath("box.ok.title"));
+        Assert.Same(ok, main.FindDescendant("ok"));
+        Assert.IsType<UiProgressBar>(main.GetChild("meter"));
+        Assert.Null(main.GetChild("ok"));
+        Assert.Null(main.GetChildByPath("box.nothing"));
+        Assert.Null(main.GetChildByPath("back.child"));
+        Assert.Equal((50f, 150f, 300f, 100f), (box.X, box.Y, box.Width, box.Height));
+    }
+
+    [Fact]
+    public void PicturesAreDecodedFromTheirFilesWithTheirSlices()
+    {
+        var main = MakeShop();
+        var back = (UiPicture)main.GetChild("back")!;
+        var frame = (UiPicture)main.GetChildByPath("box.frame")!;
+
+        Assert.Equal((40, 30), (back.Texture!.Texture.Width, back.Texture.Texture.Height));
+        Assert.Null(back.Texture.Slices);
+        Assert.Equal(new UiSliceBorder(4, 4, 4, 4), frame.Texture!.Slices);
+        Assert.Same(back.Texture, ((UiLoader)main.GetChild("art")!).Texture);
+    }
+
+    [Fact]
+    public void APackageIsAddedOncePerPathAndRemovedByPathOrName()
+    {
+        ui.WritePackage("UI/Shop", TestPackages.Shop, TestPackages.ShopPictures());
+        var first = UiPackage.AddPackage("UI/Shop");
+        Assert.Same(first, UiPackage.AddPackage("UI/Shop"));
+        Assert.Same(first, UiPackage.GetByName("Shop"));
+
+        Assert.True(UiPackage.RemovePackage("Shop"));
+        Assert.Null(UiPackage.GetById("UI/Shop"));
+        Assert.False(UiPackage.RemovePackage("UI/Shop"));
+        Assert.Throws<InvalidOperationException>(() => UiPackage.CreateObject("Shop", "Main"));
+
+        UiPackage.AddPackage("UI/Shop");
+        Assert.True(UiPackage.RemovePackage("UI/Shop"));
+
+        UiPackage.AddPackage("UI/Shop");
+        UiPackage.AddPackage(UiFixture.Zip(TestPackages.Shop.Replace("\"Shop\"", "\"Other\""), TestPackages.ShopPictures()), "bundle/other");
+        UiPackage.RemoveAllPackages();
+        Assert.Empty(UiPackage.Packages);
+    }
+
+    [Fact]
+    public void TheArchiveFormCarriesItsPictures()
+    {
+        UiPackage.AddPackage(UiFixture.Zip(TestPackages.Shop, TestPackages.ShopPictures()), "bundles/shop.ui");
+        var main = (UiComponent)UiPackage.CreateObject("Shop", "Main");
+        Assert.Equal(40, ((UiPicture)main.GetChild("back")!).Texture!.Texture.Width);
+    }
+
+    [Fact]
+    public void DescriptionBytesTakeTheirPicturesFromTheGivenReader()
+    {
+        var pictures = TestPackages.ShopPictures().ToDictionary(p => p.Item1, p => p.Item2);
+        var asked = new List<string>();
+        UiPackage.AddPackage(System.Text.Encoding.UTF8.GetBytes(TestPackages.Shop), "mem/shop", f => { asked.Add(f); return pictures.GetValueOrDefault(f); });
+        UiPackage.CreateObject("Shop", "Main");
+        UiPackage.CreateObject("Shop", "Main");
+        Assert.Equal(["back.png", "frame.png"], asked.Order());
+    }
+
+    [Fact]
+    public void AMissingPictureFileLeavesThePictureEmpty()
+    {
+        ui.WritePackage("UI/Shop", TestPackages.Shop, ("frame.png", UiFixture.Png(12, 12)));
+        UiPackage.AddPackage("UI/Shop");
+        var main = (UiComponent)UiPackage.CreateObject("Shop", "Main");
+        Assert.Null(((UiPicture)main.GetChild("back")!).Texture);
+        Assert.NotNull(((UiPicture)main.GetChildByPath("box.frame")!).Texture);
+    }
+
+    [Fact]
+    public void AMissingPackageIsAClearError()
+    {
+        var e = Assert.Throws<FileNotFoundException>(() => UiPackage.AddPackage("UI/Nowhere"));
+        Assert.Contains("UI/Nowhere", e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "component", "name": "b", "component": "Nope" } ] } } }""", "no component \"Nope\"")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "picture", "name": "p", "picture": "nope" } ] } } }""", "no picture \"nope\"")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "component", "name": "b", "component": "B" } ] }, "B": { "width": 1, "height": 1, "children": [ { "type": "component", "name": "a", "component": "A" } ] } } }""", "contain each other")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "text", "name": "t", "color": "red" } ] } } }""", "not a colour")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "button", "name": "t" } ] } } }""", "type \"button\" is not one of")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": 2, "selected": 2 } ] } } }""", "selected page 2")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "text", "name": "t", "pages": { "c": { "0": { "size": 3 } } } } ] } } }""", "\"size\" is not a page setting")]
+    [InlineData("""{ "name": "P", "components": { "A": { "height": 1 } } }""", "\"width\" is missing")]
+    [InlineData("""{ "name": "P", "components": """, "not valid JSON")]
+    public void FaultyDescriptionsAreRefusedWhenAddedNamingThePlace(string json, string expected)
+    {
+        var e = Assert.Throws<InvalidDataException>(() =>
+            UiPackage.AddPackage(System.Text.Encoding.UTF8.GetBytes(json), "bad", _ => null));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains("ui package bad", e.Message);
+        Assert.Empty(UiPackage.Packages);
+    }
+
+    [Fact]
+    public void TwoPackagesOfOneNameAreRefused()
+    {
+        UiPackage.AddPackage(UiFixture.Zip(TestPackages.Shop, TestPackages.ShopPictures()), "a");
+        Assert.Throws<InvalidOperationException>(() => UiPackage.AddPackage(UiFixture.Zip(TestPackages.Shop, TestPackages.ShopPictures()), "b"));
+    }
+
+    private sealed class CountingLoader : UiLoader
+    {
+    }
+
+    [Fact]
+    public void TheLoaderClassSettingMakesEveryPackageLoaderOfThatClass()
+    {
+        UiConfig.LoaderType = typeof(CountingLoader);
+        var main = MakeShop();
+        Assert.IsType<CountingLoader>(main.GetChild("art"));
+
+        Assert.Throws<ArgumentException>(() => UiConfig.LoaderType = typeof(UiText));
+        Assert.Equal(typeof(CountingLoader), UiConfig.LoaderType);
+    }
+}
