@@ -183,12 +183,16 @@ internal static class PackageReader
                     others = settings;
                 else
                     foreach (var key in page.Name.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-                        pages[key] = settings;
+                        pages[key] = pages.TryGetValue(key, out var earlier) ? Merge(settings, earlier) : settings;
             }
             gears.Add(new GearDescription(controller.Name, pages, others));
         }
         return gears;
     }
+
+    // A page named in two entries ("3" and "3,5") takes the settings of both, the later entry winning.
+    private static PageSettingsDescription Merge(PageSettingsDescription later, PageSettingsDescription earlier) =>
+        new(later.Visible ?? earlier.Visible, later.Text ?? earlier.Text, later.X ?? earlier.X, later.Y ?? earlier.Y, later.Color ?? earlier.Color);
 
     private static PageSettingsDescription ReadPageSettings(JsonElement e, string where)
     {
