@@ -67,6 +67,8 @@ public static class HotframeApp
         try
         {
             StartupScene.Load();
+            Hotframe.Frame.Scripting.LuaInstance.restartComponent = typeof(StartupFrame);
+            if (engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0) Hotframe.Frame.Scripting.DevelopmentStart.Run();
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))
             {

@@ -1,4 +1,5 @@
 using Hotframe.Engine;
+using Hotframe.Engine.Bundles;
 
 namespace Hotframe.Frame.Common;
 
@@ -7,6 +8,7 @@ namespace Hotframe.Frame.Common;
 /// </summary>
 internal static class PrefabTemplates
 {
-    /// <summary>Makes a live object from the template of that name; null when there is no such template.</summary>
-    internal static Func<string, GameObject?> Instantiate { get; set; } = static _ => null;
+    /// <summary>Makes a live object from the built-in template of that name; null when there is no such template.</summary>
+    internal static Func<string, GameObject?> Instantiate { get; set; } =
+        static name => Resources.Load<TemplateAsset>(name)?.Root.Instantiate();
 }

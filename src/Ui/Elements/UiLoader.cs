@@ -140,6 +140,6 @@ public class UiLoader : UiElement
             return;
         }
         var (destination, source) = Place(Fill, content.Region, Width, Height);
-        canvas.DrawPicture(new UiTexture(content.Texture, source), destination, Color);
+        canvas.DrawRegion(content, source, destination, Color);
     }
 }

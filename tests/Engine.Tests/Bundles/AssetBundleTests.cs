@@ -100,6 +100,32 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_waits_on_the_request_and_resumes_with_the_bundle()
+    {
+        var path = Write(BundleSamples.Build());
+        var host = new GameObject("host").AddComponent<RoutineHost>();
+        AssetBundle? loaded = null;
+        var routine = host.StartCoroutine(Load());
+
+        for (var frame = 0; frame < 500 && !routine.IsDone; frame++)
+        {
+            loop.Step(0.01);
+            if (!routine.IsDone)
+                Thread.Sleep(1); // the worker thread reads the file; the loop only polls
+        }
+
+        Assert.True(routine.IsDone);
+        Assert.Equal(BundleSamples.Names, loaded!.GetAllAssetNames());
+
+        System.Collections.IEnumerator Load()
+        {
+            var request = AssetBundle.LoadFromFileAsync(path);
+            yield return request;
+            loaded = request.Bundle;
+        }
+    }
+
+    [Fact]
     public void A_picture_becomes_a_texture_that_goes_with_its_bundle()
     {
         var png = new Hotframe.Engine.Drawing.Texture2D(3, 2, new byte[3 * 2 * 4]).EncodeToPng();
@@ -179,6 +205,8 @@ public sealed class AssetBundleTests : IDisposable
         obj.SetActive(true);
         Assert.Equal("Login.LoginWindow", obj.GetComponent<ScriptStandIn>()!.PathSeenWhenCreated);
     }
+
+    private sealed class RoutineHost : Component;
 
     private sealed class ScriptStandIn : Component
     {

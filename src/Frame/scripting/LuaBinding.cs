@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hotframe.Engine;
+using Hotframe.Frame.Assets;
+using Hotframe.Frame.Common;
+using Hotframe.Frame.Startup;
+using Hotframe.Lua;
+
+namespace Hotframe.Frame.Scripting;
+
+/// <summary>
+/// The classes scripts reach, registered with each new Lua environment. Frame classes hang from
+/// the namespace table itself (<c>Hotframe.LuaInstance</c>), the engine's under
+/// <c>Hotframe.Engine</c>, the asset-bundle system's under <c>Hotframe.Assets</c>.
+/// Adding a class is one line in <see cref="Register"/>.
+/// </summary>
+public static class LuaBinding
+{
+    public const string EngineNamespace = "Engine";
+    public const string AssetsNamespace = "Assets";
+
+    /// <summary>A new Lua environment with every class and interface view registered.</summary>
+    public static LuaEnvironment CreateEnvironment()
+    {
+        var env = new LuaEnvironment();
+        try
+        {
+            Register(env);
+        }
+        catch
+        {
+            env.Dispose();
+            throw;
+        }
+        return env;
+    }
+
+    private static void Register(LuaEnvironment env)
+    {
+        env.RegisterView<ILuaNode>(t => new LuaNodeView(t));
+        env.RegisterView<IGameWindowNode>(t => new LuaNodeView(t));
+
+        env.RegisterClass<LuaInstance>(constructible: false);
+        env.RegisterClass<ReadLuaHelper>(constructible: false);
+        env.RegisterClass<EncryptionCreator>(constructible: false);
+        env.RegisterClass<GameHotfixConfig>();
+        env.RegisterClass<SDKSystem>();
+        env.RegisterClass<PatchScene>(constructible: false);
+        env.RegisterClass<ManifestConfig>();
+        env.RegisterClass<AssetsDownloaderEventBundle>(constructible: false);
+        env.RegisterClass<CoroutineRunner>(constructible: false);
+        env.RegisterClass(typeof(EngineObjectExtensions));
+
+        env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);
+        env.RegisterClass<GameObject>(EngineNamespace);
+        env.RegisterClass<Transform>(EngineNamespace, constructible: false);
+        env.RegisterClass<Component>(EngineNamespace, constructible: false);
+        env.RegisterClass<Scene>(EngineNamespace, constructible: false);
+        env.RegisterClass(typeof(SceneManager), EngineNamespace);
+        env.RegisterClass(typeof(Time), EngineNamespace);
+        env.RegisterClass(typeof(Log), EngineNamespace);
+        env.RegisterClass<LogKind>(EngineNamespace);
+        env.RegisterClass(typeof(Input), EngineNamespace);
+        env.RegisterClass<Key>(EngineNamespace);
+        env.RegisterClass(typeof(Application), EngineNamespace);
+        env.RegisterClass<RuntimePlatform>(EngineNamespace);
+        env.RegisterClass(typeof(Preferences), EngineNamespace);
+        env.RegisterClass<Vector2>(EngineNamespace);
+        env.RegisterClass<Vector3>(EngineNamespace);
+        env.RegisterClass<Vector4>(EngineNamespace);
+        env.RegisterClass<Quaternion>(EngineNamespace);
+        env.RegisterClass<Color>(EngineNamespace);
+        env.RegisterClass<Rect>(EngineNamespace);
+    }
+}

@@ -1,0 +1,219 @@
+using Hotframe.Engine;
+using Hotframe.Frame.Assets;
+using Hotframe.Frame.Startup;
+using Hotframe.Lua;
+
+namespace Hotframe.Frame.Scripting;
+
+/// <summary>
+/// The Lua host: runs the main script in its own environment table over the shared Lua
+/// environment, installs the module loader, and forwards the component's life, the back key and
+/// the download events to the functions the main script defines. The hand-off fills the fields
+/// and sets <see cref="luaEnv"/> before it activates the host's object.
+/// </summary>
+public sealed class LuaInstance : Component
+{
+    /// <summary>The shared Lua environment of the current start-up flow; cleared when the host is destroyed.</summary>
+    public static LuaEnvironment? luaEnv;
+
+    /// <summary>Game-clock seconds of the last maintenance tick.</summary>
+    public static float lastGCTime;
+
+    /// <summary>Seconds of game time between maintenance ticks.</summary>
+    public const float GCInterval = 1.0f;
+
+    /// <summary>
+    /// The component a restart begins with. The application points it at its own start-up
+    /// component for as long as the patch flow is not its own.
+    /// </summary>
+    public static Type restartComponent = typeof(PatchScene);
+
+    public string? luaScript;
+    public string? serverListUrl;
+    public string? version;
+    public bool isHexie;
+    public string? platformId;
+    public string? originalVersion;
+    public string? serverGroup;
+    public SDKSystem sdkSystem;
+    public string? host;
+    public string? language;
+    public string? noticeUrl;
+    public string? port;
+    public bool isRelease;
+    public string? luaHotfix;
+    public Action? onLoginAssetsLoaded;
+
+    /// <summary>The screen-fit mode value that the patch screen chose (the UI toolkit's enumeration).</summary>
+    public object? fitScreen;
+
+    public int designWidth;
+    public int designHeight;
+    public List<ManifestConfig> laterUpdateList = [];
+    public string? downloadUrl;
+    public bool abMode;
+
+    private LuaTable? scriptEnv;
+    private LuaEnvironment? ownEnv;
+    private Action? luaStart, luaUpdate, luaOnDestroy, luaPause, luaEscape, luaContinue, luaFrontAssetsLoadOver;
+    private Action<string>? luaAssetsLoadOver, luaDownloadAssets;
+    private bool isPaused;
+
+    /// <summary>Runs a full garbage collection of the shared environment.</summary>
+    public void GCLua() => luaEnv?.FullCollect();
+
+    /// <summary>Runs the patch component's tear-down once; later calls do nothing.</summary>
+    public void DoLoginOver()
+    {
+        var action = onLoginAssetsLoaded;
+        if (action == null)
+            return;
+        action();
+        onLoginAssetsLoaded = null;
+    }
+
+    /// <summary>Restarts the start-up flow: this host goes at the end of the frame, a new patch component starts.</summary>
+    public void BackToVersionCheck()
+    {
+        GCLua();
+        Destroy(GameObject);
+        var restart = new GameObject(restartComponent.Name);
+        restart.SetActive(false);
+        restart.AddComponent(restartComponent);
+        restart.SetActive(true);
+    }
+
+    protected override void OnCreate() => Guard("awake", Create);
+
+    private void Create()
+    {
+        var env = luaEnv ?? throw new InvalidOperationException("LuaInstance needs the shared Lua environment (LuaInstance.luaEnv) before it is activated.");
+        ownEnv = env;
+        var e = env.NewTable();
+        var meta = env.NewTable();
+        meta["__index"] = env.Globals;
+        env.Globals["LuaScripts"] = env.NewTable();
+        e.SetMetatable(meta);
+        meta.Dispose();
+
+        e["isEditor"] = false;
+        e["self"] = this;
+        e["serverListUrl"] = serverListUrl;
+        e["version"] = version;
+        e["isHexie"] = isHexie;
+        e["platformId"] = platformId;
+        e["serverGroup"] = serverGroup;
+        e["sdkSystem"] = sdkSystem;
+        e["isRelease"] = isRelease;
+        e["language"] = language;
+        e["luaHotfix"] = luaHotfix;
+        e["originalVersion"] = originalVersion;
+        e["fitScreen"] = fitScreen;
+        e["designWidth"] = designWidth;
+        e["designHeight"] = designHeight;
+        e["laterUpdateList"] = laterUpdateList;
+        e["downloadUrl"] = downloadUrl;
+        e["abMode"] = abMode;
+        e["port"] = port;
+        e["host"] = host;
+        e["noticeUrl"] = noticeUrl;
+        scriptEnv = e;
+
+        env.AddModuleLoader(name => ReadLuaHelper.GetStrFromFile(name) is { } text ? EncryptionCreator.encoding.GetBytes(text) : null);
+
+        string name = luaScript ?? "";
+        string? main = ReadLuaHelper.GetStrFromFile(name);
+        if (main == null)
+            throw new LuaScriptException("the main script " + name + " has no text to run");
+        env.Run(main, name, e);
+
+        var awake = e.Get<Action>("awake");
+        luaStart = e.Get<Action>("start");
+        luaUpdate = e.Get<Action>("update");
+        luaOnDestroy = e.Get<Action>("ondestroy");
+        luaPause = e.Get<Action>("onPause");
+        luaEscape = e.Get<Action>("onEscapeClick");
+        luaContinue = e.Get<Action>("onContinue");
+        luaAssetsLoadOver = e.Get<Action<string>>("onAssetsLoadOver");
+        luaDownloadAssets = e.Get<Action<string>>("onDownloadAssets");
+        luaFrontAssetsLoadOver = e.Get<Action>("onFrontAssetsLoadOver");
+        awake?.Invoke();
+    }
+
+    protected override void OnStart() => Guard("start", () =>
+    {
+        luaStart?.Invoke();
+        AssetsDownloaderEventBundle.AddLoadAssetOverEvent(OnAssetsDownloadOver);
+        AssetsDownloaderEventBundle.AddLoadAssetEvent(OnDownloadAssets);
+        AssetsDownloaderEventBundle.AddFrontAssetsLoadOverEvent(OnFrontAssetsDownloadOverAssets);
+    });
+
+    protected override void OnUpdate() => Guard("update", () =>
+    {
+        luaUpdate?.Invoke();
+        if (Time.GameTime - lastGCTime > GCInterval && luaEnv != null)
+        {
+            luaEnv.CollectStep();
+            lastGCTime = Time.GameTime;
+        }
+        if (Input.GetKey(Key.Back))
+            luaEscape?.Invoke();
+    });
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        isPaused = paused;
+        Guard("onPause", pauseInvokeToLua);
+    }
+
+    private void pauseInvokeToLua()
+    {
+        if (isPaused)
+            luaPause?.Invoke();
+        if (!isPaused)
+            luaContinue?.Invoke();
+    }
+
+    public void OnAssetsDownloadOver(string assetsName) => Guard("onAssetsLoadOver", () => luaAssetsLoadOver?.Invoke(assetsName));
+
+    public void OnDownloadAssets(string assetsName) => Guard("onDownloadAssets", () => luaDownloadAssets?.Invoke(assetsName));
+
+    public void OnFrontAssetsDownloadOverAssets() => Guard("onFrontAssetsLoadOver", () => luaFrontAssetsLoadOver?.Invoke());
+
+    protected override void OnDestroy()
+    {
+        AssetsDownloaderEventBundle.RemoveLoadAssetOverEvent(OnAssetsDownloadOver);
+        AssetsDownloaderEventBundle.RemoveLoadAssetEvent(OnDownloadAssets);
+        AssetsDownloaderEventBundle.RemoveFrontAssetsOverEvent(OnFrontAssetsDownloadOverAssets);
+        try
+        {
+            Guard("ondestroy", () => luaOnDestroy?.Invoke());
+        }
+        finally
+        {
+            // The host lets go of the environment even when "ondestroy" failed.
+            scriptEnv?.Dispose();
+            scriptEnv = null;
+            luaStart = luaUpdate = luaOnDestroy = luaPause = luaContinue = null;
+            // A restart that already made its new host keeps that host's environment.
+            if (luaEnv == ownEnv)
+                luaEnv = null;
+        }
+    }
+
+    /// <summary>
+    /// Runs one step; a Lua error ends that step only and is logged as an error of the step with
+    /// its Lua traceback.
+    /// </summary>
+    private static void Guard(string step, Action body)
+    {
+        try
+        {
+            body();
+        }
+        catch (LuaScriptException e)
+        {
+            Log.Error("LuaInstance " + step + ": " + e);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Hotframe.Engine;
+
+namespace Hotframe.Frame.Scripting;
+
+/// <summary>
+/// The script reader: a module name to its script text. Stored scripts live in the folder
+/// "LuaPath" of the writable data directory, one ".lua.txt" file per module with dots as folders,
+/// and are cipher text. In the desktop editor (the application's development mode) scripts are
+/// plain Lua read from the development folder instead, one ".lua" source file per module.
+/// </summary>
+public class ReadLuaHelper
+{
+    /// <summary>The script folder inside the writable data directory.</summary>
+    public static string luaSaveDirName = "LuaPath";
+
+    /// <summary>The script text of a module, or null (with a log line) when its file does not exist.</summary>
+    /// <exception cref="FormatException">A stored script is not cipher text.</exception>
+    /// <exception cref="ArgumentException">A stored script is empty.</exception>
+    public static string? GetStrFromFile(string fileName)
+    {
+        // Every dot becomes a folder separator, so no name can climb out of the script folder.
+        string relative = fileName.Replace(".", "/");
+        bool plain = IsDesktopEditor;
+        string path = plain && Application.DevelopmentDirectory.Length > 0
+            ? Application.DevelopmentDirectory + "/" + relative + ".lua"
+            : Application.DataDirectory + "/" + luaSaveDirName + "/" + relative + ".lua.txt";
+        if (!File.Exists(path))
+        {
+            Log.Error("lua file not found at " + path);
+            return null;
+        }
+        string text = File.ReadAllText(path, EncryptionCreator.encoding);
+        return plain ? text : EncryptionCreator.DeEncryptCode(text);
+    }
+
+    /// <summary>The application data path followed by "!/assets/": the assets folder inside an Android package.</summary>
+    public static string getStreamingPath() => string.Format("{0}!/assets/", Application.DataPath);
+
+    private static bool IsDesktopEditor => Application.IsEditor && Application.Platform == RuntimePlatform.Desktop;
+}

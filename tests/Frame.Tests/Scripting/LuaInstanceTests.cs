@@ -1,0 +1,250 @@
+using Hotframe.Engine;
+using Hotframe.Frame.Assets;
+using Hotframe.Frame.Scripting;
+using Hotframe.Frame.Startup;
+
+namespace Hotframe.Frame.Tests.Scripting;
+
+public sealed class LuaInstanceTests : LuaHostHarness
+{
+    private const string Say = "local function say(s) Hotframe.Engine.Log.Info('lua:' .. s) end\n";
+
+    private const string EveryFunction = Say + """
+        function awake() say('awake') end
+        function start() say('start') end
+        function update() end
+        function ondestroy() say('ondestroy') end
+        function onPause() say('onPause') end
+        function onContinue() say('onContinue') end
+        function onEscapeClick() say('escape') end
+        function onAssetsLoadOver(name) say('over ' .. name) end
+        function onDownloadAssets(name) say('download ' .. name) end
+        function onFrontAssetsLoadOver() say('front') end
+        """;
+
+    [Fact]
+    public void The_main_script_sees_its_values_and_is_called_awake_then_start()
+    {
+        StoreScript("Main", Say + """
+            say(table.concat({ tostring(isEditor), version, tostring(isHexie), platformId, serverGroup, tostring(sdkSystem),
+              tostring(isRelease), language, tostring(luaHotfix), originalVersion, math.type(designWidth), tostring(designHeight),
+              tostring(laterUpdateList.Count), downloadUrl, tostring(abMode), port, host, noticeUrl, tostring(serverListUrl) }, '|'))
+            function awake() say('awake ' .. tostring(self.luaScript)) end
+            function start() say('start') end
+            """);
+        StartHost(fill: h =>
+        {
+            h.version = "1.0.3"; h.isHexie = true; h.platformId = "p1"; h.serverGroup = "g"; h.sdkSystem = SDKSystem.TENCENT;
+            h.isRelease = true; h.language = "en"; h.originalVersion = "1.0.0"; h.designWidth = 1136; h.designHeight = 640;
+            h.laterUpdateList.Add(new ManifestConfig()); h.downloadUrl = "http://d"; h.abMode = true; h.port = "9000";
+            h.host = "127.0.0.1"; h.noticeUrl = "http://n";
+        });
+        Loop.Step(0.1);
+
+        Assert.Equal(
+            ["false|1.0.3|true|p1|g|TENCENT|true|en|nil|1.0.0|integer|640|1|http://d|true|9000|127.0.0.1|http://n|nil", "awake Main", "start"],
+            ScriptLines());
+    }
+
+    [Fact]
+    public void Modules_are_required_from_the_stored_scripts_and_run_in_the_globals()
+    {
+        StoreScript("Main", Say + "version = 'mine' local m = require('ui.login.view') say(m.title .. ' ' .. m.seen)");
+        StoreScript("ui.login.view", "return { title = 'login', seen = tostring(version) }");
+        StartHost(fill: h => h.version = "1.0");
+        Assert.Equal(["login nil"], ScriptLines());
+    }
+
+    [Theory]
+    [InlineData("a.b.c", "LuaPath/a/b/c.lua.txt")]
+    [InlineData("Main", "LuaPath/Main.lua.txt")]
+    [InlineData("ui.login.view", "LuaPath/ui/login/view.lua.txt")]
+    public void Module_names_map_to_files_under_the_script_folder(string module, string file)
+    {
+        string path = Path.Combine(DataDirectory, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, EncryptionCreator.GetEncryptBytes("return '" + module + "'"));
+        Assert.Equal("return '" + module + "'", ReadLuaHelper.GetStrFromFile(module));
+    }
+
+    [Fact]
+    public void A_missing_file_is_logged_and_reads_as_nothing()
+    {
+        Assert.Null(ReadLuaHelper.GetStrFromFile("no.such"));
+        Assert.Contains(DataDirectory + "/LuaPath/no/such.lua.txt", Errors().Single());
+        Assert.StartsWith("lua file not found at ", Errors().Single());
+    }
+
+    [Fact]
+    public void On_a_device_a_plain_Lua_file_is_taken_for_cipher_text()
+    {
+        string path = Path.Combine(DataDirectory, "LuaPath", "Main.lua.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "function awake() end");
+        string? text = null;
+        var failure = Record.Exception(() => text = ReadLuaHelper.GetStrFromFile("Main"));
+        Assert.True(failure is FormatException || text != "function awake() end");
+    }
+
+    [Theory]
+    [InlineData("abcde")]
+    [InlineData("")]
+    public void A_main_script_that_cannot_be_deciphered_stops_the_creation_step(string stored)
+    {
+        string path = Path.Combine(DataDirectory, "LuaPath", "Main.lua.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, stored);
+        var host = StartHost();
+        Loop.StepFrames(3, 0.1);
+        Assert.Equal(1, Loop.FailedSteps);
+        Assert.False(host.IsDestroyed);
+        Assert.Empty(ScriptLines());
+    }
+
+    [Fact]
+    public void A_missing_main_script_leaves_the_host_alive_and_unbound()
+    {
+        var host = StartHost();
+        Loop.StepFrames(12, 0.1);
+        AssetsDownloaderEventBundle.SendDownloadOverEvent("x");
+
+        var errors = Errors();
+        Assert.StartsWith("lua file not found at " + DataDirectory + "/LuaPath/Main.lua.txt", errors[0]);
+        Assert.Contains("LuaInstance awake:", errors[1]);
+        Assert.Equal(2, errors.Count);
+        Assert.False(host.IsDestroyed);
+        Assert.True(LuaInstance.lastGCTime > 1.0f);
+    }
+
+    [Fact]
+    public void A_main_script_that_defines_nothing_runs_and_nothing_is_called()
+    {
+        StoreScript("Main", "local x = 1");
+        StartHost();
+        Backend.PressKey(Key.Back);
+        Loop.StepFrames(3, 0.1);
+        Loop.ReportPause(true);
+        Loop.ReportPause(false);
+        AssetsDownloaderEventBundle.SendDownloadOverEvent("a");
+        AssetsDownloaderEventBundle.SendAddDownloadEvent("b");
+        AssetsDownloaderEventBundle.SendFrontAssetsLoadOverEvent();
+        Assert.Empty(Errors());
+        Assert.Equal(0, Loop.FailedSteps);
+    }
+
+    [Fact]
+    public void Holding_the_back_key_for_ten_frames_calls_onEscapeClick_ten_times()
+    {
+        StoreScript("Main", EveryFunction);
+        StartHost();
+        Loop.Step(0.01);
+        Backend.PressKey(Key.Back);
+        Loop.StepFrames(10, 0.01);
+        Backend.ReleaseKey(Key.Back);
+        Loop.StepFrames(3, 0.01);
+        Assert.Equal(10, ScriptLines().Count(l => l == "escape"));
+    }
+
+    [Fact]
+    public void The_maintenance_tick_runs_strictly_after_each_second_of_game_time()
+    {
+        StoreScript("Main", "local x = 1");
+        StartHost();
+        var ticks = new List<float>();
+        float last = LuaInstance.lastGCTime;
+        foreach (double dt in new[] { 0.5, 0.5, 0.05, 0.5, 0.5, 1.15, 0.5, 0.5, 0.05 })
+        {
+            Loop.Step(dt);
+            if (LuaInstance.lastGCTime != last)
+                ticks.Add(last = LuaInstance.lastGCTime);
+        }
+        // 0.5 and 1.0: nothing; 1.05: tick; 2.05 is exactly one second later: nothing; 3.2: tick;
+        // 3.7 and 4.2: nothing; 4.25: tick.
+        Assert.Equal([1.05f, 3.2f, 4.25f], ticks);
+    }
+
+    [Fact]
+    public void A_pause_report_then_a_resume_report_call_onPause_then_onContinue()
+    {
+        StoreScript("Main", EveryFunction);
+        StartHost();
+        Loop.Step(0.1);
+        Loop.ReportPause(true);
+        Loop.ReportPause(false);
+        Assert.Equal(["awake", "start", "onPause", "onContinue"], ScriptLines());
+    }
+
+    [Fact]
+    public void DoLoginOver_twice_runs_the_tear_down_once()
+    {
+        int torn = 0;
+        StoreScript("Main", "function start() self:DoLoginOver() self:DoLoginOver() end");
+        StartHost(fill: h => h.onLoginAssetsLoaded = () => torn++);
+        Loop.Step(0.1);
+        Assert.Equal(1, torn);
+    }
+
+    [Fact]
+    public void Assigning_version_changes_the_scripts_copy_only_and_self_changes_the_field()
+    {
+        StoreScript("Main", Say + "version = '9.9' say(self.version) self.isHexie = true self.language = version");
+        var host = StartHost(fill: h => h.version = "1.0");
+        Assert.Equal(["1.0"], ScriptLines());
+        Assert.Equal("1.0", host.version);
+        Assert.True(host.isHexie);
+        Assert.Equal("9.9", host.language);
+    }
+
+    [Fact]
+    public void Download_events_are_forwarded_from_the_start_step_on_until_destruction()
+    {
+        StoreScript("Main", EveryFunction);
+        var host = StartHost();
+        AssetsDownloaderEventBundle.SendDownloadOverEvent("early");
+        Loop.Step(0.1);
+        AssetsDownloaderEventBundle.SendDownloadOverEvent("ui.map");
+        AssetsDownloaderEventBundle.SendAddDownloadEvent("ui.bag");
+        AssetsDownloaderEventBundle.SendFrontAssetsLoadOverEvent();
+        EngineObject.Destroy(host.GameObject);
+        Loop.Step(0.1);
+        AssetsDownloaderEventBundle.SendDownloadOverEvent("late");
+        Assert.Equal(["awake", "start", "over ui.map", "download ui.bag", "front", "ondestroy"], ScriptLines());
+        Assert.Null(LuaInstance.luaEnv);
+    }
+
+    [Fact]
+    public void An_error_in_update_is_logged_with_its_traceback_and_the_next_frame_runs()
+    {
+        StoreScript("Main", Say + "local n = 0 function update() n = n + 1 say('update ' .. n) if n == 2 then error('broken frame') end end");
+        StartHost();
+        Loop.StepFrames(3, 0.1);
+        Assert.Equal(["update 1", "update 2", "update 3"], ScriptLines());
+        string error = Assert.Single(Errors());
+        Assert.Contains("LuaInstance update: Main:2: broken frame", error);
+        Assert.Contains("stack traceback:", error);
+    }
+
+    [Fact]
+    public void BackToVersionCheck_destroys_the_host_once_and_the_restart_begins_afresh()
+    {
+        LuaInstance.restartComponent = typeof(Restart);
+        StoreScript("Main", Say + "LuaScripts.old = true function ondestroy() say('old ondestroy') end function start() self:BackToVersionCheck() end");
+        StoreScript("Second", Say + "say('new LuaScripts empty: ' .. tostring(next(LuaScripts) == nil))");
+        var first = StartHost();
+        var firstEnv = LuaInstance.luaEnv;
+        Loop.StepFrames(3, 0.1);
+
+        // The restart's host is made at once; the old one goes at the end of the frame, once,
+        // and leaves the new host's environment in place.
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(["new LuaScripts empty: true", "old ondestroy"], ScriptLines());
+        Assert.NotNull(LuaInstance.luaEnv);
+        Assert.NotSame(firstEnv, LuaInstance.luaEnv);
+        firstEnv!.Dispose();
+    }
+
+    public sealed class Restart : Component
+    {
+        protected override void OnCreate() => DevelopmentStart.Run("Second");
+    }
+}
