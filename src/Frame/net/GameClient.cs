@@ -20,8 +20,8 @@ public sealed class GameClient : Singleton<GameClient>
     public const int ClientHeaderSize = 14;
 
     /// <summary>
-    /// The hand-off from the network threads to the main thread, one for the whole process. Take
-    /// <see cref="queueLock"/> for every use.
+    /// The hand-off from the network threads to the main thread, one for the whole process; the
+    /// game client takes its lock around every enqueue and dequeue.
     /// </summary>
     public static readonly Queue<Action> _executeOnMainThread = new();
 
