@@ -18,9 +18,9 @@ public static class AppPaths
         return RepositoryRoot() is { } root ? Path.Combine(root, "samples", "Demo", "build", "package") : shipped;
     }
 
-    /// <summary>The demo's source folder when run from a checkout: what <c>--dev</c> without a folder uses.</summary>
+    /// <summary>The demo's newest scripts when run from a checkout: what <c>--dev</c> without a folder uses.</summary>
     public static string? DefaultDevDirectory() =>
-        RepositoryRoot() is { } root ? Path.Combine(root, "samples", "Demo") : null;
+        RepositoryRoot() is { } root ? Path.Combine(root, "samples", "Demo", ContentBuild.DemoContent.UpdateVersion, "scripts") : null;
 
     /// <summary>The checkout the executable was built in, found by its solution file; null for a shipped build.</summary>
     public static string? RepositoryRoot()

@@ -18,6 +18,9 @@ public sealed class UiRoot : UiComponent
     private UiButton? hovered;
     private UiButton? pressed;
 
+    // A new engine world has none of the old scene objects: their panels and the stage are gone.
+    static UiRoot() => SceneManager.WorldReset += Reset;
+
     private UiRoot()
     {
         Name = "UiRoot";

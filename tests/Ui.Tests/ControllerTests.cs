@@ -39,6 +39,27 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
+    public void APageNamedInTwoEntriesTakesTheSettingsOfBoth()
+    {
+        const string json = """
+        { "name": "P", "components": { "A": { "width": 10, "height": 10,
+          "controllers": [ { "name": "c", "pages": 4 } ],
+          "children": [ { "type": "text", "name": "t", "text": "base",
+            "pages": { "c": { "1": { "text": "one" }, "1,2": { "visible": false }, "*": { "visible": true } } } } ] } } }
+        """;
+        UiPackage.AddPackage(System.Text.Encoding.UTF8.GetBytes(json), "two", _ => null);
+        var a = (UiComponent)UiPackage.CreateObject("P", "A");
+        var t = a.GetChild("t")!;
+        var c = a.GetController("c")!;
+        c.SelectedIndex = 1;
+        Assert.Equal(("one", false), (t.Text, t.IsShown));
+        c.SelectedIndex = 2;
+        Assert.Equal(("base", false), (t.Text, t.IsShown));
+        c.SelectedIndex = 3;
+        Assert.Equal(("base", true), (t.Text, t.IsShown));
+    }
+
+    [Fact]
     public void TheFirstPageIsAppliedWhenTheComponentIsMade()
     {
         Assert.Equal("ready", main.GetChild("caption")!.Text);

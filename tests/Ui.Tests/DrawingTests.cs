@@ -56,4 +56,26 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal("abcdefghijklmnopqrstuvwxyz", string.Concat(lines));
         Assert.All(lines, line => Assert.True(Font.BuiltIn.Measure(line, 20).X <= 100));
     }
+
+    [Fact]
+    public void ASpinningPictureTurnsAroundItsCentreWithTimeWhileShown()
+    {
+        UiRoot.Instance.SetContentScaleFactor(1136, 640);
+        var picture = new UiPicture { Texture = new UiTexture(new Texture2D(8, 8)), Width = 40, Height = 20, X = 100, Y = 50, SpinSpeed = 90 };
+        var holder = new UiComponent { Width = 1136, Height = 640 };
+        holder.AddChild(picture);
+        UiRoot.Instance.AddChild(holder);
+        UiStage.Ensure();
+
+        ui.Backend.RecordsCommands = true;
+        ui.Loop.Step(0.5);
+        var turned = Assert.Single(ui.Backend.Commands, c => c.Kind == DrawCommandKind.Texture);
+        Assert.Equal(45f, turned.Rotation, 3);
+        Assert.Equal(new System.Numerics.Vector2(40, 20), turned.Origin);  // half the size, at 2 pixels per unit
+        Assert.Equal(new Rect(240, 120, 80, 40), turned.Rect);             // placed at the centre
+
+        picture.Visible = false;
+        ui.Loop.Step(1.0);
+        Assert.Equal(45f, picture.Rotation, 3);
+    }
 }

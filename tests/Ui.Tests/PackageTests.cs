@@ -98,6 +98,26 @@ public sealed class PackageTests : IDisposable
     }
 
     [Fact]
+    public void PictureFilesOutsideTheResourcesAreNotRead()
+    {
+        var outside = Path.Combine(Path.GetDirectoryName(ui.Resources)!, "outside-" + Guid.NewGuid().ToString("N") + ".png");
+        File.WriteAllBytes(outside, UiFixture.Png(4, 4));
+        try
+        {
+            var json = TestPackages.Shop.Replace("\"back.png\"", $"\"../../../{Path.GetFileName(outside)}\"");
+            ui.WritePackage("UI/Shop", json, TestPackages.ShopPictures());
+            UiPackage.AddPackage("UI/Shop");
+            var main = (UiComponent)UiPackage.CreateObject("Shop", "Main");
+            Assert.Null(((UiPicture)main.GetChild("back")!).Texture);
+            Assert.Null(UiConfig.ResourceReader("../" + Path.GetFileName(outside)));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void AMissingPackageIsAClearError()
     {
         var e = Assert.Throws<FileNotFoundException>(() => UiPackage.AddPackage("UI/Nowhere"));

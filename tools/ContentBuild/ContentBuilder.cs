@@ -34,54 +34,31 @@ public static class ContentBuilder
         try
         {
             var versionTree = Path.Combine(staging, "version-tree");
-            var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
-            var needed = new Dictionary<string, bool>(StringComparer.Ordinal);
+            var entries = new SortedDictionary<string, ManifestEntry>(StringComparer.Ordinal);
+            void Put(string path, byte[] bytes, bool neededBeforeStart)
+            {
+                WriteFile(versionTree, path, bytes);
+                lock (entries)
+                    entries[path] = new ManifestEntry(path, bytes.Length, Md5(bytes), neededBeforeStart);
+            }
 
             var scripts = CompileScripts(source, progress);
             foreach (var (script, stored) in scripts)
-            {
-                files[$"{ScriptFolder}/{script.StoredPath}"] = stored;
-                needed[$"{ScriptFolder}/{script.StoredPath}"] = config.ScriptsPackToPackage;
-            }
+                Put($"{ScriptFolder}/{script.StoredPath}", stored, config.ScriptsPackToPackage);
 
-            var records = new List<AssetBundleData>();
+            var bundles = source.Bundles.OrderBy(b => b.FullName, StringComparer.Ordinal).ToArray();
+            var records = BuildBundles(bundles, Put, progress);
             var index = new StringBuilder();
-            var count = 0;
-            foreach (var bundle in source.Bundles.OrderBy(b => b.FullName, StringComparer.Ordinal))
-            {
-                progress($"bundle {++count}/{source.Bundles.Count}: {bundle.Name}");
-                var writer = new BundleWriter();
-                foreach (var asset in bundle.Assets)
-                    AssetImporter.Add(writer, asset);
-                var bytes = writer.ToArray();
-                var hash = Md5(bytes);
-                files[$"{BundleFolder}/{bundle.FullName}"] = bytes;
-                files[$"{BundleFolder}/{bundle.FullName}.manifest"] = utf8.GetBytes(BundleManifest(bundle, bytes, hash));
-                needed[$"{BundleFolder}/{bundle.FullName}"] = needed[$"{BundleFolder}/{bundle.FullName}.manifest"] = bundle.PackToPackage;
-                records.Add(new AssetBundleData
-                {
-                    debugName = bundle.DebugName,
-                    fullName = bundle.FullName,
-                    shortName = bundle.ShortName,
-                    hash = hash,
-                    compositeType = bundle.ExportType,
-                    dependencies = [.. bundle.Dependencies],
-                });
+            foreach (var bundle in bundles)
                 index.Append(bundle.FullName).Append('\t').Append(bundle.Name).Append('\t').AppendJoin(',', bundle.Dependencies).Append('\n');
-            }
             var indexBundle = new BundleWriter().AddText("AssetBundleManifest", index.ToString()).ToArray();
-            files[$"{BundleFolder}/{IndexName}"] = indexBundle;
-            files[$"{BundleFolder}/{IndexName}.manifest"] = utf8.GetBytes(IndexManifest(source.Bundles, indexBundle));
-            files[$"{BundleFolder}/dep.all"] = DependencyFile(records, options.TextDependencyFile);
-            foreach (var dep in BuildSummary.DependencyFiles)
-                needed[dep] = true;
+            Put($"{BundleFolder}/{IndexName}", indexBundle, true);
+            Put($"{BundleFolder}/{IndexName}.manifest", utf8.GetBytes(IndexManifest(bundles, indexBundle)), true);
+            Put($"{BundleFolder}/dep.all", DependencyFile(records, options.TextDependencyFile), true);
 
-            progress($"manifest: {files.Count} files");
-            var manifest = files.Select(f => new ManifestEntry(f.Key, f.Value.Length, Md5(f.Value), needed[f.Key])).ToList();
+            progress($"manifest: {entries.Count} files");
+            var manifest = entries.Values.ToList();
             var manifestBytes = utf8.GetBytes(ManifestJson(manifest));
-
-            foreach (var (path, bytes) in files)
-                WriteFile(versionTree, path, bytes);
             WriteFile(versionTree, VersionConfig.manifestName, manifestBytes);
 
             var answers = Path.Combine(staging, "answers");
@@ -95,8 +72,9 @@ public static class ContentBuilder
                 WriteFile(package, "version", utf8.GetBytes(PackageVersion(source).ToJson()));
                 WriteFile(package, VersionConfig.manifestName, manifestBytes);
                 WriteFile(package, ScriptArchive, DeterministicZip.Create(scripts.Select(s => KeyValuePair.Create(s.Script.StoredPath, s.Stored))));
-                foreach (var (path, bytes) in files.Where(f => f.Key.StartsWith(BundleFolder + "/", StringComparison.Ordinal)))
-                    WriteFile(package, path, bytes);
+                Directory.CreateDirectory(Path.Combine(package, BundleFolder));
+                foreach (var entry in manifest.Where(e => e.Path.StartsWith(BundleFolder + "/", StringComparison.Ordinal)))
+                    File.Copy(Path.Combine(versionTree, entry.Path), Path.Combine(package, entry.Path));
                 Directory.CreateDirectory(package);
                 source.Settings.Save(Path.Combine(package, "settings.json"));
             }
@@ -121,6 +99,51 @@ public static class ContentBuilder
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Writes every bundle and its partner, several at once; the records come back in the bundles' order,
+    /// and a failure reported is the one of the first failing bundle in that order, so that the same
+    /// input always fails with the same message.
+    /// </summary>
+    private static List<AssetBundleData> BuildBundles(BundlePlan[] bundles, Action<string, byte[], bool> put, Action<string> progress)
+    {
+        var records = new AssetBundleData[bundles.Length];
+        var failures = new Exception?[bundles.Length];
+        var done = 0;
+        Parallel.For(0, bundles.Length, i =>
+        {
+            var bundle = bundles[i];
+            try
+            {
+                var writer = new BundleWriter();
+                foreach (var asset in bundle.Assets)
+                    AssetImporter.Add(writer, asset);
+                var bytes = writer.ToArray();
+                var hash = Md5(bytes);
+                put($"{BundleFolder}/{bundle.FullName}", bytes, bundle.PackToPackage);
+                put($"{BundleFolder}/{bundle.FullName}.manifest", utf8.GetBytes(BundleManifest(bundle, bytes, hash)), bundle.PackToPackage);
+                records[i] = new AssetBundleData
+                {
+                    debugName = bundle.DebugName,
+                    fullName = bundle.FullName,
+                    shortName = bundle.ShortName,
+                    hash = hash,
+                    compositeType = bundle.ExportType,
+                    dependencies = [.. bundle.Dependencies],
+                };
+                var finished = Interlocked.Increment(ref done);
+                lock (failures)
+                    progress($"bundle {finished}/{bundles.Length}: {bundle.Name}");
+            }
+            catch (Exception e) when (e is ContentBuildException or IOException or UnauthorizedAccessException)
+            {
+                failures[i] = e;
+            }
+        });
+        if (failures.FirstOrDefault(f => f is not null) is { } failure)
+            throw failure is ContentBuildException ? failure : new ContentBuildException(failure.Message, failure);
+        return [.. records];
     }
 
     /// <summary>Checks every script with the Lua compiler, then enciphers it with the settings' pass phrase.</summary>

@@ -66,6 +66,8 @@ public static class PatchPages
     private static void ShowSampleValues(UiComponent main, int page, UiProgressBar bar, UiElement label)
     {
         var title = main.GetChildByPath("tips_window.title")!;
+        // Show each gallery picture on some of the pages.
+        main.GetController("gallery_controller")!.SelectedIndex = page % 3;
         switch (page)
         {
             case PatchScene.UMCOMPRES:

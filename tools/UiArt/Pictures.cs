@@ -25,6 +25,7 @@ public static class Pictures
             (Path.Combine(patch, "glow.png"), () => Widgets.Glow(256)),
             (Path.Combine(patch, "shade.png"), Widgets.Shade),
             (Path.Combine(patch, "emblem.png"), Widgets.Emblem),
+            (Path.Combine(patch, "spinner.png"), Widgets.Spinner),
         };
         foreach (var (path, draw) in pictures)
         {

@@ -90,9 +90,9 @@ public static class Scenery
                 return MathF.Exp(-dy * dy / (spread * spread)) * rays * 0.45f;
             }, color);
         }
-        SnowRidge(c, h * 0.70f, h * 0.42f, 2.6f, seed: 71, Rgba.Hex("#2b4d66"), Rgba.Hex("#e8f1f8"));
-        SnowRidge(c, h * 0.86f, h * 0.28f, 3.8f, seed: 83, Rgba.Hex("#132a3c"), Rgba.Hex("#9fbad0"));
-        Ridge(c, h * 0.95f, h * 0.08f, 6f, seed: 97, Rgba.Hex("#08131f"), Rgba.Hex("#0f2233"));
+        SnowRidge(c, h * 0.80f, h * 0.50f, 2.2f, seed: 71, Rgba.Hex("#2b4d66"), Rgba.Hex("#e8f1f8"));
+        Ridge(c, h * 0.90f, h * 0.16f, 3.4f, seed: 83, Rgba.Hex("#122a3d"), Rgba.Hex("#3d6a88"));
+        Ridge(c, h * 1.00f, h * 0.10f, 6f, seed: 97, Rgba.Hex("#06101a"), Rgba.Hex("#0f2233"));
         RoundCorners(c, 20 * h / 270f);
         return c;
     }
@@ -194,7 +194,9 @@ public static class Scenery
         c.Paint((x, y) => Canvas.Cover(ridge[Math.Clamp((int)x, 0, w - 1)] - y), (x, y) =>
         {
             float top = ridge[Math.Clamp((int)x, 0, w - 1)];
-            float line = top + (baseY - top) * 0.35f + Fbm(x / w * 18, seed + 7) * amplitude * 0.06f;
+            // Snow above an altitude (ragged), and a thin cap on every summit below it.
+            float altitude = baseY - amplitude * 0.5f + Fbm(x / w * 14, seed + 7) * amplitude * 0.12f;
+            float line = MathF.Max(altitude, top + amplitude * 0.03f);
             float shade = 0.5f + 0.5f * Fbm(x / w * 9, seed + 9);
             return Rgba.Lerp(Rgba.Lerp(snow, rock, 0.2f * shade), rock, SmoothStep(line - 3, line + 6, y));
         });

@@ -112,6 +112,22 @@ public static class Widgets
         return c;
     }
 
+    /// <summary>A ring of dots fading round: turned by the screen while it waits.</summary>
+    public static Canvas Spinner()
+    {
+        const int size = 64, dots = 10;
+        var c = new Canvas(size, size);
+        for (int i = 0; i < dots; i++)
+        {
+            float angle = -MathF.PI * 2 * i / dots - MathF.PI / 2; // the tail trails a clockwise turn
+            float cx = size / 2f + MathF.Cos(angle) * 23, cy = size / 2f + MathF.Sin(angle) * 23;
+            float alpha = 1f - 0.85f * i / dots;
+            float r = 5.2f - 2.2f * i / dots;
+            c.Paint((x, y) => Canvas.Cover(Circle(x, y, cx, cy, r)), Rgba.Hex("#ffffff").WithAlpha(alpha));
+        }
+        return c;
+    }
+
     /// <summary>A neutral crest: a silver ring around a dark disc with a four-pointed star.</summary>
     public static Canvas Emblem()
     {

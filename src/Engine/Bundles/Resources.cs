@@ -6,7 +6,7 @@ namespace Hotframe.Engine.Bundles;
 /// Built-in resources: the files of the application's resources folder (<see cref="Application.ResourcesDirectory"/>),
 /// loaded by their path without extension ("UI/Patch", "loading"). The extension decides the asset:
 /// .png .jpg .jpeg pictures; .txt .json .xml .csv .lua .bytes text and bytes; .frag and .shader shaders;
-/// .wav .ogg .mp3 audio; .uipkg UI packages. When several files share a name, the typed load picks the
+/// .wav .ogg .mp3 audio; .uipkg UI packages; .prefab scene-object templates. When several files share a name, the typed load picks the
 /// first (by extension, in ordinal order) that gives the asked-for type.
 /// </summary>
 public static class Resources
@@ -64,6 +64,7 @@ public static class Resources
         ".frag" or ".shader" => BundleAssetKind.Shader,
         ".wav" or ".ogg" or ".mp3" => BundleAssetKind.Audio,
         ".uipkg" => BundleAssetKind.UiPackage,
+        ".prefab" => BundleAssetKind.Template,
         _ => null,
     };
 
@@ -74,6 +75,7 @@ public static class Resources
         BundleAssetKind.Shader => typeof(T).IsAssignableFrom(typeof(ShaderSource)),
         BundleAssetKind.Audio => typeof(T).IsAssignableFrom(typeof(AudioAsset)),
         BundleAssetKind.UiPackage => typeof(T).IsAssignableFrom(typeof(UiPackageAsset)),
+        BundleAssetKind.Template => typeof(T).IsAssignableFrom(typeof(TemplateAsset)),
         _ => false,
     };
 
@@ -93,6 +95,8 @@ public static class Resources
                 return new ShaderSource(name, vertex, fragment);
             case BundleAssetKind.Audio:
                 return new AudioAsset(name, extension[1..], bytes);
+            case BundleAssetKind.Template:
+                return new TemplateAsset(name, ObjectTemplate.FromJson(bytes));
             default:
                 return new UiPackageAsset(name, bytes);
         }

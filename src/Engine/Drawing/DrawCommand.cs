@@ -3,7 +3,7 @@ namespace Hotframe.Engine.Drawing;
 /// <summary>
 /// One drawing call as the headless backend saw it: what, where (the destination in target pixels;
 /// for text its measured box, for a line the box from its start to its end), in which colour, into
-/// which target (null: the screen) and under which clip.
+/// which target (null: the screen), under which clip and through which shader.
 /// </summary>
 public sealed record DrawCommand(
     DrawCommandKind Kind,
@@ -17,4 +17,5 @@ public sealed record DrawCommand(
     float Rotation = 0f,
     string? Text = null,
     Font? Font = null,
-    float Size = 0f);
+    float Size = 0f,
+    Shader? Shader = null);

@@ -20,6 +20,9 @@ internal sealed class DrawTargets
 
     public int Depth => levels.Count;
 
+    /// <summary>The shader drawn through now, if any.</summary>
+    public Shader? Shader { get; private set; }
+
     public void BeginFrame()
     {
         if (InFrame)
@@ -40,9 +43,11 @@ internal sealed class DrawTargets
             throw new InvalidOperationException("EndFrame called without BeginFrame");
         var openTargets = levels.Count - 1;
         var openClips = levels.Sum(static l => l.Clips.Count);
-        if (openTargets > 0 || openClips > 0)
-            Log.Error($"frame ended with {openTargets} render texture(s) and {openClips} clip(s) still open; they were closed");
+        var openShader = Shader is null ? "" : $" and the shader {Shader.Name}";
+        if (openTargets > 0 || openClips > 0 || Shader is not null)
+            Log.Error($"frame ended with {openTargets} render texture(s), {openClips} clip(s){openShader} still open; they were closed");
         levels.Clear();
+        Shader = null;
         InFrame = false;
     }
 
@@ -55,6 +60,7 @@ internal sealed class DrawTargets
     public void PushTarget(RenderTexture target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        RequireNoShader("BeginRenderTexture");
         ObjectDisposedException.ThrowIf(target.IsDestroyed, target);
         foreach (var level in levels)
             if (ReferenceEquals(level.Target, target))
@@ -67,6 +73,7 @@ internal sealed class DrawTargets
     {
         if (levels.Count == 0 || levels.Peek().Target is null)
             throw new InvalidOperationException("EndRenderTexture called without BeginRenderTexture");
+        RequireNoShader("EndRenderTexture");
         if (levels.Peek().Clips.Count != 0)
             throw new InvalidOperationException("EndRenderTexture called with a clip still pushed");
         levels.Pop();
@@ -92,6 +99,36 @@ internal sealed class DrawTargets
             throw new InvalidOperationException("PopClip called without PushClip");
         levels.Peek().Clips.Pop();
         return Clip;
+    }
+
+    public void BeginShader(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        ObjectDisposedException.ThrowIf(shader.IsDestroyed, shader);
+        RequireTarget("BeginShader");
+        RequireNoShader("BeginShader");
+        Shader = shader;
+    }
+
+    public void EndShader()
+    {
+        if (Shader is null)
+            throw new InvalidOperationException("EndShader called without BeginShader");
+        Shader = null;
+    }
+
+    /// <summary>Checks that the screen itself is drawn into now, as a screen capture needs.</summary>
+    public void RequireScreenLevel(string operation)
+    {
+        if (!InFrame || levels.Count != 1)
+            throw new InvalidOperationException($"{operation} needs an open frame with no render texture open");
+        RequireNoShader(operation);
+    }
+
+    private void RequireNoShader(string operation)
+    {
+        if (Shader is not null)
+            throw new InvalidOperationException($"{operation} called while the shader {Shader.Name} is in use; end it first");
     }
 
     public static Rect Intersect(Rect a, Rect b)

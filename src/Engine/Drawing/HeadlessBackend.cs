@@ -131,6 +131,22 @@ public sealed class HeadlessBackend : IRenderBackend, IPauseSource
 
     public void EndRenderTexture() => targets.PopTarget();
 
+    public void BeginShader(Shader shader) => targets.BeginShader(shader);
+
+    public void EndShader() => targets.EndShader();
+
+    /// <summary>Checks the call as the window does; there is no picture to copy.</summary>
+    public void CaptureScreen(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ObjectDisposedException.ThrowIf(target.IsDestroyed, target);
+        targets.RequireScreenLevel("CaptureScreen");
+        Captures++;
+    }
+
+    /// <summary>Screen captures asked for so far.</summary>
+    public int Captures { get; private set; }
+
     public bool TakeScreenshot(string pngPath) => false;
 
     public void Dispose()
@@ -143,6 +159,6 @@ public sealed class HeadlessBackend : IRenderBackend, IPauseSource
         targets.RequireTarget($"Draw {kind}");
         DrawCalls++;
         if (RecordsCommands)
-            commands.Add(new DrawCommand(kind, rect, color, targets.Current, targets.Clip, texture, source, origin, rotation, text, font, size));
+            commands.Add(new DrawCommand(kind, rect, color, targets.Current, targets.Clip, texture, source, origin, rotation, text, font, size, targets.Shader));
     }
 }

@@ -75,4 +75,16 @@ public interface IRenderBackend : IDisposable
     void BeginRenderTexture(RenderTexture target, Color? clear = null);
 
     void EndRenderTexture();
+
+    /// <summary>Draws through <paramref name="shader"/> until <see cref="EndShader"/>; shaders do not nest.</summary>
+    void BeginShader(Shader shader);
+
+    void EndShader();
+
+    /// <summary>
+    /// Copies what the screen shows so far in this frame into <paramref name="target"/>, stretched to
+    /// its size: the picture a screen transition starts from. Only between frame begin and end, with
+    /// no render texture or shader open.
+    /// </summary>
+    void CaptureScreen(RenderTexture target);
 }

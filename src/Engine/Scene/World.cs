@@ -83,22 +83,31 @@ internal static class World
 
     private static void DestroyHierarchy(GameObject root)
     {
+        // Destroy steps may add components or children to the dying hierarchy; those go with it,
+        // so the walk repeats until nothing new turned up.
+        var done = new HashSet<Component>();
         var objects = new List<GameObject>();
-        Collect(root, objects);
-        foreach (var obj in objects)
+        while (true)
         {
-            obj.destroyPending = true;
-            foreach (var component in obj.Components.ToArray())
-                component.Deactivate();
-        }
-        foreach (var obj in objects)
-            foreach (var component in obj.Components.ToArray())
+            objects.Clear();
+            Collect(root, objects);
+            var fresh = objects.SelectMany(static o => o.Components).Where(c => !done.Contains(c)).ToList();
+            if (fresh.Count == 0)
+                break;
+            foreach (var obj in objects)
+                obj.destroyPending = true;
+            foreach (var component in fresh)
             {
+                done.Add(component);
+                component.destroyPending = true;
+                component.Deactivate();
+            }
+            foreach (var component in fresh)
                 if (component.created && !component.IsDestroyed)
                     Invoke(component, static c => c.OnDestroy());
-                component.destroyPending = true;
+            foreach (var component in fresh)
                 component.IsDestroyed = true;
-            }
+        }
         root.Transform.DetachForDestruction();
         foreach (var obj in objects)
             obj.IsDestroyed = true;

@@ -55,6 +55,9 @@ public sealed class WebRequest : IDisposable
 
     public string Method { get; }
 
+    /// <summary>Where a successful body is written instead of memory (see <see cref="DownloadTo"/>); null keeps it in <see cref="Bytes"/>.</summary>
+    public string? DownloadPath { get; private set; }
+
     /// <summary>Seconds the whole request may take before it fails as a network error; 0 is no limit.</summary>
     public int Timeout { get; set; }
 
@@ -94,6 +97,22 @@ public sealed class WebRequest : IDisposable
         if (sent)
             throw new InvalidOperationException("The request was already sent; its headers can no longer change.");
         headers[name] = value ?? "";
+    }
+
+    /// <summary>
+    /// Streams a successful body into <paramref name="path"/> instead of memory: written under a
+    /// temporary name and moved into place when complete, so a failed or cut-off download never
+    /// leaves a partial file, and an earlier file of that name stays until the new one is whole.
+    /// The body of an HTTP error stays in memory and no file is written. Set before <see cref="Send"/>.
+    /// </summary>
+    public WebRequest DownloadTo(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (sent)
+            throw new InvalidOperationException("The request was already sent.");
+        DownloadPath = Path.GetFullPath(path);
+        return this;
     }
 
     /// <summary>Starts the request and returns at once. A request is sent once.</summary>
@@ -178,8 +197,33 @@ public sealed class WebRequest : IDisposable
             FailNetwork($"File not found: {path}");
             return;
         }
-        bytes = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        if (DownloadPath is { } target)
+        {
+            await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
+            await SaveAsync(source, target, token).ConfigureAwait(false);
+        }
+        else
+        {
+            bytes = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        }
         responseCode = 0;
+    }
+
+    private static async Task SaveAsync(Stream source, string target, CancellationToken token)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        var temporary = $"{target}.{Guid.NewGuid():N}.download";
+        try
+        {
+            await using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+                await source.CopyToAsync(file, token).ConfigureAwait(false);
+            File.Move(temporary, target, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temporary))
+                File.Delete(temporary);
+        }
     }
 
     private async Task SendHttpAsync(Uri uri, CancellationToken token)
@@ -198,10 +242,18 @@ public sealed class WebRequest : IDisposable
 
         using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
             .ConfigureAwait(false);
-        var received = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-        bytes = received;
+        var code = (long)response.StatusCode;
+        if (DownloadPath is { } target && code < 400)
+        {
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            await SaveAsync(stream, target, token).ConfigureAwait(false);
+        }
+        else
+        {
+            bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+        }
         responseCharset = response.Content.Headers.ContentType?.CharSet;
-        responseCode = (long)response.StatusCode;
+        responseCode = code;
         if (responseCode >= 400)
         {
             isHttpError = true;

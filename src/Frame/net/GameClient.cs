@@ -20,12 +20,19 @@ public sealed class GameClient : Singleton<GameClient>
     public const int ClientHeaderSize = 14;
 
     /// <summary>
-    /// The hand-off from the network threads to the main thread, one for the whole process. Take
-    /// <see cref="queueLock"/> for every use.
+    /// The hand-off from the network threads to the main thread, one for the whole process; the
+    /// game client takes its lock around every enqueue and dequeue.
     /// </summary>
     public static readonly Queue<Action> _executeOnMainThread = new();
 
-    private static readonly object queueLock = new();
+    private static readonly Lock queueLock = new();
+
+    // The actions taken from the queue and not yet run; main thread only. What a raising action
+    // leaves here runs first at the next step.
+    private static readonly Queue<Action> draining = new();
+
+    // Made by the first waiter only, so that an application, which never waits, pays nothing for it.
+    private static ManualResetEventSlim? queued;
 
     private string _host = "";
     private int _port;
@@ -131,15 +138,20 @@ public sealed class GameClient : Singleton<GameClient>
     /// callback. Runs on the network thread that cut the frame.
     /// </summary>
     /// <exception cref="InvalidDataException">The content is shorter than the header; the connection ends.</exception>
-    public void DispatchProto(byte[] bytes)
+    public void DispatchProto(byte[] bytes) => DispatchProto(bytes.AsSpan());
+
+    /// <inheritdoc cref="DispatchProto(byte[])"/>
+    internal void DispatchProto(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < ServerHeaderSize)
             throw new InvalidDataException($"a message of {bytes.Length} bytes is shorter than its {ServerHeaderSize}-byte header");
         uint messageId = BinaryPrimitives.ReadUInt16BigEndian(bytes);
-        var sessionId = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(2));
-        var retId = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(6));
+        var sessionId = BinaryPrimitives.ReadUInt32BigEndian(bytes[2..]);
+        var retId = BinaryPrimitives.ReadUInt32BigEndian(bytes[6..]);
         Log.Info("recive message from server, msgId " + messageId + "sessionId " + sessionId + "retId " + retId);
-        var body = bytes[ServerHeaderSize..];
+        // Filled whole at once, so a large body is not zeroed first.
+        var body = GC.AllocateUninitializedArray<byte>(bytes.Length - ServerHeaderSize);
+        bytes[ServerHeaderSize..].CopyTo(body);
         Enqueue(() => _receiveMessageCallBack?.Invoke(messageId, sessionId, retId, body));
     }
 
@@ -160,11 +172,19 @@ public sealed class GameClient : Singleton<GameClient>
     {
         while (true)
         {
-            lock (queueLock)
+            if (draining.Count == 0)
             {
-                if (!_executeOnMainThread.TryDequeue(out _curAction))
+                // One lock takes everything queued so far, so the network threads, which queue
+                // one action per message, seldom find the lock taken.
+                lock (queueLock)
+                {
+                    while (_executeOnMainThread.TryDequeue(out var action))
+                        draining.Enqueue(action);
+                }
+                if (draining.Count == 0)
                     return;
             }
+            _curAction = draining.Dequeue();
             _curAction();
         }
     }
@@ -175,8 +195,16 @@ public sealed class GameClient : Singleton<GameClient>
     /// </summary>
     internal static bool WaitForQueued(TimeSpan timeout)
     {
+        var signal = queued ??= new ManualResetEventSlim();
+        signal.Reset();
+        if (draining.Count > 0)
+            return true;
         lock (queueLock)
-            return _executeOnMainThread.Count > 0 || Monitor.Wait(queueLock, timeout) && _executeOnMainThread.Count > 0;
+        {
+            if (_executeOnMainThread.Count > 0)
+                return true;
+        }
+        return signal.Wait(timeout);
     }
 
     /// <summary>Drops whatever is queued; for tests, which share the one queue.</summary>
@@ -184,15 +212,14 @@ public sealed class GameClient : Singleton<GameClient>
     {
         lock (queueLock)
             _executeOnMainThread.Clear();
+        draining.Clear();
     }
 
     private static void Enqueue(Action action)
     {
         lock (queueLock)
-        {
             _executeOnMainThread.Enqueue(action);
-            Monitor.PulseAll(queueLock);
-        }
+        queued?.Set();
     }
 
     private SocketClient RequireSocketClient() =>

@@ -29,13 +29,16 @@ public sealed partial class SocketClient
             client = attempt;
         }
         previous?.Tcp.Close();
-        var thread = new Thread(() => Connect(attempt, host, port, TimeSpan.FromSeconds(Math.Max(0, connectTimeOut))))
+        ConnectThread = new Thread(() => Connect(attempt, host, port, TimeSpan.FromSeconds(Math.Max(0, connectTimeOut))))
         {
             IsBackground = true,
             Name = "game connect",
         };
-        thread.Start();
+        ConnectThread.Start();
     }
+
+    /// <summary>The connect thread of the latest attempt; for tests, which wait for it to end.</summary>
+    internal Thread? ConnectThread { get; private set; }
 
     /// <summary>The connect thread: waits for the attempt at most <paramref name="timeOut"/>, then reports.</summary>
     private void Connect(Connection attempt, string host, int port, TimeSpan timeOut)

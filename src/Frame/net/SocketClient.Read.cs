@@ -104,7 +104,8 @@ public sealed partial class SocketClient
                 stream.Position -= 4;
                 break;
             }
-            OnReceivedMessage(frames.ReadBytes((int)frameLength));
+            OnReceivedMessage(new ReadOnlySpan<byte>(stream.GetBuffer(), (int)stream.Position, (int)frameLength));
+            stream.Position += frameLength;
         }
         Compact(stream);
     }
@@ -131,7 +132,12 @@ public sealed partial class SocketClient
 
     private static long RemainingBytes(MemoryStream stream) => stream.Length - stream.Position;
 
-    private void OnReceivedMessage(byte[] bytes) => gameClient.DispatchProto(bytes);
+    /// <summary>
+    /// Hands one frame's content to the message layer straight from the accumulator: the layer
+    /// copies the body into an array of its own, so a copy of the whole content in between would
+    /// only double the work for large frames.
+    /// </summary>
+    private void OnReceivedMessage(ReadOnlySpan<byte> content) => gameClient.DispatchProto(content);
 
     /// <summary>The end of a connection: logged always, reported once, only while it is the current one.</summary>
     private void OnDisconnected(Connection connection, DisType dis, string msg)

@@ -29,7 +29,7 @@ public sealed partial class SocketClient
     private readonly Lock gate = new();
 
     private readonly byte[] byteBuffer = new byte[MAX_READ];
-    private Connection? client;
+    private volatile Connection? client;
     private MemoryStream memStream = new();
     private BinaryReaderWithEdian reader;
     private volatile bool willRemove;

@@ -13,6 +13,9 @@ public static class Base64
     public const string base64 =
         "===========================================+=+=/0123456789=======ABCDEFGHIJKLMNOPQRSTUVWXYZ====/=abcdefghijklmnopqrstuvwxyz=====";
 
+    private static readonly SearchValues<char> UrlAlphabet =
+        SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_");
+
     /// <summary>Standard Base64 with "=" padding.</summary>
     public static string ToBase64String(byte[] input) => Convert.ToBase64String(input);
 
@@ -30,6 +33,19 @@ public static class Base64
     public static byte[] FromBase64ForUrlString(string base64ForUrlInput)
     {
         ArgumentNullException.ThrowIfNull(base64ForUrlInput);
+        // Stored scripts are plain url-safe text; they decode in one vectorised pass. That decoder
+        // is stricter (it refuses stray bits after the last byte), so what it refuses takes the
+        // lenient path below, which alone decides what is malformed.
+        if (!base64ForUrlInput.AsSpan().ContainsAnyExcept(UrlAlphabet))
+        {
+            try
+            {
+                return Base64Url.DecodeFromChars(base64ForUrlInput);
+            }
+            catch (FormatException)
+            {
+            }
+        }
         var rented = ArrayPool<char>.Shared.Rent(base64ForUrlInput.Length + 3);
         try
         {

@@ -127,6 +127,8 @@ public sealed partial class PatchScene
         tipController = main.GetController("tips_controller");
         var confirm = (UiButton)main.GetChildByPath("tips_window.confirm_button")!;
         confirm.AddClickHandler(OnConfirmClick);
+        // The background video ("Patch" into "bg_loader") starts here once the video service exists;
+        // until then the loader shows the package's own background picture.
         galleryTimer = Timer.Register(GalleryInterval, ShowNextGalleryPicture, isLooped: true);
     }
 

@@ -92,6 +92,24 @@ internal sealed class UiCanvas
         }
     }
 
+    /// <summary>Draws a picture into a rectangle of the current element, turned around the rectangle's centre.</summary>
+    public void DrawTurned(UiTexture picture, Rect local, float degrees, Color tint)
+    {
+        if (tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
+            return;
+        var dest = ToScreen(local);
+        var half = new Vector2(dest.Width / 2, dest.Height / 2);
+        Backend.DrawTexture(picture.Texture, picture.Region, new Rect(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height), half, degrees, tint);
+    }
+
+    /// <summary>Draws a part of a picture (no slices) into a rectangle of the current element.</summary>
+    public void DrawRegion(UiTexture picture, Rect source, Rect local, Color tint)
+    {
+        if (tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
+            return;
+        Backend.DrawTexture(picture.Texture, source, ToScreen(local), 0f, tint);
+    }
+
     /// <summary>Draws one line of text with its top-left corner at a point of the current element.</summary>
     public void DrawText(Font font, string text, Vector2 local, float screenSize, Color color)
     {

@@ -39,6 +39,8 @@ internal sealed class ElementDescription
     public Color? Color { get; init; }
     public bool CoverRoot { get; init; }
     public string? Picture { get; init; }
+    public float Rotation { get; init; }
+    public float Spin { get; init; }
     public string? Text { get; init; }
     public string? Font { get; init; }
     public float? FontSize { get; init; }

@@ -144,6 +144,8 @@ internal static class PackageReader
             Color = OptionalColor(e, "color", where),
             CoverRoot = OptionalBool(e, "coverRoot", where) ?? false,
             Picture = OptionalString(e, "picture", where),
+            Rotation = OptionalNumber(e, "rotation", where) ?? 0,
+            Spin = OptionalNumber(e, "spin", where) ?? 0,
             Text = OptionalString(e, "text", where),
             Font = OptionalString(e, "font", where),
             FontSize = OptionalNumber(e, "size", where),
@@ -181,12 +183,16 @@ internal static class PackageReader
                     others = settings;
                 else
                     foreach (var key in page.Name.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-                        pages[key] = settings;
+                        pages[key] = pages.TryGetValue(key, out var earlier) ? Merge(settings, earlier) : settings;
             }
             gears.Add(new GearDescription(controller.Name, pages, others));
         }
         return gears;
     }
+
+    // A page named in two entries ("3" and "3,5") takes the settings of both, the later entry winning.
+    private static PageSettingsDescription Merge(PageSettingsDescription later, PageSettingsDescription earlier) =>
+        new(later.Visible ?? earlier.Visible, later.Text ?? earlier.Text, later.X ?? earlier.X, later.Y ?? earlier.Y, later.Color ?? earlier.Color);
 
     private static PageSettingsDescription ReadPageSettings(JsonElement e, string where)
     {

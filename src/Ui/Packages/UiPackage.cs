@@ -206,7 +206,14 @@ public sealed class UiPackage
         {
             case "picture":
                 var texture = GetPicture(d.Picture!);
-                element = new UiPicture { Texture = texture, Width = texture?.Width ?? 0, Height = texture?.Height ?? 0 };
+                element = new UiPicture
+                {
+                    Texture = texture,
+                    Width = texture?.Width ?? 0,
+                    Height = texture?.Height ?? 0,
+                    Rotation = d.Rotation,
+                    SpinSpeed = d.Spin,
+                };
                 break;
             case "text":
                 element = new UiText

@@ -15,6 +15,12 @@ public sealed class ResourcesTests : IDisposable
         Write("notes.txt", "hello"u8.ToArray());
         Write("fx/fade.shader", "@vertex\nvoid main(){}\n@fragment\nvoid main(){ }\n"u8.ToArray());
         Write("fx/plain.frag", "void main(){}"u8.ToArray());
+        Write("Prefabs/Window.prefab", """
+            { "name": "Window", "scale": [2, 2, 1],
+              "components": [ { "type": "LuaScript", "fields": { "luaPath": "Ui.Window", "order": 2, "ratio": 0.5, "modal": true } } ],
+              "children": [ { "name": "Title", "active": false } ] }
+            """u8.ToArray());
+        Write("Prefabs/Broken.prefab", """{ "name": "B", "components": [ { "fields": {} } ] }"""u8.ToArray());
         Write("../outside.txt", "secret"u8.ToArray());
     }
 
@@ -38,6 +44,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("UI/Patch", typeof(PictureAsset))] // ".png" sorts before ".uipkg"
     [InlineData("fx/fade", typeof(ShaderSource))]
     [InlineData("fx/plain", typeof(ShaderSource))]
+    [InlineData("Prefabs/Window", typeof(TemplateAsset))]
     public void Loads_by_path_without_extension(string path, Type expected)
     {
         var asset = Resources.LoadFrom<Asset>(dir, path);
@@ -52,6 +59,18 @@ public sealed class ResourcesTests : IDisposable
         var shader = Resources.LoadFrom<ShaderSource>(dir, "fx/fade")!;
         Assert.Equal(("void main(){}\n", "void main(){ }\n\n"), (shader.Vertex, shader.Fragment));
         Assert.Equal("", Resources.LoadFrom<ShaderSource>(dir, "fx/plain")!.Vertex);
+    }
+
+    [Fact]
+    public void A_template_reads_with_its_fields_and_children()
+    {
+        var root = Resources.LoadFrom<TemplateAsset>(dir, "Prefabs/Window")!.Root;
+        Assert.Equal(("Window", new System.Numerics.Vector3(2, 2, 1)), (root.Name, root.Scale));
+        Assert.Equal(
+            [new("luaPath", "Ui.Window"), new("order", 2L), new("ratio", 0.5), new KeyValuePair<string, object>("modal", true)],
+            root.Components[0].Fields);
+        Assert.False(Assert.Single(root.Children).Active);
+        Assert.Null(Resources.LoadFrom<TemplateAsset>(dir, "Prefabs/Broken"));
     }
 
     [Theory]

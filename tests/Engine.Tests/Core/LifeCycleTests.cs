@@ -118,6 +118,32 @@ public sealed class LifeCycleTests : IDisposable
         Assert.Contains("child.destroy", Recorder.Journal);
     }
 
+    private sealed class Spawner : Component
+    {
+        protected internal override void OnDestroy()
+        {
+            AddComponent<Recorder>().Label = "added-while-dying";
+            var child = new GameObject("child-while-dying");
+            child.Transform.SetParent(Transform);
+        }
+    }
+
+    [Fact]
+    public void What_a_destroy_step_adds_to_its_dying_object_goes_with_it()
+    {
+        var dying = new GameObject("dying");
+        dying.AddComponent<Spawner>();
+        EngineObject.Destroy(dying);
+        loop.Step(0.01);
+        loop.Step(0.01);
+
+        Assert.True(dying.IsDestroyed);
+        Assert.All(dying.Components, c => Assert.True(c.IsDestroyed));
+        Assert.Null(SceneManager.Find("child-while-dying"));
+        Assert.DoesNotContain("added-while-dying.update", Recorder.Journal);
+        Assert.Empty(SceneManager.FindActiveComponents<Recorder>());
+    }
+
     public static TheoryData<double, float, int> FixedStepCases => new()
     {
         // elapsed seconds in one frame, fixed interval, expected fixed steps

@@ -192,4 +192,51 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(request.IsNetworkError);
         Assert.StartsWith("Unsupported address", request.Error);
     }
+
+    [Fact]
+    public void Download_to_a_file_replaces_it_only_when_the_body_is_whole()
+    {
+        var content = new byte[1_000_000];
+        new Random(3).NextBytes(content);
+        using var server = new LoopbackHttpServer(async context =>
+        {
+            if (context.Request.Url!.AbsolutePath == "/missing")
+                context.Response.StatusCode = 404;
+            await context.Response.OutputStream.WriteAsync(context.Request.Url.AbsolutePath == "/missing" ? "gone"u8.ToArray() : content);
+        });
+        var target = Path.Combine(tempDir, "AssetBundles", "ui", "patch.ab");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "old");
+
+        using (var missing = Finish(WebRequest.Get(server.Url("/missing")).DownloadTo(target).Send()))
+        {
+            Assert.True(missing.IsHttpError);
+            Assert.Equal("gone", missing.Text);
+            Assert.Equal("old", File.ReadAllText(target));
+        }
+        using (var refused = Finish(WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/x").DownloadTo(target).Send()))
+            Assert.True(refused.IsNetworkError);
+        using (var good = Finish(WebRequest.Get(server.Url("/patch.ab")).DownloadTo(target).Send()))
+        {
+            Assert.Null(good.Error);
+            Assert.Empty(good.Bytes);
+        }
+
+        Assert.Equal(content, File.ReadAllBytes(target));
+        Assert.Equal(new[] { target }, Directory.GetFiles(Path.GetDirectoryName(target)!));
+    }
+
+    [Fact]
+    public void Download_of_a_package_file_copies_it()
+    {
+        var source = Path.Combine(tempDir, "Patch.mp4");
+        File.WriteAllBytes(source, [1, 2, 3, 4, 5]);
+        var target = Path.Combine(tempDir, "data", "Patch.mp4");
+
+        using var request = Finish(WebRequest.Get(new Uri(source).AbsoluteUri).DownloadTo(target).Send());
+
+        Assert.Equal(0, request.ResponseCode);
+        Assert.Null(request.Error);
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5 }, File.ReadAllBytes(target));
+    }
 }

@@ -40,11 +40,8 @@ public sealed class ConnectionTests : IAsyncLifetime
     public void A_peer_that_never_completes_the_handshake_times_out_after_the_connect_time_out()
     {
         // A listener whose accept queue is full drops further handshakes, so they never complete.
-        using var full = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        full.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        full.Listen(0);
-        using var filler = new TcpClient();
-        filler.Connect((IPEndPoint)full.LocalEndPoint!);
+        using var full = FullListener(out var filler);
+        using var _ = filler;
         var clock = Stopwatch.StartNew();
 
         net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
@@ -53,6 +50,54 @@ public sealed class ConnectionTests : IAsyncLifetime
         Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), $"reported after {clock.Elapsed}");
         Assert.Equal(["disconnected"], net.Events);
         Assert.Equal([(LogKind.Warning, "connect time out !")], net.Logs.Where(l => l.Kind == LogKind.Warning));
+    }
+
+    /// <summary>A listener whose accept queue is full: handshakes with it never complete.</summary>
+    private static Socket FullListener(out TcpClient filler)
+    {
+        var full = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        full.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        full.Listen(0);
+        filler = new TcpClient();
+        filler.Connect((IPEndPoint)full.LocalEndPoint!);
+        return full;
+    }
+
+    [Fact]
+    public void OnRemove_while_connecting_reports_once_and_the_abandoned_attempt_stays_silent()
+    {
+        using var full = FullListener(out var filler);
+        using var _ = filler;
+        net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
+        var attempt = net.Client.Socket!.ConnectThread!;
+
+        net.Client.OnRemove();
+        Assert.True(attempt.Join(NetHarness.Deadline));
+        net.Step();
+        net.Step();
+
+        Assert.Equal(["disconnected"], net.Events);
+        Assert.DoesNotContain(net.Logs, l => l.Kind == LogKind.Warning);
+    }
+
+    [Fact]
+    public void A_second_connect_while_the_first_is_pending_replaces_it_and_only_the_second_reports()
+    {
+        using var full = FullListener(out var filler);
+        using var _ = filler;
+        net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
+        var first = net.Client.Socket!.ConnectThread!;
+
+        net.Client.SetConfigs("127.0.0.1", net.Server.Port, 4096, 5, 2000, 2000);
+        net.Client.SendConnect();
+        net.PumpUntil(() => net.Events.Contains("connected"));
+        Assert.True(first.Join(NetHarness.Deadline));
+        net.Client.Send(GameMessageIds.Echo, 0, 0, [3]);
+        net.PumpUntil(() => net.Messages.Any());
+
+        Assert.Equal("connected", net.Events[0]);
+        Assert.DoesNotContain("disconnected", net.Events);
+        Assert.DoesNotContain(net.Logs, l => l.Kind == LogKind.Warning);
     }
 
     [Fact]

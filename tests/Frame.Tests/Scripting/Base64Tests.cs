@@ -55,6 +55,9 @@ public sealed class Base64Tests
     [InlineData("aGVs*bG8!", "hello")]
     [InlineData("", "")]
     [InlineData("\t\n =", "")]
+    [InlineData("aGVsbG9", "hello")]
+    [InlineData("aGVsbG9=", "hello")]
+    [InlineData("QR", "A")]
     public void Decoder_drops_characters_outside_the_table_wherever_they_stand(string text, string expected)
     {
         Assert.Equal(expected, System.Text.Encoding.ASCII.GetString(Base64.FromBase64ForUrlString(text)));

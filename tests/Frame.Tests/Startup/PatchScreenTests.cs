@@ -8,6 +8,7 @@ public sealed class PatchScreenTests : IDisposable
 {
     private static readonly int[] pagesWithAction = [PatchScene.GET_VERSION, PatchScene.NEW_PAKCAGE, PatchScene.CHECK_VERSION_ERROR,
         PatchScene.DOWN_LOAD_FAILED, PatchScene.CHECK_MANIFEST_ERROR, PatchScene.DOWNLOAD_DEP_FILES_FAILED];
+    private static readonly int[] pagesWaiting = [0, PatchScene.CHECK_VERSION, PatchScene.CLEAR_OLD_RESOURCE, PatchScene.DOWNLOAD_DEP_FILES];
     private static readonly int[] pagesWithProgress = [PatchScene.UMCOMPRES, PatchScene.DOWN_LOAD_TIP, PatchScene.DOWN_LOAD_FAILED];
 
     private readonly PatchScreenFixture screen = new();
@@ -81,6 +82,7 @@ public sealed class PatchScreenTests : IDisposable
                 Assert.False(string.IsNullOrWhiteSpace(screen.Confirm.Text));
             Assert.Equal(pagesWithProgress.Contains(page), screen.Main.GetChild("download_bar")!.IsShown);
             Assert.Equal(pagesWithProgress.Contains(page), screen.Main.GetChild("down_load_label")!.IsShown);
+            Assert.Equal(pagesWaiting.Contains(page), screen.Main.GetChildByPath("tips_window.busy")!.IsShown);
         }
         screen.Tips.SelectedIndex = PatchScene.GET_VERSION;
         Assert.Contains("#num#", screen.Title.Text);
@@ -103,8 +105,9 @@ public sealed class PatchScreenTests : IDisposable
             var size = title.TextSize;
             Assert.True(size.X <= title.Width, $"page {page}: {size.X} wide in {title.Width}");
             Assert.True(size.Y <= title.Height, $"page {page}: {size.Y} high in {title.Height}");
-            if (fixture.Confirm.IsShown)
-                Assert.True(title.Y + (title.Height + size.Y) / 2 <= fixture.Confirm.Y, $"page {page}: the text runs into the button");
+            var below = fixture.Confirm.IsShown ? fixture.Confirm : fixture.Main.GetChildByPath("tips_window.busy")!;
+            if (below.IsShown)
+                Assert.True(title.Y + (title.Height + size.Y) / 2 <= below.Y, $"page {page}: the text runs into {below.Name}");
             fixture.Loop.Step(1 / 60.0);
             var panel = fixture.Main.GetChild("tips_window")!.ScreenBounds;
             Assert.True(panel.X >= 0 && panel.XMax <= width && panel.YMax <= height, $"page {page}: the tips are cut off");

@@ -122,6 +122,19 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void A_delay_registered_by_a_completion_counts_from_that_frame()
+    {
+        var at = new List<double>();
+        Timer.Register(0.3f, () =>
+        {
+            at.Add(Math.Round(Time.GameTimeAsDouble, 3));
+            Timer.Register(0.3f, () => at.Add(Math.Round(Time.GameTimeAsDouble, 3)));
+        });
+        loop.StepFrames(10, 0.1);
+        Assert.Equal(new[] { 0.3, 0.6 }, at);
+    }
+
+    [Fact]
     public void Pause_resume_and_cancel_all_reach_every_registered_timer()
     {
         var count = 0;
