@@ -40,7 +40,7 @@ public sealed class PackageTests : IDisposable
         var back = (UiPicture)main.GetChild("back")!;
         var frame = (UiPicture)main.GetChildByPath("box.frame")!;
 
-        Assert.Equal((40, 30), (back.Texture!.Texture.Width, back.Texture.Texture.Height));
+        Assert.Equal((40, 30), (back.Texture!.Texture!.Width, back.Texture.Texture!.Height));
         Assert.Null(back.Texture.Slices);
         Assert.Equal(new UiSliceBorder(4, 4, 4, 4), frame.Texture!.Slices);
         Assert.Same(back.Texture, ((UiLoader)main.GetChild("art")!).Texture);
@@ -73,7 +73,7 @@ public sealed class PackageTests : IDisposable
     {
         UiPackage.AddPackage(UiFixture.Zip(TestPackages.Shop, TestPackages.ShopPictures()), "bundles/shop.ui");
         var main = (UiComponent)UiPackage.CreateObject("Shop", "Main");
-        Assert.Equal(40, ((UiPicture)main.GetChild("back")!).Texture!.Texture.Width);
+        Assert.Equal(40, ((UiPicture)main.GetChild("back")!).Texture!.Texture!.Width);
     }
 
     [Fact]
