@@ -66,9 +66,7 @@ public static class HotframeApp
         Console.CancelKeyPress += stop;
         try
         {
-            StartupScene.Load();
-            Hotframe.Frame.Scripting.LuaInstance.restartComponent = typeof(StartupFrame);
-            if (engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0) Hotframe.Frame.Scripting.DevelopmentStart.Run();
+            StartupScene.Load(development: engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0);
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))
             {

@@ -1,12 +1,17 @@
 using System.Numerics;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 
 namespace Hotframe.App;
 
-/// <summary>The scene the application starts in: the game camera, and one object whose component runs the start-up.</summary>
+/// <summary>
+/// The scene the application starts in: the game camera, and one object whose component runs the
+/// start-up (install, update, hand-over to the game). In development mode the update flow is left
+/// out: the game's main script runs at once from the development folder.
+/// </summary>
 public static class StartupScene
 {
     public const string ObjectName = "Startup";
@@ -14,13 +19,15 @@ public static class StartupScene
     /// <summary>The camera's half height in world units: 6.4 units high, the design height.</summary>
     public const float CameraSize = 3.2f;
 
-    public static GameObject Load()
+    public static GameObject Load(bool development = false)
     {
         SceneManager.LoadScene("Startup");
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().OrthographicSize = CameraSize;
         camera.AddComponent<GameCamera>();
+        if (development)
+            return DevelopmentStart.Run().GameObject;
         var startup = new GameObject(ObjectName);
         startup.AddComponent<PatchScene>();
         return startup;

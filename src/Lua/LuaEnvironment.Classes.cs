@@ -11,7 +11,7 @@ public sealed partial class LuaEnvironment
     private readonly Dictionary<Type, int> classTables = [];
     private readonly Dictionary<IntPtr, Type> classTypes = [];
     private readonly Dictionary<Type, Func<LuaTable, object>> views = [];
-    private HostFunction? collector, toText, equality;
+    private HostFunction? toText, equality;
 
     /// <summary>
     /// Offers a host type to scripts as a class table: <c>Hotframe.[ns.]Name</c>. Its public static
@@ -114,7 +114,6 @@ public sealed partial class LuaEnvironment
     {
         var shape = TypeShape.Of(type);
         bool isValue = type.IsValueType;
-        collector ??= new UserDataCollector(this);
         toText ??= new HostToString(this);
         equality ??= new HostEquals(this);
 
@@ -139,12 +138,6 @@ public sealed partial class LuaEnvironment
         LuaNative.lua_createtable(L, 0, 8);
         int meta = LuaNative.lua_gettop(L);
 
-        if (shape.InstanceGetters.Count == 0 && shape.IndexGetter == null)
-        {
-            // Nothing but operations: a plain table lookup is the fastest __index there is.
-            SetField(meta, "__index", methods);
-        }
-        else
         {
             PushHostFunction(L, new MemberIndex(this, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue)));
             SetTop(meta, "__index");
@@ -152,8 +145,6 @@ public sealed partial class LuaEnvironment
         PushHostFunction(L, new MemberAssign(this, className, settersRef, gettersRef, Indexer(shape.IndexSetter, className, isValue)));
         SetTop(meta, "__newindex");
 
-        PushHostFunction(L, collector);
-        SetTop(meta, "__gc");
         PushHostFunction(L, toText);
         SetTop(meta, "__tostring");
         LuaText.Push(L, className);

@@ -14,13 +14,10 @@ public sealed partial class LuaEnvironment
         return type is LuaNative.TypeBoolean or LuaNative.TypeNil;
     }
 
+    // Numbers follow Lua's own rule for numeric arguments: a string that reads as a number counts
+    // as one (overloads taking strings are tried before those taking numbers, so they still win).
     internal unsafe bool TryReadInteger(IntPtr state, int idx, out long value)
     {
-        if (LuaNative.lua_type(state, idx) != LuaNative.TypeNumber)
-        {
-            value = 0;
-            return false;
-        }
         int isInteger;
         value = LuaNative.lua_tointegerx(state, idx, &isInteger);
         return isInteger != 0;
@@ -28,13 +25,9 @@ public sealed partial class LuaEnvironment
 
     internal unsafe bool TryReadNumber(IntPtr state, int idx, out double value)
     {
-        if (LuaNative.lua_type(state, idx) != LuaNative.TypeNumber)
-        {
-            value = 0;
-            return false;
-        }
-        value = LuaNative.lua_tonumberx(state, idx, null);
-        return true;
+        int isNumber;
+        value = LuaNative.lua_tonumberx(state, idx, &isNumber);
+        return isNumber != 0;
     }
 
     internal bool TryReadString(IntPtr state, int idx, out string? value)
@@ -94,7 +87,10 @@ public sealed partial class LuaEnvironment
         switch (LuaNative.lua_type(state, idx))
         {
             case LuaNative.TypeTable:
-                return classTypes.TryGetValue(LuaNative.lua_topointer(state, idx), out value);
+                if (classTypes.TryGetValue(LuaNative.lua_topointer(state, idx), out value))
+                    return true;
+                value = ToHostObject(state, idx) as Type;
+                return value != null;
             case LuaNative.TypeNil: value = null; return true;
             default:
                 value = ToHostObject(state, idx) as Type;
@@ -114,7 +110,7 @@ public sealed partial class LuaEnvironment
                 return true;
             case LuaNative.TypeString:
                 return Enum.TryParse(LuaText.Read(state, idx), ignoreCase: false, out value);
-            case LuaNative.TypeUserData:
+            case LuaNative.TypeTable or LuaNative.TypeUserData:
                 if (ToHostObject(state, idx) is TEnum e)
                 {
                     value = e;
@@ -156,7 +152,13 @@ public sealed partial class LuaEnvironment
                 }
                 break;
             case LuaNative.TypeTable:
-                if (typeof(T).IsInterface && TryMakeView(state, idx, typeof(T), out object? view))
+                object? known = ToHostObject(state, idx);
+                if (known is T hostObject)
+                {
+                    value = hostObject;
+                    return true;
+                }
+                if (known == null && typeof(T).IsInterface && TryMakeView(state, idx, typeof(T), out object? view))
                 {
                     value = (T)view;
                     return true;

@@ -7,15 +7,20 @@ namespace Hotframe.Lua;
 
 public sealed partial class LuaEnvironment
 {
-    // A host object's userdata: a tag that no pointer can equal (so that foreign userdata of the
-    // same size is never mistaken for ours), then a handle to the object.
+    // A host object is a Lua table with the type's metatable, holding under a private key a small
+    // userdata: a tag that no pointer can equal (so that foreign userdata of the same size is never
+    // mistaken for ours), then a handle to the object. The userdata's finalizer frees the handle.
+    // Tables rather than bare userdata let each object keep the operations it has used as its own
+    // fields, so that a repeated `obj:Op()` finds the operation without a metamethod.
     private const long UserDataTag = 0x4C55_4148_4F53_5421;
     private const int UserDataSize = 16;
+    internal static readonly IntPtr HiddenKey = 0x4C55_4148;
 
     // One userdata per live reference-type object, so that identity holds in Lua.
     private readonly Dictionary<object, IntPtr> objectHandles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, int> enumValues = [];
     private readonly int objectCacheRef;
+    private int holderMetatableRef;
 
     // Delegates made from Lua functions cross back as those functions.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> callbacks = new();
@@ -66,7 +71,7 @@ public sealed partial class LuaEnvironment
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, objectCacheRef);
         if (objectHandles.TryGetValue(value, out IntPtr known))
         {
-            if (LuaNative.lua_rawgetp(state, -1, known) == LuaNative.TypeUserData)
+            if (LuaNative.lua_rawgetp(state, -1, known) == LuaNative.TypeTable)
             {
                 LuaNative.lua_remove(state, -2);
                 return;
@@ -82,16 +87,36 @@ public sealed partial class LuaEnvironment
 
     private unsafe IntPtr NewUserData(IntPtr state, object value, TypeAdapter adapter)
     {
+        LuaNative.lua_createtable(state, 0, 4);
         byte* block = (byte*)LuaNative.lua_newuserdatauv(state, UserDataSize, 0);
         *(long*)block = UserDataTag;
         IntPtr handle = GCHandle.ToIntPtr(GCHandle.Alloc(value));
         *(IntPtr*)(block + 8) = handle;
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, holderMetatableRef);
+        LuaNative.lua_setmetatable(state, -2);
+        LuaNative.lua_rawsetp(state, -2, HiddenKey);
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, adapter.MetatableRef);
         LuaNative.lua_setmetatable(state, -2);
         return handle;
     }
 
     private unsafe IntPtr* HostSlot(IntPtr state, int idx)
+    {
+        if (LuaNative.lua_type(state, idx) == LuaNative.TypeTable)
+        {
+            if (LuaNative.lua_rawgetp(state, idx, HiddenKey) != LuaNative.TypeUserData)
+            {
+                LuaNative.lua_settop_pushed(state, -2);
+                return null;
+            }
+            IntPtr* slot = BlockSlot(state, -1);
+            LuaNative.lua_settop_pushed(state, -2);
+            return slot;
+        }
+        return BlockSlot(state, idx);
+    }
+
+    private static unsafe IntPtr* BlockSlot(IntPtr state, int idx)
     {
         // Only full userdata has both a raw length of its block size and a userdata pointer
         // (strings and tables have lengths but no pointer, light userdata has no length).
@@ -101,7 +126,32 @@ public sealed partial class LuaEnvironment
         return block != null && *(long*)block == UserDataTag ? (IntPtr*)(block + 8) : null;
     }
 
-    /// <summary>The host object behind the userdata at the index, or null for anything else.</summary>
+    /// <summary>
+    /// The host object at the index, for the hot path of host calls: may leave one value pushed on
+    /// top of the stack (the caller counts its arguments first and returns its results from the top).
+    /// </summary>
+    internal unsafe object? ReceiverAt(IntPtr state, int idx)
+    {
+        IntPtr* slot;
+        if (LuaNative.lua_type(state, idx) == LuaNative.TypeTable)
+        {
+            // Under the private key only ever sits one of our blocks (or something a script put
+            // there, which fails the tag test; every userdata scripts can reach is large enough).
+            if (LuaNative.lua_rawgetp(state, idx, HiddenKey) != LuaNative.TypeUserData)
+                return null;
+            byte* block = (byte*)LuaNative.lua_touserdata(state, -1);
+            if (*(long*)block != UserDataTag)
+                return null;
+            slot = (IntPtr*)(block + 8);
+        }
+        else
+        {
+            slot = BlockSlot(state, idx);
+        }
+        return slot == null || *slot == IntPtr.Zero ? null : GCHandle.FromIntPtr(*slot).Target;
+    }
+
+    /// <summary>The host object at the index, or null for anything else.</summary>
     internal unsafe object? ToHostObject(IntPtr state, int idx)
     {
         IntPtr* slot = HostSlot(state, idx);
@@ -165,6 +215,8 @@ public sealed partial class LuaEnvironment
                 }
             case LuaNative.TypeString: return LuaText.Read(state, idx);
             case LuaNative.TypeTable:
+                if (ToHostObject(state, idx) is { } host)
+                    return host;
                 LuaNative.lua_pushvalue(state, idx);
                 return new LuaTable(this, PopReference(state));
             case LuaNative.TypeFunction:

@@ -44,6 +44,7 @@ public sealed partial class LuaEnvironment : IDisposable
         raiseRef = HelperRef("raise");
         hookFunction = ProbeHookFunction();
         objectCacheRef = NewWeakValueTable();
+        holderMetatableRef = NewHolderMetatable();
 
         Globals = TableAt(PushGlobals());
         Namespace = NewTable();
@@ -220,6 +221,15 @@ public sealed partial class LuaEnvironment : IDisposable
         return LuaNative.lua_gettop(state) - fn + 1;
     }
 
+    internal void PushHandler(IntPtr state) => LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, handlerRef);
+
+    /// <summary>Calls the function above the handler at <paramref name="handler"/>; on error throws (the caller resets the stack).</summary>
+    internal void CallAboveHandler(IntPtr state, int handler, int nargs, int nresults)
+    {
+        if (LuaNative.lua_pcallk(state, nargs, nresults, handler, 0, 0) != LuaNative.StatusOk)
+            throw ToException(LuaNative.lua_type(state, -1) == LuaNative.TypeString ? LuaText.Read(state, -1) : "error object is not a string");
+    }
+
     private static LuaScriptException ToException(string full)
     {
         const string marker = "\nstack traceback:";
@@ -309,6 +319,18 @@ public sealed partial class LuaEnvironment : IDisposable
     {
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, LuaNative.RidxGlobals);
         return -1;
+    }
+
+    private int NewHolderMetatable()
+    {
+        LuaNative.lua_createtable(L, 0, 2);
+        LuaText.Push(L, "__gc");
+        PushHostFunction(L, new UserDataCollector(this));
+        LuaNative.lua_rawset(L, -3);
+        LuaText.Push(L, "__metatable");
+        LuaNative.lua_pushboolean(L, 0);
+        LuaNative.lua_rawset(L, -3);
+        return PopReference(L);
     }
 
     private int NewWeakValueTable()

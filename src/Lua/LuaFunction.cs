@@ -50,40 +50,42 @@ public sealed class LuaFunction : LuaReference
         return made;
     }
 
+    // The delegate path: the traceback handler goes below the function, so that one reset of the
+    // stack top after the call clears handler, function and results together.
     internal IntPtr BeginCall()
     {
         var env = Environment;
         env.ThrowIfDisposed();
-        env.DrainReleases();
         IntPtr L = env.L;
+        env.PushHandler(L);
         Push(L);
         return L;
     }
 
     internal void EndCallVoid(IntPtr L, int nargs)
     {
-        int top = LuaNative.lua_gettop(L) - nargs - 1;
+        int handler = LuaNative.lua_gettop(L) - nargs - 1;
         try
         {
-            Environment.ProtectedCall(L, nargs, 0);
+            Environment.CallAboveHandler(L, handler, nargs, 0);
         }
         finally
         {
-            LuaNative.lua_settop(L, top);
+            LuaNative.lua_settop(L, handler - 1);
         }
     }
 
     internal T? EndCall<T>(IntPtr L, int nargs)
     {
-        int top = LuaNative.lua_gettop(L) - nargs - 1;
+        int handler = LuaNative.lua_gettop(L) - nargs - 1;
         try
         {
-            Environment.ProtectedCall(L, nargs, 1);
+            Environment.CallAboveHandler(L, handler, nargs, 1);
             return ValueCodec<T>.TryRead(Environment, L, -1, out T value) ? value : default;
         }
         finally
         {
-            LuaNative.lua_settop(L, top);
+            LuaNative.lua_settop(L, handler - 1);
         }
     }
 

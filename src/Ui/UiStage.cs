@@ -15,8 +15,11 @@ public sealed class UiStage : Component, IOverlayDrawer
     /// <summary>UI draws above the other overlays.</summary>
     public int DrawOrder => 1000;
 
-    public static UiStage Ensure()
+    /// <summary>The stage of the current loop, made when missing; null while no loop runs (nothing would drive it).</summary>
+    public static UiStage? Ensure()
     {
+        if (GameLoop.Current is null)
+            return null;
         if (current is { IsDestroyed: false } && ReferenceEquals(current.loop, GameLoop.Current))
             return current;
         var obj = new GameObject("UiStage");

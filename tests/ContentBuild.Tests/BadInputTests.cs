@@ -56,6 +56,8 @@ public sealed class BadInputTests : IDisposable
         { "missing settings", s => File.Delete(s["settings.json"]), ["settings.json", "does not exist"] },
         { "settings without pass phrase", s => s.Write("settings.json", "{}"), ["scriptPassPhrase"] },
         { "not a picture", s => s.Write("assets/ui/a.png", "hello"u8.ToArray()), ["assets/ui/a.png", "neither PNG nor JPEG"] },
+        { "ui package in a ui package", s => { s.Write("assets/Panels/A/package.json", "{}"); s.Write("assets/Panels/A/B/package.json", "{}"); }, ["Panels/A/B", "inside the UI package Panels/A"] },
+        { "ui package at the top", s => s.Write("assets/package.json", "{}"), ["package.json", "must be a folder"] },
         { "bad template", s => s.Write("assets/ui/w.prefab", """{"name":"w","components":[{"fields":{}}]}"""), ["w.prefab", "\"type\""] },
     };
 

@@ -145,6 +145,29 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
             title!.LoadAsset<PictureAsset>("Assets/GameRes/ui/title.png")!.Bytes);
     }
 
+    [Fact]
+    public void A_ui_package_folder_is_one_asset_the_ui_toolkit_adds_from_the_bundle()
+    {
+        Engine.Log.ConsoleWriter = null;
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(demo.Package, "AssetBundles", BundlePlan.FileNameOf("Assets.GameRes.Panels.Hello")))!;
+        Assert.Equal(["Assets/GameRes/Panels/Hello"], bundle.GetAllAssetNames());
+        var archive = bundle.LoadAsset<UiPackageAsset>("Assets/GameRes/Panels/Hello")!.Bytes;
+
+        var package = Ui.UiPackage.AddPackage(archive, "Assets/GameRes/Panels/Hello");
+        try
+        {
+            Assert.Equal("Hello", package.Name);
+            Assert.True(package.HasComponent("Main"));
+            Assert.Equal(["title"], package.PictureNames);
+        }
+        finally
+        {
+            Ui.UiPackage.RemovePackage("Assets/GameRes/Panels/Hello");
+        }
+        // Its files are inside the package, not bundles of their own.
+        Assert.DoesNotContain(Entries("1.0.0").Keys, p => p.Contains(BundlePlan.FileNameOf("Assets.GameRes.Panels.Hello.title.png")));
+    }
+
     private Dictionary<string, ManifestConfig> Entries(string version) =>
         ManifestList.FromJson(File.ReadAllText(Path.Combine(demo.Server, version, "manifest"))).assetsList.ToDictionary(e => e.path);
 

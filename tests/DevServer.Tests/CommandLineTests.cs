@@ -9,6 +9,10 @@ public sealed class CommandLineTests
     [InlineData(2, "\"70000\" is not a port number", "--tree", "x", "--port", "70000")]
     [InlineData(2, "\"0\" is not a port number", "--tree", "x", "--game-port", "0")]
     [InlineData(2, "--port needs a value", "--tree", "x", "--port")]
+    [InlineData(2, "is not --fail PATH:N[:STATUS]", "--tree", "x", "--fail", "manifest:2")]
+    [InlineData(2, "\"0\" in \"/m:0\" is not a whole number from 1", "--tree", "x", "--fail", "/m:0")]
+    [InlineData(2, "\"700\" in \"/m:1:700\" is not a whole number from 100 to 599", "--tree", "x", "--fail", "/m:1:700")]
+    [InlineData(2, "is not --latency PATH:MS", "--tree", "x", "--latency", "/m")]
     public void Explains_its_use_and_refuses_bad_options(int exitCode, string text, params string[] args)
     {
         var output = new StringWriter();
@@ -17,6 +21,20 @@ public sealed class CommandLineTests
         Assert.Null(line);
         Assert.Equal(exitCode, code);
         Assert.Contains(text, output.ToString() + error.ToString());
+    }
+
+    [Fact]
+    public async Task Faults_given_on_the_command_line_play_on_the_server()
+    {
+        var (line, _) = CommandLine.Parse(["--tree", "t", "--fail", "/1.0.1/manifest:2:503", "--cut", "*:3", "--latency", "/none:5", "--hang", "/never"], TextWriter.Null, TextWriter.Null);
+        await using var f = await ServerFixture.StartAsync();
+        foreach (var arm in line!.Faults)
+            arm(f.Server.Faults);
+
+        Assert.Equal(503, (int)(await f.Client.GetAsync("/1.0.1/manifest")).StatusCode);
+        Assert.Equal(503, (int)(await f.Client.GetAsync("/1.0.1/manifest")).StatusCode);
+        await Assert.ThrowsAnyAsync<Exception>(() => f.Client.GetByteArrayAsync("/1.0.1/manifest"));
+        Assert.Equal(ServerFixture.Manifest, await f.Client.GetStringAsync("/1.0.1/manifest"));
     }
 
     [Fact]

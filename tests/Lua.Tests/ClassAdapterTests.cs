@@ -23,6 +23,8 @@ public sealed class ClassAdapterTests : LuaFixture
     [InlineData("H.Gadget():Describe(3.5)", "number 3.5")]
     [InlineData("H.Gadget():Describe(4.0)", "int 4")]
     [InlineData("H.Gadget():Describe('x')", "string x")]
+    [InlineData("H.Gadget():Describe('7')", "string 7")]
+    [InlineData("tostring(H.Gadget():Add('1.5', 1))", "2.5")]
     [InlineData("H.Gadget():Describe(H.Gadget('inner'))", "gadget inner")]
     [InlineData("H.Gadget():Describe(1, 2)", "two 3")]
     public void Overloads_are_matched_by_count_and_kinds(string expression, string expected)

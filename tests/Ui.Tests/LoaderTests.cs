@@ -73,6 +73,22 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyPictureIsShownAsNothing()
+    {
+        TableLoader.Known["text.txt"] = new UiTexture();
+        var loader = new TableLoader { Url = "text.txt", Width = 50, Height = 50 };
+        var holder = new UiComponent { Width = 100, Height = 100 };
+        holder.AddChild(loader);
+        UiRoot.Instance.AddChild(holder);
+        UiStage.Ensure();
+        ui.Backend.RecordsCommands = true;
+        ui.Loop.Step(1 / 60.0);
+
+        Assert.NotNull(loader.Texture);
+        Assert.DoesNotContain(ui.Backend.Commands, c => c.Kind == DrawCommandKind.Texture);
+    }
+
+    [Fact]
     public void ThePlainLoaderKnowsNoOutsideSource()
     {
         var loader = new UiLoader { Url = "http://example.invalid/a.png" };

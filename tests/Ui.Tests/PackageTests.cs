@@ -40,7 +40,7 @@ public sealed class PackageTests : IDisposable
         var back = (UiPicture)main.GetChild("back")!;
         var frame = (UiPicture)main.GetChildByPath("box.frame")!;
 
-        Assert.Equal((40, 30), (back.Texture!.Texture.Width, back.Texture.Texture.Height));
+        Assert.Equal((40, 30), (back.Texture!.Texture!.Width, back.Texture.Texture!.Height));
         Assert.Null(back.Texture.Slices);
         Assert.Equal(new UiSliceBorder(4, 4, 4, 4), frame.Texture!.Slices);
         Assert.Same(back.Texture, ((UiLoader)main.GetChild("art")!).Texture);
@@ -73,7 +73,7 @@ public sealed class PackageTests : IDisposable
     {
         UiPackage.AddPackage(UiFixture.Zip(TestPackages.Shop, TestPackages.ShopPictures()), "bundles/shop.ui");
         var main = (UiComponent)UiPackage.CreateObject("Shop", "Main");
-        Assert.Equal(40, ((UiPicture)main.GetChild("back")!).Texture!.Texture.Width);
+        Assert.Equal(40, ((UiPicture)main.GetChild("back")!).Texture!.Texture!.Width);
     }
 
     [Fact]
@@ -95,6 +95,26 @@ public sealed class PackageTests : IDisposable
         var main = (UiComponent)UiPackage.CreateObject("Shop", "Main");
         Assert.Null(((UiPicture)main.GetChild("back")!).Texture);
         Assert.NotNull(((UiPicture)main.GetChildByPath("box.frame")!).Texture);
+    }
+
+    [Fact]
+    public void PictureFilesOutsideTheResourcesAreNotRead()
+    {
+        var outside = Path.Combine(Path.GetDirectoryName(ui.Resources)!, "outside-" + Guid.NewGuid().ToString("N") + ".png");
+        File.WriteAllBytes(outside, UiFixture.Png(4, 4));
+        try
+        {
+            var json = TestPackages.Shop.Replace("\"back.png\"", $"\"../../../{Path.GetFileName(outside)}\"");
+            ui.WritePackage("UI/Shop", json, TestPackages.ShopPictures());
+            UiPackage.AddPackage("UI/Shop");
+            var main = (UiComponent)UiPackage.CreateObject("Shop", "Main");
+            Assert.Null(((UiPicture)main.GetChild("back")!).Texture);
+            Assert.Null(UiConfig.ResourceReader("../" + Path.GetFileName(outside)));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Hotframe.ContentBuild;
 
 /// <summary>
 /// Puts a source file into a bundle as the asset its extension names: pictures (.png .jpg .jpeg), text
-/// (.txt .json .xml .csv .lua), shaders (.frag: a fragment stage; .shader: "@vertex" and "@fragment"
+/// (.txt .json .xml .csv .lua), UI packages (a folder holding "package.json", stored as a zip of
+/// it; or a .uipkg file holding such a zip), shaders (.frag: a fragment stage; .shader: "@vertex" and "@fragment"
 /// sections), audio (.wav .ogg .mp3), UI packages (.uipkg), scene-object templates (.prefab, JSON), and
 /// anything else as bytes.
 /// </summary>
@@ -14,6 +15,13 @@ public static class AssetImporter
 {
     public static void Add(BundleWriter writer, AssetFile asset)
     {
+        if (asset.IsUiPackageFolder)
+        {
+            // The UI toolkit adds a package from a zip of its folder ("package.json" and the pictures beside it).
+            var files = ContentSource.FilesUnder(asset.SourcePath).Select(f => KeyValuePair.Create(f.Relative, File.ReadAllBytes(f.Full)));
+            writer.AddUiPackage(asset.AssetPath, DeterministicZip.Create(files));
+            return;
+        }
         var bytes = File.ReadAllBytes(asset.SourcePath);
         var extension = Path.GetExtension(asset.RelativePath).ToLowerInvariant();
         try

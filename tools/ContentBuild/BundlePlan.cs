@@ -40,8 +40,11 @@ public sealed class BundlePlan
         Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(assetName.ToLowerInvariant()))) + ".ab";
 }
 
-/// <summary>A file of "assets/" and the name it has inside its bundle ("Assets/GameRes/ui/bg.png").</summary>
-public sealed record AssetFile(string SourcePath, string RelativePath)
+/// <summary>
+/// A file of "assets/" and the name it has inside its bundle ("Assets/GameRes/ui/bg.png"); or a UI
+/// package: a folder holding "package.json", which becomes one asset (a zip of the folder).
+/// </summary>
+public sealed record AssetFile(string SourcePath, string RelativePath, bool IsUiPackageFolder = false)
 {
     public string AssetPath => "Assets/" + RelativePath;
 

@@ -15,6 +15,9 @@ public sealed partial class ContentSource
     public const string ScriptsFolder = "scripts";
     public const string AssetsFolder = "assets";
 
+    /// <summary>The description file that makes a folder of "assets/" a UI package.</summary>
+    public const string UiPackageDescription = "package.json";
+
     private ContentSource(string root, ContentConfig config, BuildSettings settings, string server)
     {
         Root = root;
@@ -122,7 +125,7 @@ public sealed partial class ContentSource
     private void PlanBundles(string configPath)
     {
         var folder = Path.Combine(Root, AssetsFolder);
-        var files = Directory.Exists(folder) ? FilesUnder(folder).Select(f => new AssetFile(f.Full, f.Relative)).ToList() : [];
+        var files = Directory.Exists(folder) ? AssetsUnder(folder) : [];
         var byPath = files.ToDictionary(f => f.RelativePath, StringComparer.Ordinal);
         var grouped = new Dictionary<string, string>(StringComparer.Ordinal);
         var names = new Dictionary<string, BundlePlan>(StringComparer.OrdinalIgnoreCase);
@@ -200,6 +203,32 @@ public sealed partial class ContentSource
         if (!Enum.TryParse<AssetBundleExportType>(name, ignoreCase: false, out var type) || !Enum.IsDefined(type) || char.IsAsciiDigit(name[0]))
             throw new ContentBuildException($"{where}: export type \"{name}\" is not one of {string.Join(", ", Enum.GetNames<AssetBundleExportType>())}");
         return type;
+    }
+
+    /// <summary>The assets of "assets/": every file, except that a folder holding "package.json" is one UI package.</summary>
+    private static List<AssetFile> AssetsUnder(string folder)
+    {
+        var all = FilesUnder(folder).ToList();
+        var packages = all.Where(f => f.Relative == UiPackageDescription || f.Relative.EndsWith("/" + UiPackageDescription, StringComparison.Ordinal))
+            .Select(f => f.Relative[..^UiPackageDescription.Length].TrimEnd('/'))
+            .ToList();
+        foreach (var package in packages)
+        {
+            if (package.Length == 0)
+                throw new ContentBuildException($"{Path.Combine(folder, UiPackageDescription)}: a UI package must be a folder inside {AssetsFolder}/, not {AssetsFolder}/ itself");
+            if (packages.FirstOrDefault(other => other != package && package.StartsWith(other + "/", StringComparison.Ordinal)) is { } outer)
+                throw new ContentBuildException($"{Path.Combine(folder, package)}: a UI package inside the UI package {outer}");
+        }
+        var result = new List<AssetFile>();
+        foreach (var (full, relative) in all)
+        {
+            var owner = packages.FirstOrDefault(p => relative.StartsWith(p + "/", StringComparison.Ordinal));
+            if (owner is null)
+                result.Add(new AssetFile(full, relative));
+            else if (relative == owner + "/" + UiPackageDescription)
+                result.Add(new AssetFile(Path.Combine(folder, owner), owner, IsUiPackageFolder: true));
+        }
+        return [.. result.OrderBy(a => a.RelativePath, StringComparer.Ordinal)];
     }
 
     /// <summary>Every file under a folder, as (full path, "/"-separated relative path), sorted, hidden files left out.</summary>

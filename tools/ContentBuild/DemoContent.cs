@@ -22,7 +22,7 @@ public static class DemoContent
     private const string StampFile = ".demo-stamp";
 
     // Raised whenever the build's output form changes, so that older demo output counts as stale.
-    private const string OutputForm = "content-build 2";
+    private const string OutputForm = "content-build 3";
 
     /// <summary>samples/Demo of the checkout this program runs from, found by walking up to the solution file.</summary>
     public static string FindSources(string? from = null)

@@ -20,6 +20,13 @@ public sealed class CommandLine
           --quiet           no request log on the console
           --help            this text
 
+        Faults, to try the client's error handling (PATH is a request path such as /1.0.1/manifest,
+        or * for every path; each option may be given several times):
+          --fail PATH:N[:STATUS]  answer the next N requests with STATUS (default 500)
+          --latency PATH:MS       hold every answer back MS milliseconds
+          --cut PATH:BYTES        send only BYTES bytes of the next answer, then drop the connection
+          --hang PATH             never answer the next request
+
         Services:
           PUT /hotfix/...   body {"ServerGroup":..,"VersionId":..} -> hotfix/{ServerGroup}/{VersionId}.json,
                             else hotfix/{ServerGroup}.json, else an empty hotfix record
@@ -36,6 +43,9 @@ public sealed class CommandLine
     public bool Quiet { get; private init; }
     public bool Demo { get; private init; }
 
+    /// <summary>The faults the command line asked for, to arm on the server once it runs.</summary>
+    public IReadOnlyList<Action<FailureInjector>> Faults { get; private init; } = [];
+
     /// <summary>The options, or an exit code after printing help or the error.</summary>
     public static (CommandLine? Line, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
@@ -44,6 +54,7 @@ public sealed class CommandLine
         int? gamePort = null;
         var quiet = false;
         var demo = false;
+        var faults = new List<Action<FailureInjector>>();
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
@@ -60,6 +71,10 @@ public sealed class CommandLine
                     case "--game-port": gamePort = ParsePort(Value(), allowZero: false); break;
                     case "--quiet": quiet = true; break;
                     case "--demo": demo = true; break;
+                    case "--fail": faults.Add(ParseFail(Value())); break;
+                    case "--latency": faults.Add(ParseLatency(Value())); break;
+                    case "--cut": faults.Add(ParseCut(Value())); break;
+                    case "--hang": faults.Add(ParseHang(Value())); break;
                     default: throw new FormatException($"unknown option {args[i]}");
                 }
             }
@@ -89,8 +104,49 @@ public sealed class CommandLine
             error.WriteLine("DevServer: --tree DIR is required (see --help)");
             return (null, 2);
         }
-        return (new CommandLine { TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Demo = demo }, 0);
+        return (new CommandLine { TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Demo = demo, Faults = faults }, 0);
     }
+
+    private static Action<FailureInjector> ParseFail(string text)
+    {
+        var parts = FaultParts(text, 2, 3, "--fail PATH:N[:STATUS]");
+        var count = Number(parts[1], 1, int.MaxValue, text);
+        var status = parts.Length == 3 ? Number(parts[2], 100, 599, text) : 500;
+        return f => f.FailNext(parts[0], count, status);
+    }
+
+    private static Action<FailureInjector> ParseLatency(string text)
+    {
+        var parts = FaultParts(text, 2, 2, "--latency PATH:MS");
+        var delay = TimeSpan.FromMilliseconds(Number(parts[1], 1, 600_000, text));
+        return f => f.AddLatency(parts[0], delay);
+    }
+
+    private static Action<FailureInjector> ParseCut(string text)
+    {
+        var parts = FaultParts(text, 2, 2, "--cut PATH:BYTES");
+        var bytes = Number(parts[1], 0, int.MaxValue, text);
+        return f => f.CutShort(parts[0], bytes);
+    }
+
+    private static Action<FailureInjector> ParseHang(string text)
+    {
+        var path = FaultParts(text, 1, 1, "--hang PATH")[0];
+        return f => f.NeverAnswer(path);
+    }
+
+    private static string[] FaultParts(string text, int least, int most, string form)
+    {
+        var parts = text.Split(':');
+        if (parts.Length < least || parts.Length > most || parts[0].Length == 0 || (parts[0] != FailureInjector.AnyPath && !parts[0].StartsWith('/')))
+            throw new FormatException($"\"{text}\" is not {form} (PATH starts with / or is *)");
+        return parts;
+    }
+
+    private static int Number(string text, int least, int most, string whole) =>
+        int.TryParse(text, out var n) && n >= least && n <= most
+            ? n
+            : throw new FormatException($"\"{text}\" in \"{whole}\" is not a whole number from {least} to {most}");
 
     private static int ParsePort(string text, bool allowZero) =>
         int.TryParse(text, out var p) && p >= (allowZero ? 0 : 1) && p <= 65535

@@ -22,6 +22,8 @@ catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException o
     return 1;
 }
 await using var _ = update;
+foreach (var arm in line.Faults)
+    arm(update.Faults);
 Console.WriteLine($"update server on {update.BaseUrl}, serving {update.TreeRoot}");
 
 await using var game = line.GamePort is int gamePort ? Hotframe.DevServer.Game.GameServer.Start(new() { Address = System.Net.IPAddress.Parse(line.Host), Port = gamePort, Log = line.Quiet ? null : Console.WriteLine }) : null;

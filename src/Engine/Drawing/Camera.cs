@@ -129,21 +129,34 @@ public sealed class Camera : Component
     public float PixelsPerUnit => PixelRect.Height / (2 * OrthographicSize);
 
     /// <summary>Draws the sprite renderers it sees, in order; the frame renderer calls it.</summary>
-    internal void Render(IRenderBackend backend, List<SpriteRenderer> renderers)
+    /// <param name="scratch">A list the caller keeps from frame to frame, so that sorting allocates nothing.</param>
+    internal void Render(IRenderBackend backend, List<SpriteRenderer> renderers, List<(SpriteRenderer Renderer, float Z, int Index)> scratch)
     {
         var target = TargetTexture is { IsDestroyed: false } texture ? texture : null;
         if (target is not null)
             backend.BeginRenderTexture(target);
         var rect = PixelRect;
+        var view = new CameraView(rect, new Vector2(Transform.Position.X, Transform.Position.Y), VisibleSize);
         backend.PushClip(rect);
         try
         {
             if (ClearFlags == CameraClearFlags.SolidColor)
                 backend.DrawRectangle(rect, BackgroundColor);
-            var visible = renderers.Where(r => r.Sprite is not null && (CullingMask & (1 << (r.GameObject.Layer & 31))) != 0);
-            // Stable: equal sorting orders and depths keep creation order.
-            foreach (var renderer in visible.OrderBy(static r => r.SortingOrder).ThenByDescending(static r => r.Transform.Position.Z))
-                renderer.Draw(backend, this, rect);
+            scratch.Clear();
+            foreach (var renderer in renderers)
+                if (renderer.Sprite is not null && (CullingMask & (1 << (renderer.GameObject.Layer & 31))) != 0)
+                    scratch.Add((renderer, renderer.Transform.Position.Z, scratch.Count));
+            // Lower order first, then farther (larger z) first; the index keeps creation order for ties.
+            scratch.Sort(static (a, b) =>
+            {
+                var byOrder = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+                if (byOrder != 0)
+                    return byOrder;
+                var byDepth = b.Z.CompareTo(a.Z);
+                return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
+            });
+            foreach (var (renderer, _, _) in scratch)
+                renderer.Draw(backend, view);
         }
         finally
         {

@@ -8,6 +8,8 @@ namespace Hotframe.Engine.Drawing;
 /// </summary>
 public static class FrameRenderer
 {
+    private static readonly List<(SpriteRenderer, float, int)> sortScratch = [];
+
     public static Color ClearColor => Color.Black;
 
     public static void Draw(IRenderBackend backend)
@@ -15,7 +17,7 @@ public static class FrameRenderer
         var renderers = SceneManager.FindActiveComponents<SpriteRenderer>();
         renderers.RemoveAll(static r => !r.Enabled);
         foreach (var camera in SceneManager.FindActiveComponents<Camera>().Where(static c => c.Enabled).OrderBy(static c => c.Depth))
-            Run(camera, c => c.Render(backend, renderers));
+            Run(camera, c => c.Render(backend, renderers, sortScratch));
 
         foreach (var overlay in SceneManager.FindActiveComponents<IOverlayDrawer>().OrderBy(static o => o.DrawOrder))
         {

@@ -56,7 +56,7 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    internal void Draw(IRenderBackend backend, Camera camera, Rect viewport)
+    internal void Draw(IRenderBackend backend, CameraView view)
     {
         var sprite = Sprite!;
         if (sprite.Texture.IsDestroyed || Color.A <= 0)
@@ -65,7 +65,8 @@ public sealed class SpriteRenderer : Component
         var origin = Vector3.Transform(Vector3.Zero, matrix);
         var xAxis = Vector3.Transform(Vector3.UnitX, matrix) - origin;
         var yAxis = Vector3.Transform(Vector3.UnitY, matrix) - origin;
-        var pixelsPerUnit = camera.PixelsPerUnit;
+        var pixelsPerUnit = view.PixelsPerUnit;
+        var viewport = view.PixelRect;
 
         // Screen y points down, so world directions flip their y on the way.
         var screenX = new Vector2(xAxis.X, -xAxis.Y) * pixelsPerUnit;
@@ -73,7 +74,7 @@ public sealed class SpriteRenderer : Component
         var height = new Vector2(yAxis.X, -yAxis.Y).Length() * pixelsPerUnit * sprite.Size.Y;
         if (width <= 0 || height <= 0)
             return;
-        var pivot = camera.WorldToScreenPoint(origin);
+        var pivot = view.ToScreen(origin);
         var reach = MathF.Sqrt(width * width + height * height);
         if (pivot.X + reach < viewport.X || pivot.X - reach > viewport.XMax
             || pivot.Y + reach < viewport.Y || pivot.Y - reach > viewport.YMax)

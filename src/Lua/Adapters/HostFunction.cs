@@ -21,7 +21,8 @@ internal abstract class HostFunction(LuaEnvironment environment)
         HostFunction? function = null;
         try
         {
-            function = (HostFunction)GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!;
+            // The upvalue is always a handle this environment made for a host function.
+            function = Unsafe.As<HostFunction>(GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!);
             return function.Invoke(L);
         }
         catch (Exception ex)

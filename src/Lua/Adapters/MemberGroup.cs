@@ -33,16 +33,16 @@ internal sealed class MemberGroup : HostFunction
     public override int Invoke(IntPtr L)
     {
         var env = Environment;
-        object? self = null;
-        if (hasSelf)
-        {
-            self = env.ToHostObject(L, 1);
-            if (self == null)
-                return Environment.Fail(L, MismatchText);
-        }
         int argc = LuaNative.lua_gettop(L) - first + 1;
         if (argc < 0)
             argc = 0;
+        object? self = null;
+        if (hasSelf)
+        {
+            self = env.ReceiverAt(L, 1);
+            if (self == null)
+                return Environment.Fail(L, MismatchText);
+        }
         var compiled = calls ??= Array.ConvertAll(builders, b => b());
         for (int i = 0; i < compiled.Length; i++)
         {

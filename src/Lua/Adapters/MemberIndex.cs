@@ -5,8 +5,8 @@ using Hotframe.Lua.Native;
 namespace Hotframe.Lua.Adapters;
 
 /// <summary>
-/// __index of host objects: operations come from the type's table of operations, fields and
-/// properties are read in the same call (one boundary crossing for either), then the indexer.
+/// __index of host objects: operations come from the type's table of operations (and are kept
+/// by the object for next time), fields and properties are read in the same call, then the indexer.
 /// The accessor tables map a name to a light handle of its <see cref="MemberGroup"/>.
 /// </summary>
 internal sealed class MemberIndex(LuaEnvironment environment, int methodsRef, int gettersRef, HostFunction? indexer)
@@ -17,7 +17,16 @@ internal sealed class MemberIndex(LuaEnvironment environment, int methodsRef, in
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, methodsRef);
         LuaNative.lua_pushvalue(L, 2);
         if (LuaNative.lua_rawget(L, -2) != LuaNative.TypeNil)
+        {
+            // The object keeps the operation as its own field: the next lookup needs no metamethod.
+            if (LuaNative.lua_type(L, 1) == LuaNative.TypeTable)
+            {
+                LuaNative.lua_pushvalue(L, 2);
+                LuaNative.lua_pushvalue(L, -2);
+                LuaNative.lua_rawset(L, 1);
+            }
             return 1;
+        }
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
         LuaNative.lua_pushvalue(L, 2);
         if (LuaNative.lua_rawget(L, -2) == LuaNative.TypeLightUserData)

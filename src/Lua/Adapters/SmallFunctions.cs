@@ -52,7 +52,7 @@ internal sealed class EnumConversion(LuaEnvironment environment, Type enumType, 
                 if (Enum.TryParse(enumType, LuaText.Read(L, 1), ignoreCase: false, out object? parsed))
                     value = parsed;
                 break;
-            case LuaNative.TypeUserData:
+            case LuaNative.TypeTable or LuaNative.TypeUserData:
                 value = Environment.ToHostObject(L, 1) is { } o && o.GetType() == enumType ? o : null;
                 break;
         }

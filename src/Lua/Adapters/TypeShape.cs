@@ -126,11 +126,13 @@ internal sealed class TypeShape
     /// <summary>How broadly a parameter type accepts Lua values; narrower kinds are tried first.</summary>
     public static int Rank(Type t)
     {
-        if (t == typeof(object)) return 4;
-        if (t.IsInterface) return 3;
-        if (t == typeof(double) || t == typeof(float) || t == typeof(decimal)) return 1;
-        if (t.IsPrimitive || t.IsEnum || t == typeof(string)) return 0;
-        return 2;
+        if (t == typeof(object)) return 5;
+        if (t.IsInterface) return 4;
+        if (t == typeof(double) || t == typeof(float) || t == typeof(decimal)) return 2;
+        // Strings before numbers: a numeric string is also accepted as a number.
+        if (t == typeof(string) || t == typeof(bool)) return 0;
+        if (t.IsPrimitive || t.IsEnum) return 1;
+        return 3;
     }
 
     private static int Depth(Type? t)

@@ -96,6 +96,10 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_getmetatable(IntPtr L, int idx);
 
+    /// <summary>Pops values the host pushed itself (never to-be-closed slots), so it cannot run Lua.</summary>
+    [LibraryImport(Library, EntryPoint = "lua_settop"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_settop_pushed(IntPtr L, int idx);
+
     // lua_settop may run to-be-closed variables' __close, so it keeps its transition.
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_settop(IntPtr L, int idx);

@@ -50,12 +50,12 @@ internal sealed class UiCanvas
     /// <summary>Draws a picture into a rectangle of the current element, nine-sliced when it has slices.</summary>
     public void DrawPicture(UiTexture picture, Rect local, Color tint)
     {
-        if (tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
+        if (picture.Texture is not { } texture || tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
             return;
         var dest = ToScreen(local);
         if (picture.Slices is not { } border)
         {
-            Backend.DrawTexture(picture.Texture, picture.Region, dest, 0f, tint);
+            Backend.DrawTexture(texture, picture.Region, dest, 0f, tint);
             return;
         }
         // Borders are in picture pixels and drawn at the current scale; when the rectangle is smaller
@@ -87,7 +87,7 @@ internal sealed class UiCanvas
                 var d = new Rect(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
                 if (s.Width <= 0 || s.Height <= 0 || d.Width <= 0.01f || d.Height <= 0.01f)
                     continue;
-                Backend.DrawTexture(picture.Texture, s, d, 0f, tint);
+                Backend.DrawTexture(texture, s, d, 0f, tint);
             }
         }
     }
@@ -95,19 +95,19 @@ internal sealed class UiCanvas
     /// <summary>Draws a picture into a rectangle of the current element, turned around the rectangle's centre.</summary>
     public void DrawTurned(UiTexture picture, Rect local, float degrees, Color tint)
     {
-        if (tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
+        if (picture.Texture is not { } texture || tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
             return;
         var dest = ToScreen(local);
         var half = new Vector2(dest.Width / 2, dest.Height / 2);
-        Backend.DrawTexture(picture.Texture, picture.Region, new Rect(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height), half, degrees, tint);
+        Backend.DrawTexture(texture, picture.Region, new Rect(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height), half, degrees, tint);
     }
 
     /// <summary>Draws a part of a picture (no slices) into a rectangle of the current element.</summary>
     public void DrawRegion(UiTexture picture, Rect source, Rect local, Color tint)
     {
-        if (tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
+        if (picture.Texture is not { } texture || tint.A <= 0f || local.Width <= 0 || local.Height <= 0)
             return;
-        Backend.DrawTexture(picture.Texture, source, ToScreen(local), 0f, tint);
+        Backend.DrawTexture(texture, source, ToScreen(local), 0f, tint);
     }
 
     /// <summary>Draws one line of text with its top-left corner at a point of the current element.</summary>

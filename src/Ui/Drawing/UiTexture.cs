@@ -13,6 +13,11 @@ public sealed class UiTexture
     {
     }
 
+    /// <summary>An empty wrapper: it shows nothing (what a loader gets for an asset that is no picture).</summary>
+    public UiTexture()
+    {
+    }
+
     public UiTexture(Texture2D texture, Rect region, UiSliceBorder? slices = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
@@ -21,7 +26,8 @@ public sealed class UiTexture
         Slices = slices;
     }
 
-    public Texture2D Texture { get; }
+    /// <summary>The engine texture; null for an empty wrapper.</summary>
+    public Texture2D? Texture { get; }
 
     /// <summary>The part of <see cref="Texture"/> that is the picture, in texture pixels.</summary>
     public Rect Region { get; }

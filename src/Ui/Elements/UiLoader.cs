@@ -114,17 +114,17 @@ public class UiLoader : UiElement
             case UiLoaderFill.Stretch:
                 return (new Rect(0, 0, width, height), source);
             case UiLoaderFill.Cover:
-            {
-                float k = Math.Max(width / pw, height / ph);
-                float sw = width / k, sh = height / k;
-                return (new Rect(0, 0, width, height),
-                    new Rect(source.X + (pw - sw) / 2, source.Y + (ph - sh) / 2, sw, sh));
-            }
+                {
+                    float k = Math.Max(width / pw, height / ph);
+                    float sw = width / k, sh = height / k;
+                    return (new Rect(0, 0, width, height),
+                        new Rect(source.X + (pw - sw) / 2, source.Y + (ph - sh) / 2, sw, sh));
+                }
             case UiLoaderFill.Scale:
-            {
-                float k = Math.Min(width / pw, height / ph);
-                return (new Rect((width - pw * k) / 2, (height - ph * k) / 2, pw * k, ph * k), source);
-            }
+                {
+                    float k = Math.Min(width / pw, height / ph);
+                    return (new Rect((width - pw * k) / 2, (height - ph * k) / 2, pw * k, ph * k), source);
+                }
             default:
                 return (new Rect((width - pw) / 2, (height - ph) / 2, pw, ph), source);
         }

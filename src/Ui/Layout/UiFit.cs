@@ -14,20 +14,20 @@ public static class UiFit
             case UiFitMode.Stretch:
                 return (Vector2.Zero, root / component);
             case UiFitMode.FitWidth:
-            {
-                float k = root.X / component.X;
-                return (new Vector2(0, (root.Y - component.Y * k) / 2), new Vector2(k, k));
-            }
+                {
+                    float k = root.X / component.X;
+                    return (new Vector2(0, (root.Y - component.Y * k) / 2), new Vector2(k, k));
+                }
             case UiFitMode.FitHeight:
-            {
-                float k = root.Y / component.Y;
-                return (new Vector2((root.X - component.X * k) / 2, 0), new Vector2(k, k));
-            }
+                {
+                    float k = root.Y / component.Y;
+                    return (new Vector2((root.X - component.X * k) / 2, 0), new Vector2(k, k));
+                }
             case UiFitMode.FitInside:
-            {
-                float k = Math.Min(root.X / component.X, root.Y / component.Y);
-                return ((root - component * k) / 2, new Vector2(k, k));
-            }
+                {
+                    float k = Math.Min(root.X / component.X, root.Y / component.Y);
+                    return ((root - component * k) / 2, new Vector2(k, k));
+                }
             default:
                 return (offset, Vector2.One);
         }

@@ -20,6 +20,16 @@ public sealed class BundleFileTests
         Assert.Null(file.Find("absent"));
     }
 
+    [Theory]
+    [InlineData("", 0x00000000u)]
+    [InlineData("a", 0xC1D04330u)]
+    [InlineData("123456789", 0xE3069283u)]
+    [InlineData("The quick brown fox jumps over the lazy dog", 0x22620404u)]
+    public void The_checksum_is_crc32c(string text, uint expected)
+    {
+        Assert.Equal(expected, Crc32.Compute(System.Text.Encoding.ASCII.GetBytes(text)));
+    }
+
     [Fact]
     public void Same_assets_give_the_same_bytes()
     {

@@ -159,6 +159,19 @@ public sealed class DependencyFileTests : IDisposable
         Assert.Equal(["a.ab", "b.ab"], reader.infoMap.Keys.Order());
     }
 
+    [Theory]
+    [InlineData("\r\n")]
+    [InlineData("é\n")]
+    [InlineData("中-")]
+    public void The_two_characters_after_the_text_magic_are_skipped_whatever_they_are(string head)
+    {
+        var reader = new AssetBundleDataReader();
+
+        reader.Read(new MemoryStream(Encoding.UTF8.GetBytes("ABDT" + head + "Assets/A\na.ab\na\nh\n1\n0\n\n")));
+
+        Assert.Equal("Assets/A", reader.GetAssetBundleInfo("a.ab")?.debugName);
+    }
+
     [Fact]
     public void A_binary_file_of_the_magic_and_no_names_has_no_records()
     {
