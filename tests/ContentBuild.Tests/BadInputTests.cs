@@ -107,6 +107,20 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_outside_ascii_and_with_a_byte_order_mark_are_stored_as_their_text()
+    {
+        const string text = "-- Grüße, 你好 ✓\nreturn { name = \"héllo\" }\n";
+        source.Write("scripts/Game/Rules.lua", [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)]);
+        Frame.Common.BuildSettings.Current = Frame.Common.BuildSettings.Load(source["settings.json"]);
+
+        var result = Build();
+
+        using var zip = System.IO.Compression.ZipFile.OpenRead(Path.Combine(result.PackageDirectory, "LuaPath.zip"));
+        using var reader = new StreamReader(zip.GetEntry("Game/Rules.lua.txt")!.Open());
+        Assert.Equal(text, Frame.Scripting.EncryptionCreator.DeEncryptCode(reader.ReadToEnd()));
+    }
+
+    [Fact]
     public void The_text_flag_writes_the_text_dependency_file()
     {
         Assert.StartsWith("ABDB", File.ReadAllText(Path.Combine(Build().PackageDirectory, "AssetBundles/dep.all"))[..4]);
