@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Hotframe.Engine.Bundles;
 using Hotframe.Frame.Assets;
+using Hotframe.Frame.Common;
 using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Startup;
 
@@ -27,64 +28,31 @@ public static class ContentBuilder
     {
         var progress = options.Progress ?? (_ => { });
         var source = ContentSource.Load(options.Source, options.Server);
-        var config = source.Config;
         var output = Path.GetFullPath(options.Output);
         Directory.CreateDirectory(output);
+        RemoveAbandonedStaging(output);
         var staging = Path.Combine(output, $".staging-{Guid.NewGuid():N}");
         try
         {
             var versionTree = Path.Combine(staging, "version-tree");
-            var entries = new SortedDictionary<string, ManifestEntry>(StringComparer.Ordinal);
-            void Put(string path, byte[] bytes, bool neededBeforeStart)
-            {
-                WriteFile(versionTree, path, bytes);
-                lock (entries)
-                    entries[path] = new ManifestEntry(path, bytes.Length, Md5(bytes), neededBeforeStart);
-            }
-
-            var scripts = CompileScripts(source, progress);
-            foreach (var (script, stored) in scripts)
-                Put($"{ScriptFolder}/{script.StoredPath}", stored, config.ScriptsPackToPackage);
-
-            var bundles = source.Bundles.OrderBy(b => b.FullName, StringComparer.Ordinal).ToArray();
-            var records = BuildBundles(bundles, Put, progress);
-            var index = new StringBuilder();
-            foreach (var bundle in bundles)
-                index.Append(bundle.FullName).Append('\t').Append(bundle.Name).Append('\t').AppendJoin(',', bundle.Dependencies).Append('\n');
-            var indexBundle = new BundleWriter().AddText("AssetBundleManifest", index.ToString()).ToArray();
-            Put($"{BundleFolder}/{IndexName}", indexBundle, true);
-            Put($"{BundleFolder}/{IndexName}.manifest", utf8.GetBytes(IndexManifest(bundles, indexBundle)), true);
-            Put($"{BundleFolder}/dep.all", DependencyFile(records, options.TextDependencyFile), true);
-
-            progress($"manifest: {entries.Count} files");
-            var manifest = entries.Values.ToList();
-            var manifestBytes = utf8.GetBytes(ManifestJson(manifest));
-            WriteFile(versionTree, VersionConfig.manifestName, manifestBytes);
-
+            var (manifest, scripts) = MakeVersionTree(source, versionTree, options.TextDependencyFile, progress);
             var answers = Path.Combine(staging, "answers");
-            WriteFile(answers, $"version/{config.PlatformId}.json", utf8.GetBytes(VersionAnswer(source).ToJson()));
-            WriteFile(answers, $"hotfix/{config.PlatformId}.json", utf8.GetBytes(HotfixAnswer(source).ToJson()));
-
+            WriteFile(answers, $"version/{source.Config.PlatformId}.json", utf8.GetBytes(VersionAnswer(source).ToJson()));
+            foreach (var hotfix in source.Hotfixes)
+                WriteFile(answers, hotfix.TreePath(source.Config.PlatformId), utf8.GetBytes(HotfixAnswer(source, hotfix).ToJson()));
             var package = Path.Combine(staging, PackageFolder);
             if (!options.ServerOnly)
             {
                 progress("package");
-                WriteFile(package, "version", utf8.GetBytes(PackageVersion(source).ToJson()));
-                WriteFile(package, VersionConfig.manifestName, manifestBytes);
-                WriteFile(package, ScriptArchive, DeterministicZip.Create(scripts.Select(s => KeyValuePair.Create(s.Script.StoredPath, s.Stored))));
-                Directory.CreateDirectory(Path.Combine(package, BundleFolder));
-                foreach (var entry in manifest.Where(e => e.Path.StartsWith(BundleFolder + "/", StringComparison.Ordinal)))
-                    File.Copy(Path.Combine(versionTree, entry.Path), Path.Combine(package, entry.Path));
-                Directory.CreateDirectory(package);
-                source.Settings.Save(Path.Combine(package, "settings.json"));
+                MakePackage(source, package, versionTree, manifest, scripts);
             }
 
             var serverTree = Path.Combine(output, ServerFolder);
-            var (previousVersion, previous) = Previous(options, serverTree, config);
-            var summary = BuildSummary.Compare(config.Version, manifest, previousVersion, previous);
+            var (previousVersion, previous) = Previous(options, serverTree, source.Config);
+            var summary = BuildSummary.Compare(source.Config.Version, manifest, previousVersion, previous);
 
             progress("moving the output into place");
-            var finalVersionTree = Path.Combine(serverTree, config.Version);
+            var finalVersionTree = Path.Combine(serverTree, source.Config.Version);
             Directory.CreateDirectory(serverTree);
             Replace(versionTree, finalVersionTree);
             foreach (var (full, relative) in ContentSource.FilesUnder(answers))
@@ -92,13 +60,74 @@ public static class ContentBuilder
             var finalPackage = Path.Combine(output, PackageFolder);
             if (!options.ServerOnly)
                 Replace(package, finalPackage);
-            return new BuildResult(config.Version, finalPackage, serverTree, finalVersionTree, manifest, summary);
+            return new BuildResult(source.Config.Version, finalPackage, serverTree, finalVersionTree, manifest, summary);
         }
         finally
         {
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
         }
+    }
+
+    /// <summary>Staging folders of builds that were killed on the way; an hour old means no build still uses them.</summary>
+    private static void RemoveAbandonedStaging(string output)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(output, ".staging-*"))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(folder) < DateTime.UtcNow.AddHours(-1))
+                    Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for a later build; it is only clutter.
+            }
+        }
+    }
+
+    /// <summary>Every file of the version under its manifest path, then the manifest listing them.</summary>
+    private static (List<ManifestEntry> Manifest, List<(ScriptFile Script, byte[] Stored)> Scripts) MakeVersionTree(
+        ContentSource source, string versionTree, bool textDependencyFile, Action<string> progress)
+    {
+        var entries = new SortedDictionary<string, ManifestEntry>(StringComparer.Ordinal);
+        void Put(string path, byte[] bytes, bool neededBeforeStart)
+        {
+            WriteFile(versionTree, path, bytes);
+            lock (entries)
+                entries[path] = new ManifestEntry(path, bytes.Length, Md5(bytes), neededBeforeStart);
+        }
+
+        var scripts = CompileScripts(source, progress);
+        foreach (var (script, stored) in scripts)
+            Put($"{ScriptFolder}/{script.StoredPath}", stored, source.Config.ScriptsPackToPackage);
+
+        var bundles = source.Bundles.OrderBy(b => b.FullName, StringComparer.Ordinal).ToArray();
+        var records = BuildBundles(bundles, Put, progress);
+        var index = new StringBuilder();
+        foreach (var bundle in bundles)
+            index.Append(bundle.FullName).Append('\t').Append(bundle.Name).Append('\t').AppendJoin(',', bundle.Dependencies).Append('\n');
+        var indexBundle = new BundleWriter().AddText("AssetBundleManifest", index.ToString()).ToArray();
+        Put($"{BundleFolder}/{IndexName}", indexBundle, true);
+        Put($"{BundleFolder}/{IndexName}.manifest", utf8.GetBytes(IndexManifest(bundles, indexBundle)), true);
+        Put($"{BundleFolder}/dep.all", DependencyFile(records, textDependencyFile), true);
+
+        progress($"manifest: {entries.Count} files");
+        var manifest = entries.Values.ToList();
+        WriteFile(versionTree, VersionConfig.manifestName, utf8.GetBytes(ManifestJson(manifest)));
+        return (manifest, scripts);
+    }
+
+    /// <summary>What the application ships: the version record, the manifest, the script archive, the bundles, the settings.</summary>
+    private static void MakePackage(ContentSource source, string package, string versionTree, List<ManifestEntry> manifest, List<(ScriptFile Script, byte[] Stored)> scripts)
+    {
+        WriteFile(package, "version", utf8.GetBytes(PackageVersion(source).ToJson()));
+        File.Copy(Path.Combine(versionTree, VersionConfig.manifestName), Path.Combine(package, VersionConfig.manifestName));
+        WriteFile(package, ScriptArchive, DeterministicZip.Create(scripts.Select(s => KeyValuePair.Create(s.Script.StoredPath, s.Stored))));
+        Directory.CreateDirectory(Path.Combine(package, BundleFolder));
+        foreach (var entry in manifest.Where(e => e.Path.StartsWith(BundleFolder + "/", StringComparison.Ordinal)))
+            File.Copy(Path.Combine(versionTree, entry.Path), Path.Combine(package, entry.Path));
+        source.Settings.Save(Path.Combine(package, BuildSettings.FileName));
     }
 
     /// <summary>
@@ -230,15 +259,15 @@ public static class ContentBuilder
         };
     }
 
-    private static GameHotfixConfig HotfixAnswer(ContentSource source)
+    private static GameHotfixConfig HotfixAnswer(ContentSource source, HotfixAnswerPlan hotfix)
     {
         var chunk = "";
-        if (source.HotfixScript is not null)
+        if (hotfix.ScriptPath is { } path)
         {
-            var name = Path.GetRelativePath(source.Root, source.HotfixScript).Replace('\\', '/');
-            chunk = Encipher(CompiledText(source.HotfixScript, name), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
+            var name = Path.GetRelativePath(source.Root, path).Replace('\\', '/');
+            chunk = Encipher(CompiledText(path, name), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
         }
-        return new GameHotfixConfig { CSharpHotfix = chunk, LuaHotfix = source.Config.Hotfix.LuaHotfix };
+        return new GameHotfixConfig { CSharpHotfix = chunk, LuaHotfix = hotfix.LuaHotfix };
     }
 
     private static string ManifestJson(IEnumerable<ManifestEntry> entries) => new ManifestList
