@@ -52,7 +52,8 @@ public sealed class GameClientMessageTests : IAsyncLifetime
     public async Task Writes_reach_the_server_whole_and_in_call_order()
     {
         await net.ConnectAsync();
-        var bodies = Enumerable.Range(0, 200).Select(i => Encoding.ASCII.GetBytes(new string((char)('a' + i % 26), i * 37))).ToArray();
+        // Enough bytes that later writes begin while earlier ones still wait for the socket.
+        var bodies = Enumerable.Range(0, 100).Select(i => Encoding.ASCII.GetBytes(new string((char)('a' + i % 26), i * 1400))).ToArray();
 
         foreach (var body in bodies)
             net.Client.Send(GameMessageIds.Echo, 0, 0, body);
