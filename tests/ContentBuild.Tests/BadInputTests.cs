@@ -58,6 +58,9 @@ public sealed class BadInputTests : IDisposable
         { "not a picture", s => s.Write("assets/ui/a.png", "hello"u8.ToArray()), ["assets/ui/a.png", "neither PNG nor JPEG"] },
         { "ui package in a ui package", s => { s.Write("assets/Panels/A/package.json", "{}"); s.Write("assets/Panels/A/B/package.json", "{}"); }, ["Panels/A/B", "inside the UI package Panels/A"] },
         { "ui package at the top", s => s.Write("assets/package.json", "{}"), ["package.json", "must be a folder"] },
+        { "hotfix for no version", s => s.Write("content.json", Config(extra: "\"hotfix\": { \"forVersions\": { \"old\": {} } },")), ["forVersions", "\"old\""] },
+        { "missing hotfix script", s => s.Write("content.json", Config(extra: "\"hotfix\": { \"script\": \"hot.lua\" },")), ["hot.lua", "does not exist"] },
+        { "hotfix syntax error", s => { s.Write("hot.lua", "if then"); s.Write("content.json", Config(extra: "\"hotfix\": { \"forVersions\": { \"1.0.0\": { \"script\": \"hot.lua\" } } },")); }, ["hot.lua:1:"] },
         { "bad template", s => s.Write("assets/ui/w.prefab", """{"name":"w","components":[{"fields":{}}]}"""), ["w.prefab", "\"type\""] },
     };
 
@@ -76,6 +79,20 @@ public sealed class BadInputTests : IDisposable
         var after = TempDir.Snapshot(output.Path);
         Assert.Equal(before.Keys, after.Keys);
         Assert.All(before, f => Assert.Equal(f.Value, after[f.Key]));
+    }
+
+    [Fact]
+    public void A_build_clears_staging_left_by_a_killed_build_but_not_a_running_one()
+    {
+        var abandoned = Directory.CreateDirectory(output[".staging-abandoned"]);
+        File.WriteAllText(Path.Combine(abandoned.FullName, "half.ab"), "x");
+        Directory.SetLastWriteTimeUtc(abandoned.FullName, DateTime.UtcNow.AddHours(-2));
+        var running = Directory.CreateDirectory(output[".staging-running"]);
+
+        Build();
+
+        Assert.False(Directory.Exists(abandoned.FullName));
+        Assert.True(Directory.Exists(running.FullName));
     }
 
     [Fact]
@@ -118,6 +135,23 @@ public sealed class BadInputTests : IDisposable
         using var zip = System.IO.Compression.ZipFile.OpenRead(Path.Combine(result.PackageDirectory, "LuaPath.zip"));
         using var reader = new StreamReader(zip.GetEntry("Game/Rules.lua.txt")!.Open());
         Assert.Equal(text, Frame.Scripting.EncryptionCreator.DeEncryptCode(reader.ReadToEnd()));
+    }
+
+    [Fact]
+    public void Hotfix_answers_for_every_client_and_for_one_version()
+    {
+        source.Write("hot.lua", "Patched = true\n");
+        source.Write("content.json", Config(extra: """
+            "hotfix": { "luaHotfix": "all", "forVersions": { "0.9.0": { "luaHotfix": "old ones", "script": "hot.lua" } } },
+            """));
+        Frame.Common.BuildSettings.Current = Frame.Common.BuildSettings.Load(source["settings.json"]);
+
+        var tree = Build().ServerTree;
+
+        var all = Frame.Startup.GameHotfixConfig.FromJson(File.ReadAllText(Path.Combine(tree, "hotfix/test.json")));
+        Assert.Equal(("all", ""), (all.LuaHotfix, all.CSharpHotfix));
+        var old = Frame.Startup.GameHotfixConfig.FromJson(File.ReadAllText(Path.Combine(tree, "hotfix/test/0.9.0.json")));
+        Assert.Equal(("old ones", "Patched = true\n"), (old.LuaHotfix, Frame.Scripting.EncryptionCreator.DeEncryptCode(old.CSharpHotfix)));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public static class ContentBuilder
         var source = ContentSource.Load(options.Source, options.Server);
         var output = Path.GetFullPath(options.Output);
         Directory.CreateDirectory(output);
+        RemoveAbandonedStaging(output);
         var staging = Path.Combine(output, $".staging-{Guid.NewGuid():N}");
         try
         {
@@ -37,7 +38,8 @@ public static class ContentBuilder
             var (manifest, scripts) = MakeVersionTree(source, versionTree, options.TextDependencyFile, progress);
             var answers = Path.Combine(staging, "answers");
             WriteFile(answers, $"version/{source.Config.PlatformId}.json", utf8.GetBytes(VersionAnswer(source).ToJson()));
-            WriteFile(answers, $"hotfix/{source.Config.PlatformId}.json", utf8.GetBytes(HotfixAnswer(source).ToJson()));
+            foreach (var hotfix in source.Hotfixes)
+                WriteFile(answers, hotfix.TreePath(source.Config.PlatformId), utf8.GetBytes(HotfixAnswer(source, hotfix).ToJson()));
             var package = Path.Combine(staging, PackageFolder);
             if (!options.ServerOnly)
             {
@@ -64,6 +66,23 @@ public static class ContentBuilder
         {
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>Staging folders of builds that were killed on the way; an hour old means no build still uses them.</summary>
+    private static void RemoveAbandonedStaging(string output)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(output, ".staging-*"))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(folder) < DateTime.UtcNow.AddHours(-1))
+                    Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for a later build; it is only clutter.
+            }
         }
     }
 
@@ -240,15 +259,15 @@ public static class ContentBuilder
         };
     }
 
-    private static GameHotfixConfig HotfixAnswer(ContentSource source)
+    private static GameHotfixConfig HotfixAnswer(ContentSource source, HotfixAnswerPlan hotfix)
     {
         var chunk = "";
-        if (source.HotfixScript is not null)
+        if (hotfix.ScriptPath is { } path)
         {
-            var name = Path.GetRelativePath(source.Root, source.HotfixScript).Replace('\\', '/');
-            chunk = Encipher(CompiledText(source.HotfixScript, name), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
+            var name = Path.GetRelativePath(source.Root, path).Replace('\\', '/');
+            chunk = Encipher(CompiledText(path, name), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
         }
-        return new GameHotfixConfig { CSharpHotfix = chunk, LuaHotfix = source.Config.Hotfix.LuaHotfix };
+        return new GameHotfixConfig { CSharpHotfix = chunk, LuaHotfix = hotfix.LuaHotfix };
     }
 
     private static string ManifestJson(IEnumerable<ManifestEntry> entries) => new ManifestList

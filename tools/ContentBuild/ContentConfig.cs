@@ -73,6 +73,9 @@ public sealed class HotfixConfig
 
     /// <summary>A Lua file (relative to the source folder) run before the version check; empty: none.</summary>
     public string Script { get; set; } = "";
+
+    /// <summary>Answers for clients of one package version, keyed by that version; the rest get the answer above.</summary>
+    public Dictionary<string, HotfixConfig> ForVersions { get; set; } = [];
 }
 
 public sealed class BundleDefaults

@@ -36,8 +36,8 @@ public sealed partial class ContentSource
     public List<ScriptFile> Scripts { get; } = [];
     public List<BundlePlan> Bundles { get; } = [];
 
-    /// <summary>The hotfix chunk's source file, or null when the content has none.</summary>
-    public string? HotfixScript { get; private set; }
+    /// <summary>The hotfix service's answers: the one for every client first, then those for single versions, sorted.</summary>
+    public List<HotfixAnswerPlan> Hotfixes { get; } = [];
 
     /// <summary>Replaces "{server}" in an address of the configuration.</summary>
     public string Address(string text) => text.Replace("{server}", Server, StringComparison.Ordinal);
@@ -71,14 +71,28 @@ public sealed partial class ContentSource
         var source = new ContentSource(root, config, LoadSettings(root, configPath, config.Settings), server);
         source.FindScripts();
         source.PlanBundles(configPath);
-        if (config.Hotfix.Script.Length > 0)
+        source.Hotfixes.Add(source.PlanHotfix(null, config.Hotfix, configPath));
+        foreach (var (versionId, answer) in config.Hotfix.ForVersions.OrderBy(v => v.Key, StringComparer.Ordinal))
         {
-            var path = Path.GetFullPath(Path.Combine(root, config.Hotfix.Script));
-            if (!File.Exists(path))
-                throw new ContentBuildException($"{configPath}: hotfix script {config.Hotfix.Script} does not exist");
-            source.HotfixScript = path;
+            if (!VersionText().IsMatch(versionId))
+                throw new ContentBuildException($"{configPath}: \"hotfix\".\"forVersions\" key \"{versionId}\" is not a version");
+            if (answer.ForVersions.Count > 0)
+                throw new ContentBuildException($"{configPath}: the hotfix for version {versionId} cannot hold \"forVersions\" of its own");
+            source.Hotfixes.Add(source.PlanHotfix(versionId, answer, configPath));
         }
         return source;
+    }
+
+    private HotfixAnswerPlan PlanHotfix(string? versionId, HotfixConfig answer, string configPath)
+    {
+        string? script = null;
+        if (answer.Script.Length > 0)
+        {
+            script = Path.GetFullPath(Path.Combine(Root, answer.Script));
+            if (!File.Exists(script))
+                throw new ContentBuildException($"{configPath}: hotfix script {answer.Script} does not exist");
+        }
+        return new HotfixAnswerPlan(versionId, answer.LuaHotfix, script);
     }
 
     private static BuildSettings LoadSettings(string root, string configPath, JsonElement settings)
