@@ -11,6 +11,7 @@ public sealed partial class LuaEnvironment
     private readonly Dictionary<Type, int> classTables = [];
     private readonly Dictionary<IntPtr, Type> classTypes = [];
     private readonly Dictionary<Type, Func<LuaTable, object>> views = [];
+    private readonly Dictionary<string, List<MethodInfo>> extensions = [];
     private HostFunction? toText, equality;
 
     /// <summary>
@@ -52,6 +53,50 @@ public sealed partial class LuaEnvironment
     /// </summary>
     public void RegisterView<T>(Func<LuaTable, T> create) where T : class =>
         views[typeof(T)] = t => create(t);
+
+    /// <summary>
+    /// Offers the extension methods of a static class as operations of the objects they extend
+    /// (<c>obj:IsNull()</c>). Register extensions before objects of the extended types reach scripts.
+    /// </summary>
+    public void RegisterExtensions(Type staticClass)
+    {
+        ThrowIfDisposed();
+        var added = new Dictionary<string, List<MethodInfo>>();
+        foreach (var method in staticClass.GetMethods(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (!method.IsDefined(typeof(System.Runtime.CompilerServices.ExtensionAttribute), false) || method.ContainsGenericParameters)
+                continue;
+            foreach (var into in new[] { extensions, added })
+            {
+                if (!into.TryGetValue(method.Name, out var list))
+                    into[method.Name] = list = [];
+                list.Add(method);
+            }
+        }
+        int top = LuaNative.lua_gettop(L);
+        foreach (var adapter in adapters.Values)
+        {
+            LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, adapter.MethodsRef);
+            AddExtensions(adapter.Type, adapter.ClassName, TypeShape.Of(adapter.Type), LuaNative.lua_gettop(L), added);
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    private void AddExtensions(Type type, string className, TypeShape shape, int methods, Dictionary<string, List<MethodInfo>> from)
+    {
+        foreach (var (name, candidates) in from)
+        {
+            if (shape.InstanceMethods.ContainsKey(name))
+                continue;
+            var fitting = candidates.Where(m => m.GetParameters()[0].ParameterType.IsAssignableFrom(type)).ToArray();
+            if (fitting.Length == 0)
+                continue;
+            LuaText.Push(L, name);
+            // The extended object is the method's first argument: the receiver of `obj:Name()`.
+            PushHostFunction(L, Group(fitting, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
+            LuaNative.lua_rawset(L, methods);
+        }
+    }
 
     /// <summary>The sub-table of the namespace table at a dotted path, made when missing.</summary>
     public LuaTable NamespaceTable(string path)
@@ -125,6 +170,8 @@ public sealed partial class LuaEnvironment
             PushHostFunction(L, Group(overloads, hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, methods);
         }
+
+        AddExtensions(type, className, shape, methods, extensions);
 
         int getters = AccessorTable(shape.InstanceGetters, InvokerCompiler.Getter, className, isValue, first: 2);
         int setters = AccessorTable(shape.InstanceSetters, InvokerCompiler.Setter, className, isValue, first: 3);
@@ -218,10 +265,11 @@ public sealed partial class LuaEnvironment
         }
         if (type.IsEnum)
         {
-            foreach (object value in Enum.GetValues(type))
+            // Every name, aliases included (two names of one value are the same value).
+            foreach (string valueName in Enum.GetNames(type))
             {
-                LuaText.Push(L, Enum.GetName(type, value)!);
-                PushValue(L, value);
+                LuaText.Push(L, valueName);
+                PushValue(L, Enum.Parse(type, valueName));
                 LuaNative.lua_rawset(L, cls);
             }
             LuaText.Push(L, "From");

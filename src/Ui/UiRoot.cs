@@ -17,6 +17,7 @@ public sealed class UiRoot : UiComponent
     private int designHeight;
     private UiButton? hovered;
     private UiButton? pressed;
+    private UiCanvas? canvas;
 
     // A new engine world has none of the old scene objects: their panels and the stage are gone.
     static UiRoot() => SceneManager.WorldReset += Reset;
@@ -156,8 +157,8 @@ public sealed class UiRoot : UiComponent
 
     internal override void Layout()
     {
-        foreach (var child in Children)
-            Fit(child);
+        for (int i = 0; i < ChildCount; i++)
+            Fit(GetChildAt(i));
         base.Layout();
     }
 
@@ -171,7 +172,8 @@ public sealed class UiRoot : UiComponent
     public void Draw(IRenderBackend backend)
     {
         Layout();
-        var canvas = new UiCanvas(backend, ContentScale);
+        canvas ??= new UiCanvas();
+        canvas.Begin(backend, ContentScale);
         Draw(canvas);
     }
 

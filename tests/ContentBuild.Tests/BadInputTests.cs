@@ -82,6 +82,20 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void A_build_clears_staging_left_by_a_killed_build_but_not_a_running_one()
+    {
+        var abandoned = Directory.CreateDirectory(output[".staging-abandoned"]);
+        File.WriteAllText(Path.Combine(abandoned.FullName, "half.ab"), "x");
+        Directory.SetLastWriteTimeUtc(abandoned.FullName, DateTime.UtcNow.AddHours(-2));
+        var running = Directory.CreateDirectory(output[".staging-running"]);
+
+        Build();
+
+        Assert.False(Directory.Exists(abandoned.FullName));
+        Assert.True(Directory.Exists(running.FullName));
+    }
+
+    [Fact]
     public void Errors_never_quote_the_pass_phrase()
     {
         var phrase = Frame.Common.BuildSettings.Load(source["settings.json"]).ScriptPassPhrase;

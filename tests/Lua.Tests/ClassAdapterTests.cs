@@ -13,6 +13,8 @@ public sealed class ClassAdapterTests : LuaFixture
     [InlineData("H.Tools.Join('a', 'b')", "ab")]
     [InlineData("H.Gadget():Pad('ab')", "...ab")]
     [InlineData("H.Gadget():Pad('ab', 3)", ".ab")]
+    [InlineData("H.Gadget('g'):Shout('hi')", "g: HI")]
+    [InlineData("tostring(H.Gadget('g', 11):IsBig())", "true")]
     public void Scripts_reach_fields_properties_and_operations(string expression, string expected)
     {
         Assert.Equal(expected, Eval(expression));
@@ -40,6 +42,7 @@ public sealed class ClassAdapterTests : LuaFixture
     [InlineData("H.Gadget().Add(1, 2)", "invalid arguments to Gadget.Add!")]
     [InlineData("H.Gadget.Square(1.5)", "invalid arguments to Gadget.Square!")]
     [InlineData("H.Gadget(1, 2, 3)", "invalid arguments to Gadget constructor!")]
+    [InlineData("H.Gadget():Shout(1)", "invalid arguments to Gadget.Shout!")]
     [InlineData("H.Gadget(true)", "invalid arguments to Gadget constructor!")]
     [InlineData("H.Service()", "Service does not have a constructor!")]
     [InlineData("H.Tools()", "Tools does not have a constructor!")]

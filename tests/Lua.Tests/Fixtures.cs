@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Hotframe.Lua.Tests;
 
-public enum Fruit { Apple = 1, Pear = 2, Plum = 7 }
+public enum Fruit { Apple = 1, Pear = 2, Plum = 7, Damson = Plum }
 
 public interface INode
 {
@@ -28,6 +28,7 @@ public class Gadget
     public string Label => Name + "#" + Size;
     public readonly int Serial = 42;
     public const string Kind = "tool";
+    public const Fruit Favourite = Fruit.Pear;
     public static int Made;
     public static string Greeting { get; set; } = "hello";
 
@@ -98,4 +99,10 @@ public struct Meter
     public void Grow() => Value *= 2;
     public static Meter operator +(Meter a, Meter b) => new(a.Value + b.Value);
     public override readonly string ToString() => Value + "m";
+}
+
+public static class GadgetExtensions
+{
+    public static bool IsBig(this Gadget? g) => g != null && g.Size > 10;
+    public static string Shout(this Gadget g, string text) => g.Name + ": " + text.ToUpperInvariant();
 }

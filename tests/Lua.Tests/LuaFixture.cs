@@ -13,6 +13,7 @@ public abstract class LuaFixture : IDisposable
         Env.RegisterClass<Meter>("Values");
         Env.RegisterClass<System.Numerics.Vector3>("Values");
         Env.RegisterView<INode>(t => new NodeView(t));
+        Env.RegisterExtensions(typeof(GadgetExtensions));
     }
 
     protected LuaEnvironment Env { get; }

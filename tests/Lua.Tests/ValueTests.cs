@@ -59,9 +59,10 @@ public sealed class ValueTests : LuaFixture
             local g = H.Gadget()
             local n = g:Next(H.Fruit.Apple)
             return n == H.Fruit.Pear, tostring(n), g:FruitValue(7), g:FruitValue('Pear'),
-                   H.Fruit.From(7) == H.Fruit.Plum, H.Fruit.From('Apple') == H.Fruit.Apple
+                   H.Fruit.From(7) == H.Fruit.Plum, H.Fruit.From('Apple') == H.Fruit.Apple,
+                   H.Fruit.Damson == H.Fruit.Plum, H.Gadget.Favourite == H.Fruit.Pear
             """);
-        Assert.Equal([true, "Pear", 7L, 2L, true, true], results);
+        Assert.Equal([true, "Pear", 7L, 2L, true, true, true, true], results);
         Assert.Equal(Fruit.Plum, Env.Run("return Hotframe.Fruit.Plum", "t")[0]);
         Assert.Equal("invalid arguments to Fruit.From!", ErrorOf("H.Fruit.From('Banana')"));
         Assert.Equal("invalid arguments to Gadget.FruitValue!", ErrorOf("H.Gadget():FruitValue('Banana')"));

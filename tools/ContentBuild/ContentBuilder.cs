@@ -30,6 +30,7 @@ public static class ContentBuilder
         var source = ContentSource.Load(options.Source, options.Server);
         var output = Path.GetFullPath(options.Output);
         Directory.CreateDirectory(output);
+        RemoveAbandonedStaging(output);
         var staging = Path.Combine(output, $".staging-{Guid.NewGuid():N}");
         try
         {
@@ -65,6 +66,23 @@ public static class ContentBuilder
         {
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>Staging folders of builds that were killed on the way; an hour old means no build still uses them.</summary>
+    private static void RemoveAbandonedStaging(string output)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(output, ".staging-*"))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(folder) < DateTime.UtcNow.AddHours(-1))
+                    Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for a later build; it is only clutter.
+            }
         }
     }
 

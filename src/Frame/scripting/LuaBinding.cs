@@ -40,7 +40,7 @@ public static class LuaBinding
         env.RegisterView<IGameWindowNode>(t => new LuaNodeView(t));
 
         env.RegisterClass<LuaInstance>(constructible: false);
-        env.RegisterClass<ReadLuaHelper>(constructible: false);
+        env.RegisterClass<ReadLuaHelper>();
         env.RegisterClass<EncryptionCreator>(constructible: false);
         env.RegisterClass<GameHotfixConfig>();
         env.RegisterClass<SDKSystem>();
@@ -48,7 +48,7 @@ public static class LuaBinding
         env.RegisterClass<ManifestConfig>();
         env.RegisterClass<AssetsDownloaderEventBundle>(constructible: false);
         env.RegisterClass<CoroutineRunner>(constructible: false);
-        env.RegisterClass(typeof(EngineObjectExtensions));
+        env.RegisterExtensions(typeof(EngineObjectExtensions));
 
         env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);
         env.RegisterClass<GameObject>(EngineNamespace);

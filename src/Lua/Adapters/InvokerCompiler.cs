@@ -174,7 +174,10 @@ internal static class InvokerCompiler
         };
         if (member is FieldInfo { IsLiteral: true } literal)
         {
-            f.Finish(Expression.Constant(literal.GetRawConstantValue(), literal.FieldType));
+            object? raw = literal.GetRawConstantValue();
+            if (literal.FieldType.IsEnum)
+                raw = Enum.ToObject(literal.FieldType, raw!);
+            f.Finish(Expression.Constant(raw, literal.FieldType));
             return f.Compile();
         }
         Expression? target = isStatic ? null : f.Receiver(member.DeclaringType!);

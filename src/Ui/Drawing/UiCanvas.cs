@@ -12,13 +12,16 @@ internal sealed class UiCanvas
 {
     private readonly Stack<(Vector2 Origin, Vector2 Scale)> saved = new();
 
-    public UiCanvas(IRenderBackend backend, float contentScale)
+    /// <summary>Starts a walk of the tree from the root, on a backend at a content scale.</summary>
+    public void Begin(IRenderBackend backend, float contentScale)
     {
         Backend = backend;
+        saved.Clear();
+        Origin = Vector2.Zero;
         Scale = new Vector2(contentScale, contentScale);
     }
 
-    public IRenderBackend Backend { get; }
+    public IRenderBackend Backend { get; private set; } = null!;
 
     /// <summary>Screen position of the current element's origin.</summary>
     public Vector2 Origin { get; private set; }

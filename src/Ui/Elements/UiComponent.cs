@@ -150,17 +150,20 @@ public class UiComponent : UiElement
         return null;
     }
 
+    // Layout, drawing and ticks change no child lists, so they walk them without copying: the UI does
+    // this every frame.
     internal override void Layout()
     {
         base.Layout();
-        foreach (var child in children.ToArray())
-            child.Layout();
+        for (int i = 0; i < children.Count; i++)
+            children[i].Layout();
     }
 
     internal override void Draw(UiCanvas canvas)
     {
-        foreach (var child in children.ToArray())
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsShown)
                 continue;
             canvas.Push(child);
@@ -171,8 +174,8 @@ public class UiComponent : UiElement
 
     internal override void Tick(float deltaTime)
     {
-        foreach (var child in children.ToArray())
-            child.Tick(deltaTime);
+        for (int i = 0; i < children.Count; i++)
+            children[i].Tick(deltaTime);
     }
 
     protected override void OnDispose()

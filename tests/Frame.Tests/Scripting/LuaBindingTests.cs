@@ -1,0 +1,38 @@
+using Hotframe.Engine;
+using Hotframe.Frame.Scripting;
+using Hotframe.Frame.Startup;
+
+namespace Hotframe.Frame.Tests.Scripting;
+
+/// <summary>What scripts reach through the registered classes.</summary>
+public sealed class LuaBindingTests : LuaHostHarness
+{
+    [Theory]
+    [InlineData("local go = E.GameObject('made') return go.Name .. ' ' .. tostring(go:IsNull())", "made false")]
+    [InlineData("local go = E.GameObject('gone') E.EngineObject.Destroy(go) return tostring(go:IsNull())", "false")]
+    [InlineData("return tostring(H.SDKSystem.From(2) == H.SDKSystem.TENCENT)", "true")]
+    [InlineData("local v = E.Vector3(1, 2, 3) + E.Vector3(1, 1, 1) return tostring(v.Z)", "4.0")]
+    [InlineData("return H.ReadLuaHelper.luaSaveDirName", "LuaPath")]
+    [InlineData("return tostring(E.Input.GetKey(E.Key.Escape))", "false")]
+    [InlineData("return tostring(math.type(E.Time.FrameCount))", "integer")]
+    [InlineData("local ok, e = pcall(H.PatchScene) return e", "PatchScene does not have a constructor!")]
+    [InlineData("local ok, e = pcall(H.ReadLuaHelper.GetStrFromFile) return e", "invalid arguments to ReadLuaHelper.GetStrFromFile!")]
+    [InlineData("local c = H.GameHotfixConfig() c.LuaHotfix = 'x' return c.LuaHotfix", "x")]
+    public void Scripts_reach_frame_and_engine_classes(string code, string expected)
+    {
+        using var env = LuaBinding.CreateEnvironment();
+        var result = env.Run("local H = Hotframe local E = Hotframe.Engine " + code, "binding")[0];
+        Assert.Equal(expected, result);
+    }
+
+    [Fact]
+    public void A_destroyed_engine_object_reads_as_null_after_the_frame()
+    {
+        using var env = LuaBinding.CreateEnvironment();
+        var go = new GameObject("soon gone");
+        env.Globals["go"] = go;
+        EngineObject.Destroy(go);
+        Loop.Step(0.1);
+        Assert.Equal(true, env.Run("return go:IsNull()", "binding")[0]);
+    }
+}
