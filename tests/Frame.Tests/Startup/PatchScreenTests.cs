@@ -24,6 +24,19 @@ public sealed class PatchScreenTests : IDisposable
     public void TheDesignSizeKeepsTheHeightAndWidensForWideScreens(int width, int height, int designWidth) =>
         Assert.Equal((designWidth, 640), PatchScene.DesignSize(width, height));
 
+    [Theory]
+    [InlineData(1136, 640, 1136)]
+    [InlineData(2340, 1080, 1386)]
+    public void TheSetUpLogsTheRootBeforeScalingAndTheDesignSize(int width, int height, int designWidth)
+    {
+        using var log = new CapturedLog();
+        using var s = new PatchScreenFixture(width, height);
+        var lines = log.Messages(Hotframe.Engine.LogKind.Info).ToList();
+        int first = lines.IndexOf($"ui root width {width}");
+        Assert.True(first >= 0, string.Join("\n", lines));
+        Assert.Equal([$"ui root height {height}", $"designWidth {designWidth}", "designHeight 640"], lines.Skip(first + 1).Take(3));
+    }
+
     [Fact]
     public void TheSetUpBuildsTheScreenFromThePackage()
     {
