@@ -32,10 +32,11 @@ public sealed partial class PatchScene
     private SpriteRenderer? LoadingSprite;
 
     /// <summary>
-    /// The class of every loader the UI toolkit makes. The frame's image loader, which takes
-    /// addresses outside the packages from the bundles, sets itself here when it exists.
+    /// The class of every loader the UI toolkit makes, handed to the toolkit by the set-up. The
+    /// frame's image loader, which takes addresses outside the packages from the bundles, belongs
+    /// here once it exists.
     /// </summary>
-    public static Type LoaderClass { get; set; } = typeof(UiLoader);
+    internal static Type LoaderClass { get; set; } = typeof(UiLoader);
 
     internal UiPanel? Panel => uiPanel;
     internal UiController? TipController => tipController;

@@ -65,6 +65,26 @@ public sealed class PatchScreenTests : IDisposable
         Assert.Equal(PatchScene.DefaultFontName, UiConfig.DefaultFont);
     }
 
+    private sealed class FrameLoader : UiLoader
+    {
+    }
+
+    [Fact]
+    public void TheSetUpMakesTheLoaderClassTheClassOfTheScreensLoaders()
+    {
+        PatchScene.LoaderClass = typeof(FrameLoader);
+        try
+        {
+            using var s = new PatchScreenFixture();
+            Assert.Equal(typeof(FrameLoader), UiConfig.LoaderType);
+            Assert.IsType<FrameLoader>(s.Main.GetChild("bg_loader"));
+        }
+        finally
+        {
+            PatchScene.LoaderClass = typeof(UiLoader);
+        }
+    }
+
     [Fact]
     public void TheBackgroundLoaderCoversTheWholeRootBehindEverything()
     {
