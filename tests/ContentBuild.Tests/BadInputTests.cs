@@ -155,6 +155,24 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void A_hotfix_for_one_version_that_a_later_build_no_longer_names_is_gone()
+    {
+        source.Write("content.json", Config(extra: """
+            "hotfix": { "luaHotfix": "all", "forVersions": { "0.9.0": { "luaHotfix": "old ones" }, "0.9.1": { "luaHotfix": "kept" } } },
+            """));
+        Build();
+        source.Write("content.json", Config(version: "1.0.1", extra: """
+            "hotfix": { "luaHotfix": "all, later", "forVersions": { "0.9.1": { "luaHotfix": "kept" } } },
+            """));
+
+        var tree = ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, ServerOnly = true }).ServerTree;
+
+        Assert.False(File.Exists(Path.Combine(tree, "hotfix/test/0.9.0.json")), "clients of 0.9.0 would still get the old build's hotfix");
+        Assert.True(File.Exists(Path.Combine(tree, "hotfix/test/0.9.1.json")));
+        Assert.Equal("all, later", Frame.Startup.GameHotfixConfig.FromJson(File.ReadAllText(Path.Combine(tree, "hotfix/test.json"))).LuaHotfix);
+    }
+
+    [Fact]
     public void The_text_flag_writes_the_text_dependency_file()
     {
         Assert.StartsWith("ABDB", File.ReadAllText(Path.Combine(Build().PackageDirectory, "AssetBundles/dep.all"))[..4]);

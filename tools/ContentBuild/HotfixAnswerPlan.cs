@@ -5,5 +5,8 @@ public sealed record HotfixAnswerPlan(string? VersionId, string LuaHotfix, strin
 {
     /// <summary>Where the answer lies in the server tree.</summary>
     public string TreePath(string platformId) =>
-        VersionId is null ? $"hotfix/{platformId}.json" : $"hotfix/{platformId}/{VersionId}.json";
+        VersionId is null ? $"hotfix/{platformId}.json" : $"{VersionFolder(platformId)}/{VersionId}.json";
+
+    /// <summary>The folder of the answers for single client versions.</summary>
+    public static string VersionFolder(string platformId) => $"hotfix/{platformId}";
 }
