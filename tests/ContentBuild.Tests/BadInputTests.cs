@@ -42,6 +42,7 @@ public sealed class BadInputTests : IDisposable
         { "no main script", s => File.Delete(s["scripts/Main.lua"]), ["Main.lua"] },
         { "not a module", s => s.Write("scripts/readme.txt", "x"), ["readme.txt", ".lua"] },
         { "dotted module file", s => s.Write("scripts/a.b.lua", "return 1"), ["a.b.lua", "'.'"] },
+        { "script path no address can name", s => s.Write("scripts/Game/Rules#2.lua", "return 1"), ["Rules#2.lua", "'#'"] },
         { "modules differing in case", s => s.Write("scripts/game/Rules.lua", "return 1"), ["Rules", "case"] },
         { "assets differing in case", s => s.Write("assets/ui/A.png", Png), ["used twice"] },
         { "missing grouped file", s => s.Write("content.json", Config("""[{"name":"G","assets":["ui/c.png"]}]""")), ["ui/c.png", "does not exist"] },
