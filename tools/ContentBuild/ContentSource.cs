@@ -10,7 +10,7 @@ namespace Hotframe.ContentBuild;
 /// "assets/" grouped into bundles, and the build settings. Everything is in a fixed, sorted order so that
 /// the same folder always plans the same build.
 /// </summary>
-public sealed partial class ContentSource
+internal sealed partial class ContentSource
 {
     public const string ScriptsFolder = "scripts";
     public const string AssetsFolder = "assets";

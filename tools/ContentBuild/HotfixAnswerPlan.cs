@@ -1,7 +1,7 @@
 namespace Hotframe.ContentBuild;
 
 /// <summary>One answer of the hotfix service: for every client (<see cref="VersionId"/> null) or for clients of one version.</summary>
-public sealed record HotfixAnswerPlan(string? VersionId, string LuaHotfix, string? ScriptPath)
+internal sealed record HotfixAnswerPlan(string? VersionId, string LuaHotfix, string? ScriptPath)
 {
     /// <summary>Where the answer lies in the server tree.</summary>
     public string TreePath(string platformId) =>
