@@ -25,7 +25,7 @@ public sealed partial class PatchScene
     private UiController? tipController;
     private Action? confirmAction;
     private Timer? galleryTimer;
-    private int fitScreen;
+    private UiFitMode fitScreen;
     private int designWidth;
     private int designHeight;
     private bool abMode;
@@ -42,7 +42,7 @@ public sealed partial class PatchScene
     internal UiController? TipController => tipController;
     internal Timer? GalleryTimer => galleryTimer;
     internal SpriteRenderer? LoadingPicture => LoadingSprite;
-    internal int FitScreen => fitScreen;
+    internal UiFitMode FitScreen => fitScreen;
     internal (int Width, int Height) DesignResolution => (designWidth, designHeight);
     internal bool AbMode => abMode;
 
@@ -69,7 +69,7 @@ public sealed partial class PatchScene
         var root = UiRoot.Instance;
         root.SetScreenSize(Screen.Width, Screen.Height);
         (designWidth, designHeight) = DesignSize(root.ScreenWidth, root.ScreenHeight);
-        fitScreen = (int)UiFitMode.FitWidth;
+        fitScreen = UiFitMode.FitWidth;
         abMode = true;
         Log.Info($"ui root width {root.ScreenWidth}");
         Log.Info($"ui root height {root.ScreenHeight}");

@@ -172,6 +172,21 @@ public sealed class ConnectionTests : NetTest
     }
 
     [Fact]
+    public async Task After_OnRemove_SendConnect_makes_a_new_connection_object()
+    {
+        await Net.ConnectAsync();
+        var removed = Net.Client.Socket;
+        Net.Client.OnRemove();
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
+
+        Net.StartConnect();
+        Net.PumpUntil(() => Net.Events.Count(e => e == "connected") == 2);
+
+        Assert.NotSame(removed, Net.Client.Socket);
+        Assert.Equal(["connected", "disconnected", "connected"], Net.Events);
+    }
+
+    [Fact]
     public async Task The_liveness_probe_follows_the_connection()
     {
         Assert.False(Net.Client.IsConnectionValide());

@@ -57,7 +57,8 @@ public sealed class PatchScreenTests : IDisposable
         Assert.Equal("UIPanel", screen.Patch.Panel!.GameObject.Name);
         Assert.Equal(PatchScene.UiLayer, screen.Patch.Panel.GameObject.Layer);
         Assert.Equal(UiFitMode.FitHeight, screen.Patch.Panel.FitScreen);
-        Assert.Equal(2, screen.Patch.FitScreen);
+        Assert.Equal(UiFitMode.FitWidth, screen.Patch.FitScreen);
+        Assert.Equal(2, (int)screen.Patch.FitScreen);
         Assert.True(screen.Patch.AbMode);
         Assert.Equal((1136, 640), screen.Patch.DesignResolution);
         Assert.Equal(PatchScene.CHECK_VERSION, screen.Tips.SelectedIndex);
