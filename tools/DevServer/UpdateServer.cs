@@ -66,11 +66,6 @@ public sealed class UpdateServer : IAsyncDisposable
         return server;
     }
 
-    public async Task StopAsync()
-    {
-        await app.StopAsync();
-    }
-
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync();

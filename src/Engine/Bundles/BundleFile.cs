@@ -43,13 +43,10 @@ public sealed class BundleFile
         return null;
     }
 
-    /// <summary>True when the bytes start like a bundle file (cheap test; <see cref="Parse"/> checks the rest).</summary>
-    public static bool HasMagic(ReadOnlySpan<byte> data) => data.StartsWith(Magic);
-
     /// <summary>Reads a whole bundle file; a damaged or foreign file raises <see cref="BundleFormatException"/>.</summary>
     public static BundleFile Parse(byte[] data)
     {
-        if (data.Length < HeaderLength || !HasMagic(data))
+        if (data.Length < HeaderLength || !data.AsSpan().StartsWith(Magic))
             throw new BundleFormatException("not a bundle file (no \"HFAB\" header)");
         var span = data.AsSpan();
         var version = BinaryPrimitives.ReadUInt16LittleEndian(span[4..]);
