@@ -162,6 +162,25 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Sessions_closed_the_moment_they_are_accepted_end_cleanly_and_leave_the_server()
+    {
+        // Closing races the start of the session's read loop; many rounds give the loop every
+        // chance to start after the close.
+        for (var round = 0; round < 50; round++)
+        {
+            var accepted = server.NextSessionAsync();
+            await using var peer = await GamePeer.ConnectAsync(server);
+            var session = await accepted;
+
+            session.Close();
+
+            await session.Completion.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.DoesNotContain(session, server.Sessions);
+        }
+        Assert.Empty(server.Sessions);
+    }
+
+    [Fact]
     public async Task Raw_writes_from_the_test_side_arrive_in_order_and_stopping_ends_every_session()
     {
         var accepted = server.NextSessionAsync();

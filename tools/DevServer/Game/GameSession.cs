@@ -78,9 +78,11 @@ public sealed partial class GameSession
     private async Task ReadLoop()
     {
         string reason = "closed by the client";
-        var reader = PipeReader.Create(new NetworkStream(socket, ownsSocket: false));
+        PipeReader? reader = null;
         try
         {
+            // Inside the try: a session closed before this loop first runs refuses the stream.
+            reader = PipeReader.Create(new NetworkStream(socket, ownsSocket: false));
             while (true)
             {
                 var result = await reader.ReadAsync(closing.Token).ConfigureAwait(false);
@@ -105,7 +107,8 @@ public sealed partial class GameSession
         }
         finally
         {
-            await reader.CompleteAsync().ConfigureAwait(false);
+            if (reader is not null)
+                await reader.CompleteAsync().ConfigureAwait(false);
             server.Log($"game server: session {SessionId} ended: {reason}");
             Close();
             server.Forget(this);
