@@ -144,6 +144,39 @@ public sealed class ConnectionTests : NetTest
     }
 
     [Fact]
+    public async Task A_server_that_closes_at_once_ends_each_attempt_with_one_disconnected_and_no_connected_after_it()
+    {
+        // The read path sees the end while the connect thread may still be about to report the
+        // connect: both orders happen, and neither may leave the scripts believing they are
+        // connected. The read path wins seldom, hence many rounds.
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var closer = Task.Run(async () =>
+        {
+            while (true)
+            {
+                using var accepted = await listener.AcceptSocketAsync();
+            }
+        });
+        Net.StartConnect(((IPEndPoint)listener.LocalEndpoint).Port);
+        for (var round = 0; round < 200; round++)
+        {
+            if (round > 0)
+                Net.Client.SendConnect();
+            var attempt = Net.Client.Socket!.ConnectThread!;
+            Net.PumpUntil(() => Net.Events.Contains("disconnected"));
+            Assert.True(attempt.Join(NetHarness.Deadline));
+            Net.Step();
+
+            Assert.Contains(string.Join(", ", Net.Events), new[] { "disconnected", "connected, disconnected" });
+            Assert.False(Net.Client.IsConnected());
+            Net.Events.Clear();
+        }
+        listener.Stop();
+        await Assert.ThrowsAnyAsync<Exception>(() => closer);
+    }
+
+    [Fact]
     public void OnRemove_without_a_connection_still_delivers_one_disconnected_callback_at_the_next_fixed_step()
     {
         Net.Client.OnRemove();
