@@ -8,7 +8,7 @@ namespace Hotframe.DevServer.Game;
 /// change is sent to everyone in the room while the room's lock is held, so all players see the
 /// changes in the same order.
 /// </summary>
-public sealed class GameRoom
+internal sealed class GameRoom
 {
     /// <summary>The room is a grid of cells; positions are cell coordinates from 0.</summary>
     public const int Width = 20;
@@ -25,16 +25,6 @@ public sealed class GameRoom
 
     /// <summary>A player of the room, as every client sees it.</summary>
     public sealed record Player(ulong Id, string Name, int X, int Y, GameSession Session);
-
-    /// <summary>The players in join order.</summary>
-    public IReadOnlyList<Player> Players
-    {
-        get
-        {
-            lock (gate)
-                return [.. players];
-        }
-    }
 
     internal void Join(GameSession session, ulong userId, string name)
     {
@@ -116,7 +106,7 @@ public sealed class GameRoom
     }
 
     /// <summary>The body of a room-state message: one "id TAB name TAB x TAB y" line per player.</summary>
-    public static byte[] FormatState(IEnumerable<Player> players)
+    private static byte[] FormatState(IEnumerable<Player> players)
     {
         var text = new StringBuilder();
         foreach (var p in players)

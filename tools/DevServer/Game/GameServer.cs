@@ -49,7 +49,7 @@ public sealed class GameServer : IAsyncDisposable
     public int Port => EndPoint.Port;
 
     /// <summary>The one room every joined player shares.</summary>
-    public GameRoom Room { get; }
+    internal GameRoom Room { get; }
 
     /// <summary>The sessions currently open.</summary>
     public IReadOnlyCollection<GameSession> Sessions
