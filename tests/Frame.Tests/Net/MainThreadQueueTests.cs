@@ -80,6 +80,7 @@ public sealed class MainThreadQueueTests : NetTest
         Net.Step();
 
         Assert.Empty(Net.Events);
+        Assert.Equal(0, Net.Loop.FailedSteps);
         Assert.False(GameClient.WaitForQueued(TimeSpan.Zero));
     }
 }
