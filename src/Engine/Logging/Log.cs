@@ -17,6 +17,12 @@ public static class Log
     /// <summary>Every message, with its stack trace and kind; raised on the main thread.</summary>
     public static event LogHandler? MessageReceived;
 
+    /// <summary>
+    /// Whether info messages carry a stack trace. Off unless set: taking one costs about ten
+    /// microseconds, and info lines are the many; warnings, errors, assertions and exceptions always carry theirs.
+    /// </summary>
+    public static bool InfoStackTraces { get; set; }
+
     /// <summary>Where console lines go; null silences the console.</summary>
     public static TextWriter? ConsoleWriter { get; set; } = System.Console.Out;
 
@@ -67,7 +73,7 @@ public static class Log
         WriteConsole(message, kind, stackTrace);
         if (MessageReceived is null)
             return;
-        stackTrace ??= new StackTrace(2, false).ToString();
+        stackTrace ??= kind == LogKind.Info && !InfoStackTraces ? "" : new StackTrace(2, false).ToString();
         if (mainThreadId == 0 || mainThreadId == Environment.CurrentManagedThreadId)
             Raise(message, stackTrace, kind);
         else

@@ -15,6 +15,7 @@ public class AssetBundleData
     /// <summary>Readable name of the bundle's asset, for logs and events.</summary>
     public string debugName = "";
 
+    /// <summary>Export type; only <see cref="AssetBundleExportType.Root"/> changes how the bundle is handled.</summary>
     public AssetBundleExportType compositeType;
 
     /// <summary>Full names of the bundles this one needs, in file order.</summary>

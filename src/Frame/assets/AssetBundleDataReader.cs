@@ -67,6 +67,10 @@ public class AssetBundleDataReader
             var count = text.Number();
             if (count < 0)
                 throw new InvalidDataException($"The dependency count of {data.fullName} is negative: {count}.");
+            // Every dependency line takes at least one byte: a count beyond what is left is a file
+            // that ends inside the record, not a reason to allocate the count.
+            if (count > text.Remaining)
+                throw TextCursor.Truncated();
             var dependencies = new string[count];
             for (var i = 0; i < count; i++)
                 dependencies[i] = text.Line();
@@ -154,6 +158,10 @@ public class AssetBundleDataReader
         private readonly ReadOnlySpan<byte> bytes = bytes;
         private int position = position;
 
+        public readonly int Remaining => bytes.Length - position;
+
+        public static EndOfStreamException Truncated() => new("The dependency file ends inside a record.");
+
         public bool NextLine(out ReadOnlySpan<byte> line)
         {
             if (position >= bytes.Length)
@@ -185,6 +193,6 @@ public class AssetBundleDataReader
         }
 
         private ReadOnlySpan<byte> Required() =>
-            NextLine(out var line) ? line : throw new EndOfStreamException("The dependency file ends inside a record.");
+            NextLine(out var line) ? line : throw Truncated();
     }
 }

@@ -1,7 +1,7 @@
 namespace Hotframe.Frame.Assets;
 
 /// <summary>Class-wide pool of sets of <typeparamref name="T"/>; a released set is emptied.</summary>
-public static class HashSetPool<T>
+internal static class HashSetPool<T>
 {
     private static readonly ObjectPool<HashSet<T>> s_ListPool = new(null, set => set.Clear());
 

@@ -1,7 +1,7 @@
 namespace Hotframe.Frame.Assets;
 
 /// <summary>Class-wide pool of lists of <typeparamref name="T"/>; a released list is emptied.</summary>
-public static class ListPool<T>
+internal static class ListPool<T>
 {
     private static readonly ObjectPool<List<T>> s_ListPool = new(null, list => list.Clear());
 

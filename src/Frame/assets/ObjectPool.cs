@@ -5,7 +5,7 @@ namespace Hotframe.Frame.Assets;
 /// <summary>
 /// Reusable objects, handed out last-released first. The pool never shrinks. Main thread only.
 /// </summary>
-public class ObjectPool<T> where T : new()
+internal class ObjectPool<T> where T : new()
 {
     private readonly Stack<T> m_Stack = new();
     private readonly Action<T>? m_ActionOnGet;

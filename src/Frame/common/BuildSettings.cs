@@ -138,7 +138,7 @@ public sealed class BuildSettings
         return FromFile(file, sourceName);
     }
 
-    /// <summary>Writes these settings as a settings file (the content build makes the demo's this way).</summary>
+    /// <summary>Writes these settings as a settings file (the content build makes the demo's this way); the file is replaced whole, never left half written.</summary>
     public void Save(string path)
     {
         var file = new BuildSettingsFile
@@ -155,9 +155,7 @@ public sealed class BuildSettings
             maxFrameLength = MaxFrameLength,
         };
         var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, json);
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteAllBytes(path, json);
     }
 
     private static BuildSettings FromFile(BuildSettingsFile file, string source)

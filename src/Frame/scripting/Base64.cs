@@ -23,7 +23,12 @@ public static class Base64
     public static byte[] FromBase64String(string base64) => FromBase64ForUrlString(base64);
 
     /// <summary>The url-safe form: "-" and "_" for "+" and "/", and no padding. An empty input gives "".</summary>
-    public static string ToBase64ForUrlString(byte[] input) => Base64Url.EncodeToString(input);
+    public static string ToBase64ForUrlString(byte[] input)
+    {
+        // A null array would pass as an empty span and come out as "", unlike the standard form.
+        ArgumentNullException.ThrowIfNull(input);
+        return Base64Url.EncodeToString(input);
+    }
 
     /// <summary>
     /// Decodes either alphabet leniently: characters outside the table, "=" included, are dropped

@@ -3,6 +3,11 @@ using System.Text;
 namespace Hotframe.Frame.Scripting;
 
 /// <summary>Plain RC4 (ARCFOUR). Each call starts from a fresh copy of the key state, so applying it twice restores the data.</summary>
+/// <remarks>
+/// Every form fails with an argument error naming "data" when the data is null or empty, then
+/// "pass" when the key is; the data is checked first. String data and string keys are read with
+/// the encoding a form is given, else the object's encoding (object forms) or UTF-8 (class forms).
+/// </remarks>
 public class RC4
 {
     /// <summary>Size of the state and of the key schedule.</summary>

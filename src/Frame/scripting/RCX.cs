@@ -8,6 +8,11 @@ namespace Hotframe.Frame.Scripting;
 /// direction it is its own inverse. Every form returns a new array as long as the data and leaves the
 /// input untouched.
 /// </summary>
+/// <remarks>
+/// Every form fails with an argument error naming "data" when the data is null or empty, then
+/// "pass" when the key is; the data is checked first. String data and string keys are read with
+/// the encoding a form is given, else the object's encoding (object forms) or UTF-8 (class forms).
+/// </remarks>
 public class RCX
 {
     /// <summary>Size of the state and of the key schedule.</summary>
@@ -39,7 +44,7 @@ public class RCX
     }
 
     /// <summary>The encoding string data is read with.</summary>
-    public Encoding Encoding => encoding;
+    internal Encoding Encoding => encoding;
 
     public byte[] Encrypt(string data, OrderType order)
     {
@@ -100,7 +105,7 @@ public class RCX
     /// Runs the transform from <paramref name="keybox"/> (256 bytes, left unchanged) over
     /// <paramref name="data"/> into <paramref name="output"/> (same length; may be the same memory).
     /// </summary>
-    public static void Transform(ReadOnlySpan<byte> keybox, ReadOnlySpan<byte> data, Span<byte> output, OrderType order)
+    internal static void Transform(ReadOnlySpan<byte> keybox, ReadOnlySpan<byte> data, Span<byte> output, OrderType order)
     {
         if (keybox.Length != keyLen)
             throw new ArgumentException("The key box must hold 256 bytes.", nameof(keybox));

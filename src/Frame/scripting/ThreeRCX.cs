@@ -6,6 +6,11 @@ namespace Hotframe.Frame.Scripting;
 /// Three <see cref="RCX"/> passes with one key: forwards, backwards, forwards. The sequence reads the
 /// same both ways and each pass is its own inverse, so applying it twice restores the data.
 /// </summary>
+/// <remarks>
+/// Every form fails with an argument error naming "data" when the data is null or empty, then
+/// "pass" when the key is; the data is checked first. String data and string keys are read with
+/// the encoding a form is given, else the inner <see cref="RCX"/>'s encoding (object forms) or UTF-8 (class forms).
+/// </remarks>
 public class ThreeRCX
 {
     private readonly RCX rcx;

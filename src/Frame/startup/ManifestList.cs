@@ -3,6 +3,7 @@ namespace Hotframe.Frame.Startup;
 /// <summary>The root of every manifest file: its entries in file order.</summary>
 public sealed class ManifestList
 {
+    /// <summary>The entries, in file order.</summary>
     public List<ManifestConfig> assetsList = [];
 
     /// <summary>Reads a manifest; a missing or null list reads as empty, and null entries are dropped.</summary>

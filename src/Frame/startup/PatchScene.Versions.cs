@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Hotframe.Engine;
+using Hotframe.Frame.Common;
 
 namespace Hotframe.Frame.Startup;
 
@@ -78,38 +79,9 @@ public sealed partial class PatchScene
     {
         ArgumentNullException.ThrowIfNull(savePath);
         ArgumentNullException.ThrowIfNull(saveStr);
-        var temp = savePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                var bytes = Utf8NoBom.GetBytes(saveStr);
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, savePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        AtomicFile.WriteAllBytes(savePath, Utf8NoBom.GetBytes(saveStr));
         Log.Info(savePath);
         Log.Info("file create succeess !");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     private static int ParsePiece(string piece, string text)

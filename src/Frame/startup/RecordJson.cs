@@ -39,7 +39,8 @@ internal sealed class EmptyForNullStringConverter : JsonConverter<string>
 internal sealed partial class RecordJsonContext : JsonSerializerContext
 {
     // Manifests and version files carry paths and names in any script; they are written as they
-    // are rather than as \u escapes (these files are never embedded in HTML).
+    // are rather than as \u escapes (these files are never embedded in HTML). The encoder still
+    // escapes control characters and anything beyond the Basic Multilingual Plane.
     private static readonly JsonSerializerOptions RelaxedOptions = new()
     {
         IncludeFields = true,

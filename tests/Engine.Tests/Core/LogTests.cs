@@ -44,6 +44,24 @@ public sealed class LogTests : IDisposable
             lines.Where(l => l.StartsWith('[')));
         Assert.Contains(nameof(LogFromAHelper), received[1].StackTrace);
         Assert.DoesNotContain("Log.Write", received[1].StackTrace);
+        Assert.Contains(nameof(Every_kind_reaches_the_event_and_the_console_with_its_level), received[2].StackTrace);
+        Assert.Contains("FormatException: odd input", received[4].StackTrace);
+        Assert.Equal("", received[0].StackTrace); // info lines carry none unless asked for
+    }
+
+    [Fact]
+    public void Info_lines_carry_a_stack_trace_when_asked_for()
+    {
+        Log.InfoStackTraces = true;
+        try
+        {
+            Log.Info("traced");
+        }
+        finally
+        {
+            Log.InfoStackTraces = false;
+        }
+        Assert.Contains(nameof(Info_lines_carry_a_stack_trace_when_asked_for), Assert.Single(received).StackTrace);
     }
 
     [Fact]

@@ -247,6 +247,19 @@ public sealed class DependencyFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("2147483647")]
+    [InlineData("3")]
+    public void A_text_count_beyond_the_lines_left_is_an_end_of_data_error(string count)
+    {
+        var text = "ABDT\r\nAssets/Z\nz.ab\nz\nh\n1\n0\n\nAssets/A\na.ab\na\nh\n1\n" + count + "\nx.ab\n";
+        var reader = new AssetBundleDataReader();
+
+        Assert.Throws<EndOfStreamException>(() => reader.Read(new MemoryStream(Encoding.UTF8.GetBytes(text))));
+
+        Assert.Equal(["z.ab"], reader.infoMap.Keys);
+    }
+
+    [Theory]
     [InlineData("ABDT\r\nAssets/A\na.ab\na\nh\n1\nmany\n")]
     [InlineData("ABDT\r\nAssets/A\na.ab\na\nh\none\n0\n")]
     public void A_text_count_that_is_not_a_decimal_integer_is_a_format_error(string text)

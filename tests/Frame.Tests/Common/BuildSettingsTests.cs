@@ -151,4 +151,16 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(65536, loaded.MaxFrameLength);
         Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void A_save_that_cannot_replace_the_target_leaves_no_temporary_file()
+    {
+        var target = Directory.CreateDirectory(Path.Combine(dir, "settings.json")).FullName;
+        var settings = new BuildSettings { ScriptPassPhrase = TestBuildSettings.PassPhrase };
+
+        Assert.ThrowsAny<IOException>(() => settings.Save(target));
+
+        Assert.Empty(Directory.GetFiles(dir));
+        Assert.True(Directory.Exists(target));
+    }
 }

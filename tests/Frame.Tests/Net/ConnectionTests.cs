@@ -6,13 +6,8 @@ using Hotframe.Engine;
 
 namespace Hotframe.Frame.Tests.Net;
 
-public sealed class ConnectionTests : IAsyncLifetime
+public sealed class ConnectionTests : NetTest
 {
-    private readonly NetHarness net = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public Task DisposeAsync() => net.DisposeAsync().AsTask();
 
     private static int ClosedPort()
     {
@@ -26,14 +21,14 @@ public sealed class ConnectionTests : IAsyncLifetime
     [Fact]
     public void A_refused_connect_reports_disconnected_with_the_failure_as_a_warning()
     {
-        net.StartConnect(ClosedPort());
+        Net.StartConnect(ClosedPort());
 
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
-        Assert.Equal(["disconnected"], net.Events);
-        var warning = Assert.Single(net.Logs, l => l.Kind == LogKind.Warning);
+        Assert.Equal(["disconnected"], Net.Events);
+        var warning = Assert.Single(Net.Logs, l => l.Kind == LogKind.Warning);
         Assert.Contains("refused", warning.Message, StringComparison.OrdinalIgnoreCase);
-        Assert.False(net.Client.IsConnected());
+        Assert.False(Net.Client.IsConnected());
     }
 
     [Fact]
@@ -44,12 +39,12 @@ public sealed class ConnectionTests : IAsyncLifetime
         using var _ = filler;
         var clock = Stopwatch.StartNew();
 
-        net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
         Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), $"reported after {clock.Elapsed}");
-        Assert.Equal(["disconnected"], net.Events);
-        Assert.Equal([(LogKind.Warning, "connect time out !")], net.Logs.Where(l => l.Kind == LogKind.Warning));
+        Assert.Equal(["disconnected"], Net.Events);
+        Assert.Equal([(LogKind.Warning, "connect time out !")], Net.Logs.Where(l => l.Kind == LogKind.Warning));
     }
 
     /// <summary>A listener whose accept queue is full: handshakes with it never complete.</summary>
@@ -68,16 +63,16 @@ public sealed class ConnectionTests : IAsyncLifetime
     {
         using var full = FullListener(out var filler);
         using var _ = filler;
-        net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
-        var attempt = net.Client.Socket!.ConnectThread!;
+        Net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
+        var attempt = Net.Client.Socket!.ConnectThread!;
 
-        net.Client.OnRemove();
+        Net.Client.OnRemove();
         Assert.True(attempt.Join(NetHarness.Deadline));
-        net.Step();
-        net.Step();
+        Net.Step();
+        Net.Step();
 
-        Assert.Equal(["disconnected"], net.Events);
-        Assert.DoesNotContain(net.Logs, l => l.Kind == LogKind.Warning);
+        Assert.Equal(["disconnected"], Net.Events);
+        Assert.DoesNotContain(Net.Logs, l => l.Kind == LogKind.Warning);
     }
 
     [Fact]
@@ -85,107 +80,107 @@ public sealed class ConnectionTests : IAsyncLifetime
     {
         using var full = FullListener(out var filler);
         using var _ = filler;
-        net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
-        var first = net.Client.Socket!.ConnectThread!;
+        Net.StartConnect(((IPEndPoint)full.LocalEndPoint!).Port, connectTimeOut: 1);
+        var first = Net.Client.Socket!.ConnectThread!;
 
-        net.Client.SetConfigs("127.0.0.1", net.Server.Port, 4096, 5, 2000, 2000);
-        net.Client.SendConnect();
-        net.PumpUntil(() => net.Events.Contains("connected"));
+        Net.Client.SetConfigs("127.0.0.1", Net.Server.Port, 4096, 5, 2000, 2000);
+        Net.Client.SendConnect();
+        Net.PumpUntil(() => Net.Events.Contains("connected"));
         Assert.True(first.Join(NetHarness.Deadline));
-        net.Client.Send(GameMessageIds.Echo, 0, 0, [3]);
-        net.PumpUntil(() => net.Messages.Any());
+        Net.Client.Send(GameMessageIds.Echo, 0, 0, [3]);
+        Net.PumpUntil(() => Net.Messages.Any());
 
-        Assert.Equal("connected", net.Events[0]);
-        Assert.DoesNotContain("disconnected", net.Events);
-        Assert.DoesNotContain(net.Logs, l => l.Kind == LogKind.Warning);
+        Assert.Equal("connected", Net.Events[0]);
+        Assert.DoesNotContain("disconnected", Net.Events);
+        Assert.DoesNotContain(Net.Logs, l => l.Kind == LogKind.Warning);
     }
 
     [Fact]
     public void A_write_while_not_connected_logs_an_error_and_raises_nothing()
     {
-        net.StartConnect(ClosedPort());
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.StartConnect(ClosedPort());
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
-        net.Client.Send(GameMessageIds.Echo, 0, 0, [1, 2]);
+        Net.Client.Send(GameMessageIds.Echo, 0, 0, [1, 2]);
 
-        Assert.True(net.Logged(LogKind.Error, "client.connected----->>false"));
+        Assert.True(Net.Logged(LogKind.Error, "client.connected----->>false"));
     }
 
     [Fact]
     public async Task SendConnect_while_connected_does_nothing()
     {
-        var first = await net.ConnectAsync();
+        var first = await Net.ConnectAsync();
 
-        net.Client.SendConnect();
-        net.Client.Send(GameMessageIds.Echo, 0, 0, [7]);
-        net.PumpUntil(() => net.Messages.Any());
+        Net.Client.SendConnect();
+        Net.Client.Send(GameMessageIds.Echo, 0, 0, [7]);
+        Net.PumpUntil(() => Net.Messages.Any());
 
-        Assert.Equal(["connected", $"message 1 {first.SessionId} 1 07"], net.Events);
-        var probe = net.Server.NextSessionAsync();
+        Assert.Equal(["connected", $"message 1 {first.SessionId} 1 07"], Net.Events);
+        var probe = Net.Server.NextSessionAsync();
         using var other = new TcpClient();
-        await other.ConnectAsync(IPAddress.Loopback, net.Server.Port);
+        await other.ConnectAsync(IPAddress.Loopback, Net.Server.Port);
         Assert.Equal(first.SessionId + 1, (await probe.WaitAsync(NetHarness.Deadline)).SessionId);
     }
 
     [Fact]
     public async Task SendConnect_after_a_disconnect_connects_again_with_an_empty_receive_buffer()
     {
-        var first = await net.ConnectAsync();
-        var socket = net.Client.Socket;
+        var first = await Net.ConnectAsync();
+        var socket = Net.Client.Socket;
         await first.SendRawAsync(GameFrames.Server(1, first.SessionId, 0, [1, 2, 3])[..8]);
-        net.NextRead();
+        Net.NextRead();
         first.Close();
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
-        var second = net.Server.NextSessionAsync();
-        net.Client.SendConnect();
-        net.PumpUntil(() => net.Events.Count(e => e == "connected") == 2);
+        var second = Net.Server.NextSessionAsync();
+        Net.Client.SendConnect();
+        Net.PumpUntil(() => Net.Events.Count(e => e == "connected") == 2);
         var session = await second.WaitAsync(NetHarness.Deadline);
         await session.SendRawAsync(GameFrames.Server(4, session.SessionId, 6, [0xEE]));
-        net.PumpUntil(() => net.Messages.Any());
+        Net.PumpUntil(() => Net.Messages.Any());
 
-        Assert.Same(socket, net.Client.Socket);
-        Assert.Equal(["connected", "disconnected", "connected", $"message 4 {session.SessionId} 6 EE"], net.Events);
+        Assert.Same(socket, Net.Client.Socket);
+        Assert.Equal(["connected", "disconnected", "connected", $"message 4 {session.SessionId} 6 EE"], Net.Events);
     }
 
     [Fact]
     public void OnRemove_without_a_connection_still_delivers_one_disconnected_callback_at_the_next_fixed_step()
     {
-        net.Client.OnRemove();
-        Assert.Empty(net.Events);
+        Net.Client.OnRemove();
+        Assert.Empty(Net.Events);
 
-        net.Step();
+        Net.Step();
 
-        Assert.Equal(["disconnected"], net.Events);
-        Assert.True(net.Logged(LogKind.Info, "on remove from game client ~~~~~~~~~~~~~~"));
+        Assert.Equal(["disconnected"], Net.Events);
+        Assert.True(Net.Logged(LogKind.Info, "on remove from game client ~~~~~~~~~~~~~~"));
     }
 
     [Fact]
     public async Task OnRemove_of_a_live_connection_closes_it_and_reports_the_end_once()
     {
-        var session = await net.ConnectAsync();
+        var session = await Net.ConnectAsync();
 
-        net.Client.OnRemove();
+        Net.Client.OnRemove();
         await session.Completion.WaitAsync(NetHarness.Deadline);
-        net.Step();
-        net.Step();
+        Net.Step();
+        Net.Step();
 
-        Assert.Equal(["connected", "disconnected"], net.Events);
-        Assert.Null(net.Client.Socket);
-        Assert.False(net.Client.IsConnected());
-        Assert.Throws<InvalidOperationException>(() => net.Client.Send(GameMessageIds.Echo, 0, 0, []));
+        Assert.Equal(["connected", "disconnected"], Net.Events);
+        Assert.Null(Net.Client.Socket);
+        Assert.False(Net.Client.IsConnected());
+        Assert.Throws<InvalidOperationException>(() => Net.Client.Send(GameMessageIds.Echo, 0, 0, []));
     }
 
     [Fact]
     public async Task The_liveness_probe_follows_the_connection()
     {
-        Assert.False(net.Client.IsConnectionValide());
-        var session = await net.ConnectAsync();
-        Assert.True(net.Client.IsConnectionValide());
+        Assert.False(Net.Client.IsConnectionValide());
+        var session = await Net.ConnectAsync();
+        Assert.True(Net.Client.IsConnectionValide());
 
         session.Close();
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
-        Assert.False(net.Client.IsConnectionValide());
+        Assert.False(Net.Client.IsConnectionValide());
     }
 }

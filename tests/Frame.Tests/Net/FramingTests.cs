@@ -6,14 +6,11 @@ using Hotframe.Frame.Net;
 
 namespace Hotframe.Frame.Tests.Net;
 
-public sealed class FramingTests : IAsyncLifetime
+public sealed class FramingTests : NetTest
 {
-    private readonly NetHarness net = new();
     private GameSession session = null!;
 
-    public async Task InitializeAsync() => session = await net.ConnectAsync();
-
-    public Task DisposeAsync() => net.DisposeAsync().AsTask();
+    public override async Task InitializeAsync() => session = await Net.ConnectAsync();
 
     private static byte[] Frame(ushort id, uint ret, string body) => GameFrames.Server(id, 5, ret, Encoding.ASCII.GetBytes(body));
 
@@ -24,9 +21,9 @@ public sealed class FramingTests : IAsyncLifetime
 
         await session.SendRawAsync(both);
 
-        Assert.Equal(both.Length, net.NextRead());
-        net.Step();
-        Assert.Equal(["message 3 5 1 6669727374", "message 4 5 2 7365636F6E64"], net.Messages);
+        Assert.Equal(both.Length, Net.NextRead());
+        Net.Step();
+        Assert.Equal(["message 3 5 1 6669727374", "message 4 5 2 7365636F6E64"], Net.Messages);
     }
 
     [Theory]
@@ -40,25 +37,25 @@ public sealed class FramingTests : IAsyncLifetime
         foreach (var piece in new[] { frame[..cut1], frame[cut1..cut2] })
         {
             await session.SendRawAsync(piece);
-            Assert.Equal(piece.Length, net.NextRead());
-            net.Step();
-            Assert.Empty(net.Messages);
+            Assert.Equal(piece.Length, Net.NextRead());
+            Net.Step();
+            Assert.Empty(Net.Messages);
         }
         await session.SendRawAsync(frame[cut2..]);
-        net.PumpUntil(() => net.Messages.Any());
+        Net.PumpUntil(() => Net.Messages.Any());
 
-        Assert.Equal(["message 9 5 3 " + Convert.ToHexString("split body"u8)], net.Messages);
+        Assert.Equal(["message 9 5 3 " + Convert.ToHexString("split body"u8)], Net.Messages);
     }
 
     [Fact]
     public async Task A_lone_zero_length_field_waits_like_any_other_length()
     {
         await session.SendRawAsync(new byte[4]);
-        net.NextRead();
-        net.Step();
+        Net.NextRead();
+        Net.Step();
 
-        Assert.Equal(["connected"], net.Events);
-        Assert.Equal(new byte[4], net.Client.Socket!.PendingBytes());
+        Assert.Equal(["connected"], Net.Events);
+        Assert.Equal(new byte[4], Net.Client.Socket!.PendingBytes());
     }
 
     [Fact]
@@ -67,16 +64,16 @@ public sealed class FramingTests : IAsyncLifetime
         var frame = Frame(7, 8, "");
 
         await session.SendRawAsync(frame[..4]);
-        net.NextRead();
-        net.Step();
+        Net.NextRead();
+        Net.Step();
 
-        Assert.Empty(net.Messages);
-        Assert.Equal(frame[..4], net.Client.Socket!.PendingBytes());
+        Assert.Empty(Net.Messages);
+        Assert.Equal(frame[..4], Net.Client.Socket!.PendingBytes());
         await session.SendRawAsync(frame[4..]);
-        net.NextRead();
-        net.Step();
-        Assert.Equal(["message 7 5 8 "], net.Messages);
-        Assert.Empty(net.Client.Socket!.PendingBytes());
+        Net.NextRead();
+        Net.Step();
+        Assert.Equal(["message 7 5 8 "], Net.Messages);
+        Assert.Empty(Net.Client.Socket!.PendingBytes());
     }
 
     [Theory]
@@ -89,57 +86,57 @@ public sealed class FramingTests : IAsyncLifetime
         byte[] firstRead = [.. Frame(1, 1, "head"), .. second[..tail]];
 
         await session.SendRawAsync(firstRead);
-        net.NextRead();
-        net.Step();
+        Net.NextRead();
+        Net.Step();
 
-        Assert.Equal(["message 1 5 1 " + Convert.ToHexString("head"u8)], net.Messages);
-        Assert.Equal(second[..tail], net.Client.Socket!.PendingBytes());
+        Assert.Equal(["message 1 5 1 " + Convert.ToHexString("head"u8)], Net.Messages);
+        Assert.Equal(second[..tail], Net.Client.Socket!.PendingBytes());
         await session.SendRawAsync(second[tail..]);
-        net.PumpUntil(() => net.Messages.Count() == 2);
-        Assert.Equal("message 2 5 2 " + Convert.ToHexString("tail frame"u8), net.Messages.Last());
+        Net.PumpUntil(() => Net.Messages.Count() == 2);
+        Assert.Equal("message 2 5 2 " + Convert.ToHexString("tail frame"u8), Net.Messages.Last());
     }
 
     [Fact]
     public void A_frame_written_one_byte_at_a_time_arrives_whole()
     {
-        net.Client.Send(GameMessageIds.TestBytewise, 0, 0, [1, 2, 3, 4, 5]);
+        Net.Client.Send(GameMessageIds.TestBytewise, 0, 0, [1, 2, 3, 4, 5]);
 
-        net.PumpUntil(() => net.Messages.Any());
+        Net.PumpUntil(() => Net.Messages.Any());
 
-        Assert.Equal([$"message {GameMessageIds.TestBytewise} {session.SessionId} {GameMessageIds.TestBytewise} 0102030405"], net.Messages);
+        Assert.Equal([$"message {GameMessageIds.TestBytewise} {session.SessionId} {GameMessageIds.TestBytewise} 0102030405"], Net.Messages);
     }
 
     [Fact]
     public void A_zero_length_frame_followed_by_more_bytes_reaches_the_message_layer_which_ends_the_connection()
     {
-        net.Client.Send(GameMessageIds.TestZeroLength, 0, 0, [0x42]);
+        Net.Client.Send(GameMessageIds.TestZeroLength, 0, 0, [0x42]);
 
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
-        Assert.Empty(net.Messages);
-        Assert.True(net.Logged(LogKind.Info, "OnDisconnected in socket client : a message of 0 bytes is shorter than its 10-byte header"));
-        Assert.False(net.Client.IsConnected());
+        Assert.Empty(Net.Messages);
+        Assert.True(Net.Logged(LogKind.Info, "OnDisconnected in socket client : a message of 0 bytes is shorter than its 10-byte header"));
+        Assert.False(Net.Client.IsConnected());
     }
 
     [Fact]
     public void A_stream_that_ends_inside_a_frame_reports_one_disconnect_and_no_message()
     {
-        net.Client.Send(GameMessageIds.TestCloseMidFrame, 0, 0, Encoding.ASCII.GetBytes("never whole"));
+        Net.Client.Send(GameMessageIds.TestCloseMidFrame, 0, 0, Encoding.ASCII.GetBytes("never whole"));
 
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
-        Assert.Equal(["connected", "disconnected"], net.Events);
-        Assert.True(net.Logged(LogKind.Info, "OnDisconnected in socket client : bytesRead < 1"));
+        Assert.Equal(["connected", "disconnected"], Net.Events);
+        Assert.True(Net.Logged(LogKind.Info, "OnDisconnected in socket client : bytesRead < 1"));
     }
 
     [Fact]
     public void A_length_beyond_the_bound_ends_the_connection_with_a_line_naming_it()
     {
-        net.Client.Send(GameMessageIds.TestOversized, 0, 0, []);
+        Net.Client.Send(GameMessageIds.TestOversized, 0, 0, []);
 
-        net.PumpUntil(() => net.Events.Contains("disconnected"));
+        Net.PumpUntil(() => Net.Events.Contains("disconnected"));
 
-        Assert.True(net.Logged(LogKind.Info, "OnDisconnected in socket client : frame length 4294967280 is larger than maxFrameLength 16777216"));
+        Assert.True(Net.Logged(LogKind.Info, "OnDisconnected in socket client : frame length 4294967280 is larger than maxFrameLength 16777216"));
     }
 }
 

@@ -4,13 +4,8 @@ using Hotframe.Engine;
 
 namespace Hotframe.Frame.Tests.Net;
 
-public sealed class GameClientMessageTests : IAsyncLifetime
+public sealed class GameClientMessageTests : NetTest
 {
-    private readonly NetHarness net = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public Task DisposeAsync() => net.DisposeAsync().AsTask();
 
     public static TheoryData<byte[], byte[]> WireCases => new()
     {
@@ -23,51 +18,51 @@ public sealed class GameClientMessageTests : IAsyncLifetime
     public async Task Send_writes_the_length_the_client_header_and_the_body_big_endian(byte[] body, byte[] wire)
     {
         using var peer = new RawPeer();
-        net.StartConnect(peer.Port);
-        net.PumpUntil(() => net.Events.Contains("connected"));
+        Net.StartConnect(peer.Port);
+        Net.PumpUntil(() => Net.Events.Contains("connected"));
         byte[] original = [.. body];
 
-        net.Client.Send(0x1234, 1, 2, body);
+        Net.Client.Send(0x1234, 1, 2, body);
 
         Assert.Equal(wire, await peer.ReadAsync(wire.Length));
         Assert.Equal(original, body);
-        Assert.True(net.Logged(LogKind.Info, "127.0.0.1on send message 4660 userId 1 sessionId 2"));
-        Assert.True(net.Logged(LogKind.Info, "WriteBytes with uint 16 len" + wire.Length));
+        Assert.True(Net.Logged(LogKind.Info, "127.0.0.1on send message 4660 userId 1 sessionId 2"));
+        Assert.True(Net.Logged(LogKind.Info, "WriteBytes with uint 16 len" + wire.Length));
     }
 
     [Fact]
     public async Task An_incoming_frame_reaches_the_message_callback_with_its_header_values_and_body()
     {
-        await net.ConnectAsync();
+        await Net.ConnectAsync();
         byte[] incoming = [0, 0, 0, 11, 0x00, 0x07, 0x00, 0x00, 0x00, 0x05, 0x00, 0x00, 0x00, 0x09, 0xCC];
 
-        net.Client.Send(GameMessageIds.TestRaw, 0, 0, incoming);
-        net.PumpUntil(() => net.Messages.Any());
+        Net.Client.Send(GameMessageIds.TestRaw, 0, 0, incoming);
+        Net.PumpUntil(() => Net.Messages.Any());
 
-        Assert.Equal(["message 7 5 9 CC"], net.Messages);
-        Assert.True(net.Logged(LogKind.Info, "recive message from server, msgId 7sessionId 5retId 9"));
+        Assert.Equal(["message 7 5 9 CC"], Net.Messages);
+        Assert.True(Net.Logged(LogKind.Info, "recive message from server, msgId 7sessionId 5retId 9"));
     }
 
     [Fact]
     public async Task Writes_reach_the_server_whole_and_in_call_order()
     {
-        await net.ConnectAsync();
+        await Net.ConnectAsync();
         // Enough bytes that later writes begin while earlier ones still wait for the socket.
         var bodies = Enumerable.Range(0, 100).Select(i => Encoding.ASCII.GetBytes(new string((char)('a' + i % 26), i * 1400))).ToArray();
 
         foreach (var body in bodies)
-            net.Client.Send(GameMessageIds.Echo, 0, 0, body);
-        net.PumpUntil(() => net.Messages.Count() == bodies.Length);
+            Net.Client.Send(GameMessageIds.Echo, 0, 0, body);
+        Net.PumpUntil(() => Net.Messages.Count() == bodies.Length);
 
-        Assert.Equal(bodies.Select(b => Convert.ToHexString(b)), net.Messages.Select(m => m.Split(' ')[4]));
+        Assert.Equal(bodies.Select(b => Convert.ToHexString(b)), Net.Messages.Select(m => m.Split(' ')[4]));
     }
 
     [Fact]
     public void Send_and_SendMessage_without_a_connection_or_without_a_body_raise_and_send_nothing()
     {
-        Assert.Throws<InvalidOperationException>(() => net.Client.Send(1, 0, 0, [1]));
-        Assert.Throws<InvalidOperationException>(() => net.Client.SendMessage([0, 0, 0, 0]));
-        Assert.Throws<ArgumentNullException>(() => net.Client.Send(1, 0, 0, null!));
-        Assert.DoesNotContain(net.Logs, l => l.Message.Contains("on send message", StringComparison.Ordinal));
+        Assert.Throws<InvalidOperationException>(() => Net.Client.Send(1, 0, 0, [1]));
+        Assert.Throws<InvalidOperationException>(() => Net.Client.SendMessage([0, 0, 0, 0]));
+        Assert.Throws<ArgumentNullException>(() => Net.Client.Send(1, 0, 0, null!));
+        Assert.DoesNotContain(Net.Logs, l => l.Message.Contains("on send message", StringComparison.Ordinal));
     }
 }

@@ -4,13 +4,8 @@ using Hotframe.Frame.Net;
 
 namespace Hotframe.Frame.Tests.Net;
 
-public sealed class MainThreadQueueTests : IAsyncLifetime
+public sealed class MainThreadQueueTests : NetTest
 {
-    private readonly NetHarness net = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public Task DisposeAsync() => net.DisposeAsync().AsTask();
 
     private static byte[] Content(ushort id, uint ret) => GameFrames.Server(id, 1, ret, [])[4..];
 
@@ -19,60 +14,60 @@ public sealed class MainThreadQueueTests : IAsyncLifetime
     {
         var other = new Thread(() =>
         {
-            net.Client.OnConnect();
-            net.Client.DispatchProto(Content(1, 1));
-            net.Client.DispatchProto(Content(2, 2));
-            net.Client.OnDisConnect();
-            net.Client.DispatchProto(Content(3, 3));
+            Net.Client.OnConnect();
+            Net.Client.DispatchProto(Content(1, 1));
+            Net.Client.DispatchProto(Content(2, 2));
+            Net.Client.OnDisConnect();
+            Net.Client.DispatchProto(Content(3, 3));
         });
         other.Start();
         other.Join();
-        Assert.Empty(net.Events);
+        Assert.Empty(Net.Events);
 
-        net.Step();
+        Net.Step();
 
-        Assert.Equal(["connected", "message 1 1 1 ", "message 2 1 2 ", "disconnected", "message 3 1 3 "], net.Events);
+        Assert.Equal(["connected", "message 1 1 1 ", "message 2 1 2 ", "disconnected", "message 3 1 3 "], Net.Events);
     }
 
     [Fact]
     public async Task Frames_of_one_write_are_delivered_in_wire_order_at_one_step()
     {
-        await net.ConnectAsync();
+        await Net.ConnectAsync();
 
-        net.Client.Send(GameMessageIds.TestBatch, 0, 0, Encoding.ASCII.GetBytes("50"));
-        net.ReadBytes(50 * 14);
-        net.Step();
+        Net.Client.Send(GameMessageIds.TestBatch, 0, 0, Encoding.ASCII.GetBytes("50"));
+        Net.ReadBytes(50 * 14);
+        Net.Step();
 
         Assert.Equal(Enumerable.Range(1, 50).Select(i => $"{GameMessageIds.TestBatch} {i}"),
-            net.Messages.Select(m => string.Join(' ', m.Split(' ')[1], m.Split(' ')[3])));
+            Net.Messages.Select(m => string.Join(' ', m.Split(' ')[1], m.Split(' ')[3])));
     }
 
     [Fact]
     public void Actions_queued_while_the_drain_runs_run_in_the_same_step()
     {
-        net.Client.SetCallbacks(() => net.Client.OnDisConnect(), () => net.Events.Add("disconnected"), (_, _, _, _) => { });
+        Net.Client.SetCallbacks(() => Net.Client.OnDisConnect(), () => Net.Events.Add("disconnected"), (_, _, _, _) => { });
 
-        net.Client.OnConnect();
-        net.Step();
+        Net.Client.OnConnect();
+        Net.Step();
 
-        Assert.Equal(["disconnected"], net.Events);
+        Assert.Equal(["disconnected"], Net.Events);
     }
 
     [Fact]
     public void A_callback_that_raises_ends_the_step_and_the_rest_run_at_the_next_step()
     {
-        net.Client.SetCallbacks(() => throw new InvalidOperationException("script error"), () => net.Events.Add("disconnected"),
-            (_, _, _, _) => net.Events.Add("message"));
-        net.Client.OnConnect();
-        net.Client.OnDisConnect();
-        net.Client.DispatchProto(Content(1, 1));
+        Net.Client.SetCallbacks(() => throw new InvalidOperationException("script error"), () => Net.Events.Add("disconnected"),
+            (_, _, _, _) => Net.Events.Add("message"));
+        Net.Client.OnConnect();
+        Net.Client.OnDisConnect();
+        Net.Client.DispatchProto(Content(1, 1));
 
-        net.Step();
-        Assert.Empty(net.Events);
-        Assert.Equal(1, net.Loop.FailedSteps);
+        Net.Step();
+        Assert.Empty(Net.Events);
+        Assert.Equal(1, Net.Loop.FailedSteps);
 
-        net.Step();
-        Assert.Equal(["disconnected", "message"], net.Events);
+        Net.Step();
+        Assert.Equal(["disconnected", "message"], Net.Events);
     }
 
     [Fact]
@@ -82,9 +77,9 @@ public sealed class MainThreadQueueTests : IAsyncLifetime
 
         bare.OnConnect();
         bare.DispatchProto(Content(1, 1));
-        net.Step();
+        Net.Step();
 
-        Assert.Empty(net.Events);
+        Assert.Empty(Net.Events);
         Assert.False(GameClient.WaitForQueued(TimeSpan.Zero));
     }
 }

@@ -17,6 +17,13 @@ public sealed class Base64Tests
     }
 
     [Fact]
+    public void Both_encoders_refuse_a_missing_array()
+    {
+        Assert.Throws<ArgumentNullException>(() => Base64.ToBase64String(null!));
+        Assert.Throws<ArgumentNullException>(() => Base64.ToBase64ForUrlString(null!));
+    }
+
+    [Fact]
     public void Url_form_never_emits_plus_slash_or_equals()
     {
         // Every byte value in every position of a group, so both 62 and 63 appear everywhere.

@@ -89,6 +89,17 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
+    public void Characters_beyond_the_basic_plane_are_escaped_and_read_back_unchanged()
+    {
+        var list = new ManifestList { assetsList = [new ManifestConfig { path = "ui/🎮图.png" }] };
+
+        var json = list.ToJson();
+
+        Assert.Contains("ui/\\uD83C\\uDFAE图.png", json);
+        Assert.Equal("ui/🎮图.png", ManifestList.FromJson(json).assetsList[0].path);
+    }
+
+    [Fact]
     public void A_manifest_keeps_file_order_and_a_missing_list_reads_empty()
     {
         const string text = """{"assetsList":[{"path":"b","size":5000000000,"md5":"x","packToPackage":true},{"path":"a"}]}""";

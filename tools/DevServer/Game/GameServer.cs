@@ -86,6 +86,15 @@ public sealed class GameServer : IAsyncDisposable
                 if (stopping.IsCancellationRequested)
                     return;
                 Log("game server: accept failed: " + e.Message);
+                // A failure that lasts (no file handles left, say) must not turn into a busy loop.
+                try
+                {
+                    await Task.Delay(100, stopping.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
                 continue;
             }
             socket.NoDelay = true;
