@@ -76,10 +76,18 @@ public class GameReceiveBenchmarks
         client.SendConnect();
         clientPeer = sender.Accept();
         while (!connected)
-        {
-            GameClient.WaitForQueued(TimeSpan.FromSeconds(5));
-            loop.Step(Time.FixedDeltaTime);
-        }
+            RunFrame();
+    }
+
+    /// <summary>
+    /// One frame of the main thread with one fixed step, about every millisecond, as a game loop
+    /// without a frame cap runs. Waking the main thread for every queued message instead would
+    /// measure the wake-ups, which a game never pays.
+    /// </summary>
+    private void RunFrame()
+    {
+        loop.Step(Time.FixedDeltaTime);
+        Thread.Sleep(1);
     }
 
     [GlobalCleanup]
@@ -120,10 +128,7 @@ public class GameReceiveBenchmarks
         receivedBytes = 0;
         clientPeer.Send(block, blocks);
         while (receivedFrames < frames)
-        {
-            GameClient.WaitForQueued(TimeSpan.FromSeconds(5));
-            loop.Step(Time.FixedDeltaTime);
-        }
+            RunFrame();
         return receivedBytes;
     }
 }

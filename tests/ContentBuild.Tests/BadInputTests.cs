@@ -42,6 +42,7 @@ public sealed class BadInputTests : IDisposable
         { "no main script", s => File.Delete(s["scripts/Main.lua"]), ["Main.lua"] },
         { "not a module", s => s.Write("scripts/readme.txt", "x"), ["readme.txt", ".lua"] },
         { "dotted module file", s => s.Write("scripts/a.b.lua", "return 1"), ["a.b.lua", "'.'"] },
+        { "script path no address can name", s => s.Write("scripts/Game/Rules#2.lua", "return 1"), ["Rules#2.lua", "'#'"] },
         { "modules differing in case", s => s.Write("scripts/game/Rules.lua", "return 1"), ["Rules", "case"] },
         { "assets differing in case", s => s.Write("assets/ui/A.png", Png), ["used twice"] },
         { "missing grouped file", s => s.Write("content.json", Config("""[{"name":"G","assets":["ui/c.png"]}]""")), ["ui/c.png", "does not exist"] },
@@ -152,6 +153,24 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(("all", ""), (all.LuaHotfix, all.CSharpHotfix));
         var old = Frame.Startup.GameHotfixConfig.FromJson(File.ReadAllText(Path.Combine(tree, "hotfix/test/0.9.0.json")));
         Assert.Equal(("old ones", "Patched = true\n"), (old.LuaHotfix, Frame.Scripting.EncryptionCreator.DeEncryptCode(old.CSharpHotfix)));
+    }
+
+    [Fact]
+    public void A_hotfix_for_one_version_that_a_later_build_no_longer_names_is_gone()
+    {
+        source.Write("content.json", Config(extra: """
+            "hotfix": { "luaHotfix": "all", "forVersions": { "0.9.0": { "luaHotfix": "old ones" }, "0.9.1": { "luaHotfix": "kept" } } },
+            """));
+        Build();
+        source.Write("content.json", Config(version: "1.0.1", extra: """
+            "hotfix": { "luaHotfix": "all, later", "forVersions": { "0.9.1": { "luaHotfix": "kept" } } },
+            """));
+
+        var tree = ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, ServerOnly = true }).ServerTree;
+
+        Assert.False(File.Exists(Path.Combine(tree, "hotfix/test/0.9.0.json")), "clients of 0.9.0 would still get the old build's hotfix");
+        Assert.True(File.Exists(Path.Combine(tree, "hotfix/test/0.9.1.json")));
+        Assert.Equal("all, later", Frame.Startup.GameHotfixConfig.FromJson(File.ReadAllText(Path.Combine(tree, "hotfix/test.json"))).LuaHotfix);
     }
 
     [Fact]

@@ -41,6 +41,22 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
     }
 
     [Theory]
+    [InlineData("Demo/build/package", "Demo/build")]
+    [InlineData("Demo/build/package/", "Demo/build")]
+    [InlineData("Demo/build/other", null)]
+    [InlineData("Demo/out/package", null)]
+    [InlineData("Elsewhere/build/package", null)]
+    public void Only_the_demo_package_of_a_checkout_is_built_and_served_by_the_demo_mode(string package, string? output)
+    {
+        using var root = new TempDir();
+        foreach (var version in new[] { DemoContent.FirstVersion, DemoContent.UpdateVersion })
+            root.Write($"Demo/{version}/content.json", "{}");
+        root.Write("Elsewhere/1.0.0/content.json", "{}");
+
+        Assert.Equal(output is null ? null : root[output], DemoContent.OutputOfPackage(root[package]));
+    }
+
+    [Theory]
     [InlineData("1.0.0")]
     [InlineData("1.0.1")]
     public void Manifest_sizes_and_md5s_match_the_files(string version)

@@ -133,6 +133,12 @@ public sealed class PackageTests : IDisposable
     [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": 2, "selected": 2 } ] } } }""", "selected page 2")]
     [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "text", "name": "t", "pages": { "c": { "0": { "size": 3 } } } } ] } } }""", "\"size\" is not a page setting")]
     [InlineData("""{ "name": "P", "components": { "A": { "height": 1 } } }""", "\"width\" is missing")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": 2, "selected": "1" } ] } } }""", "selected: must be a whole number")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": 2.5 } ] } } }""", "pages: must be a whole number")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": [ "a", 2 ] } ] } } }""", "page names are texts")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": [ "a", "a" ] } ] } } }""", "page \"a\" is named twice")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": 2 }, { "name": "c", "pages": 3 } ] } } }""", "two controllers are named \"c\"")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "component", "name": "bar", "component": "A", "max": "ten" } ] } } }""", "\"max\" must be a number")]
     [InlineData("""{ "name": "P", "components": """, "not valid JSON")]
     public void FaultyDescriptionsAreRefusedWhenAddedNamingThePlace(string json, string expected)
     {

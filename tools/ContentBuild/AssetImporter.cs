@@ -8,10 +8,9 @@ namespace Hotframe.ContentBuild;
 /// Puts a source file into a bundle as the asset its extension names: pictures (.png .jpg .jpeg), text
 /// (.txt .json .xml .csv .lua), UI packages (a folder holding "package.json", stored as a zip of
 /// it; or a .uipkg file holding such a zip), shaders (.frag: a fragment stage; .shader: "@vertex" and "@fragment"
-/// sections), audio (.wav .ogg .mp3), UI packages (.uipkg), scene-object templates (.prefab, JSON), and
-/// anything else as bytes.
+/// sections), audio (.wav .ogg .mp3), scene-object templates (.prefab, JSON), and anything else as bytes.
 /// </summary>
-public static class AssetImporter
+internal static class AssetImporter
 {
     public static void Add(BundleWriter writer, AssetFile asset)
     {

@@ -5,7 +5,7 @@ using Hotframe.Frame.Assets;
 namespace Hotframe.ContentBuild;
 
 /// <summary>One bundle the build will write: its asset name, the assets in it, and its dependency-file record.</summary>
-public sealed class BundlePlan
+internal sealed class BundlePlan
 {
     public BundlePlan(string name, string debugName, IReadOnlyList<AssetFile> assets, AssetBundleExportType exportType, bool packToPackage)
     {
@@ -44,7 +44,7 @@ public sealed class BundlePlan
 /// A file of "assets/" and the name it has inside its bundle ("Assets/GameRes/ui/bg.png"); or a UI
 /// package: a folder holding "package.json", which becomes one asset (a zip of the folder).
 /// </summary>
-public sealed record AssetFile(string SourcePath, string RelativePath, bool IsUiPackageFolder = false)
+internal sealed record AssetFile(string SourcePath, string RelativePath, bool IsUiPackageFolder = false)
 {
     public string AssetPath => "Assets/" + RelativePath;
 

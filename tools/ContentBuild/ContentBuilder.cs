@@ -55,6 +55,7 @@ public static class ContentBuilder
             var finalVersionTree = Path.Combine(serverTree, source.Config.Version);
             Directory.CreateDirectory(serverTree);
             Replace(versionTree, finalVersionTree);
+            MoveVersionHotfixes(answers, serverTree, source.Config.PlatformId);
             foreach (var (full, relative) in ContentSource.FilesUnder(answers))
                 MoveFileInto(full, Path.Combine(serverTree, relative));
             var finalPackage = Path.Combine(output, PackageFolder);
@@ -361,6 +362,25 @@ public static class ContentBuilder
         Directory.Move(finished, target);
         if (old is not null)
             Directory.Delete(old, recursive: true);
+    }
+
+    /// <summary>
+    /// The hotfix answers for single client versions become exactly the ones this build names: one left
+    /// from an earlier build would keep answering its version in place of this build's answer for everyone.
+    /// </summary>
+    private static void MoveVersionHotfixes(string answers, string serverTree, string platformId)
+    {
+        var built = Path.Combine(answers, HotfixAnswerPlan.VersionFolder(platformId));
+        var published = Path.Combine(serverTree, HotfixAnswerPlan.VersionFolder(platformId));
+        if (Directory.Exists(built))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(published)!);
+            Replace(built, published);
+        }
+        else if (Directory.Exists(published))
+        {
+            Directory.Delete(published, recursive: true);
+        }
     }
 
     private static void MoveFileInto(string file, string target)

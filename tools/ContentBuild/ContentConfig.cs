@@ -8,7 +8,7 @@ namespace Hotframe.ContentBuild;
 /// misspelt key is an error instead of a silently ignored setting. Addresses may contain "{server}",
 /// which stands for <see cref="Server"/> (or the build's --server value).
 /// </summary>
-public sealed class ContentConfig
+internal sealed class ContentConfig
 {
     public const string FileName = "content.json";
 
@@ -41,7 +41,7 @@ public sealed class ContentConfig
 }
 
 /// <summary>Fields of the package's version record beyond the ones the build fills in itself.</summary>
-public sealed class VersionRecordConfig
+internal sealed class VersionRecordConfig
 {
     public int SdkSystem { get; set; }
     public string Host { get; set; } = "127.0.0.1";
@@ -56,7 +56,7 @@ public sealed class VersionRecordConfig
 }
 
 /// <summary>What the version service answers beyond the version and the addresses.</summary>
-public sealed class VersionServiceConfig
+internal sealed class VersionServiceConfig
 {
     public string ServerListUrl { get; set; } = "";
     public string HexieVersion { get; set; } = "-1.0.0";
@@ -67,7 +67,7 @@ public sealed class VersionServiceConfig
 }
 
 /// <summary>What the hotfix service answers: text for the scripts and an optional Lua chunk, enciphered by the build.</summary>
-public sealed class HotfixConfig
+internal sealed class HotfixConfig
 {
     public string LuaHotfix { get; set; } = "";
 
@@ -78,20 +78,20 @@ public sealed class HotfixConfig
     public Dictionary<string, HotfixConfig> ForVersions { get; set; } = [];
 }
 
-public sealed class BundleDefaults
+internal sealed class BundleDefaults
 {
     public string ExportType { get; set; } = "Asset";
     public bool PackToPackage { get; set; } = true;
 }
 
-public sealed class AssetConfig
+internal sealed class AssetConfig
 {
     public string? ExportType { get; set; }
     public bool? PackToPackage { get; set; }
     public List<string> Dependencies { get; set; } = [];
 }
 
-public sealed class BundleGroupConfig
+internal sealed class BundleGroupConfig
 {
     /// <summary>The bundle's asset name, the one scripts load it by ("Assets.GameRes.Login").</summary>
     public string Name { get; set; } = "";

@@ -10,7 +10,7 @@ namespace Hotframe.ContentBuild;
 /// "assets/" grouped into bundles, and the build settings. Everything is in a fixed, sorted order so that
 /// the same folder always plans the same build.
 /// </summary>
-public sealed partial class ContentSource
+internal sealed partial class ContentSource
 {
     public const string ScriptsFolder = "scripts";
     public const string AssetsFolder = "assets";
@@ -123,6 +123,9 @@ public sealed partial class ContentSource
         {
             if (!relative.EndsWith(".lua", StringComparison.Ordinal))
                 throw new ContentBuildException($"{full}: only Lua modules (\".lua\") belong in {ScriptsFolder}/");
+            // The file is fetched from "<base address>/LuaPath/<path>" as it stands, unescaped.
+            if (relative.IndexOfAny(['#', '?', '%']) >= 0)
+                throw new ContentBuildException($"{full}: a script's path may not contain '#', '?' or '%' (its download address could not name it)");
             var withoutExtension = relative[..^4];
             if (withoutExtension.Split('/').Any(p => p.Contains('.') || p.Length == 0))
                 throw new ContentBuildException($"{full}: a module's folder and file names may not contain '.' (it separates module names)");

@@ -3,7 +3,7 @@ using System.IO.Compression;
 namespace Hotframe.ContentBuild;
 
 /// <summary>Writes a zip archive whose bytes depend only on its entries: sorted names, one fixed time stamp.</summary>
-public static class DeterministicZip
+internal static class DeterministicZip
 {
     /// <summary>The time stamp of every entry (the zip format's times have no zone; this one reads the same everywhere).</summary>
     public static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);

@@ -4,7 +4,7 @@ using KeraLua;
 namespace Hotframe.ContentBuild;
 
 /// <summary>Compiles Lua source without running it, so that a syntax error fails the build instead of the game.</summary>
-public static class LuaSyntax
+internal static class LuaSyntax
 {
     /// <summary>Null when the source compiles; otherwise Lua's message, "name:line: what".</summary>
     public static string? Check(string source, string chunkName)

@@ -41,7 +41,6 @@ public sealed class CommandLine
     public int Port { get; private init; } = DefaultPort;
     public int? GamePort { get; private init; }
     public bool Quiet { get; private init; }
-    public bool Demo { get; private init; }
 
     /// <summary>The faults the command line asked for, to arm on the server once it runs.</summary>
     public IReadOnlyList<Action<FailureInjector>> Faults { get; private init; } = [];
@@ -104,7 +103,7 @@ public sealed class CommandLine
             error.WriteLine("DevServer: --tree DIR is required (see --help)");
             return (null, 2);
         }
-        return (new CommandLine { TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Demo = demo, Faults = faults }, 0);
+        return (new CommandLine { TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Faults = faults }, 0);
     }
 
     private static Action<FailureInjector> ParseFail(string text)

@@ -7,7 +7,7 @@ namespace Hotframe.DevServer;
 /// "hotfix/{ServerGroup}.json" and, for one client version only, "hotfix/{ServerGroup}/{VersionId}.json";
 /// every other file is served as it lies ("{version}/manifest", "{version}/LuaPath/…").
 /// </summary>
-public sealed partial class ServerTree
+internal sealed partial class ServerTree
 {
     private readonly string root;
 

@@ -66,11 +66,6 @@ public sealed class UpdateServer : IAsyncDisposable
         return server;
     }
 
-    public async Task StopAsync()
-    {
-        await app.StopAsync();
-    }
-
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync();
@@ -81,7 +76,8 @@ public sealed class UpdateServer : IAsyncDisposable
     {
         var request = context.Request;
         var path = request.Path.Value ?? "/";
-        var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, app.Lifetime.ApplicationStopping);
+        // Disposed with the request: an undisposed link would stay registered on the server's stopping token.
+        using var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, app.Lifetime.ApplicationStopping);
 
         var latency = Faults.LatencyFor(path);
         if (latency > TimeSpan.Zero)

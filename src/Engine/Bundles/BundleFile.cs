@@ -9,7 +9,7 @@ namespace Hotframe.Engine.Bundles;
 /// damaged file is refused as a whole instead of failing later, one asset at a time.
 /// </summary>
 /// <remarks>
-/// Layout, little-endian: "HFAB", u16 format version, u16 flags (0), u32 asset count, u32 table length,
+/// Layout, little-endian: "HFAB", u16 format version, u16 flags (0; others are refused), u32 asset count, u32 table length,
 /// u32 CRC-32 of the table, u64 data length; then the table, one entry per asset (name as a LEB128-length
 /// UTF-8 string, u8 kind, u64 offset into the data, u32 length, u32 CRC-32 of the payload); then the data.
 /// </remarks>
@@ -43,24 +43,26 @@ public sealed class BundleFile
         return null;
     }
 
-    /// <summary>True when the bytes start like a bundle file (cheap test; <see cref="Parse"/> checks the rest).</summary>
-    public static bool HasMagic(ReadOnlySpan<byte> data) => data.StartsWith(Magic);
-
     /// <summary>Reads a whole bundle file; a damaged or foreign file raises <see cref="BundleFormatException"/>.</summary>
     public static BundleFile Parse(byte[] data)
     {
-        if (data.Length < HeaderLength || !HasMagic(data))
+        if (data.Length < HeaderLength || !data.AsSpan().StartsWith(Magic))
             throw new BundleFormatException("not a bundle file (no \"HFAB\" header)");
         var span = data.AsSpan();
         var version = BinaryPrimitives.ReadUInt16LittleEndian(span[4..]);
         if (version != FormatVersion)
             throw new BundleFormatException($"bundle format version {version} is not supported (this build reads {FormatVersion})");
+        var flags = BinaryPrimitives.ReadUInt16LittleEndian(span[6..]);
+        if (flags != 0)
+            throw new BundleFormatException($"bundle flags {flags:x4} are not supported (this build reads none)");
         var count = BinaryPrimitives.ReadUInt32LittleEndian(span[8..]);
         var tableLength = BinaryPrimitives.ReadUInt32LittleEndian(span[12..]);
         var tableCrc = BinaryPrimitives.ReadUInt32LittleEndian(span[16..]);
         var dataLength = BinaryPrimitives.ReadUInt64LittleEndian(span[20..]);
-        if ((ulong)data.Length != HeaderLength + (ulong)tableLength + dataLength)
-            throw new BundleFormatException($"bundle file is {data.Length} bytes, its header promises {HeaderLength + (ulong)tableLength + dataLength}");
+        // Compared part by part: a sum of the two lengths could wrap around to the file's length.
+        var rest = (ulong)(data.Length - HeaderLength);
+        if (tableLength > rest || dataLength != rest - tableLength)
+            throw new BundleFormatException($"bundle file is {data.Length} bytes, its header promises {HeaderLength} + {tableLength} + {dataLength}");
         var table = span.Slice(HeaderLength, (int)tableLength);
         if (Crc32.Compute(table) != tableCrc)
             throw new BundleFormatException("bundle table checksum does not match");
@@ -98,6 +100,11 @@ public sealed class BundleFile
         catch (EndOfStreamException)
         {
             throw new BundleFormatException("bundle table ends inside an entry");
+        }
+        catch (Exception e) when (e is IOException or FormatException)
+        {
+            // A length prefix that is negative or too long: a table made wrong, though its checksum holds.
+            throw new BundleFormatException($"bundle table is malformed: {e.Message}");
         }
         return new BundleFile(entries);
     }

@@ -86,6 +86,4 @@ public sealed class BundleWriter
         }
         return result;
     }
-
-    public void WriteTo(string path) => File.WriteAllBytes(path, ToArray());
 }

@@ -46,7 +46,12 @@ public sealed partial class SocketClient
         try
         {
             var connect = attempt.Tcp.ConnectAsync(host, port);
-            connect.ContinueWith(_ => OnConnect(attempt), TaskContinuationOptions.ExecuteSynchronously);
+            connect.ContinueWith(completed =>
+            {
+                // Observed here: after a time-out nobody else looks at how the attempt failed.
+                _ = completed.Exception;
+                OnConnect(attempt);
+            }, TaskContinuationOptions.ExecuteSynchronously);
             if (!((IAsyncResult)connect).AsyncWaitHandle.WaitOne(timeOut))
             {
                 lock (gate)

@@ -107,20 +107,28 @@ public sealed partial class SocketClient
     public void WriteMessage(byte[] message)
     {
         var bytes = message.ToArray();
-        var connection = client;
-        NetworkStream stream;
-        try
-        {
-            if (connection is null || !connection.Tcp.Connected)
-                throw new InvalidOperationException();
-            stream = connection.Tcp.GetStream();
-        }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        if (StreamOf(client) is not { } stream)
         {
             Log.Error("client.connected----->>false");
             return;
         }
         _ = Write(stream, bytes);
+    }
+
+    /// <summary>The stream of a connected connection; none when there is none or it is not connected.</summary>
+    private static NetworkStream? StreamOf(Connection? connection)
+    {
+        if (connection is null || !connection.Tcp.Connected)
+            return null;
+        try
+        {
+            return connection.OutStream ?? connection.Tcp.GetStream();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            // Closed since the look at Connected.
+            return null;
+        }
     }
 
     /// <summary>Closes the current connection, if any, and forgets it; reports nothing.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Hotframe.Frame.Scripting;
 
 /// <summary>The argument checks every cipher form shares; the data is always checked before the key.</summary>
@@ -36,6 +34,4 @@ internal static class CipherArguments
         if (pass.Length == 0)
             throw new ArgumentException("The pass is empty.", nameof(pass));
     }
-
-    public static byte[] Bytes(string text, Encoding? encoding) => (encoding ?? Encoding.UTF8).GetBytes(text);
 }

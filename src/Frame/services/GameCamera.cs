@@ -48,7 +48,7 @@ public sealed class GameCamera : Singleton<GameCamera>
     protected override void OnStart() => FitAndMeasure();
 
     /// <summary>The fit and the measurement; runs once.</summary>
-    public void FitAndMeasure()
+    private void FitAndMeasure()
     {
         if (fitted)
             return;
@@ -76,7 +76,7 @@ public sealed class GameCamera : Singleton<GameCamera>
     }
 
     /// <summary>The orthographic size that shows exactly <paramref name="visibleWidth"/> across at an aspect.</summary>
-    public static float FittedOrthographicSize(float visibleWidth, float aspect) => visibleWidth / (2 * aspect);
+    private static float FittedOrthographicSize(float visibleWidth, float aspect) => visibleWidth / (2 * aspect);
 
     private void SetBasicValues()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hotframe.Engine;
+using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Drawing;
 using Hotframe.Frame.Services;
 using Hotframe.Platform;
@@ -12,35 +13,36 @@ namespace Hotframe.Frame.Startup;
 // loading picture, the gallery and the confirm button.
 public sealed partial class PatchScene
 {
-    public const string PatchPackagePath = "PreloadAssets/UI/Patch";
-    public const string PatchPackageName = "Patch";
-    public const string LoadingPicturePath = "PreloadAssets/loading_img";
-    public const string DefaultFontName = "MicrosoftYaHei";
-    public const string ToolkitFontName = "FZZongYi-M05S";
-    public const int UiLayer = 5;
-    public const float GalleryInterval = 3f;
+    internal const string PatchPackagePath = "PreloadAssets/UI/Patch";
+    internal const string PatchPackageName = "Patch";
+    internal const string LoadingPicturePath = "PreloadAssets/loading_img";
+    internal const string DefaultFontName = "MicrosoftYaHei";
+    internal const string ToolkitFontName = "FZZongYi-M05S";
+    internal const int UiLayer = 5;
+    internal const float GalleryInterval = 3f;
 
     private UiPanel? uiPanel;
     private UiController? tipController;
     private Action? confirmAction;
     private Timer? galleryTimer;
-    private int fitScreen;
+    private UiFitMode fitScreen;
     private int designWidth;
     private int designHeight;
     private bool abMode;
     private SpriteRenderer? LoadingSprite;
 
     /// <summary>
-    /// The class of every loader the UI toolkit makes. The frame's image loader, which takes
-    /// addresses outside the packages from the bundles, sets itself here when it exists.
+    /// The class of every loader the UI toolkit makes, handed to the toolkit by the set-up. The
+    /// frame's image loader, which takes addresses outside the packages from the bundles, belongs
+    /// here once it exists.
     /// </summary>
-    public static Type LoaderClass { get; set; } = typeof(UiLoader);
+    internal static Type LoaderClass { get; set; } = typeof(UiLoader);
 
     internal UiPanel? Panel => uiPanel;
     internal UiController? TipController => tipController;
     internal Timer? GalleryTimer => galleryTimer;
     internal SpriteRenderer? LoadingPicture => LoadingSprite;
-    internal int FitScreen => fitScreen;
+    internal UiFitMode FitScreen => fitScreen;
     internal (int Width, int Height) DesignResolution => (designWidth, designHeight);
     internal bool AbMode => abMode;
 
@@ -67,7 +69,7 @@ public sealed partial class PatchScene
         var root = UiRoot.Instance;
         root.SetScreenSize(Screen.Width, Screen.Height);
         (designWidth, designHeight) = DesignSize(root.ScreenWidth, root.ScreenHeight);
-        fitScreen = (int)UiFitMode.FitWidth;
+        fitScreen = UiFitMode.FitWidth;
         abMode = true;
         Log.Info($"ui root width {root.ScreenWidth}");
         Log.Info($"ui root height {root.ScreenHeight}");
@@ -82,7 +84,7 @@ public sealed partial class PatchScene
     /// The design size for a UI root: 640 high; 1136 wide up to the proportions 1136 × 640,
     /// wider screens get the width that keeps their proportions at that height.
     /// </summary>
-    public static (int Width, int Height) DesignSize(int rootWidth, int rootHeight)
+    internal static (int Width, int Height) DesignSize(int rootWidth, int rootHeight)
     {
         const int height = 640;
         double ratio = (double)rootWidth / rootHeight;
@@ -148,17 +150,18 @@ public sealed partial class PatchScene
     /// <summary>Covers the visible area with the loading picture, centred, keeping its proportions.</summary>
     private void AdJustLoadingImg()
     {
-        var texture = LoadBuiltInPicture(LoadingPicturePath);
-        if (texture is null)
+        if (Resources.Load<PictureAsset>(LoadingPicturePath)?.Texture is not { } texture)
             return;
         LoadingSprite = GameObject.AddComponent<SpriteRenderer>();
         LoadingSprite.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
 
-        var scale = Transform.LocalScale;
-        var spriteSize = LoadingSprite.Sprite.Size;
-        var picture = new Vector2(spriteSize.X * scale.X * 100, spriteSize.Y * scale.Y * 100);
+        // The renderer's world size already carries the object's scale: multiplying by the scale
+        // once more would leave a scaled object's picture short of the screen.
+        var bounds = LoadingSprite.Bounds;
+        var picture = new Vector2(bounds.Width * 100, bounds.Height * 100);
         var visible = GameCamera.Instance.screenSize * 100;
         float factor = CoverFactor(picture, visible);
+        var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(scale.X * factor, scale.Y * factor, 1);
     }
 
@@ -166,26 +169,6 @@ public sealed partial class PatchScene
     /// The factor that makes a picture cover an area, centred: the width fits when the picture is
     /// relatively taller than the area (its height overflows), the height fits otherwise.
     /// </summary>
-    public static float CoverFactor(Vector2 picture, Vector2 visible) =>
+    internal static float CoverFactor(Vector2 picture, Vector2 visible) =>
         visible.Y / visible.X < picture.Y / picture.X ? visible.X / picture.X : visible.Y / picture.Y;
-
-    /// <summary>A picture of the built-in resources by its path without extension (PNG or JPEG); null when absent.</summary>
-    private static Texture2D? LoadBuiltInPicture(string path)
-    {
-        foreach (var extension in new[] { ".png", ".jpg" })
-        {
-            if (UiConfig.ResourceReader(path + extension) is not { } bytes)
-                continue;
-            try
-            {
-                return Texture2D.Decode(bytes, Path.GetFileName(path));
-            }
-            catch (InvalidDataException e)
-            {
-                Log.Error($"{path}{extension}: {e.Message}");
-                return null;
-            }
-        }
-        return null;
-    }
 }

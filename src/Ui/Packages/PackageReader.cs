@@ -80,7 +80,12 @@ internal static class PackageReader
         {
             Expect(cs, JsonValueKind.Array, $"{where}: controllers");
             foreach (var c in cs.EnumerateArray())
-                controllers.Add(ReadController(c, $"{where}: controller {controllers.Count}"));
+            {
+                var controller = ReadController(c, $"{where}: controller {controllers.Count}");
+                if (controllers.Any(known => known.Name == controller.Name))
+                    throw new InvalidDataException($"{where}: two controllers are named \"{controller.Name}\"");
+                controllers.Add(controller);
+            }
         }
         var children = new List<ElementDescription>();
         if (e.TryGetProperty("children", out var ch))
@@ -101,7 +106,7 @@ internal static class PackageReader
         List<string> pages;
         if (pagesValue.ValueKind == JsonValueKind.Number)
         {
-            int count = pagesValue.GetInt32();
+            int count = WholeNumber(pagesValue, $"{where}: pages");
             if (count < 1)
                 throw new InvalidDataException($"{where}: needs at least one page");
             pages = [.. Enumerable.Range(0, count).Select(i => i.ToString(CultureInfo.InvariantCulture))];
@@ -109,9 +114,13 @@ internal static class PackageReader
         else
         {
             Expect(pagesValue, JsonValueKind.Array, $"{where}: pages");
-            pages = [.. pagesValue.EnumerateArray().Select(p => p.GetString() ?? throw new InvalidDataException($"{where}: page names are texts"))];
+            pages = [.. pagesValue.EnumerateArray().Select(p => p.ValueKind == JsonValueKind.String ? p.GetString()! : throw new InvalidDataException($"{where}: page names are texts"))];
+            if (pages.Count == 0)
+                throw new InvalidDataException($"{where}: needs at least one page");
+            if (pages.GroupBy(p => p, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1) is { } twice)
+                throw new InvalidDataException($"{where}: page \"{twice.Key}\" is named twice");
         }
-        int selected = e.TryGetProperty("selected", out var s) ? s.GetInt32() : 0;
+        int selected = e.TryGetProperty("selected", out var s) ? WholeNumber(s, $"{where}: selected") : 0;
         if (selected < 0 || selected >= pages.Count)
             throw new InvalidDataException($"{where}: selected page {selected} is not one of 0 to {pages.Count - 1}");
         return new ControllerDescription(name, pages, selected);
@@ -158,8 +167,8 @@ internal static class PackageReader
             Url = OptionalString(e, "url", where),
             Fill = OptionalEnum(e, "fill", where, UiLoaderFill.Scale),
             Component = OptionalString(e, "component", where),
-            Value = e.TryGetProperty("value", out var v) ? v.GetDouble() : null,
-            Max = e.TryGetProperty("max", out var m) ? m.GetDouble() : null,
+            Value = OptionalNumber(e, "value", where),
+            Max = OptionalNumber(e, "max", where),
             Gears = ReadGears(e, where),
         };
     }
@@ -257,6 +266,11 @@ internal static class PackageReader
             return null;
         return value.ValueKind == JsonValueKind.Number ? value.GetSingle() : throw new InvalidDataException($"{where}: \"{property}\" must be a number");
     }
+
+    private static int WholeNumber(JsonElement value, string where) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)
+            ? number
+            : throw new InvalidDataException($"{where}: must be a whole number");
 
     private static bool? OptionalBool(JsonElement e, string property, string where)
     {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Hotframe.Engine.Bundles;
 
 namespace Hotframe.Engine.Tests.Bundles;
@@ -55,6 +56,10 @@ public sealed class BundleFileTests
         { "flipped table byte", b => Flip(b, 30) },
         { "flipped data byte", b => Flip(b, b.Length - 5) },
         { "huge asset count", b => { b = (byte[])b.Clone(); b[11] = 0x7F; return b; } },
+        { "flags of a later format", b => { b = (byte[])b.Clone(); b[6] = 1; return b; } },
+        { "lengths that wrap around to the file length", b => Header(b, (uint)b.Length, ulong.MaxValue - 27) },
+        { "a negative name length under a sound checksum", _ => Crafted(1, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]) },
+        { "an overlong length prefix under a sound checksum", _ => Crafted(1, [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
     };
 
     [Theory]
@@ -73,9 +78,6 @@ public sealed class BundleFileTests
         var good = BundleSamples.Build();
         for (var i = 0; i < good.Length; i++)
         {
-            // Flags (bytes 6-7) are reserved and not covered by a checksum.
-            if (i is 6 or 7)
-                continue;
             Assert.True(BundleFile.TryParse(Flip(good, i), out _) is null, $"a flipped byte at {i} went unnoticed");
         }
     }
@@ -95,6 +97,28 @@ public sealed class BundleFileTests
         var writer = new BundleWriter();
         Assert.Throws<ArgumentException>(() => writer.AddPicture("a.png", [1, 2, 3, 4]));
         Assert.Throws<ArgumentException>(() => writer.AddAudio("a.flac", "flac", [1]));
+    }
+
+    /// <summary>The file with other table and data lengths in its header.</summary>
+    private static byte[] Header(byte[] bytes, uint tableLength, ulong dataLength)
+    {
+        var copy = (byte[])bytes.Clone();
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(12), tableLength);
+        BinaryPrimitives.WriteUInt64LittleEndian(copy.AsSpan(20), dataLength);
+        return copy;
+    }
+
+    /// <summary>A file around a hand-made table whose checksum is right, so that only the table's content is wrong.</summary>
+    private static byte[] Crafted(uint count, byte[] table)
+    {
+        var file = new byte[BundleFile.HeaderLength + table.Length];
+        "HFAB"u8.CopyTo(file);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), BundleFile.FormatVersion);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(8), count);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), (uint)table.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(16), Crc32.Compute(table));
+        table.CopyTo(file, BundleFile.HeaderLength);
+        return file;
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -3,12 +3,9 @@ using Hotframe.Engine.Drawing;
 
 namespace Hotframe.Engine.Tests.Core;
 
-public sealed class InputTests : IDisposable
+public sealed class InputTests : HeadlessLoopTest
 {
-    private readonly GameLoop loop = GameLoop.CreateHeadless();
     private HeadlessBackend Backend => (HeadlessBackend)loop.Backend;
-
-    public void Dispose() => loop.Dispose();
 
     [Fact]
     public void A_key_counts_as_down_in_the_frame_it_went_down_and_as_held_until_released()

@@ -2,22 +2,8 @@ using Hotframe.Engine;
 
 namespace Hotframe.Engine.Tests.Core;
 
-public sealed class LifeCycleTests : IDisposable
+public sealed class LifeCycleTests : HeadlessLoopTest
 {
-    private readonly GameLoop loop = GameLoop.CreateHeadless();
-
-    public LifeCycleTests()
-    {
-        Recorder.Journal.Clear();
-        Log.ConsoleWriter = null;
-    }
-
-    public void Dispose()
-    {
-        loop.Dispose();
-        Log.ConsoleWriter = Console.Out;
-    }
-
     private static List<string> TakeJournal()
     {
         var copy = Recorder.Journal.ToList();

@@ -2,23 +2,12 @@ using System.Collections;
 
 namespace Hotframe.Engine.Tests.Core;
 
-public sealed class RoutineTests : IDisposable
+public sealed class RoutineTests : HeadlessLoopTest
 {
-    private readonly GameLoop loop = GameLoop.CreateHeadless();
     private readonly List<string> trace = new();
     private readonly Host host;
 
-    public RoutineTests()
-    {
-        Log.ConsoleWriter = null;
-        host = new GameObject("host").AddComponent<Host>();
-    }
-
-    public void Dispose()
-    {
-        loop.Dispose();
-        Log.ConsoleWriter = Console.Out;
-    }
+    public RoutineTests() => host = new GameObject("host").AddComponent<Host>(); // after the base made the loop
 
     private sealed class Host : Component
     {

@@ -1,21 +1,7 @@
 namespace Hotframe.Engine.Tests.Core;
 
-public sealed class SceneTests : IDisposable
+public sealed class SceneTests : HeadlessLoopTest
 {
-    private readonly GameLoop loop = GameLoop.CreateHeadless();
-
-    public SceneTests()
-    {
-        Recorder.Journal.Clear();
-        Log.ConsoleWriter = null;
-    }
-
-    public void Dispose()
-    {
-        loop.Dispose();
-        Log.ConsoleWriter = Console.Out;
-    }
-
     [Fact]
     public void Loading_a_scene_destroys_every_object_not_kept_and_keeps_the_rest_findable()
     {

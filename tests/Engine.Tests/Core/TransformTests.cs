@@ -2,12 +2,8 @@ using System.Numerics;
 
 namespace Hotframe.Engine.Tests.Core;
 
-public sealed class TransformTests : IDisposable
+public sealed class TransformTests : HeadlessLoopTest
 {
-    private readonly GameLoop loop = GameLoop.CreateHeadless();
-
-    public void Dispose() => loop.Dispose();
-
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

@@ -44,6 +44,24 @@ public sealed class GameClientMessageTests : NetTest
     }
 
     [Fact]
+    public async Task The_demo_protocol_round_trips_through_the_game_client()
+    {
+        var session = await Net.ConnectAsync();
+
+        Net.Client.Send(GameMessageIds.Join, 42, 0, Encoding.UTF8.GetBytes("Ann"));
+        Net.Client.Send(GameMessageIds.Chat, 42, session.SessionId, Encoding.UTF8.GetBytes("hi"));
+        Net.PumpUntil(() => Net.Messages.Count() == 3);
+
+        var id = session.SessionId;
+        Assert.Equal(
+        [
+            $"message {GameMessageIds.Welcome} {id} {GameMessageIds.Join} {Convert.ToHexString("42"u8)}",
+            $"message {GameMessageIds.RoomState} {id} 0 {Convert.ToHexString("42\tAnn\t0\t0\n"u8)}",
+            $"message {GameMessageIds.ChatLine} {id} 0 {Convert.ToHexString("42\tAnn\thi"u8)}",
+        ], Net.Messages);
+    }
+
+    [Fact]
     public async Task Writes_reach_the_server_whole_and_in_call_order()
     {
         await Net.ConnectAsync();

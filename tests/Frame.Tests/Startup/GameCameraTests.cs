@@ -27,4 +27,35 @@ public sealed class GameCameraTests
         Assert.Equal(visibleWidth, fit.GetScreenSize().X, 3);
         Assert.True(SoundManager.IsStarted);
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 11.3778f, null)]
+    [InlineData(1024, 768, 8.5333f, 4.26f)]
+    public void TheFitIsLoggedInDecimalInItsOrder(int width, int height, float cameraWidth, float? newSize)
+    {
+        SoundManager.Reset();
+        using var log = new CapturedLog();
+        using var loop = GameLoop.CreateHeadless(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        PatchScreenFixture.AddCamera(3.2f);
+        loop.Step(1 / 60.0);
+
+        var lines = log.Messages(LogKind.Info).ToList();
+        int first = lines.IndexOf($"screenHeight = {height}");
+        Assert.True(first >= 0, string.Join("\n", lines));
+        Assert.Equal("devHeight = 6.4", lines[first + 1]);
+        AssertNumberLine("cameraWidth = ", cameraWidth, lines[first + 2]);
+        if (newSize is { } size)
+            AssertNumberLine("new orthographicSize = ", size, lines[first + 3]);
+        else
+            Assert.DoesNotContain(lines, l => l.StartsWith("new orthographicSize", StringComparison.Ordinal));
+        Assert.Equal("sound manager started", lines[first + (newSize is null ? 3 : 4)]);
+    }
+
+    private static void AssertNumberLine(string label, float expected, string line)
+    {
+        Assert.StartsWith(label, line);
+        var number = line[label.Length..];
+        Assert.Matches(@"^\d+(\.\d+)?$", number);
+        Assert.Equal(expected, float.Parse(number, System.Globalization.CultureInfo.InvariantCulture), 3);
+    }
 }

@@ -14,21 +14,21 @@ public sealed class PatchScreenFixture : IDisposable
 {
     public static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "resources");
 
-    public PatchScreenFixture(int width = 1136, int height = 640, Func<string, bool>? hideResource = null)
+    /// <param name="resources">The built-in resources folder; the app's own when null.</param>
+    /// <param name="patchScale">The scale the patch component's object has before its first frame.</param>
+    public PatchScreenFixture(int width = 1136, int height = 640, string? resources = null, Vector3? patchScale = null)
     {
         UiRoot.Reset();
         UiPackage.RemoveAllPackages();
         UiConfig.Reset();
         SoundManager.Reset();
-        Loop = GameLoop.CreateHeadless(new EngineOptions { ResourcesDirectory = Resources, ScreenWidth = width, ScreenHeight = height });
+        Loop = GameLoop.CreateHeadless(new EngineOptions { ResourcesDirectory = resources ?? Resources, ScreenWidth = width, ScreenHeight = height });
         Backend = (HeadlessBackend)Loop.Backend;
-        if (hideResource is not null)
-        {
-            var read = UiConfig.ResourceReader;
-            UiConfig.ResourceReader = path => hideResource(path) ? null : read(path);
-        }
         Camera = AddCamera(3.2f);
-        Patch = new GameObject("PatchScene").AddComponent<PatchScene>();
+        var patchObject = new GameObject("PatchScene");
+        if (patchScale is { } scale)
+            patchObject.Transform.LocalScale = scale;
+        Patch = patchObject.AddComponent<PatchScene>();
         Loop.Step(1 / 60.0);
     }
 

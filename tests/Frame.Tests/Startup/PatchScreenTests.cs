@@ -24,6 +24,19 @@ public sealed class PatchScreenTests : IDisposable
     public void TheDesignSizeKeepsTheHeightAndWidensForWideScreens(int width, int height, int designWidth) =>
         Assert.Equal((designWidth, 640), PatchScene.DesignSize(width, height));
 
+    [Theory]
+    [InlineData(1136, 640, 1136)]
+    [InlineData(2340, 1080, 1386)]
+    public void TheSetUpLogsTheRootBeforeScalingAndTheDesignSize(int width, int height, int designWidth)
+    {
+        using var log = new CapturedLog();
+        using var s = new PatchScreenFixture(width, height);
+        var lines = log.Messages(Hotframe.Engine.LogKind.Info).ToList();
+        int first = lines.IndexOf($"ui root width {width}");
+        Assert.True(first >= 0, string.Join("\n", lines));
+        Assert.Equal([$"ui root height {height}", $"designWidth {designWidth}", "designHeight 640"], lines.Skip(first + 1).Take(3));
+    }
+
     [Fact]
     public void TheSetUpBuildsTheScreenFromThePackage()
     {
@@ -44,12 +57,33 @@ public sealed class PatchScreenTests : IDisposable
         Assert.Equal("UIPanel", screen.Patch.Panel!.GameObject.Name);
         Assert.Equal(PatchScene.UiLayer, screen.Patch.Panel.GameObject.Layer);
         Assert.Equal(UiFitMode.FitHeight, screen.Patch.Panel.FitScreen);
-        Assert.Equal(2, screen.Patch.FitScreen);
+        Assert.Equal(UiFitMode.FitWidth, screen.Patch.FitScreen);
+        Assert.Equal(2, (int)screen.Patch.FitScreen);
         Assert.True(screen.Patch.AbMode);
         Assert.Equal((1136, 640), screen.Patch.DesignResolution);
         Assert.Equal(PatchScene.CHECK_VERSION, screen.Tips.SelectedIndex);
         Assert.Same(screen.Tips, screen.Patch.TipController);
         Assert.Equal(PatchScene.DefaultFontName, UiConfig.DefaultFont);
+    }
+
+    private sealed class FrameLoader : UiLoader
+    {
+    }
+
+    [Fact]
+    public void TheSetUpMakesTheLoaderClassTheClassOfTheScreensLoaders()
+    {
+        PatchScene.LoaderClass = typeof(FrameLoader);
+        try
+        {
+            using var s = new PatchScreenFixture();
+            Assert.Equal(typeof(FrameLoader), UiConfig.LoaderType);
+            Assert.IsType<FrameLoader>(s.Main.GetChild("bg_loader"));
+        }
+        finally
+        {
+            PatchScene.LoaderClass = typeof(UiLoader);
+        }
     }
 
     [Fact]
