@@ -31,7 +31,7 @@ public sealed class ConnectionTests : NetTest
         Assert.False(Net.Client.IsConnected());
     }
 
-    [Fact]
+    [FullBacklogFact]
     public void A_peer_that_never_completes_the_handshake_times_out_after_the_connect_time_out()
     {
         // A listener whose accept queue is full drops further handshakes, so they never complete.
@@ -58,7 +58,7 @@ public sealed class ConnectionTests : NetTest
         return full;
     }
 
-    [Fact]
+    [FullBacklogFact]
     public void OnRemove_while_connecting_reports_once_and_the_abandoned_attempt_stays_silent()
     {
         using var full = FullListener(out var filler);
@@ -75,7 +75,7 @@ public sealed class ConnectionTests : NetTest
         Assert.DoesNotContain(Net.Logs, l => l.Kind == LogKind.Warning);
     }
 
-    [Fact]
+    [FullBacklogFact]
     public void A_second_connect_while_the_first_is_pending_replaces_it_and_only_the_second_reports()
     {
         using var full = FullListener(out var filler);

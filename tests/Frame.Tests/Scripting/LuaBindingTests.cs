@@ -25,6 +25,57 @@ public sealed class LuaBindingTests : LuaHostHarness
         Assert.Equal(expected, result);
     }
 
+    // The example of docs/lua-api.md, kept here so that the page stays true.
+    private const string DocumentedExample = """
+        -- Main.lua
+        local E = Hotframe.Engine
+        local hero
+
+        function awake()
+          E.Log.Info("running version " .. tostring(version) .. " on " .. tostring(sdkSystem))
+        end
+
+        function start()
+          hero = E.GameObject("Hero")
+          hero.Transform.LocalPosition = E.Vector3(0, 1, 0)
+        end
+
+        function update()
+          local p = hero.Transform.LocalPosition
+          p.X = p.X + E.Time.DeltaTime
+          hero.Transform.LocalPosition = p        -- values are copies: write them back
+        end
+
+        function onEscapeClick()
+          local ok, err = pcall(E.Application.OpenUrl, 42)
+          if not ok then E.Log.Warning(err) end   -- "invalid arguments to Application.OpenUrl!"
+        end
+
+        function ondestroy()
+          if not hero:IsNull() then E.EngineObject.Destroy(hero) end
+        end
+        """;
+
+    [Fact]
+    public void The_documented_example_script_runs()
+    {
+        StoreScript("Main", DocumentedExample);
+        var host = StartHost(fill: h => { h.version = "1.0.1"; h.sdkSystem = SDKSystem.TENCENT; });
+        Loop.StepFrames(3, 0.5);
+        Backend.PressKey(Key.Back);
+        Loop.Step(0.1);
+        Backend.ReleaseKey(Key.Back);
+        var hero = SceneManager.Find("Hero")!;
+        Assert.Equal(1.6f, hero.Transform.LocalPosition.X, 3);
+        EngineObject.Destroy(host.GameObject);
+        Loop.Step(0.1);
+
+        Assert.True(hero.IsDestroyed);
+        Assert.Equal(["invalid arguments to Application.OpenUrl!"], Warnings());
+        Assert.Empty(Errors());
+        Assert.Equal(0, Loop.FailedSteps);
+    }
+
     [Fact]
     public void A_destroyed_engine_object_reads_as_null_after_the_frame()
     {
