@@ -13,6 +13,7 @@ public sealed class LuaBindingTests : LuaHostHarness
     [InlineData("return tostring(H.SDKSystem.From(2) == H.SDKSystem.TENCENT)", "true")]
     [InlineData("local v = E.Vector3(1, 2, 3) + E.Vector3(1, 1, 1) return tostring(v.Z)", "4.0")]
     [InlineData("return H.ReadLuaHelper.luaSaveDirName", "LuaPath")]
+    [InlineData("return type(H.Assets) .. ' ' .. type(H.Engine)", "table table")]
     [InlineData("return tostring(E.Input.GetKey(E.Key.Escape))", "false")]
     [InlineData("return tostring(math.type(E.Time.FrameCount))", "integer")]
     [InlineData("local ok, e = pcall(H.PatchScene) return e", "PatchScene does not have a constructor!")]
