@@ -76,6 +76,22 @@ public sealed class LuaBindingTests : LuaHostHarness
         Assert.Equal(0, Loop.FailedSteps);
     }
 
+    public sealed class Counter : Hotframe.Frame.Common.Singleton<Counter>
+    {
+        public int Count;
+        public int Next() => ++Count;
+    }
+
+    [Fact]
+    public void Singleton_components_are_used_through_their_one_instance()
+    {
+        using var env = LuaBinding.CreateEnvironment();
+        env.RegisterClass<Counter>(constructible: false);
+        var results = env.Run("local C = Hotframe.Counter C.Instance:Next() return C.Instance:Next(), C.Instance == C.Instance", "binding");
+        Assert.Equal([2L, true], results);
+        Assert.Equal(2, Counter.Instance.Count);
+    }
+
     [Fact]
     public void A_destroyed_engine_object_reads_as_null_after_the_frame()
     {
