@@ -355,13 +355,6 @@ public sealed partial class LuaEnvironment
     private MemberGroup Accessor(Func<MemberInfo, HostCall> compile, MemberInfo member, bool hasSelf, bool isValue, string mismatch) =>
         new(this, [() => compile(member)], hasSelf, first: 2, isValue, mismatch);
 
-    private void SetField(int table, string key, int valueIdx)
-    {
-        LuaText.Push(L, key);
-        LuaNative.lua_pushvalue(L, valueIdx);
-        LuaNative.lua_rawset(L, table);
-    }
-
     /// <summary>table[key] := the value on top (popped).</summary>
     private void SetTop(int table, string key)
     {

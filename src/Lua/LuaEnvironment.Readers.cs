@@ -16,6 +16,7 @@ public sealed partial class LuaEnvironment
 
     // Numbers follow Lua's own rule for numeric arguments: a string that reads as a number counts
     // as one (overloads taking strings are tried before those taking numbers, so they still win).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal unsafe bool TryReadInteger(IntPtr state, int idx, out long value)
     {
         int isInteger;
@@ -23,6 +24,7 @@ public sealed partial class LuaEnvironment
         return isInteger != 0;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal unsafe bool TryReadNumber(IntPtr state, int idx, out double value)
     {
         int isNumber;

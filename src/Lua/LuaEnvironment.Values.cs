@@ -130,6 +130,7 @@ public sealed partial class LuaEnvironment
     /// The host object at the index, for the hot path of host calls: may leave one value pushed on
     /// top of the stack (the caller counts its arguments first and returns its results from the top).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal unsafe object? ReceiverAt(IntPtr state, int idx)
     {
         IntPtr* slot;

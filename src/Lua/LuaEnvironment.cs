@@ -28,6 +28,7 @@ public sealed partial class LuaEnvironment : IDisposable
     private readonly int pendingRef;
     private readonly int raiseRef;
     private readonly IntPtr hookFunction;
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private bool disposed;
 
     public LuaEnvironment()
@@ -180,8 +181,6 @@ public sealed partial class LuaEnvironment : IDisposable
         LuaNative.luaL_unref(L, LuaNative.RegistryIndex, reference);
     }
 
-    private readonly int ownerThread = Environment.CurrentManagedThreadId;
-
     internal void DrainReleases()
     {
         while (releasedReferences.TryDequeue(out int r))
@@ -301,7 +300,7 @@ public sealed partial class LuaEnvironment : IDisposable
         return PopReference(L);
     }
 
-    private unsafe int HelperRef(string name)
+    private int HelperRef(string name)
     {
         PushHelper(name);
         return PopReference(L);

@@ -51,6 +51,7 @@ public sealed class BadInputTests : IDisposable
         { "self dependency", s => s.Write("content.json", Config(assets: """{"ui/a.png":{"dependencies":["Assets.ui.a.png"]}}""")), ["depends on itself"] },
         { "setting an absent asset", s => s.Write("content.json", Config(assets: """{"ui/x.png":{"packToPackage":false}}""")), ["ui/x.png", "does not exist"] },
         { "unknown export type", s => s.Write("content.json", Config(assets: """{"ui/a.png":{"exportType":"Everything"}}""")), ["Everything", "Standalone"] },
+        { "two export types at once", s => s.Write("content.json", Config(assets: """{"ui/a.png":{"exportType":"Asset, Root"}}""")), ["Asset, Root", "Standalone"] },
         { "misspelt key", s => s.Write("content.json", Config(extra: "\"platfromId\": \"x\",")), ["content.json", "platfromId"] },
         { "bad version", s => s.Write("content.json", Config(version: "1.0.x")), ["\"version\"", "1.0.x"] },
         { "not JSON", s => s.Write("content.json", "{ version: 1"), ["content.json"] },

@@ -40,6 +40,30 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
         Assert.Contains("'changed'", EncryptionCreator.DeEncryptCode(stored));
     }
 
+    [Fact]
+    public void The_demo_is_never_built_over_output_it_did_not_make()
+    {
+        using var output = new TempDir();
+        output.Write("server/2.0.0/manifest", "{\"assetsList\":[]}");
+
+        var error = Assert.Throws<ContentBuildException>(() => DemoContent.EnsureBuilt(output.Path, Demo.Sources));
+
+        Assert.Contains("not built as the demo", error.Message);
+        Assert.True(File.Exists(output["server/2.0.0/manifest"]));
+    }
+
+    [Fact]
+    public void A_demo_build_that_was_cut_short_is_built_again()
+    {
+        using var output = new TempDir();
+        Assert.True(DemoContent.EnsureBuilt(output.Path, Demo.Sources));
+        File.Delete(output[".demo-stamp"]);
+        File.Delete(output["server/1.0.1/manifest"]);
+
+        Assert.True(DemoContent.EnsureBuilt(output.Path, Demo.Sources));
+        Assert.True(File.Exists(output["server/1.0.1/manifest"]));
+    }
+
     [Theory]
     [InlineData("Demo/build/package", "Demo/build")]
     [InlineData("Demo/build/package/", "Demo/build")]

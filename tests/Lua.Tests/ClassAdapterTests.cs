@@ -102,6 +102,19 @@ public sealed class ClassAdapterTests : LuaFixture
         Assert.Equal([false, "c# exception:first", "x#5"], results);
     }
 
+    [Theory]
+    [InlineData("local function f() return g:Fail('tail') end local ok, e = pcall(f) return e, debug.gethook()")]
+    [InlineData("local ok, e = pcall(function() local x = g:Fail('plain') end) return e, debug.gethook()")]
+    [InlineData("local ok, e = pcall(g.Fail, g, 'direct') return e, debug.gethook()")]
+    public void A_host_error_leaves_no_hook_behind(string code)
+    {
+        Env.Globals["g"] = new Gadget();
+        var results = Run(code);
+        Assert.StartsWith("c# exception:", (string)results[0]!);
+        Assert.Null(results.ElementAtOrDefault(1));
+        Assert.Equal(3.0, Run("local s = 0 for i = 1, 3 do s = s + g:Add(0, 1) end return s")[0]);
+    }
+
     [Fact]
     public void Host_errors_raised_inside_coroutines_stay_in_their_coroutine()
     {

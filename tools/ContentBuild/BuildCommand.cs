@@ -17,6 +17,7 @@ public static class BuildCommand
           --previous DIR    version folder to compare with (default: the version the tree now offers)
           --text-dep        write AssetBundles/dep.all in its text form (default: binary)
           --demo DIR        build the demo's two versions (samples/Demo) into DIR, if missing or stale
+                            (DIR is the demo's own: other output there is refused, never replaced)
           --quiet           no progress lines
           --help            this text
 

@@ -217,9 +217,10 @@ internal sealed partial class ContentSource
     private AssetBundleExportType ExportType(string? name, string where)
     {
         name ??= Config.Defaults.ExportType;
-        if (!Enum.TryParse<AssetBundleExportType>(name, ignoreCase: false, out var type) || !Enum.IsDefined(type) || char.IsAsciiDigit(name[0]))
+        // Names only: the enumeration's parser would also take numbers, blanks and "Asset, Root".
+        if (!Enum.GetNames<AssetBundleExportType>().Contains(name, StringComparer.Ordinal))
             throw new ContentBuildException($"{where}: export type \"{name}\" is not one of {string.Join(", ", Enum.GetNames<AssetBundleExportType>())}");
-        return type;
+        return Enum.Parse<AssetBundleExportType>(name);
     }
 
     /// <summary>The assets of "assets/": every file, except that a folder holding "package.json" is one UI package.</summary>

@@ -21,6 +21,9 @@ public static class DemoContent
 
     private const string StampFile = ".demo-stamp";
 
+    // Marks a folder the demo build owns: only there may it remove an older package and server tree.
+    private const string OwnerFile = ".demo-output";
+
     // Raised whenever the build's output form changes, so that older demo output counts as stale.
     private const string OutputForm = "content-build 3";
 
@@ -79,10 +82,14 @@ public static class DemoContent
             && File.Exists(Path.Combine(ServerTree(output), UpdateVersion, "manifest")))
             return false;
 
+        var ownerPath = Path.Combine(output, OwnerFile);
+        var built = new[] { PackageDirectory(output), ServerTree(output) }.Where(Directory.Exists).ToList();
+        if (!File.Exists(ownerPath) && !File.Exists(stampPath) && built.Count > 0)
+            throw new ContentBuildException($"{built[0]} was not built as the demo; the demo is built only into a folder of its own");
+        File.WriteAllText(ownerPath, "");
         File.Delete(stampPath);
-        foreach (var folder in new[] { PackageDirectory(output), ServerTree(output) })
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
+        foreach (var folder in built)
+            Directory.Delete(folder, recursive: true);
         progress?.Invoke($"building demo content {FirstVersion} and {UpdateVersion} into {output}");
         ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, FirstVersion), Output = output, Progress = progress });
         var update = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, UpdateVersion), Output = output, ServerOnly = true, Progress = progress });

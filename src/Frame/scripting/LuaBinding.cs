@@ -36,6 +36,7 @@ public static class LuaBinding
 
     private static void Register(LuaEnvironment env)
     {
+        env.NamespaceTable(AssetsNamespace).Dispose();
         env.RegisterView<ILuaNode>(t => new LuaNodeView(t));
         env.RegisterView<IGameWindowNode>(t => new LuaNodeView(t));
 

@@ -44,6 +44,11 @@ internal sealed class MemberGroup : HostFunction
                 return Environment.Fail(L, MismatchText);
         }
         var compiled = calls ??= Array.ConvertAll(builders, b => b());
+        if (compiled.Length == 1 && !selfIsValue)
+        {
+            int n = compiled[0](env, L, ref self, first, argc);
+            return n >= 0 ? n : Environment.Fail(L, MismatchText);
+        }
         for (int i = 0; i < compiled.Length; i++)
         {
             object? receiver = self;

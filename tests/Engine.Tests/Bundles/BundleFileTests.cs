@@ -60,6 +60,7 @@ public sealed class BundleFileTests
         { "lengths that wrap around to the file length", b => Header(b, (uint)b.Length, ulong.MaxValue - 27) },
         { "a negative name length under a sound checksum", _ => Crafted(1, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]) },
         { "an overlong length prefix under a sound checksum", _ => Crafted(1, [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
+        { "a template with an overlong name length", _ => CraftedAsset(BundleAssetKind.Template, [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
     };
 
     [Theory]
@@ -108,17 +109,32 @@ public sealed class BundleFileTests
         return copy;
     }
 
-    /// <summary>A file around a hand-made table whose checksum is right, so that only the table's content is wrong.</summary>
-    private static byte[] Crafted(uint count, byte[] table)
+    /// <summary>A file around a hand-made table (and data) whose checksum is right, so that only their content is wrong.</summary>
+    private static byte[] Crafted(uint count, byte[] table, byte[]? data = null)
     {
-        var file = new byte[BundleFile.HeaderLength + table.Length];
+        data ??= [];
+        var file = new byte[BundleFile.HeaderLength + table.Length + data.Length];
         "HFAB"u8.CopyTo(file);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), BundleFile.FormatVersion);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(8), count);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), (uint)table.Length);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(16), Crc32.Compute(table));
+        BinaryPrimitives.WriteUInt64LittleEndian(file.AsSpan(20), (ulong)data.Length);
         table.CopyTo(file, BundleFile.HeaderLength);
+        data.CopyTo(file, BundleFile.HeaderLength + table.Length);
         return file;
+    }
+
+    /// <summary>A file of one asset of that kind whose payload is hand-made, under sound checksums.</summary>
+    private static byte[] CraftedAsset(BundleAssetKind kind, byte[] payload)
+    {
+        var table = new byte[2 + 1 + 8 + 4 + 4];
+        table[0] = 1;
+        table[1] = (byte)'a';
+        table[2] = (byte)kind;
+        BinaryPrimitives.WriteUInt32LittleEndian(table.AsSpan(11), (uint)payload.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(table.AsSpan(15), Crc32.Compute(payload));
+        return Crafted(1, table, payload);
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -39,6 +39,8 @@ public abstract class LuaHostHarness : IDisposable
     protected List<string> ScriptLines() =>
         captured.Messages(LogKind.Info).Where(m => m.StartsWith("lua:", StringComparison.Ordinal)).Select(m => m[4..]).ToList();
 
+    protected List<string> Warnings() => captured.Messages(LogKind.Warning).ToList();
+
     protected List<string> Errors() => captured.Messages(LogKind.Error).Concat(captured.Messages(LogKind.Exception)).ToList();
 
     /// <summary>Stores a module's script ciphered, at the place the reader looks for it.</summary>
