@@ -98,6 +98,7 @@ public sealed class AppRunTests : IDisposable
     {
         var dev = Path.Combine(root, "scripts");
         Directory.CreateDirectory(dev);
+        File.WriteAllText(Path.Combine(dev, "Main.lua"), "function update() end");
         Assert.Equal(0, Run("--package-dir", Package(ValidSettings), "--dev", dev));
         Assert.True(Application.IsEditor);
         Assert.Equal(dev, Application.DevelopmentDirectory);

@@ -2,21 +2,25 @@ using System.Numerics;
 using Hotframe.Engine;
 using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
+using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Ui;
 
 namespace Hotframe.Frame.Scripting;
 
 /// <summary>
 /// The classes scripts reach, registered with each new Lua environment. Frame classes hang from
 /// the namespace table itself (<c>Hotframe.LuaInstance</c>), the engine's under
-/// <c>Hotframe.Engine</c>, the asset-bundle system's under <c>Hotframe.Assets</c>.
+/// <c>Hotframe.Engine</c>, the UI toolkit's under <c>Hotframe.Ui</c>, the asset-bundle system's
+/// under <c>Hotframe.Assets</c>.
 /// Adding a class is one line in <see cref="Register"/>.
 /// </summary>
 public static class LuaBinding
 {
     public const string EngineNamespace = "Engine";
     public const string AssetsNamespace = "Assets";
+    public const string UiNamespace = "Ui";
 
     /// <summary>A new Lua environment with every class and interface view registered.</summary>
     public static LuaEnvironment CreateEnvironment()
@@ -40,15 +44,16 @@ public static class LuaBinding
         env.RegisterView<ILuaNode>(t => new LuaNodeView(t));
         env.RegisterView<IGameWindowNode>(t => new LuaNodeView(t));
 
-        env.RegisterClass<LuaInstance>(constructible: false);
+        env.RegisterClass<LuaInstance>();
         env.RegisterClass<ReadLuaHelper>();
-        env.RegisterClass<EncryptionCreator>(constructible: false);
+        env.RegisterClass<EncryptionCreator>();
         env.RegisterClass<GameHotfixConfig>();
         env.RegisterClass<SDKSystem>();
-        env.RegisterClass<PatchScene>(constructible: false);
+        env.RegisterClass<PatchScene>();
         env.RegisterClass<ManifestConfig>();
-        env.RegisterClass<AssetsDownloaderEventBundle>(constructible: false);
-        env.RegisterClass<CoroutineRunner>(constructible: false);
+        env.RegisterClass<AssetsDownloaderEventBundle>();
+        env.RegisterClass(typeof(RSAHelper));
+        env.RegisterClass<CoroutineRunner>();
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
         env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);
@@ -71,5 +76,7 @@ public static class LuaBinding
         env.RegisterClass<Quaternion>(EngineNamespace);
         env.RegisterClass<Color>(EngineNamespace);
         env.RegisterClass<Rect>(EngineNamespace);
+
+        env.RegisterClass<UiFitMode>(UiNamespace);
     }
 }

@@ -2,6 +2,7 @@ using Hotframe.Engine;
 using Hotframe.Frame.Assets;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Ui;
 
 namespace Hotframe.Frame.Scripting;
 
@@ -9,7 +10,8 @@ namespace Hotframe.Frame.Scripting;
 /// The Lua host: runs the main script in its own environment table over the shared Lua
 /// environment, installs the module loader, and forwards the component's life, the back key and
 /// the download events to the functions the main script defines. The hand-off fills the fields
-/// and sets <see cref="luaEnv"/> before it activates the host's object.
+/// and sets <see cref="luaEnv"/> before it activates the host's object. A Lua error ends the step
+/// it happened in and reaches the engine, which logs it with the Lua traceback as a failed step.
 /// </summary>
 public sealed class LuaInstance : Component
 {
@@ -22,11 +24,8 @@ public sealed class LuaInstance : Component
     /// <summary>Seconds of game time between maintenance ticks.</summary>
     public const float GCInterval = 1.0f;
 
-    /// <summary>
-    /// The component a restart begins with. The application points it at its own start-up
-    /// component for as long as the patch flow is not its own.
-    /// </summary>
-    public static Type restartComponent = typeof(PatchScene);
+    /// <summary>The component a restart begins with; tests point it at a lighter start-up.</summary>
+    internal static Type restartComponent = typeof(PatchScene);
 
     public string? luaScript;
     public string? serverListUrl;
@@ -44,8 +43,8 @@ public sealed class LuaInstance : Component
     public string? luaHotfix;
     public Action? onLoginAssetsLoaded;
 
-    /// <summary>The screen-fit mode value that the patch screen chose (the UI toolkit's enumeration).</summary>
-    public object? fitScreen;
+    /// <summary>The screen fit that the patch screen chose.</summary>
+    public UiFitMode fitScreen;
 
     public int designWidth;
     public int designHeight;
@@ -83,16 +82,15 @@ public sealed class LuaInstance : Component
         restart.SetActive(true);
     }
 
-    protected override void OnCreate() => Guard("awake", Create);
-
-    private void Create()
+    protected override void OnCreate()
     {
         var env = luaEnv ?? throw new InvalidOperationException("LuaInstance needs the shared Lua environment (LuaInstance.luaEnv) before it is activated.");
         ownEnv = env;
         var e = env.NewTable();
         var meta = env.NewTable();
         meta["__index"] = env.Globals;
-        env.Globals["LuaScripts"] = env.NewTable();
+        using (var scripts = env.NewTable())
+            env.Globals["LuaScripts"] = scripts;
         e.SetMetatable(meta);
         meta.Dispose();
 
@@ -140,15 +138,15 @@ public sealed class LuaInstance : Component
         awake?.Invoke();
     }
 
-    protected override void OnStart() => Guard("start", () =>
+    protected override void OnStart()
     {
         luaStart?.Invoke();
         AssetsDownloaderEventBundle.AddLoadAssetOverEvent(OnAssetsDownloadOver);
         AssetsDownloaderEventBundle.AddLoadAssetEvent(OnDownloadAssets);
         AssetsDownloaderEventBundle.AddFrontAssetsLoadOverEvent(OnFrontAssetsDownloadOverAssets);
-    });
+    }
 
-    protected override void OnUpdate() => Guard("update", () =>
+    protected override void OnUpdate()
     {
         luaUpdate?.Invoke();
         if (Time.GameTime - lastGCTime > GCInterval && luaEnv != null)
@@ -158,12 +156,12 @@ public sealed class LuaInstance : Component
         }
         if (Input.GetKey(Key.Back))
             luaEscape?.Invoke();
-    });
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
         isPaused = paused;
-        Guard("onPause", pauseInvokeToLua);
+        pauseInvokeToLua();
     }
 
     private void pauseInvokeToLua()
@@ -174,11 +172,11 @@ public sealed class LuaInstance : Component
             luaContinue?.Invoke();
     }
 
-    public void OnAssetsDownloadOver(string assetsName) => Guard("onAssetsLoadOver", () => luaAssetsLoadOver?.Invoke(assetsName));
+    public void OnAssetsDownloadOver(string assetsName) => luaAssetsLoadOver?.Invoke(assetsName);
 
-    public void OnDownloadAssets(string assetsName) => Guard("onDownloadAssets", () => luaDownloadAssets?.Invoke(assetsName));
+    public void OnDownloadAssets(string assetsName) => luaDownloadAssets?.Invoke(assetsName);
 
-    public void OnFrontAssetsDownloadOverAssets() => Guard("onFrontAssetsLoadOver", () => luaFrontAssetsLoadOver?.Invoke());
+    public void OnFrontAssetsDownloadOverAssets() => luaFrontAssetsLoadOver?.Invoke();
 
     protected override void OnDestroy()
     {
@@ -187,33 +185,18 @@ public sealed class LuaInstance : Component
         AssetsDownloaderEventBundle.RemoveFrontAssetsOverEvent(OnFrontAssetsDownloadOverAssets);
         try
         {
-            Guard("ondestroy", () => luaOnDestroy?.Invoke());
+            luaOnDestroy?.Invoke();
         }
         finally
         {
-            // The host lets go of the environment even when "ondestroy" failed.
+            // The host lets go of the environment even when "ondestroy" failed, so that no
+            // destroyed host keeps the shared environment set.
             scriptEnv?.Dispose();
             scriptEnv = null;
             luaStart = luaUpdate = luaOnDestroy = luaPause = luaContinue = null;
             // A restart that already made its new host keeps that host's environment.
             if (luaEnv == ownEnv)
                 luaEnv = null;
-        }
-    }
-
-    /// <summary>
-    /// Runs one step; a Lua error ends that step only and is logged as an error of the step with
-    /// its Lua traceback.
-    /// </summary>
-    private static void Guard(string step, Action body)
-    {
-        try
-        {
-            body();
-        }
-        catch (LuaScriptException e)
-        {
-            Log.Error("LuaInstance " + step + ": " + e);
         }
     }
 }

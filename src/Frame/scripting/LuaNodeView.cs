@@ -3,7 +3,7 @@ using Hotframe.Lua;
 namespace Hotframe.Frame.Scripting;
 
 /// <summary>A Lua table seen as <see cref="ILuaNode"/> or <see cref="IGameWindowNode"/>.</summary>
-public sealed class LuaNodeView(LuaTable table) : LuaTableView(table), IGameWindowNode
+internal sealed class LuaNodeView(LuaTable table) : LuaTableView(table), IGameWindowNode
 {
     public void awake() => CallMethod("awake");
     public void start() => CallMethod("start");

@@ -26,7 +26,7 @@ public class ReadLuaHelper
             : Application.DataDirectory + "/" + luaSaveDirName + "/" + relative + ".lua.txt";
         if (!File.Exists(path))
         {
-            Log.Error("lua file not found at " + path);
+            Log.Info("lua file not found at " + path);
             return null;
         }
         string text = File.ReadAllText(path, EncryptionCreator.encoding);

@@ -16,7 +16,13 @@ public sealed class LuaBindingTests : LuaHostHarness
     [InlineData("return type(H.Assets) .. ' ' .. type(H.Engine)", "table table")]
     [InlineData("return tostring(E.Input.GetKey(E.Key.Escape))", "false")]
     [InlineData("return tostring(math.type(E.Time.FrameCount))", "integer")]
-    [InlineData("local ok, e = pcall(H.PatchScene) return e", "PatchScene does not have a constructor!")]
+    [InlineData("local ok, e = pcall(H.SDKSystem) return e", "SDKSystem does not have a constructor!")]
+    [InlineData("local ok, e = pcall(H.RSAHelper) return e", "RSAHelper does not have a constructor!")]
+    [InlineData("local s = H.LuaInstance() return tostring(s.luaScript) .. ' ' .. tostring(s.fitScreen)", "nil None")]
+    [InlineData("local ok, e = pcall(function() return H.PatchScene().Name end) return e:sub(1, 13)", "c# exception:")]
+    [InlineData("local l = H.LuaInstance().laterUpdateList local m = H.ManifestConfig() m.path = 'a/b' l:Add(m) return #l .. ' ' .. l.Count .. ' ' .. l[0].path", "1 1 a/b")]
+    [InlineData("local go = E.GameObject('x') E.GameObject.SetActive(go, false) return tostring(go.ActiveSelf)", "false")]
+    [InlineData("return tostring(H.Ui.UiFitMode.FitHeight) .. ' ' .. tostring(H.Ui.UiFitMode.From(2))", "FitHeight FitWidth")]
     [InlineData("local ok, e = pcall(H.ReadLuaHelper.GetStrFromFile) return e", "invalid arguments to ReadLuaHelper.GetStrFromFile!")]
     [InlineData("local c = H.GameHotfixConfig() c.LuaHotfix = 'x' return c.LuaHotfix", "x")]
     public void Scripts_reach_frame_and_engine_classes(string code, string expected)
@@ -75,6 +81,51 @@ public sealed class LuaBindingTests : LuaHostHarness
         Assert.Equal(["invalid arguments to Application.OpenUrl!"], Warnings());
         Assert.Empty(Errors());
         Assert.Equal(0, Loop.FailedSteps);
+    }
+
+    [Fact]
+    public void Scripts_encipher_and_open_text_with_the_RSA_helper()
+    {
+        using var rsa = System.Security.Cryptography.RSA.Create(1024);
+        TestBuildSettings.Use(rsaSendKey: rsa.ToXmlString(false), rsaReciveKey: rsa.ToXmlString(true));
+        using var env = LuaBinding.CreateEnvironment();
+        var results = env.Run("local R = Hotframe.RSAHelper local c = R.RSAEncrypt('héllo') return #c, R.RSADecrypt(c)", "rsa");
+        Assert.Equal([128L, "héllo"], results);
+    }
+
+    [Fact]
+    public void The_main_script_sees_the_screen_fit_as_a_value_of_its_enumeration()
+    {
+        StoreScript("Main", "Hotframe.Engine.Log.Info('lua:' .. tostring(fitScreen == Hotframe.Ui.UiFitMode.FitHeight) .. ' ' .. tostring(self.fitScreen))");
+        StartHost(fill: h => h.fitScreen = Hotframe.Ui.UiFitMode.FitHeight);
+        Assert.Equal(["true FitHeight"], ScriptLines());
+    }
+
+    public static TheoryData<string, Action<IGameWindowNode>> NodeOperations => new()
+    {
+        { "awake", n => n.awake() },
+        { "start", n => n.start() },
+        { "update", n => n.update() },
+        { "ondestroy", n => n.ondestroy() },
+        { "onInitOfWindow", n => n.onInitOfWindow() },
+        { "doShowAnimationOfWindow", n => n.doShowAnimationOfWindow() },
+        { "hide", n => n.hide() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NodeOperations))]
+    public void A_window_table_is_called_method_style_by_name_and_a_missing_function_is_named(string name, Action<IGameWindowNode> call)
+    {
+        using var env = LuaBinding.CreateEnvironment();
+        using var table = (Hotframe.Lua.LuaTable)env.Run("local t = { calls = '' } function t:" + name + "(...) self.calls = self.calls .. '" + name + "' .. select('#', ...) end return t", "node")[0]!;
+        using var empty = env.NewTable();
+
+        call(table.AsView<IGameWindowNode>());
+        var missing = Assert.Throws<Hotframe.Lua.LuaScriptException>(() => call(empty.AsView<IGameWindowNode>()));
+
+        Assert.Equal(name + "0", table["calls"]);
+        Assert.IsAssignableFrom<ILuaNode>(table.AsView<ILuaNode>());
+        Assert.Equal("no such function " + name, missing.Message);
     }
 
     public sealed class Counter : Hotframe.Frame.Common.Singleton<Counter>

@@ -39,7 +39,13 @@ public abstract class LuaHostHarness : IDisposable
     protected List<string> ScriptLines() =>
         captured.Messages(LogKind.Info).Where(m => m.StartsWith("lua:", StringComparison.Ordinal)).Select(m => m[4..]).ToList();
 
+    protected List<string> Infos() => captured.Messages(LogKind.Info).ToList();
+
     protected List<string> Warnings() => captured.Messages(LogKind.Warning).ToList();
+
+    /// <summary>Failures the engine logged for component steps, with the stack traces they carried.</summary>
+    protected List<(string Message, string StackTrace)> Failures() =>
+        captured.Messages(LogKind.Exception).Zip(captured.StackTraces(LogKind.Exception)).ToList();
 
     protected List<string> Errors() => captured.Messages(LogKind.Error).Concat(captured.Messages(LogKind.Exception)).ToList();
 

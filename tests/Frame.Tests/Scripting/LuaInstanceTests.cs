@@ -71,8 +71,25 @@ public sealed class LuaInstanceTests : LuaHostHarness
     public void A_missing_file_is_logged_and_reads_as_nothing()
     {
         Assert.Null(ReadLuaHelper.GetStrFromFile("no.such"));
-        Assert.Contains(DataDirectory + "/LuaPath/no/such.lua.txt", Errors().Single());
-        Assert.StartsWith("lua file not found at ", Errors().Single());
+        Assert.Equal(["lua file not found at " + DataDirectory + "/LuaPath/no/such.lua.txt"], Infos());
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_module_that_cannot_be_deciphered_fails_that_require_only()
+    {
+        StoreScript("Main", Say + """
+            local ok, err = pcall(require, 'broken')
+            say(tostring(ok) .. ' ' .. tostring(err:find('c# exception:', 1, true) ~= nil))
+            local ok2, err2 = pcall(require, 'absent')
+            say(tostring(ok2) .. ' ' .. tostring(err2:find("module 'absent' not found", 1, true) ~= nil))
+            say(require('fine'))
+            """);
+        File.WriteAllText(Path.Combine(DataDirectory, "LuaPath", "broken.lua.txt"), "abcde");
+        StoreScript("fine", "return 'fine'");
+        StartHost();
+        Assert.Equal(["false true", "false true", "fine"], ScriptLines());
+        Assert.Equal(0, Loop.FailedSteps);
     }
 
     [Fact]
@@ -108,10 +125,9 @@ public sealed class LuaInstanceTests : LuaHostHarness
         Loop.StepFrames(12, 0.1);
         AssetsDownloaderEventBundle.SendDownloadOverEvent("x");
 
-        var errors = Errors();
-        Assert.StartsWith("lua file not found at " + DataDirectory + "/LuaPath/Main.lua.txt", errors[0]);
-        Assert.Contains("LuaInstance awake:", errors[1]);
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(["lua file not found at " + DataDirectory + "/LuaPath/Main.lua.txt"], Infos());
+        Assert.Contains("the main script Main has no text to run", Assert.Single(Errors()));
+        Assert.Equal(1, Loop.FailedSteps);
         Assert.False(host.IsDestroyed);
         Assert.True(LuaInstance.lastGCTime > 1.0f);
     }
@@ -219,9 +235,47 @@ public sealed class LuaInstanceTests : LuaHostHarness
         StartHost();
         Loop.StepFrames(3, 0.1);
         Assert.Equal(["update 1", "update 2", "update 3"], ScriptLines());
-        string error = Assert.Single(Errors());
-        Assert.Contains("LuaInstance update: Main:2: broken frame", error);
-        Assert.Contains("stack traceback:", error);
+        var (message, stackTrace) = Assert.Single(Failures());
+        Assert.Equal("LuaScriptException: Main:2: broken frame", message);
+        Assert.Contains("stack traceback:", stackTrace);
+        Assert.Contains("\n\tMain:2: in function", stackTrace);
+        Assert.Equal(1, Loop.FailedSteps);
+    }
+
+    [Fact]
+    public void An_error_in_start_skips_the_subscriptions_of_that_step()
+    {
+        StoreScript("Main", Say + "function start() error('no start') end function onAssetsLoadOver(n) say('over ' .. n) end");
+        StartHost();
+        Loop.Step(0.1);
+        AssetsDownloaderEventBundle.SendDownloadOverEvent("ui.map");
+        Assert.Empty(ScriptLines());
+        Assert.Equal(1, Loop.FailedSteps);
+    }
+
+    [Fact]
+    public void An_error_in_a_forwarded_event_reaches_the_code_that_raised_it()
+    {
+        StoreScript("Main", "function onDownloadAssets(n) error('cannot ' .. n) end");
+        StartHost();
+        Loop.Step(0.1);
+        var failure = Assert.Throws<Hotframe.Lua.LuaScriptException>(() => AssetsDownloaderEventBundle.SendAddDownloadEvent("ui.bag"));
+        Assert.Equal("Main:1: cannot ui.bag", failure.Message);
+    }
+
+    [Fact]
+    public void A_failing_ondestroy_still_lets_go_of_the_shared_environment()
+    {
+        StoreScript("Main", "function ondestroy() error('no goodbye') end");
+        var host = StartHost();
+        var env = LuaInstance.luaEnv!;
+        Loop.Step(0.1);
+        EngineObject.Destroy(host.GameObject);
+        Loop.Step(0.1);
+        Assert.Null(LuaInstance.luaEnv);
+        Assert.Equal(1, Loop.FailedSteps);
+        Assert.Contains("no goodbye", Assert.Single(Errors()));
+        env.Dispose();
     }
 
     [Fact]
