@@ -219,6 +219,44 @@ public sealed class ConnectionTests : NetTest
         Assert.Equal(["connected", "disconnected", "connected"], Net.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_liveness_probe_sees_a_close_before_the_read_path_does(bool serverCloses)
+    {
+        var session = await Net.ConnectAsync();
+        // Holding the read path after one read leaves no read outstanding, so whatever the server
+        // does next waits in the socket, unseen by the read path, until the probe looks.
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Net.Client.Socket!.ReadHandled += _ =>
+        {
+            held.Set();
+            release.Wait(NetHarness.Deadline);
+        };
+        await session.SendRawAsync(GameFrames.Server(1, session.SessionId, 0, [1]));
+        Assert.True(held.Wait(NetHarness.Deadline));
+
+        if (serverCloses)
+        {
+            session.Close();
+            await session.Completion.WaitAsync(NetHarness.Deadline);
+        }
+        else
+            await session.SendRawAsync(GameFrames.Server(1, session.SessionId, 0, [2]));
+
+        try
+        {
+            Assert.True(Net.Client.IsConnected());
+            Assert.Equal(!serverCloses, Net.Client.IsConnectionValide());
+        }
+        finally
+        {
+            release.Set();
+        }
+        Net.PumpUntil(() => Net.Events.Contains(serverCloses ? "disconnected" : $"message 1 {session.SessionId} 0 02"));
+    }
+
     [Fact]
     public async Task The_liveness_probe_follows_the_connection()
     {
