@@ -7,14 +7,17 @@ namespace Hotframe.Lua;
 
 public sealed partial class LuaEnvironment
 {
-    // A host object is a Lua table with the type's metatable, holding under a private key a small
+    // A host object is a Lua table with the type's metatable, holding under a reserved key a small
     // userdata: a tag that no pointer can equal (so that foreign userdata of the same size is never
     // mistaken for ours), then a handle to the object. The userdata's finalizer frees the handle.
     // Tables rather than bare userdata let each object keep the operations it has used as its own
     // fields, so that a repeated `obj:Op()` finds the operation without a metamethod.
+    // The key is the smallest integer: every instance call reads it, and an integer key is found
+    // by Lua's fast integer path, where a light-userdata key takes the generic hash lookup. No
+    // index a script means for the object's own indexer is ever that number.
     private const long UserDataTag = 0x4C55_4148_4F53_5421;
     private const int UserDataSize = 16;
-    internal static readonly IntPtr HiddenKey = 0x4C55_4148;
+    internal const long HiddenSlot = long.MinValue;
 
     // One userdata per live reference-type object, so that identity holds in Lua.
     private readonly Dictionary<object, IntPtr> objectHandles = new(ReferenceEqualityComparer.Instance);
@@ -94,7 +97,7 @@ public sealed partial class LuaEnvironment
         *(IntPtr*)(block + 8) = handle;
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, holderMetatableRef);
         LuaNative.lua_setmetatable(state, -2);
-        LuaNative.lua_rawsetp(state, -2, HiddenKey);
+        LuaNative.lua_rawseti(state, -2, HiddenSlot);
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, adapter.MetatableRef);
         LuaNative.lua_setmetatable(state, -2);
         return handle;
@@ -104,7 +107,7 @@ public sealed partial class LuaEnvironment
     {
         if (LuaNative.lua_type(state, idx) == LuaNative.TypeTable)
         {
-            if (LuaNative.lua_rawgetp(state, idx, HiddenKey) != LuaNative.TypeUserData)
+            if (LuaNative.lua_rawgeti(state, idx, HiddenSlot) != LuaNative.TypeUserData)
             {
                 LuaNative.lua_settop_pushed(state, -2);
                 return null;
@@ -136,9 +139,9 @@ public sealed partial class LuaEnvironment
         IntPtr* slot;
         if (LuaNative.lua_type(state, idx) == LuaNative.TypeTable)
         {
-            // Under the private key only ever sits one of our blocks (or something a script put
+            // Under the reserved key only ever sits one of our blocks (or something a script put
             // there, which fails the tag test; every userdata scripts can reach is large enough).
-            if (LuaNative.lua_rawgetp(state, idx, HiddenKey) != LuaNative.TypeUserData)
+            if (LuaNative.lua_rawgeti(state, idx, HiddenSlot) != LuaNative.TypeUserData)
                 return null;
             byte* block = (byte*)LuaNative.lua_touserdata(state, -1);
             if (*(long*)block != UserDataTag)

@@ -18,17 +18,16 @@ internal abstract class HostFunction(LuaEnvironment environment)
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     internal static int Dispatch(IntPtr L)
     {
-        HostFunction? function = null;
+        // The upvalue is always a handle this environment made for a host function. It is read
+        // outside the try block: native calls inside one are not inlined by the JIT but go
+        // through a marshalling stub.
+        var function = Unsafe.As<HostFunction>(GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!);
         try
         {
-            // The upvalue is always a handle this environment made for a host function.
-            function = Unsafe.As<HostFunction>(GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!);
             return function.Invoke(L);
         }
         catch (Exception ex)
         {
-            if (function == null)
-                return 0;
             return function.Environment.Fail(L, HostExceptionText(ex));
         }
     }
