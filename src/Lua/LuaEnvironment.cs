@@ -147,10 +147,14 @@ public sealed partial class LuaEnvironment : IDisposable
     /// <summary>Kilobytes of memory in use by the runtime.</summary>
     public int MemoryKilobytes => disposed ? 0 : lua.GarbageCollector(KeraLua.LuaGC.Count, 0);
 
+    /// <exception cref="InvalidOperationException">Lua code is running on this environment (a script reached it and asked to close it).</exception>
     public void Dispose()
     {
         if (disposed)
             return;
+        // Closing the state under a running call would free the stack that call returns to.
+        if (IsRunning())
+            throw new InvalidOperationException("The Lua environment cannot be closed while Lua code runs on it.");
         disposed = true;
         // Closing runs every pending finalizer, which frees the handles of host objects.
         lua.Close();
@@ -159,6 +163,12 @@ public sealed partial class LuaEnvironment : IDisposable
         functionHandles.Clear();
         objectHandles.Clear();
         selfHandle.Free();
+    }
+
+    private unsafe bool IsRunning()
+    {
+        byte* record = stackalloc byte[LuaNative.DebugRecordSize];
+        return LuaNative.lua_getstack(L, 0, record) != 0;
     }
 
     internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

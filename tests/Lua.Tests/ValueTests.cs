@@ -145,6 +145,19 @@ public sealed class ValueTests : LuaFixture
         Assert.Equal([false, "c# exception:not a script", 2L], results);
     }
 
+    [Theory]
+    [InlineData("env:Dispose()")]
+    [InlineData("coroutine.wrap(function() env:Dispose() end)()")]
+    [InlineData("H.Gadget():CallTwice(function() env:Dispose() end)")]
+    public void A_script_cannot_close_the_environment_it_runs_in(string code)
+    {
+        Env.Globals["env"] = Env;
+        Assert.EndsWith("c# exception:The Lua environment cannot be closed while Lua code runs on it.", ErrorOf(code));
+        Assert.Equal(2L, Run("return 1 + 1")[0]);
+        Env.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => Run("return 1"));
+    }
+
     [Fact]
     public void Collection_releases_host_objects_that_scripts_dropped()
     {

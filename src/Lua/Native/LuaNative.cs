@@ -167,6 +167,13 @@ internal static unsafe partial class LuaNative
 
     public const int MaskReturn = 1 << 1;
 
+    /// <summary>Whether a function is active at <paramref name="level"/>; fills only the record's private call slot.</summary>
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_getstack(IntPtr L, int level, byte* ar);
+
+    /// <summary>Bytes that hold a call record (the C API's debug record) with room to spare.</summary>
+    public const int DebugRecordSize = 512;
+
     public static void lua_pop(IntPtr L, int n) => lua_settop(L, -n - 1);
 
     public static void lua_insert(IntPtr L, int idx) => lua_rotate(L, idx, 1);

@@ -203,12 +203,13 @@ public sealed class LuaInstanceTests : LuaHostHarness
     [Fact]
     public void Assigning_version_changes_the_scripts_copy_only_and_self_changes_the_field()
     {
-        StoreScript("Main", Say + "version = '9.9' say(self.version) self.isHexie = true self.language = version");
+        StoreScript("Main", Say + "version = '9.9' say(self.version) self.isHexie = true self.language = version laterUpdateList:Add(Hotframe.ManifestConfig())");
         var host = StartHost(fill: h => h.version = "1.0");
         Assert.Equal(["1.0"], ScriptLines());
         Assert.Equal("1.0", host.version);
         Assert.True(host.isHexie);
         Assert.Equal("9.9", host.language);
+        Assert.Single(host.laterUpdateList); // the live list, not a copy
     }
 
     [Fact]
