@@ -38,9 +38,10 @@ public static class HotframeApp
         }
 
         EngineOptions engineOptions;
+        bool withPackage;
         try
         {
-            engineOptions = Prepare(options);
+            (engineOptions, withPackage) = Prepare(options);
         }
         catch (StartupException e)
         {
@@ -66,7 +67,7 @@ public static class HotframeApp
         Console.CancelKeyPress += stop;
         try
         {
-            StartupScene.Load(development: engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0);
+            StartupScene.Load(development: engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0, withPackage);
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))
             {
@@ -87,8 +88,11 @@ public static class HotframeApp
         return ExitOk;
     }
 
-    /// <summary>Resolves the directories and loads the build settings; everything that can fail before a frame runs.</summary>
-    internal static EngineOptions Prepare(AppOptions options)
+    /// <summary>
+    /// Resolves the directories and loads the build settings; everything that can fail before a
+    /// frame runs. Also answers whether there is a package (with its settings) for the start-up flow.
+    /// </summary>
+    internal static (EngineOptions Options, bool WithPackage) Prepare(AppOptions options)
     {
         var packageDirectory = Path.GetFullPath(options.PackageDirectory ?? AppPaths.DefaultPackageDirectory());
         if (options.PackageDirectory is not null && !Directory.Exists(packageDirectory))
@@ -106,13 +110,13 @@ public static class HotframeApp
             throw new StartupException($"The data directory \"{dataDirectory}\" cannot be made: {e.Message}");
         }
 
-        LoadSettings(options.SettingsFile, packageDirectory);
+        var withPackage = LoadSettings(options.SettingsFile, packageDirectory);
 
         var devDirectory = options.Dev ? options.DevDirectory ?? AppPaths.DefaultDevDirectory() ?? "" : "";
         if (options.DevDirectory is not null && !Directory.Exists(devDirectory))
             throw new StartupException($"The development folder \"{Path.GetFullPath(devDirectory)}\" does not exist.");
 
-        return new EngineOptions
+        return (new EngineOptions
         {
             PackageDirectory = packageDirectory,
             DataDirectory = dataDirectory,
@@ -122,25 +126,26 @@ public static class HotframeApp
             TargetFrameRate = options.FramesPerSecond,
             Title = Title,
             Version = Version,
-        };
+        }, withPackage);
     }
 
     /// <summary>
     /// Loads the build settings. A settings file named on the command line, or a package directory
     /// that exists, must give valid settings. Without either there is no game to run: the start-up
-    /// frame runs alone and needs none.
+    /// frame runs alone and needs none. Answers whether settings were loaded.
     /// </summary>
-    private static void LoadSettings(string? settingsFile, string packageDirectory)
+    internal static bool LoadSettings(string? settingsFile, string packageDirectory)
     {
         var path = settingsFile is not null ? Path.GetFullPath(settingsFile) : Path.Combine(packageDirectory, BuildSettings.FileName);
         if (settingsFile is null && !Directory.Exists(packageDirectory))
         {
             Log.Warning($"No package directory at {packageDirectory}: running the start-up frame only, without build settings.");
-            return;
+            return false;
         }
         try
         {
             BuildSettings.Current = BuildSettings.Load(path);
+            return true;
         }
         catch (BuildSettingsException e)
         {

@@ -10,7 +10,8 @@ namespace Hotframe.App;
 /// <summary>
 /// The scene the application starts in: the game camera, and one object whose component runs the
 /// start-up (install, update, hand-over to the game). In development mode the update flow is left
-/// out: the game's main script runs at once from the development folder.
+/// out: the game's main script runs at once from the development folder. Without a package there
+/// is nothing to install or update: the object shows the plain start-up frame instead.
 /// </summary>
 public static class StartupScene
 {
@@ -19,7 +20,7 @@ public static class StartupScene
     /// <summary>The camera's half height in world units: 6.4 units high, the design height.</summary>
     public const float CameraSize = 3.2f;
 
-    public static GameObject Load(bool development = false)
+    public static GameObject Load(bool development = false, bool withPackage = true)
     {
         SceneManager.LoadScene("Startup");
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -29,7 +30,10 @@ public static class StartupScene
         if (development)
             return DevelopmentStart.Run().GameObject;
         var startup = new GameObject(ObjectName);
-        startup.AddComponent<PatchScene>();
+        if (withPackage)
+            startup.AddComponent<PatchScene>();
+        else
+            startup.AddComponent<StartupFrame>();
         return startup;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hotframe.Engine;
 using Hotframe.Frame.Common;
+using Hotframe.Frame.Startup;
 
 namespace Hotframe.App.Tests;
 
@@ -102,6 +103,24 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(0, Run("--package-dir", Package(ValidSettings), "--dev", dev));
         Assert.True(Application.IsEditor);
         Assert.Equal(dev, Application.DevelopmentDirectory);
+    }
+
+    [Fact]
+    public void Without_a_package_the_start_up_object_shows_the_start_up_frame_instead_of_the_flow()
+    {
+        Assert.False(HotframeApp.LoadSettings(null, Path.Combine(root, "no-package")));
+        Assert.True(HotframeApp.LoadSettings(null, Package(ValidSettings)));
+
+        using var loop = GameLoop.CreateHeadless();
+        var bare = StartupScene.Load(withPackage: false);
+        loop.Step(0.016);
+        Assert.NotNull(bare.GetComponent<StartupFrame>());
+        Assert.Null(bare.GetComponent<PatchScene>());
+
+        var full = StartupScene.Load();
+        Assert.True(bare.IsDestroyed);
+        Assert.NotNull(full.GetComponent<PatchScene>());
+        Assert.Null(full.GetComponent<StartupFrame>());
     }
 
     [Fact]

@@ -57,6 +57,13 @@ internal sealed class DrawTargets
             throw new InvalidOperationException($"{operation} needs an open frame or render texture");
     }
 
+    /// <summary>The same check for a drawing call of the headless backend; its name is made only when it fails.</summary>
+    public void RequireTarget(DrawCommandKind kind)
+    {
+        if (levels.Count == 0)
+            RequireTarget($"Draw {kind}");
+    }
+
     public void PushTarget(RenderTexture target)
     {
         ArgumentNullException.ThrowIfNull(target);

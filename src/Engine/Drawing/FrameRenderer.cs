@@ -8,35 +8,72 @@ namespace Hotframe.Engine.Drawing;
 /// </summary>
 public static class FrameRenderer
 {
+    // Filled afresh every frame from one walk over the components; kept so that drawing allocates nothing.
     private static readonly List<(SpriteRenderer, float, int)> sortScratch = [];
+    private static readonly List<SpriteRenderer> renderers = [];
+    private static readonly List<(Camera Camera, int Index)> cameras = [];
+    private static readonly List<(IOverlayDrawer Overlay, int Index)> overlays = [];
 
     public static Color ClearColor => Color.Black;
 
     public static void Draw(IRenderBackend backend)
     {
-        var renderers = SceneManager.FindActiveComponents<SpriteRenderer>();
-        renderers.RemoveAll(static r => !r.Enabled);
-        foreach (var camera in SceneManager.FindActiveComponents<Camera>().Where(static c => c.Enabled).OrderBy(static c => c.Depth))
-            Run(camera, c => c.Render(backend, renderers, sortScratch));
-
-        foreach (var overlay in SceneManager.FindActiveComponents<IOverlayDrawer>().OrderBy(static o => o.DrawOrder))
-        {
-            if (overlay is Component { Enabled: false })
-                continue;
-            Run(overlay, o => o.DrawOverlay(backend));
-        }
-    }
-
-    /// <summary>A failing camera or overlay is logged and skipped; the rest of the frame still draws.</summary>
-    private static void Run<T>(T drawer, Action<T> draw)
-    {
+        Collect();
         try
         {
-            draw(drawer);
+            foreach (var (camera, _) in cameras)
+            {
+                try
+                {
+                    camera.Render(backend, renderers, sortScratch);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e); // a failing camera is skipped; the rest of the frame still draws
+                }
+            }
+
+            foreach (var (overlay, _) in overlays)
+            {
+                if (overlay is Component { Enabled: false } or Component { IsDestroyed: true })
+                    continue;
+                try
+                {
+                    overlay.DrawOverlay(backend);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
         }
-        catch (Exception e)
+        finally
         {
-            Log.Exception(e);
+            renderers.Clear();
+            cameras.Clear();
+            overlays.Clear();
+            sortScratch.Clear();
         }
     }
+
+    private static void Collect()
+    {
+        renderers.Clear();
+        cameras.Clear();
+        overlays.Clear();
+        foreach (var component in World.Components)
+        {
+            if (component is SpriteRenderer { Enabled: true } renderer && IsLive(renderer))
+                renderers.Add(renderer);
+            else if (component is Camera { Enabled: true } camera && IsLive(camera))
+                cameras.Add((camera, cameras.Count));
+            if (component is IOverlayDrawer overlay && IsLive(component))
+                overlays.Add((overlay, overlays.Count));
+        }
+        // The index makes the sort stable: equal depths and orders keep creation order.
+        cameras.Sort(static (a, b) => a.Camera.Depth.CompareTo(b.Camera.Depth) is var c and not 0 ? c : a.Index.CompareTo(b.Index));
+        overlays.Sort(static (a, b) => a.Overlay.DrawOrder.CompareTo(b.Overlay.DrawOrder) is var c and not 0 ? c : a.Index.CompareTo(b.Index));
+    }
+
+    private static bool IsLive(Component component) => !component.IsDestroyed && component.GameObject.ActiveInHierarchy;
 }

@@ -156,7 +156,7 @@ public sealed class HeadlessBackend : IRenderBackend, IPauseSource
     private void Record(DrawCommandKind kind, Rect rect, Color color, Texture2D? texture = null, Rect source = default,
         Vector2 origin = default, float rotation = 0f, string? text = null, Font? font = null, float size = 0f)
     {
-        targets.RequireTarget($"Draw {kind}");
+        targets.RequireTarget(kind);
         DrawCalls++;
         if (RecordsCommands)
             commands.Add(new DrawCommand(kind, rect, color, targets.Current, targets.Clip, texture, source, origin, rotation, text, font, size, targets.Shader));

@@ -120,6 +120,29 @@ public sealed class FrameRendererTests : IDisposable
     }
 
     [Fact]
+    public void Overlays_of_one_order_keep_creation_order_and_disabled_or_inactive_ones_are_skipped()
+    {
+        // Enough overlays that an unstable sort would mix those of equal order.
+        var expected = new List<(int Order, int Id)>();
+        for (var i = 0; i < 60; i++)
+        {
+            var overlay = new GameObject("overlay " + i).AddComponent<Overlay>();
+            overlay.Order = (i * 7) % 3;
+            overlay.Id = i;
+            if (i % 10 == 3)
+                overlay.Enabled = false;
+            else if (i % 10 == 7)
+                overlay.GameObject.SetActive(false);
+            else
+                expected.Add((overlay.Order, i));
+        }
+
+        var drawn = DrawOneFrame().Select(c => ((int)c.Rect.X, (int)c.Rect.Y));
+
+        Assert.Equal(expected.OrderBy(e => e.Order).ThenBy(e => e.Id), drawn);
+    }
+
+    [Fact]
     public void Sprites_sort_by_order_then_farthest_first_and_respect_layers_and_the_view()
     {
         var camera = MakeCamera(0, Color.Black);
@@ -209,6 +232,9 @@ public sealed class FrameRendererTests : IDisposable
     {
         public int Order { get; set; }
 
+        /// <summary>Where the overlay's rectangle starts downwards: tells overlays of one order apart.</summary>
+        public int Id { get; set; }
+
         public bool Fails { get; set; }
 
         public int DrawOrder => Order;
@@ -220,7 +246,7 @@ public sealed class FrameRendererTests : IDisposable
                 backend.PushClip(new Rect(0, 0, 10, 10));
                 throw new InvalidOperationException("overlay broke");
             }
-            backend.DrawRectangle(new Rect(Order, 0, 10, 10), Color.Green);
+            backend.DrawRectangle(new Rect(Order, Id, 10, 10), Color.Green);
         }
     }
 }

@@ -182,6 +182,44 @@ public sealed class WebRequestTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => request.Bytes);
     }
 
+    [Fact]
+    public async Task Disposing_a_download_in_flight_ends_it_at_once_and_leaves_the_earlier_file_alone()
+    {
+        // Sends half of the body it announces, then keeps the connection open and silent.
+        using var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        var port = ((IPEndPoint)server.LocalEndpoint).Port;
+        using var stop = new CancellationTokenSource();
+        var serving = Task.Run(async () =>
+        {
+            using var client = await server.AcceptTcpClientAsync(stop.Token);
+            var stream = client.GetStream();
+            var seen = new StringBuilder();
+            var buffer = new byte[1024];
+            while (!seen.ToString().Contains("\r\n\r\n"))
+                seen.Append(Encoding.ASCII.GetString(buffer, 0, await stream.ReadAsync(buffer, stop.Token)));
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 200000\r\n\r\n"), stop.Token);
+            await stream.WriteAsync(new byte[100000], stop.Token);
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        });
+        var target = Path.Combine(tempDir, "bundle");
+        File.WriteAllText(target, "earlier");
+
+        var request = WebRequest.Get($"http://127.0.0.1:{port}/bundle").DownloadTo(target);
+        request.Timeout = 600;
+        request.Send();
+        Assert.True(SpinWait.SpinUntil(() => Directory.GetFiles(tempDir, "*.download").Length > 0, TimeSpan.FromSeconds(15)),
+            "the download never started writing");
+        request.Dispose();
+
+        Finish(request);
+        Assert.Throws<ObjectDisposedException>(() => request.Error);
+        Assert.Equal("earlier", File.ReadAllText(target));
+        Assert.Empty(Directory.GetFiles(tempDir, "*.download"));
+        stop.Cancel();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => serving);
+    }
+
     [Theory]
     [InlineData("jar:file:///data/app.apk!/assets/version")]
     [InlineData("ftp://127.0.0.1/version")]
