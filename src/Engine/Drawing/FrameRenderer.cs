@@ -29,7 +29,7 @@ public static class FrameRenderer
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e); // a failing camera is skipped; the rest of the frame still draws
+                    World.Failed(e); // a failing camera is skipped; the rest of the frame still draws
                 }
             }
 
@@ -43,7 +43,7 @@ public static class FrameRenderer
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e);
+                    World.Failed(e);
                 }
             }
         }

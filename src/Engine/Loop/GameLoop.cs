@@ -62,7 +62,7 @@ public sealed class GameLoop : IDisposable
 
     public bool IsQuitRequested => quitRequested;
 
-    /// <summary>Failures raised by component steps so far (each was logged and ended only its step).</summary>
+    /// <summary>Failures raised by component steps, routines and drawing so far (each was logged and ended only its own work).</summary>
     public int FailedSteps => World.FailedSteps;
 
     /// <summary>Advances the clocks by <paramref name="seconds"/> of real time and runs one frame.</summary>

@@ -53,7 +53,7 @@ public sealed class Coroutine
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                World.Failed(e);
                 Stop();
                 return;
             }

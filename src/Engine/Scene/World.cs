@@ -16,7 +16,7 @@ internal static class World
     /// <summary>Holds the objects kept across scene changes.</summary>
     internal static Scene Kept { get; private set; } = new("KeptAcrossScenes");
 
-    /// <summary>Failures raised by component steps since the world was made; the app's exit code reads it.</summary>
+    /// <summary>Failures raised by component steps, routines and drawing since the world was made; the app's exit code reads it.</summary>
     internal static int FailedSteps { get; private set; }
 
     internal static void Register(Component component) => Components.Add(component);
@@ -39,9 +39,15 @@ internal static class World
         }
         catch (Exception e)
         {
-            FailedSteps++;
-            Log.Exception(e);
+            Failed(e);
         }
+    }
+
+    /// <summary>Logs a failure out of code the loop ran for a component (a step, a routine, a drawing) and counts it.</summary>
+    internal static void Failed(Exception e)
+    {
+        FailedSteps++;
+        Log.Exception(e);
     }
 
     /// <summary>Carries out every pending destruction, including those requested while doing so.</summary>

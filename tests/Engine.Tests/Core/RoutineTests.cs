@@ -106,5 +106,6 @@ public sealed class RoutineTests : HeadlessLoopTest
         loop.Step(0.1);
         Assert.Equal(new[] { "slow@2", "after-slow@2", "flag@4" }, trace);
         Assert.True(waiter.IsDone);
+        Assert.Equal(1, loop.FailedSteps); // counted like a failing step, so a headless run reports it
     }
 }

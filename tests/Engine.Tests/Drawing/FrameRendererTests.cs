@@ -189,6 +189,7 @@ public sealed class FrameRendererTests : IDisposable
         Assert.Contains(errors, e => e.Contains("overlay broke", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.Contains("still open", StringComparison.Ordinal));
         Assert.Equal(2, Backend.FramesPresented);
+        Assert.Equal(2, loop.FailedSteps);
     }
 
     [Fact]
