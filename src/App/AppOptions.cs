@@ -17,6 +17,9 @@ public sealed record AppOptions
     /// <summary>Target frame rate; 0 is uncapped.</summary>
     public int FramesPerSecond { get; init; } = 60;
 
+    /// <summary>True when <c>--fps</c> was given: the game cannot change the rate then.</summary>
+    public bool FramesPerSecondGiven { get; init; }
+
     /// <summary>Runs plain scripts from a source folder (the desktop editor case).</summary>
     public bool Dev { get; init; }
 

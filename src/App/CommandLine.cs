@@ -14,7 +14,8 @@ public static class CommandLine
         Options:
           --headless            run without a window (no drawing)
           --frames N            run N frames, then exit (default: until the window closes)
-          --fps N               target frame rate (default 60; 0 = uncapped)
+          --fps N               frame rate for the whole run, whatever the game asks (0 = uncapped;
+                                without it the game's choice holds, 60 until it makes one)
           --data-dir DIR        writable data directory (default: the per-user data folder)
           --package-dir DIR     the read-only package directory (version, manifest, content)
           --settings FILE       build settings file (default: settings.json in the package directory)
@@ -48,7 +49,7 @@ public static class CommandLine
                     options = options with { Frames = Count(arg, Value(args, ref i), minimum: 1) };
                     break;
                 case "--fps":
-                    options = options with { FramesPerSecond = Count(arg, Value(args, ref i), minimum: 0) };
+                    options = options with { FramesPerSecond = Count(arg, Value(args, ref i), minimum: 0), FramesPerSecondGiven = true };
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = Value(args, ref i) };

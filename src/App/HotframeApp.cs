@@ -124,6 +124,7 @@ public static class HotframeApp
             IsEditor = options.Dev,
             DevelopmentDirectory = devDirectory.Length == 0 ? "" : Path.GetFullPath(devDirectory),
             TargetFrameRate = options.FramesPerSecond,
+            FrameRatePinned = options.FramesPerSecondGiven,
             Title = Title,
             Version = Version,
         }, withPackage);

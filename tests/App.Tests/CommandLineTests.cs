@@ -14,6 +14,7 @@ public sealed class CommandLineTests
         {
             Frames = 120,
             FramesPerSecond = 0,
+            FramesPerSecondGiven = true,
             DataDirectory = "d",
             PackageDirectory = "p",
             SettingsFile = "s.json",
@@ -42,6 +43,7 @@ public sealed class CommandLineTests
         Assert.False(options.Headless);
         Assert.Equal(0, options.Frames);
         Assert.Equal(60, options.FramesPerSecond);
+        Assert.False(options.FramesPerSecondGiven);
         Assert.False(options.Dev);
     }
 

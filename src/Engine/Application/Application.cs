@@ -31,11 +31,18 @@ public static class Application
 
     public static string Version => options.Version;
 
-    /// <summary>Frames per second the real-time loop aims at; 0 is uncapped.</summary>
+    /// <summary>
+    /// Frames per second the real-time loop aims at; 0 is uncapped. While the start-up pinned the
+    /// rate (<see cref="EngineOptions.FrameRatePinned"/>) a new value is ignored.
+    /// </summary>
     public static int TargetFrameRate
     {
         get => options.TargetFrameRate;
-        set => options.TargetFrameRate = Math.Max(0, value);
+        set
+        {
+            if (!options.FrameRatePinned)
+                options.TargetFrameRate = Math.Max(0, value);
+        }
     }
 
     /// <summary>Keeps the screen from dimming while the game runs; nothing to do on the desktop.</summary>

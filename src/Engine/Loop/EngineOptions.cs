@@ -25,6 +25,13 @@ public sealed class EngineOptions
     /// <summary>Frames per second the real-time loop aims at; 0 is uncapped.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// True when the frame rate was chosen by whoever started the application (the command line's
+    /// <c>--fps</c>): the game's own requests through <see cref="Application.TargetFrameRate"/> are
+    /// then ignored, so a developer's choice (0 = uncapped, say) holds for the whole run.
+    /// </summary>
+    public bool FrameRatePinned { get; set; }
+
     public int ScreenWidth { get; set; } = 1136;
 
     public int ScreenHeight { get; set; } = 640;

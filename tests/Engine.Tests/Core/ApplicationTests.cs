@@ -66,6 +66,17 @@ public sealed class ApplicationTests : IDisposable
         Assert.True(Application.IsQuitRequested);
     }
 
+    [Theory]
+    [InlineData(false, 60)]
+    [InlineData(true, 0)]
+    public void A_pinned_frame_rate_ignores_the_games_requests(bool pinned, int afterRequest)
+    {
+        using var pinnedLoop = GameLoop.CreateHeadless(new EngineOptions { TargetFrameRate = 0, FrameRatePinned = pinned });
+        Application.TargetFrameRate = 60;
+        Assert.Equal(afterRequest, Application.TargetFrameRate);
+        Assert.Equal(afterRequest, pinnedLoop.Options.TargetFrameRate);
+    }
+
     private sealed class Quitter : Component
     {
         protected internal override void OnUpdate()
