@@ -1,9 +1,9 @@
-using IPAddress = System.Net.IPAddress;
-using IPEndPoint = System.Net.IPEndPoint;
 using System.Net.Sockets;
 using Hotframe.Engine;
 using Hotframe.Engine.Web;
 using Hotframe.Frame.Common;
+using IPAddress = System.Net.IPAddress;
+using IPEndPoint = System.Net.IPEndPoint;
 
 namespace Hotframe.Frame.Tests.Common;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Raylib_cs;
 using Hotframe.Engine.Drawing.Imaging;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Hotframe.Engine.Drawing.Raylib;
