@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hotframe.Engine;
+using Hotframe.Engine.Bundles;
 using Hotframe.Frame.Common;
 
 namespace Hotframe.Frame.Tests.Common;
@@ -180,6 +182,45 @@ public sealed class SingletonTests : IDisposable
         finally
         {
             PrefabTemplates.Instantiate = previous;
+        }
+    }
+
+    [Prefab("Dialog")]
+    public sealed class FromResourcesFile : Singleton<FromResourcesFile>
+    {
+    }
+
+    [Fact]
+    public void A_named_template_is_read_from_a_prefab_file_in_the_resources_folder()
+    {
+        var resources = Directory.CreateTempSubdirectory("hotframe-prefab-");
+        File.WriteAllText(Path.Combine(resources.FullName, "Dialog.prefab"), """
+            {
+              "name": "Dialog(Template)",
+              "position": [4, 5, 0],
+              "components": [ { "type": "DialogSingleton" } ],
+              "children": [ { "name": "Title" } ]
+            }
+            """);
+        ComponentFactories.Register<FromResourcesFile>("DialogSingleton");
+        try
+        {
+            using var withResources = GameLoop.CreateHeadless(new EngineOptions { ResourcesDirectory = resources.FullName });
+
+            var instance = FromResourcesFile.Instance;
+
+            Assert.Equal("Dialog", instance.GameObject.Name);
+            Assert.Equal(new Vector3(4, 5, 0), instance.GameObject.Transform.LocalPosition);
+            Assert.Equal(1, instance.GameObject.Transform.ChildCount);
+            Assert.Equal("Title", instance.GameObject.Transform.GetChild(0).GameObject.Name);
+            Assert.Single(instance.GameObject.GetComponents<FromResourcesFile>());
+            Assert.True(FromResourcesFile.Instantiated);
+            Assert.Same(instance, FromResourcesFile.Instance);
+        }
+        finally
+        {
+            ComponentFactories.Unregister("DialogSingleton");
+            resources.Delete(recursive: true);
         }
     }
 
