@@ -4,6 +4,31 @@ using Hotframe.UiArt;
 // screen's pages for people to look at.
 //   dotnet run --project tools/UiArt -- [resources folder]            (default: src/App/resources)
 //   dotnet run --project tools/UiArt -- --render-pages FOLDER [resources folder] [WxH]
+const string usage = """
+    Hotframe UiArt: draws the patch screen's pictures, or renders its pages for review.
+
+    Usage: dotnet run --project tools/UiArt -- [RESOURCES]
+           dotnet run --project tools/UiArt -- --render-pages FOLDER [RESOURCES] [WxH]
+
+      RESOURCES         the app's built-in resources folder (default: src/App/resources);
+                        the pictures are written below it, PreloadAssets/
+      --render-pages    render every page of the patch screen in both looks into FOLDER, as
+                        PNG files (needs a display: run under xvfb-run without one); WxH
+                        renders one screen size only
+      --help            this text
+    """;
+
+if (args.Length > 0 && args[0] is "--help" or "-h")
+{
+    Console.WriteLine(usage);
+    return 0;
+}
+if (args.Length > 0 && args[0].StartsWith('-') && args[0] != "--render-pages")
+{
+    Console.Error.WriteLine($"unknown option {args[0]}\n\n{usage}");
+    return 64;
+}
+
 if (args.Length > 0 && args[0] == "--render-pages")
 {
     if (args.Length < 2)
