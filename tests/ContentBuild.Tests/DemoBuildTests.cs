@@ -27,9 +27,8 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
     {
         using var sources = new TempDir();
         using var output = new TempDir();
-        TempDir.CopyTree(Demo.Sources, sources.Path);
-        foreach (var dir in Directory.GetDirectories(sources.Path, "build"))
-            Directory.Delete(dir, true);
+        // The checkout's own demo output may be in use by another test run (the app's demo mode locks it).
+        TempDir.CopyTree(Demo.Sources, sources.Path, skip: "build");
 
         Assert.True(DemoContent.EnsureBuilt(output.Path, sources.Path));
         Assert.False(DemoContent.EnsureBuilt(output.Path, sources.Path));

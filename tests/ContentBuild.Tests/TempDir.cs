@@ -34,11 +34,15 @@ public sealed class TempDir : IDisposable
         return result;
     }
 
-    public static void CopyTree(string from, string to)
+    /// <summary>Copies every file under <paramref name="from"/>, leaving out the top-level folders named in <paramref name="skip"/>.</summary>
+    public static void CopyTree(string from, string to, params string[] skip)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            var target = System.IO.Path.Combine(to, System.IO.Path.GetRelativePath(from, file));
+            var relative = System.IO.Path.GetRelativePath(from, file);
+            if (skip.Contains(relative.Split(System.IO.Path.DirectorySeparatorChar)[0]))
+                continue;
+            var target = System.IO.Path.Combine(to, relative);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
