@@ -4,8 +4,8 @@ namespace Hotframe.Engine.Bundles;
 public delegate Component? ComponentFactory(GameObject target, ComponentTemplate data);
 
 /// <summary>
-/// The component types templates may name, registered by the layers above the engine at start (the frame
-/// registers its script component under "LuaScript", for instance). A template naming an unregistered
+/// The component types templates may name, registered by the layers above the engine at start (the frame's
+/// script component is meant to be registered as "LuaScript" with its field "luaPath"). A template naming an unregistered
 /// type keeps its other components; the missing one is reported once per instantiation.
 /// </summary>
 public static class ComponentFactories
