@@ -1,3 +1,5 @@
+using Hotframe.Engine.Drawing.Imaging;
+
 namespace Hotframe.UiArt;
 
 /// <summary>A premultiplied RGBA float picture with the few painting operations our pictures need.
@@ -98,6 +100,6 @@ public sealed class Canvas
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, Png.Encode(Width, Height, ToRgba8()));
+        File.WriteAllBytes(path, PngEncoder.Encode(Width, Height, ToRgba8(), smallest: true));
     }
 }

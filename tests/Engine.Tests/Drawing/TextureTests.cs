@@ -37,14 +37,17 @@ public sealed class TextureTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(3, 5)]
-    [InlineData(64, 33)]
-    public void Png_written_here_decodes_to_the_same_pixels(int width, int height)
+    [InlineData(1, 1, false)]
+    [InlineData(3, 5, false)]
+    [InlineData(64, 33, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(3, 5, true)]
+    [InlineData(64, 33, true)]
+    public void Png_written_here_decodes_to_the_same_pixels(int width, int height, bool smallest)
     {
         var pixels = Gradient(width, height);
 
-        var png = PngEncoder.Encode(width, height, pixels);
+        var png = PngEncoder.Encode(width, height, pixels, smallest);
         var texture = Texture2D.Decode(png);
 
         Assert.Equal(width, texture.Width);

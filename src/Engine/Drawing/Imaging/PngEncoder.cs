@@ -8,7 +8,12 @@ public static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Encodes the pixels. The default is quick (every row filtered against the one above, fast
+    /// compression: screenshots). <paramref name="smallest"/> picks each row's filter by trying all
+    /// five and compresses hardest, for pictures that are kept in a repository.
+    /// </summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool smallest = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -28,24 +33,21 @@ public static class PngEncoder
 
         using (var compressed = new MemoryStream())
         {
-            using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+            using (var zlib = new ZLibStream(compressed, smallest ? CompressionLevel.SmallestSize : CompressionLevel.Fastest, leaveOpen: true))
             {
-                // Filter "Up" on every row but the first: screenshots and UI art have long vertical runs.
                 var row = new byte[stride + 1];
+                var candidate = smallest ? new byte[stride] : [];
                 for (var y = 0; y < height; y++)
                 {
                     var current = rgba.Slice(y * stride, stride);
-                    if (y == 0)
-                    {
-                        row[0] = 0;
-                        current.CopyTo(row.AsSpan(1));
-                    }
+                    var above = y == 0 ? ReadOnlySpan<byte>.Empty : rgba.Slice((y - 1) * stride, stride);
+                    if (smallest)
+                        ChooseFilter(current, above, row, candidate);
                     else
                     {
-                        row[0] = 2;
-                        var above = rgba.Slice((y - 1) * stride, stride);
-                        for (var i = 0; i < stride; i++)
-                            row[i + 1] = (byte)(current[i] - above[i]);
+                        // "None" on the first row, "Up" below: screenshots have long vertical runs.
+                        row[0] = y == 0 ? (byte)0 : (byte)2;
+                        FilterRow(row[0], current, above, row.AsSpan(1));
                     }
                     zlib.Write(row);
                 }
@@ -54,6 +56,53 @@ public static class PngEncoder
         }
         WriteChunk(png, "IEND", []);
         return png.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="row"/> (filter byte, then the filtered bytes) with the filter whose output looks smallest.</summary>
+    private static void ChooseFilter(ReadOnlySpan<byte> current, ReadOnlySpan<byte> above, byte[] row, byte[] candidate)
+    {
+        var bestScore = long.MaxValue;
+        for (byte filter = 0; filter <= 4; filter++)
+        {
+            FilterRow(filter, current, above, candidate);
+            long score = 0;
+            foreach (var b in candidate)
+                score += b < 128 ? b : 256 - b;
+            if (score >= bestScore)
+                continue;
+            bestScore = score;
+            row[0] = filter;
+            candidate.CopyTo(row, 1);
+        }
+    }
+
+    /// <summary>One of the five row filters; an empty <paramref name="above"/> stands for a row of zeros.</summary>
+    private static void FilterRow(byte filter, ReadOnlySpan<byte> current, ReadOnlySpan<byte> above, Span<byte> result)
+    {
+        for (var i = 0; i < current.Length; i++)
+        {
+            int a = i >= 4 ? current[i - 4] : 0;
+            int b = above.IsEmpty ? 0 : above[i];
+            int c = i >= 4 && !above.IsEmpty ? above[i - 4] : 0;
+            var predicted = filter switch
+            {
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) / 2,
+                _ => Paeth(a, b, c),
+            };
+            result[i] = (byte)(current[i] - predicted);
+        }
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        if (pa <= pb && pa <= pc)
+            return a;
+        return pb <= pc ? b : c;
     }
 
     /// <summary>Encodes and writes the file through a temporary name, so that a reader never sees half of it.</summary>
