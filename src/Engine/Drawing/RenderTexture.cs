@@ -37,13 +37,7 @@ public sealed class RenderTexture : EngineObject, IDisposable
     /// <summary>What a backend keeps for this target (its frame buffer); only the backend reads it.</summary>
     internal IDisposable? BackendData { get; set; }
 
-    public void Dispose()
-    {
-        if (IsDestroyed)
-            return;
-        DestroyAsset();
-        IsDestroyed = true;
-    }
+    public void Dispose() => DestroyAssetNow();
 
     internal override void DestroyAsset()
     {

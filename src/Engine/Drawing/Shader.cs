@@ -62,13 +62,7 @@ public sealed class Shader : EngineObject, IDisposable
         Set(uniform, texture);
     }
 
-    public void Dispose()
-    {
-        if (IsDestroyed)
-            return;
-        DestroyAsset();
-        IsDestroyed = true;
-    }
+    public void Dispose() => DestroyAssetNow();
 
     internal override void DestroyAsset()
     {

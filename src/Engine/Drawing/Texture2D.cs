@@ -156,13 +156,7 @@ public sealed class Texture2D : EngineObject, IDisposable
     }
 
     /// <summary>Releases the GPU copy now; the texture can no longer be drawn.</summary>
-    public void Dispose()
-    {
-        if (IsDestroyed)
-            return;
-        ReleaseGpuCopy();
-        IsDestroyed = true;
-    }
+    public void Dispose() => DestroyAssetNow();
 
     internal override void DestroyAsset() => ReleaseGpuCopy();
 

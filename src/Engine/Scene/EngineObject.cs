@@ -46,6 +46,15 @@ public abstract class EngineObject
     {
     }
 
+    /// <summary>Destroys an asset at once (its <c>Dispose</c>): what it holds is let go of, and it counts as null.</summary>
+    private protected void DestroyAssetNow()
+    {
+        if (IsDestroyed)
+            return;
+        DestroyAsset();
+        IsDestroyed = true;
+    }
+
     /// <summary>The null test of engine objects: absent, or already destroyed.</summary>
     public static bool IsNullOrDestroyed(EngineObject? obj) => obj is null || obj.IsDestroyed;
 
