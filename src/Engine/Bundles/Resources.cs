@@ -1,4 +1,5 @@
 using System.Text;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Engine.Bundles;
 
@@ -40,17 +41,15 @@ public static class Resources
     {
         if (string.IsNullOrEmpty(directory) || string.IsNullOrEmpty(path))
             return [];
-        var root = Path.GetFullPath(directory);
-        var parts = path.Replace('\\', '/').Split('/');
-        if (parts.Any(p => p is "" or "." or ".."))
+        if (!SafePath.TryResolve(directory, path, out var full, out var problem))
         {
-            Log.Error($"resource path {path} is refused: it must stay inside the resources folder");
+            Log.Error($"resource path {path} is refused: {problem}");
             return [];
         }
-        var folder = Path.Combine([root, .. parts[..^1]]);
+        var folder = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(folder))
             return [];
-        var name = parts[^1];
+        var name = Path.GetFileName(full);
         return Directory.EnumerateFiles(folder)
             .Where(f => Path.GetFileNameWithoutExtension(f) == name)
             .Order(StringComparer.Ordinal);
