@@ -27,6 +27,7 @@ public static class ContentBuilder
 
     public static BuildResult Build(BuildOptions options)
     {
+        AssetKinds.RegisterAll();
         var progress = options.Progress ?? (_ => { });
         var source = ContentSource.Load(options.Source, options.Server);
         var output = Path.GetFullPath(options.Output);

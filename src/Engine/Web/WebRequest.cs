@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Engine.Web;
 
@@ -209,21 +210,10 @@ public sealed class WebRequest : IDisposable
         responseCode = 0;
     }
 
-    private static async Task SaveAsync(Stream source, string target, CancellationToken token)
+    private static Task SaveAsync(Stream source, string target, CancellationToken token)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        var temporary = $"{target}.{Guid.NewGuid():N}.download";
-        try
-        {
-            await using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
-                await source.CopyToAsync(file, token).ConfigureAwait(false);
-            File.Move(temporary, target, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
-                File.Delete(temporary);
-        }
+        return AtomicFile.WriteAsync(target, (file, t) => source.CopyToAsync(file, t), token);
     }
 
     private async Task SendHttpAsync(Uri uri, CancellationToken token)

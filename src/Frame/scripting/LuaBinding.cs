@@ -25,6 +25,7 @@ public static class LuaBinding
     /// <summary>A new Lua environment with every class and interface view registered.</summary>
     public static LuaEnvironment CreateEnvironment()
     {
+        LuaScript.RegisterWithTemplates();
         var env = new LuaEnvironment();
         try
         {
@@ -54,6 +55,8 @@ public static class LuaBinding
         env.RegisterClass<AssetsDownloaderEventBundle>();
         env.RegisterClass(typeof(RSAHelper));
         env.RegisterClass<CoroutineRunner>();
+        env.RegisterClass<LuaScript>();
+        env.RegisterClass<GameWindow>();
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
         env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);

@@ -1,0 +1,108 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Hotframe.Platform.Analytics;
+
+namespace Hotframe.Platform.Tests.Analytics;
+
+public sealed class AnalyticsRecorderTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
+    private readonly string directory = Directory.CreateTempSubdirectory("hotframe-analytics-").FullName;
+
+    public void Dispose() => Directory.Delete(directory, true);
+
+    private string[] FileLines() => File.ReadAllLines(Path.Combine(directory, AnalyticsRecorder.FileName));
+
+    [Fact]
+    public void Each_event_is_one_json_line_with_its_values_in_order()
+    {
+        using (var recorder = new AnalyticsRecorder(directory))
+        {
+            recorder.Record("umeng", "level_start", [new("level", "1-2"), new("note", "line\nbreak \"quoted\"")]);
+            recorder.Record("umeng", "sign_off");
+            Assert.True(recorder.Flush(Wait));
+        }
+        var lines = FileLines();
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        var root = first.RootElement;
+        Assert.Equal(["time", "service", "event", "values"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("umeng", root.GetProperty("service").GetString());
+        Assert.Equal("level_start", root.GetProperty("event").GetString());
+        Assert.Equal([("level", "1-2"), ("note", "line\nbreak \"quoted\"")],
+            root.GetProperty("values").EnumerateObject().Select(p => (p.Name, p.Value.GetString()!)));
+        Assert.True(DateTimeOffset.TryParse(root.GetProperty("time").GetString(), out _));
+        Assert.Equal("{}", JsonDocument.Parse(lines[1]).RootElement.GetProperty("values").GetRawText());
+    }
+
+    [Fact]
+    public async Task Events_reach_the_collector_as_the_lines_of_the_file()
+    {
+        await using var collector = await LoopbackCollector.StartAsync();
+        using var recorder = new AnalyticsRecorder(directory, collector.Address);
+        for (var i = 0; i < 250; i++)
+            recorder.Record("appsflyer", "af_login", [new("n", i.ToString())]);
+        Assert.True(recorder.WaitDelivered(250, Wait));
+        Assert.Equal(FileLines(), collector.Lines);
+    }
+
+    [Fact]
+    public async Task A_collector_that_is_down_loses_nothing_and_gets_the_events_once_it_answers()
+    {
+        await using var collector = await LoopbackCollector.StartAsync();
+        collector.RefuseWith = 503;
+        using var recorder = new AnalyticsRecorder(directory, collector.Address);
+        recorder.Record("umeng", "a");
+        recorder.Record("umeng", "b");
+        Assert.True(recorder.Flush(Wait));
+        Assert.Equal(2, FileLines().Length);
+        Assert.Equal(0, recorder.Delivered);
+
+        collector.RefuseWith = 0;
+        recorder.Record("umeng", "c");
+        Assert.True(recorder.WaitDelivered(3, Wait));
+        Assert.Equal(["a", "b", "c"], collector.Lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Equal(3, FileLines().Length);
+    }
+
+    [Fact]
+    public void A_collector_address_where_nothing_listens_leaves_the_file_complete()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        using (var recorder = new AnalyticsRecorder(directory, new Uri($"http://127.0.0.1:{port}/events")))
+        {
+            for (var i = 0; i < 20; i++)
+                recorder.Record("talkingdata", "e" + i);
+            Assert.True(recorder.Flush(Wait));
+            Assert.Equal(0, recorder.Delivered);
+        }
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => "e" + i),
+            FileLines().Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+    }
+
+    [Fact]
+    public void Disposing_writes_what_was_still_queued()
+    {
+        var recorder = new AnalyticsRecorder(directory);
+        for (var i = 0; i < 1000; i++)
+            recorder.Record("umeng", "e");
+        recorder.Dispose();
+        Assert.Equal(1000, FileLines().Length);
+        recorder.Record("umeng", "after");
+        Assert.Equal(1000, FileLines().Length);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("abc", "…(3)")]
+    [InlineData("abcdefgh", "…(8)")]
+    [InlineData("3F2A5D7E9B1C4F6A8D0E2B4C6A8F0D1E", "3F2A…(32)")]
+    public void Masked_text_never_shows_a_whole_id(string value, string shown)
+    {
+        Assert.Equal(shown, SecretText.Mask(value));
+    }
+}
