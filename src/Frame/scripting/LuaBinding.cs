@@ -59,6 +59,7 @@ public static class LuaBinding
         env.RegisterClass<LuaScript>();
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
+        env.RegisterClass<ImageDownloader>();
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
         env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);
