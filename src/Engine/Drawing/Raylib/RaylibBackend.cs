@@ -134,6 +134,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
             return;
         RunReleases();
         UnloadFonts();
+        CloseAudio();
         if (hasScreen)
             RL.UnloadRenderTexture(screen);
         hasScreen = false;
