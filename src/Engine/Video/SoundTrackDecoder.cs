@@ -70,7 +70,7 @@ internal sealed class SoundTrackDecoder : IDisposable
             {
                 using var started = VideoProgram.Start(ffmpeg,
                 [
-                    "-nostdin", "-v", "error", "-i", file, "-vn", "-sn",
+                    "-nostdin", "-v", "error", .. VideoProgram.Protocols, "-i", file, "-vn", "-sn",
                     "-f", "s16le", "-ac", "2", "-ar", "44100", "pipe:1",
                 ]);
                 process = started;

@@ -27,6 +27,24 @@ public sealed class VideoClip : Asset
         return new VideoClip(Path.GetFileNameWithoutExtension(path), Path.GetFullPath(path));
     }
 
+    /// <summary>
+    /// A clip from an address: an http or https address is read by the decoder as it plays; a
+    /// file:// address or a plain path is a file. Other schemes are refused (null).
+    /// </summary>
+    public static VideoClip? FromAddress(string address)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && !uri.IsFile && !IsDrivePath(address))
+        {
+            if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                return null;
+            return new VideoClip(Path.GetFileNameWithoutExtension(uri.AbsolutePath), uri.AbsoluteUri);
+        }
+        return FromFile(uri is { IsFile: true } ? uri.LocalPath : address);
+    }
+
+    private static bool IsDrivePath(string address) => address.Length > 2 && address[1] == ':' && char.IsAsciiLetter(address[0]);
+
     private VideoClip(string name, string path) : base(name)
     {
         file = path;

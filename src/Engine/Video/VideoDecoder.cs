@@ -122,7 +122,7 @@ internal sealed class VideoDecoder : IDisposable
     {
         string[] arguments =
         [
-            "-nostdin", "-v", "error", "-i", file, "-an", "-sn",
+            "-nostdin", "-v", "error", .. VideoProgram.Protocols, "-i", file, "-an", "-sn",
             "-vf", string.Create(CultureInfo.InvariantCulture, $"scale={Width}:{Height}"),
             "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1",
         ];

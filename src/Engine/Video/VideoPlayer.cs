@@ -112,10 +112,12 @@ public sealed class VideoPlayer : Component, IOverlayDrawer
         }
         playing = true;
         paused = false;
-        var source = clip ?? (url.Length > 0 ? VideoClip.FromFile(LocalPath(url)) : null);
+        var source = clip ?? (url.Length > 0 ? VideoClip.FromAddress(url) : null);
         if (source is null)
         {
-            Log.Warning($"video player on \"{GameObject.Name}\" has no clip to play");
+            Log.Warning(url.Length > 0 && clip is null
+                ? $"video address {url} is refused: only files and http or https addresses play"
+                : $"video player on \"{GameObject.Name}\" has no clip to play");
             skipPending = true;
             return;
         }
@@ -329,7 +331,4 @@ public sealed class VideoPlayer : Component, IOverlayDrawer
             Log.Exception(e);
         }
     }
-
-    private static string LocalPath(string address) =>
-        address.StartsWith("file:", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.LocalPath : address;
 }

@@ -32,6 +32,9 @@ public static class VideoProgram
     /// <summary>True when the decoder program exists.</summary>
     public static bool IsAvailable => FfmpegPath is { } path && File.Exists(path) && File.Exists(ProbePath(path));
 
+    /// <summary>What the decoder may open: files and web addresses, nothing that runs or combines other sources.</summary>
+    internal static readonly string[] Protocols = ["-protocol_whitelist", "file,http,https,tcp,tls,crypto"];
+
     internal static string ProbePath(string ffmpeg)
     {
         var directory = Path.GetDirectoryName(ffmpeg) ?? "";
@@ -77,7 +80,7 @@ public static class VideoProgram
     {
         using var process = Start(ProbePath(ffmpeg),
         [
-            "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate:format=duration",
+            "-v", "error", .. Protocols, "-show_entries", "stream=codec_type,width,height,avg_frame_rate:format=duration",
             "-of", "default=noprint_wrappers=1", "--", file,
         ]);
         var errors = process.StandardError.ReadToEndAsync(token);
