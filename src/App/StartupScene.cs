@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Common;
 using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
@@ -22,6 +23,7 @@ public static class StartupScene
 
     public static GameObject Load(bool development = false, bool withPackage = true)
     {
+        AssetKinds.RegisterAll();
         SceneManager.LoadScene("Startup");
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 0, -10);

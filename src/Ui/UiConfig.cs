@@ -1,5 +1,6 @@
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Ui;
 
@@ -51,12 +52,10 @@ public static class UiConfig
         var root = Application.ResourcesDirectory;
         if (string.IsNullOrEmpty(root))
             root = Path.Combine(AppContext.BaseDirectory, "resources");
-        var rootFull = Path.GetFullPath(root);
-        var full = Path.GetFullPath(Path.Combine(rootFull, path));
         // Package and picture names come from package files: keep them inside the resources.
-        if (!full.StartsWith(rootFull.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!SafePath.TryResolve(root, path, out var full, out var problem))
         {
-            Log.Error($"ui: refusing to read {path}: it is outside the built-in resources");
+            Log.Error($"ui: refusing to read {path}: {problem}");
             return null;
         }
         return File.Exists(full) ? File.ReadAllBytes(full) : null;

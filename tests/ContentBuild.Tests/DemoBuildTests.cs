@@ -188,9 +188,10 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
     public void A_ui_package_folder_is_one_asset_the_ui_toolkit_adds_from_the_bundle()
     {
         Engine.Log.ConsoleWriter = null;
+        Frame.Common.AssetKinds.RegisterAll();
         var bundle = AssetBundle.LoadFromFile(Path.Combine(demo.Package, "AssetBundles", BundlePlan.FileNameOf("Assets.GameRes.Panels.Hello")))!;
         Assert.Equal(["Assets/GameRes/Panels/Hello"], bundle.GetAllAssetNames());
-        var archive = bundle.LoadAsset<UiPackageAsset>("Assets/GameRes/Panels/Hello")!.Bytes;
+        var archive = bundle.LoadAsset<Ui.UiPackageAsset>("Assets/GameRes/Panels/Hello")!.Bytes;
 
         var package = Ui.UiPackage.AddPackage(archive, "Assets/GameRes/Panels/Hello");
         try

@@ -5,6 +5,7 @@ using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Startup;
+using Hotframe.Lua;
 
 namespace Hotframe.ContentBuild;
 
@@ -26,6 +27,7 @@ public static class ContentBuilder
 
     public static BuildResult Build(BuildOptions options)
     {
+        AssetKinds.RegisterAll();
         var progress = options.Progress ?? (_ => { });
         var source = ContentSource.Load(options.Source, options.Server);
         var output = Path.GetFullPath(options.Output);
@@ -204,7 +206,7 @@ public static class ContentBuilder
         }
         if (text.StartsWith('\uFEFF'))
             text = text[1..];
-        var error = LuaSyntax.Check(text, name);
+        var error = LuaCompiler.Check(text, name);
         if (error is not null)
             throw new ContentBuildException($"{path}: Lua syntax error: {error}");
         return text;

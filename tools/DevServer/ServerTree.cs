@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.DevServer;
 
@@ -28,18 +29,11 @@ internal sealed partial class ServerTree
     public string? File(string requestPath)
     {
         var relative = Uri.UnescapeDataString(requestPath).TrimStart('/');
-        if (relative.Length == 0 || relative.Contains('\\') || relative.Split('/').Any(p => p is "" or "." or ".."))
-            return null;
         return Existing(relative);
     }
 
-    private string? Existing(string relative)
-    {
-        var full = Path.GetFullPath(Path.Combine(root, relative));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return null;
-        return System.IO.File.Exists(full) ? full : null;
-    }
+    private string? Existing(string relative) =>
+        SafePath.Resolve(root, relative) is { } full && System.IO.File.Exists(full) ? full : null;
 
     [GeneratedRegex("^[A-Za-z0-9._-]+$")]
     private static partial Regex PlainName();

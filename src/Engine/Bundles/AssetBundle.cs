@@ -93,28 +93,7 @@ public sealed class AssetBundle
         taken.Clear();
     }
 
-    private static Asset Make(BundleEntry entry) => entry.Kind switch
-    {
-        BundleAssetKind.Picture => new PictureAsset(entry.Name, entry.Payload.ToArray()),
-        BundleAssetKind.Text or BundleAssetKind.Bytes => new TextAsset(entry.Name, entry.Payload.ToArray()),
-        BundleAssetKind.Shader => MakeShader(entry),
-        BundleAssetKind.Audio => MakeAudio(entry),
-        BundleAssetKind.UiPackage => new UiPackageAsset(entry.Name, entry.Payload.ToArray()),
-        BundleAssetKind.Template => new TemplateAsset(entry.Name, BundlePayload.DecodeTemplate(entry.Payload)),
-        _ => throw new InvalidOperationException($"unknown asset kind {entry.Kind}"),
-    };
-
-    private static ShaderSource MakeShader(BundleEntry entry)
-    {
-        var (vertex, fragment) = BundlePayload.DecodeShader(entry.Payload);
-        return new ShaderSource(entry.Name, vertex, fragment);
-    }
-
-    private static AudioAsset MakeAudio(BundleEntry entry)
-    {
-        var (format, bytes) = BundlePayload.DecodeAudio(entry.Payload);
-        return new AudioAsset(entry.Name, format, bytes);
-    }
+    private static Asset Make(BundleEntry entry) => entry.Kind.Create(entry.Name, entry.Payload);
 
     public override string ToString() => $"AssetBundle {Name}";
 }

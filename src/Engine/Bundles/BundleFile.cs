@@ -78,14 +78,14 @@ public sealed class BundleFile
             for (var i = 0; i < count; i++)
             {
                 var name = reader.ReadString();
-                var kind = (BundleAssetKind)reader.ReadByte();
+                var code = reader.ReadByte();
                 var offset = reader.ReadUInt64();
                 var length = reader.ReadUInt32();
                 var crc = reader.ReadUInt32();
                 if (name.Length == 0 || !names.Add(name))
                     throw new BundleFormatException($"asset {i} has an empty or repeated name \"{name}\"");
-                if (!Enum.IsDefined(kind))
-                    throw new BundleFormatException($"asset \"{name}\" has an unknown kind {(byte)kind}");
+                var kind = BundleAssetKinds.Find(code)
+                    ?? throw new BundleFormatException($"asset \"{name}\" has an unknown kind {code}");
                 if (offset > dataLength || length > dataLength - offset)
                     throw new BundleFormatException($"asset \"{name}\" lies outside the data");
                 var payload = new ReadOnlyMemory<byte>(data, dataStart + (int)offset, (int)length);

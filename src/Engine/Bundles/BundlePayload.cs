@@ -39,26 +39,11 @@ internal static class BundlePayload
     {
         try
         {
-            switch (kind)
-            {
-                case BundleAssetKind.Picture when !IsPicture(payload.Span):
-                    throw new BundleFormatException("not PNG or JPEG data");
-                case BundleAssetKind.Text:
-                    utf8.GetCharCount(payload.Span);
-                    break;
-                case BundleAssetKind.Shader:
-                    DecodeShader(payload);
-                    break;
-                case BundleAssetKind.Audio when !IsAudioFormat(DecodeAudio(payload).Format):
-                    throw new BundleFormatException("unknown audio format");
-                case BundleAssetKind.Template:
-                    DecodeTemplate(payload);
-                    break;
-            }
+            kind.Validate(payload);
         }
-        catch (Exception e) when (e is BundleFormatException or EndOfStreamException or DecoderFallbackException or ArgumentException or IOException)
+        catch (Exception e) when (e is BundleFormatException or FormatException or EndOfStreamException or DecoderFallbackException or ArgumentException or IOException)
         {
-            throw new BundleFormatException($"asset \"{name}\" ({kind}) is malformed: {e.Message}");
+            throw new BundleFormatException($"asset \"{name}\" ({kind.Name}) is malformed: {e.Message}");
         }
     }
 

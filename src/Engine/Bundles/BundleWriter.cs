@@ -14,12 +14,7 @@ public sealed class BundleWriter
 
     public int Count => assets.Count;
 
-    public BundleWriter AddPicture(string name, byte[] pngOrJpeg)
-    {
-        if (!BundlePayload.IsPicture(pngOrJpeg))
-            throw new ArgumentException($"picture \"{name}\" is neither PNG nor JPEG", nameof(pngOrJpeg));
-        return Add(name, BundleAssetKind.Picture, pngOrJpeg);
-    }
+    public BundleWriter AddPicture(string name, byte[] pngOrJpeg) => Add(name, BundleAssetKind.Picture, pngOrJpeg);
 
     public BundleWriter AddText(string name, string text) =>
         Add(name, BundleAssetKind.Text, new UTF8Encoding(false).GetBytes(text));
@@ -36,16 +31,38 @@ public sealed class BundleWriter
         return Add(name, BundleAssetKind.Audio, BundlePayload.EncodeAudio(format, bytes));
     }
 
-    public BundleWriter AddUiPackage(string name, byte[] bytes) => Add(name, BundleAssetKind.UiPackage, bytes);
-
     public BundleWriter AddTemplate(string name, ObjectTemplate root) =>
         Add(name, BundleAssetKind.Template, BundlePayload.EncodeTemplate(root));
 
-    private BundleWriter Add(string name, BundleAssetKind kind, byte[] payload)
+    /// <summary>
+    /// Adds a source file as the asset its extension names among the registered kinds (<see cref="BundleAssetKinds"/>);
+    /// a file of no registered extension is stored as bytes.
+    /// </summary>
+    /// <exception cref="FormatException">The file is not of the kind its extension names.</exception>
+    public BundleWriter AddFile(string name, string extension, byte[] source)
+    {
+        extension = extension.ToLowerInvariant();
+        var kind = BundleAssetKinds.ForExtension(extension) ?? BundleAssetKind.Bytes;
+        return Add(name, kind, kind.Import(extension, source));
+    }
+
+    /// <summary>Adds a payload of any kind; it is checked as a reader would check it.</summary>
+    /// <exception cref="ArgumentException">The name is empty or taken, or the payload is not of the kind's form.</exception>
+    public BundleWriter Add(string name, BundleAssetKind kind, byte[] payload)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (!names.Add(name))
+        ArgumentNullException.ThrowIfNull(kind);
+        if (names.Contains(name))
             throw new ArgumentException($"the bundle already holds an asset named \"{name}\"", nameof(name));
+        try
+        {
+            BundlePayload.Validate(name, kind, payload);
+        }
+        catch (BundleFormatException e)
+        {
+            throw new ArgumentException(e.Message, nameof(payload), e);
+        }
+        names.Add(name);
         assets.Add((name, kind, payload));
         return this;
     }
@@ -59,7 +76,7 @@ public sealed class BundleWriter
             foreach (var (name, kind, payload) in assets)
             {
                 w.Write(name);
-                w.Write((byte)kind);
+                w.Write(kind.Code);
                 w.Write(offset);
                 w.Write((uint)payload.Length);
                 w.Write(Crc32.Compute(payload));

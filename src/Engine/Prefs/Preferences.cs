@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Engine;
 
@@ -70,7 +71,7 @@ public static class Preferences
             try
             {
                 Directory.CreateDirectory(directory);
-                WriteAtomically(FilePath, Serialize(values));
+                AtomicFile.WriteAllBytes(FilePath, Serialize(values));
                 dirty = false;
                 lastSaveFailed = false;
             }
@@ -125,18 +126,22 @@ public static class Preferences
         if (directory.Length == 0)
             return;
         var path = FilePath;
-        var temp = path + ".tmp";
-        // A crash before the rename leaves the previous file in place; a temporary file that is
-        // whole is the newer set (the crash came between its flush and the rename).
-        if (!File.Exists(path) && File.Exists(temp) && TryRead(temp, out var recovered))
-        {
-            Fill(recovered);
-            dirty = true;
-            return;
-        }
-        if (File.Exists(temp))
-            TryDelete(temp);
+        var leftovers = AtomicFile.Leftovers(path);
+        // A crash before a rename leaves the previous file in place; when there is none, a whole
+        // temporary file is the newer set (the crash came between its flush and the first rename).
         if (!File.Exists(path))
+        {
+            foreach (var leftover in leftovers)
+            {
+                if (!TryRead(leftover, out var recovered))
+                    continue;
+                Fill(recovered);
+                dirty = true;
+                break;
+            }
+        }
+        AtomicFile.RemoveLeftovers(path);
+        if (dirty || !File.Exists(path))
             return;
         if (TryRead(path, out var read))
         {
@@ -201,27 +206,5 @@ public static class Preferences
             writer.WriteEndObject();
         }
         return buffer.ToArray();
-    }
-
-    internal static void WriteAtomically(string path, byte[] content)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

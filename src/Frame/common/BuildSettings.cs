@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Frame.Common;
 

@@ -1,4 +1,5 @@
 using Hotframe.Engine;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Frame.Scripting;
 
@@ -18,12 +19,16 @@ public class ReadLuaHelper
     /// <exception cref="ArgumentException">A stored script is empty.</exception>
     public static string? GetStrFromFile(string fileName)
     {
-        // Every dot becomes a folder separator, so no name can climb out of the script folder.
+        // Every dot becomes a folder separator; what is left must stay inside the script folder.
         string relative = fileName.Replace(".", "/");
         bool plain = IsDesktopEditor;
-        string path = plain && Application.DevelopmentDirectory.Length > 0
-            ? Application.DevelopmentDirectory + "/" + relative + ".lua"
-            : Application.DataDirectory + "/" + luaSaveDirName + "/" + relative + ".lua.txt";
+        bool development = plain && Application.DevelopmentDirectory.Length > 0;
+        string folder = development ? Application.DevelopmentDirectory : Application.DataDirectory + "/" + luaSaveDirName;
+        if (!SafePath.TryResolve(folder, relative + (development ? ".lua" : ".lua.txt"), out string path, out string problem))
+        {
+            Log.Error("lua module name " + fileName + " is refused: " + problem);
+            return null;
+        }
         if (!File.Exists(path))
         {
             Log.Info("lua file not found at " + path);

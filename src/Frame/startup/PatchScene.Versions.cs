@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Hotframe.Engine;
+using Hotframe.Engine.Files;
 using Hotframe.Frame.Common;
 
 namespace Hotframe.Frame.Startup;

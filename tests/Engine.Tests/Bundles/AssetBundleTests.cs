@@ -69,7 +69,7 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(("", "void main() { gl_FragColor = vec4(1.0); }"), (shader.Vertex, shader.Fragment));
         var audio = bundle.LoadAsset<AudioAsset>("click.wav")!;
         Assert.Equal(("wav", 4), (audio.Format, audio.Bytes.Length));
-        Assert.Equal(new byte[] { 7, 7, 7 }, bundle.LoadAsset<UiPackageAsset>("Patch.uipkg")!.Bytes);
+        Assert.Equal(new byte[] { 7, 7, 7 }, bundle.LoadAsset<ClipAsset>("intro.clip")!.Frames);
 
         var root = bundle.LoadAsset<TemplateAsset>("LoginWindow.prefab")!.Root;
         var expected = BundleSamples.Template();

@@ -13,7 +13,7 @@ public sealed class BundleFileTests
         Assert.Equal(BundleSamples.Names, file.Entries.Select(e => e.Name));
         Assert.Equal(
             [BundleAssetKind.Picture, BundleAssetKind.Picture, BundleAssetKind.Text, BundleAssetKind.Bytes, BundleAssetKind.Shader,
-             BundleAssetKind.Audio, BundleAssetKind.UiPackage, BundleAssetKind.Template],
+             BundleAssetKind.Audio, ClipKind.Instance, BundleAssetKind.Template],
             file.Entries.Select(e => e.Kind));
         Assert.Equal(BundleSamples.Png, file.Entries[0].Payload.ToArray());
         Assert.Equal(new byte[] { 0, 1, 2, 255 }, file.Find("blob.bin")!.Payload.ToArray());
@@ -60,7 +60,9 @@ public sealed class BundleFileTests
         { "lengths that wrap around to the file length", b => Header(b, (uint)b.Length, ulong.MaxValue - 27) },
         { "a negative name length under a sound checksum", _ => Crafted(1, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]) },
         { "an overlong length prefix under a sound checksum", _ => Crafted(1, [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
-        { "a template with an overlong name length", _ => CraftedAsset(BundleAssetKind.Template, [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
+        { "a kind nobody registered", _ => CraftedAsset(99, [1, 2, 3]) },
+        { "a registered kind whose payload is not of its form", _ => CraftedAsset(ClipKind.Instance.Code, "CLAP"u8.ToArray()) },
+        { "a template with an overlong name length", _ => CraftedAsset(BundleAssetKind.Template.Code, [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
     };
 
     [Theory]
@@ -100,6 +102,52 @@ public sealed class BundleFileTests
         Assert.Throws<ArgumentException>(() => writer.AddAudio("a.flac", "flac", [1]));
     }
 
+    [Fact]
+    public void The_writer_checks_a_registered_kind_and_stores_unknown_extensions_as_bytes()
+    {
+        var writer = new BundleWriter();
+        Assert.Throws<ArgumentException>(() => writer.Add("raw.clip", ClipKind.Instance, [1, 2]));
+        writer.AddFile("level.map", ".map", [1, 2]).AddFile("Intro.CLIP", ".CLIP", [3]);
+
+        var file = BundleFile.Parse(writer.ToArray());
+        Assert.Equal([BundleAssetKind.Bytes, ClipKind.Instance], file.Entries.Select(e => e.Kind));
+        Assert.Equal("CLIP\u0003"u8.ToArray(), file.Entries[1].Payload.ToArray());
+    }
+
+    public static TheoryData<string, BundleAssetKind> Clashes => new()
+    {
+        { "an engine kind's code", new ProbeKind(BundleAssetKind.Shader.Code, ".probe") },
+        { "a registered kind's code", new ProbeKind(ClipKind.Instance.Code, ".probe") },
+        { "an engine kind's extension", new ProbeKind(201, ".png") },
+        { "a registered kind's extension", new ProbeKind(201, ".clip") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clashes))]
+    public void A_kind_may_not_take_a_code_or_extension_that_is_taken(string clash, BundleAssetKind kind)
+    {
+        _ = BundleSamples.Names; // the sample kind is registered
+        var e = Assert.Throws<InvalidOperationException>(() => BundleAssetKinds.Register(kind));
+        Assert.Contains("probe", e.Message);
+        Assert.DoesNotContain(kind, BundleAssetKinds.All);
+        Assert.NotNull(clash);
+    }
+
+    [Fact]
+    public void Registering_the_same_kind_again_changes_nothing()
+    {
+        BundleAssetKinds.Register(ClipKind.Instance);
+        BundleAssetKinds.Register(ClipKind.Instance);
+        Assert.Same(ClipKind.Instance, BundleAssetKinds.Find(200));
+        Assert.Same(ClipKind.Instance, BundleAssetKinds.ForExtension(".Clip"));
+        Assert.Single(BundleAssetKinds.All, k => k.Code == 200);
+    }
+
+    private sealed class ProbeKind(byte code, string extension) : BundleAssetKind(code, "probe", typeof(TextAsset), extension)
+    {
+        public override Asset Create(string name, ReadOnlyMemory<byte> payload) => new TextAsset(name, payload.ToArray());
+    }
+
     /// <summary>The file with other table and data lengths in its header.</summary>
     private static byte[] Header(byte[] bytes, uint tableLength, ulong dataLength)
     {
@@ -126,12 +174,12 @@ public sealed class BundleFileTests
     }
 
     /// <summary>A file of one asset of that kind whose payload is hand-made, under sound checksums.</summary>
-    private static byte[] CraftedAsset(BundleAssetKind kind, byte[] payload)
+    private static byte[] CraftedAsset(byte code, byte[] payload)
     {
         var table = new byte[2 + 1 + 8 + 4 + 4];
         table[0] = 1;
         table[1] = (byte)'a';
-        table[2] = (byte)kind;
+        table[2] = code;
         BinaryPrimitives.WriteUInt32LittleEndian(table.AsSpan(11), (uint)payload.Length);
         BinaryPrimitives.WriteUInt32LittleEndian(table.AsSpan(15), Crc32.Compute(payload));
         return Crafted(1, table, payload);

@@ -6,12 +6,14 @@ namespace Hotframe.Engine.Tests.Bundles;
 /// <summary>A bundle holding one asset of every kind, in a deliberate (not alphabetical) order.</summary>
 internal static class BundleSamples
 {
+    static BundleSamples() => BundleAssetKinds.Register(ClipKind.Instance);
+
     // Smallest valid PNG signature plus a few bytes: the format keeps picture bytes as they are.
     public static readonly byte[] Png = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3];
     public static readonly byte[] Jpeg = [0xFF, 0xD8, 0xFF, 0xE0, 9, 9];
 
     public static readonly string[] Names =
-        ["Assets.GameRes.ui.bg.png", "photo.jpg", "notes.txt", "blob.bin", "fade.shader", "click.wav", "Patch.uipkg", "LoginWindow.prefab"];
+        ["Assets.GameRes.ui.bg.png", "photo.jpg", "notes.txt", "blob.bin", "fade.shader", "click.wav", "intro.clip", "LoginWindow.prefab"];
 
     public static ObjectTemplate Template()
     {
@@ -30,7 +32,7 @@ internal static class BundleSamples
         .AddBytes(Names[3], [0, 1, 2, 255])
         .AddShader(Names[4], "", "void main() { gl_FragColor = vec4(1.0); }")
         .AddAudio(Names[5], "wav", [(byte)'R', (byte)'I', (byte)'F', (byte)'F'])
-        .AddUiPackage(Names[6], [7, 7, 7])
+        .AddFile(Names[6], ".clip", [7, 7, 7])
         .AddTemplate(Names[7], Template())
         .ToArray();
 }

@@ -9,7 +9,7 @@ public sealed class ResourcesTests : IDisposable
     public ResourcesTests()
     {
         Log.ConsoleWriter = null;
-        Write("UI/Patch.uipkg", [1, 2]);
+        Write("UI/Patch.clip", [1, 2]);
         Write("UI/Patch.png", BundleSamples.Png);
         Write("loading.jpg", BundleSamples.Jpeg);
         Write("notes.txt", "hello"u8.ToArray());
@@ -41,7 +41,7 @@ public sealed class ResourcesTests : IDisposable
     [Theory]
     [InlineData("loading", typeof(PictureAsset))]
     [InlineData("notes", typeof(TextAsset))]
-    [InlineData("UI/Patch", typeof(PictureAsset))] // ".png" sorts before ".uipkg"
+    [InlineData("UI/Patch", typeof(ClipAsset))] // ".clip" sorts before ".png"
     [InlineData("fx/fade", typeof(ShaderSource))]
     [InlineData("fx/plain", typeof(ShaderSource))]
     [InlineData("Prefabs/Window", typeof(TemplateAsset))]
@@ -55,7 +55,8 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void A_typed_load_picks_the_file_of_that_type()
     {
-        Assert.Equal(new byte[] { 1, 2 }, Resources.LoadFrom<UiPackageAsset>(dir, "UI/Patch")!.Bytes);
+        Assert.Equal(new byte[] { 1, 2 }, Resources.LoadFrom<ClipAsset>(dir, "UI/Patch")!.Frames);
+        Assert.IsType<PictureAsset>(Resources.LoadFrom<PictureAsset>(dir, "UI/Patch"));
         var shader = Resources.LoadFrom<ShaderSource>(dir, "fx/fade")!;
         Assert.Equal(("void main(){}\n", "void main(){ }\n\n"), (shader.Vertex, shader.Fragment));
         Assert.Equal("", Resources.LoadFrom<ShaderSource>(dir, "fx/plain")!.Vertex);

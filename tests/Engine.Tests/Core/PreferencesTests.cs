@@ -1,3 +1,5 @@
+using Hotframe.Engine.Files;
+
 namespace Hotframe.Engine.Tests.Core;
 
 public sealed class PreferencesTests : IDisposable
@@ -61,7 +63,7 @@ public sealed class PreferencesTests : IDisposable
             loop.Step(0.01);
         }
         // What a crash mid-save leaves: the temporary file half written, the old file in place.
-        File.WriteAllText(FilePath + ".tmp", halfWritten);
+        File.WriteAllText(AtomicFile.TemporaryPathFor(FilePath), halfWritten);
 
         using (var loop = Start())
         {
@@ -70,7 +72,7 @@ public sealed class PreferencesTests : IDisposable
             Preferences.SetInt("installed", 3);
             loop.Step(0.01);
         }
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(AtomicFile.Leftovers(FilePath));
         using (Start())
             Assert.Equal(3, Preferences.GetInt("installed"));
     }
@@ -88,16 +90,21 @@ public sealed class PreferencesTests : IDisposable
         LogHandler handler = (_, _, k) => errors += k == LogKind.Error ? 1 : 0;
         using (var loop = Start())
         {
-            Directory.CreateDirectory(FilePath + ".tmp"); // the temporary file cannot be made
+            Assert.Equal("old", Preferences.GetString("name"));
+            // The file cannot be replaced while a folder holds its name.
+            File.Move(FilePath, FilePath + ".aside");
+            Directory.CreateDirectory(FilePath);
             Log.MessageReceived += handler;
             try
             {
                 Preferences.SetString("name", "new");
                 loop.StepFrames(3, 0.01);
-                Assert.Equal(before, File.ReadAllText(FilePath));
                 Assert.Equal(1, errors);
+                Assert.Empty(AtomicFile.Leftovers(FilePath));
 
-                Directory.Delete(FilePath + ".tmp");
+                Directory.Delete(FilePath);
+                File.Move(FilePath + ".aside", FilePath);
+                Assert.Equal(before, File.ReadAllText(FilePath));
                 loop.Step(0.01);
             }
             finally
@@ -112,7 +119,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_whole_temporary_file_left_by_a_crash_before_the_first_rename_is_recovered()
     {
-        File.WriteAllText(FilePath + ".tmp", "{ \"installed\": 5 }");
+        File.WriteAllText(AtomicFile.TemporaryPathFor(FilePath), "{ \"installed\": 5 }");
         using var loop = Start();
         Assert.Equal(5, Preferences.GetInt("installed"));
         loop.Step(0.01);

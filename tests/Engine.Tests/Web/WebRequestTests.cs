@@ -208,14 +208,14 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Get($"http://127.0.0.1:{port}/bundle").DownloadTo(target);
         request.Timeout = 600;
         request.Send();
-        Assert.True(SpinWait.SpinUntil(() => Directory.GetFiles(tempDir, "*.download").Length > 0, TimeSpan.FromSeconds(15)),
+        Assert.True(SpinWait.SpinUntil(() => Directory.GetFiles(tempDir, "*.tmp").Length > 0, TimeSpan.FromSeconds(15)),
             "the download never started writing");
         request.Dispose();
 
         Finish(request);
         Assert.Throws<ObjectDisposedException>(() => request.Error);
         Assert.Equal("earlier", File.ReadAllText(target));
-        Assert.Empty(Directory.GetFiles(tempDir, "*.download"));
+        Assert.Empty(Directory.GetFiles(tempDir, "*.tmp"));
         stop.Cancel();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => serving);
     }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Engine.Drawing.Imaging;
 
@@ -109,11 +110,8 @@ public static class PngEncoder
     public static void Save(string path, int width, int height, ReadOnlySpan<byte> rgba)
     {
         var bytes = Encode(width, height, rgba);
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temporary = full + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, full, overwrite: true);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        AtomicFile.WriteAllBytes(path, bytes);
     }
 
     private static void WriteChunk(Stream png, string type, ReadOnlySpan<byte> content)

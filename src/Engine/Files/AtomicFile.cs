@@ -1,0 +1,139 @@
+namespace Hotframe.Engine.Files;
+
+/// <summary>
+/// Whole-file writes that a reader never sees half done: the bytes go to a uniquely named file
+/// beside the target, are flushed to disk, and then replace the target by rename. A reader sees
+/// the old content or the new; on any failure the temporary file is removed and the old file stays.
+/// The target's folder must exist: a missing one is the caller's error, reported as
+/// <see cref="DirectoryNotFoundException"/>, never made up here.
+/// </summary>
+public static class AtomicFile
+{
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>Makes <paramref name="content"/> the whole of <paramref name="path"/>.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
+    {
+        var copy = content.ToArray();
+        Write(path, stream => stream.Write(copy));
+    }
+
+    /// <summary>Makes the UTF-8 bytes of <paramref name="text"/> (no byte-order mark) the whole of <paramref name="path"/>.</summary>
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text ?? throw new ArgumentNullException(nameof(text))));
+
+    /// <summary>
+    /// Lets <paramref name="write"/> fill the new content of <paramref name="path"/> through a stream
+    /// and puts it in place only when the delegate returns; an exception from it leaves the old file.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var target = Prepare(path);
+        var temporary = TemporaryPathFor(target);
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>The asynchronous form of <see cref="Write(string, Action{Stream})"/>; a cancellation leaves the old file too.</summary>
+    public static async Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, CancellationToken token = default)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var target = Prepare(path);
+        var temporary = TemporaryPathFor(target);
+        try
+        {
+            await using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+            {
+                await write(file, token).ConfigureAwait(false);
+                await file.FlushAsync(token).ConfigureAwait(false);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Puts a finished file that was written elsewhere in the same folder (a resumable download)
+    /// in place of <paramref name="path"/>: flushed to disk first, then renamed over the target.
+    /// </summary>
+    public static void Commit(string finished, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(finished);
+        var target = Prepare(path);
+        using (var file = new FileStream(finished, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            file.Flush(flushToDisk: true);
+        File.Move(finished, target, overwrite: true);
+    }
+
+    /// <summary>A fresh, unique name beside <paramref name="path"/> for the new content.</summary>
+    public static string TemporaryPathFor(string path) => $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
+
+    /// <summary>
+    /// Temporary files that writes of <paramref name="path"/> left behind when the process died
+    /// before their rename, newest first. A leftover may be whole or cut short.
+    /// </summary>
+    public static IReadOnlyList<string> Leftovers(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder))
+            return [];
+        var name = Path.GetFileName(full);
+        return Directory.EnumerateFiles(folder, name + ".*" + TemporarySuffix)
+            .Where(f => IsTemporaryName(Path.GetFileName(f), name))
+            .OrderByDescending(File.GetLastWriteTimeUtc)
+            .ToList();
+    }
+
+    /// <summary>Removes what <see cref="Leftovers"/> finds; files that cannot be removed stay.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        foreach (var leftover in Leftovers(path))
+            TryDelete(leftover);
+    }
+
+    private static bool IsTemporaryName(string candidate, string name)
+    {
+        // name + "." + 32 hexadecimal digits + ".tmp", nothing else.
+        var middle = candidate.Length - name.Length - 1 - TemporarySuffix.Length;
+        return middle == 32
+            && candidate.StartsWith(name + ".", StringComparison.Ordinal)
+            && candidate.EndsWith(TemporarySuffix, StringComparison.Ordinal)
+            && candidate.AsSpan(name.Length + 1, 32).ContainsAnyExcept("0123456789abcdef") == false;
+    }
+
+    private static string Prepare(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return Path.GetFullPath(path);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

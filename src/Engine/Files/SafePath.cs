@@ -1,0 +1,74 @@
+namespace Hotframe.Engine.Files;
+
+/// <summary>
+/// Relative paths that come from outside (manifests, zip entries, package files, requests) turned
+/// into full paths that stay below the folder they are meant for. The path is checked segment by
+/// segment before anything is combined: forward slashes separate segments; an empty path, a rooted
+/// one, a drive or stream colon, a backslash, a control character, an empty segment, "." and ".."
+/// are refused on every platform alike, so a name that is harmless on one system cannot climb out
+/// on another.
+/// </summary>
+public static class SafePath
+{
+    /// <summary>Why <paramref name="relative"/> is refused, or null when it is a plain relative path.</summary>
+    public static string? Problem(string? relative)
+    {
+        if (string.IsNullOrEmpty(relative))
+            return "the path is empty";
+        if (relative[0] == '/' || Path.IsPathRooted(relative))
+            return "the path is absolute";
+        foreach (var c in relative)
+        {
+            if (c == '\\')
+                return "the path holds a backslash";
+            if (c == ':')
+                return "the path holds a colon (a drive or a stream name)";
+            if (char.IsControl(c))
+                return "the path holds a control character";
+        }
+        foreach (var segment in relative.Split('/'))
+        {
+            if (segment.Length == 0)
+                return "the path has an empty segment";
+            if (segment is "." or "..")
+                return "the path has a \".\" or \"..\" segment";
+        }
+        return null;
+    }
+
+    /// <summary>True when <paramref name="relative"/> passes every check of <see cref="Problem"/>.</summary>
+    public static bool IsPlain(string? relative) => Problem(relative) is null;
+
+    /// <summary>
+    /// The full path of <paramref name="relative"/> below <paramref name="root"/>, or null when the
+    /// path is refused (see <see cref="Problem"/>) or, once resolved, would not lie below the root.
+    /// </summary>
+    public static string? Resolve(string root, string? relative) => TryResolve(root, relative, out var full, out _) ? full : null;
+
+    /// <summary>As <see cref="Resolve"/>, with the reason when the path is refused.</summary>
+    public static bool TryResolve(string root, string? relative, out string full, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        full = "";
+        problem = Problem(relative) ?? "";
+        if (problem.Length > 0)
+            return false;
+        var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        var candidate = Path.GetFullPath(Path.Combine([rootFull, .. relative!.Split('/')]));
+        if (!IsBelow(rootFull, candidate))
+        {
+            problem = "the path leaves its folder";
+            return false;
+        }
+        full = candidate;
+        return true;
+    }
+
+    /// <summary>True when the full path <paramref name="candidate"/> lies strictly below the full path <paramref name="root"/>.</summary>
+    public static bool IsBelow(string root, string candidate)
+    {
+        var prefix = Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar;
+        var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return candidate.StartsWith(prefix, comparison);
+    }
+}
