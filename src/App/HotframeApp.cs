@@ -18,7 +18,11 @@ public static class HotframeApp
     public static string Version =>
         typeof(HotframeApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        Run(args, output, error, AppHost.Shipped);
+
+    /// <summary>Runs the client inside <paramref name="host"/>, which may add a package of its own and local services.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, AppHost host)
     {
         AppOptions options;
         try
@@ -41,7 +45,7 @@ public static class HotframeApp
         bool withPackage;
         try
         {
-            (engineOptions, withPackage) = Prepare(options);
+            (engineOptions, withPackage) = Prepare(options, host);
         }
         catch (StartupException e)
         {
@@ -52,12 +56,12 @@ public static class HotframeApp
         IRenderBackend backend;
         if (options.Headless)
             backend = new HeadlessBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
-        else if (Window.Open(engineOptions, error) is { } window)
+        else if (Window.Open(engineOptions, error, host.Command) is { } window)
             backend = window;
         else
             return ExitNoDisplay;
 
-        using var demoServers = options.NoServers ? null : DemoMode.StartServers(engineOptions.PackageDirectory);
+        using var services = options.NoServers ? null : host.StartServices(engineOptions.PackageDirectory);
         using var loop = new GameLoop(engineOptions, backend, manualClock: false);
         ConsoleCancelEventHandler stop = (_, e) =>
         {
@@ -92,13 +96,13 @@ public static class HotframeApp
     /// Resolves the directories and loads the build settings; everything that can fail before a
     /// frame runs. Also answers whether there is a package (with its settings) for the start-up flow.
     /// </summary>
-    internal static (EngineOptions Options, bool WithPackage) Prepare(AppOptions options)
+    internal static (EngineOptions Options, bool WithPackage) Prepare(AppOptions options, AppHost host)
     {
-        var packageDirectory = Path.GetFullPath(options.PackageDirectory ?? AppPaths.DefaultPackageDirectory());
+        var packageDirectory = Path.GetFullPath(options.PackageDirectory ?? host.DefaultPackageDirectory());
         if (options.PackageDirectory is not null && !Directory.Exists(packageDirectory))
             throw new StartupException($"The package directory \"{packageDirectory}\" does not exist.");
         if (options.PackageDirectory is null)
-            DemoMode.EnsureContent(packageDirectory);
+            host.PrepareDefaultPackage(packageDirectory);
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory(Title));
         try
@@ -112,7 +116,7 @@ public static class HotframeApp
 
         var withPackage = LoadSettings(options.SettingsFile, packageDirectory);
 
-        var devDirectory = options.Dev ? options.DevDirectory ?? AppPaths.DefaultDevDirectory() ?? "" : "";
+        var devDirectory = options.Dev ? options.DevDirectory ?? host.DefaultDevDirectory() ?? "" : "";
         if (options.DevDirectory is not null && !Directory.Exists(devDirectory))
             throw new StartupException($"The development folder \"{Path.GetFullPath(devDirectory)}\" does not exist.");
 
@@ -140,7 +144,7 @@ public static class HotframeApp
         var path = settingsFile is not null ? Path.GetFullPath(settingsFile) : Path.Combine(packageDirectory, BuildSettings.FileName);
         if (settingsFile is null && !Directory.Exists(packageDirectory))
         {
-            Log.Warning($"No package directory at {packageDirectory}: running the start-up frame only, without build settings.");
+            Log.Warning($"No package directory at {packageDirectory}: running without a package and without build settings.");
             return false;
         }
         try

@@ -8,14 +8,14 @@ namespace Hotframe.App;
 internal static class Window
 {
     /// <summary>The window's backend; null (after saying why on <paramref name="error"/>) when no window can be opened.</summary>
-    internal static IRenderBackend? Open(EngineOptions options, TextWriter error) =>
-        Open(options, error, Environment.GetEnvironmentVariable);
+    internal static IRenderBackend? Open(EngineOptions options, TextWriter error, string command) =>
+        Open(options, error, command, Environment.GetEnvironmentVariable);
 
-    internal static IRenderBackend? Open(EngineOptions options, TextWriter error, Func<string, string?> environment)
+    internal static IRenderBackend? Open(EngineOptions options, TextWriter error, string command, Func<string, string?> environment)
     {
         if (MissingDisplay(environment) is { } reason)
         {
-            error.Write(NoWindowMessage(reason));
+            error.Write(NoWindowMessage(reason, command));
             return null;
         }
         try
@@ -24,11 +24,11 @@ internal static class Window
         }
         catch (WindowUnavailableException e)
         {
-            error.Write(NoWindowMessage(e.Message));
+            error.Write(NoWindowMessage(e.Message, command));
         }
         catch (DllNotFoundException e)
         {
-            error.Write(NoWindowMessage($"the window library could not be loaded ({e.Message})"));
+            error.Write(NoWindowMessage($"the window library could not be loaded ({e.Message})", command));
         }
         return null;
     }
@@ -43,10 +43,10 @@ internal static class Window
         return hasX || hasWayland ? null : "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
     }
 
-    internal static string NoWindowMessage(string reason) => $"""
+    internal static string NoWindowMessage(string reason, string command) => $"""
         hotframe: cannot open a window: {reason}.
-          To run without a window:    dotnet run --project src/App -- --headless --frames 120
-          To run on a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/App
+          To run without a window:    {command} --headless --frames 120
+          To run on a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" {command}
 
         """;
 }

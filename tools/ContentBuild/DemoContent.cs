@@ -21,6 +21,9 @@ public static class DemoContent
 
     private const string StampFile = ".demo-stamp";
 
+    /// <summary>The folder of samples/Demo that holds the demo's host program, not content.</summary>
+    public const string HostFolder = "Host";
+
     // Marks a folder the demo build owns: only there may it remove an older package and server tree.
     private const string OwnerFile = ".demo-output";
 
@@ -98,18 +101,22 @@ public static class DemoContent
         return true;
     }
 
-    /// <summary>A digest of every source file's path and bytes (the build output excluded).</summary>
+    /// <summary>A digest of every source file's path and bytes (the build output and the demo's host program excluded).</summary>
     private static string Stamp(string sources)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(OutputForm));
-        foreach (var (full, relative) in ContentSource.FilesUnder(sources).Where(f => !f.Relative.StartsWith("build/", StringComparison.Ordinal)))
+        foreach (var (full, relative) in ContentSource.FilesUnder(sources).Where(f => !NotContent(f.Relative)))
         {
             hash.AppendData(Encoding.UTF8.GetBytes(relative + "\n"));
             hash.AppendData(File.ReadAllBytes(full));
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
+
+    // The build output, and the host program with its own build folders, live beside the sources.
+    private static bool NotContent(string relative) =>
+        relative.StartsWith("build/", StringComparison.Ordinal) || relative.StartsWith(HostFolder + "/", StringComparison.Ordinal);
 
     private static FileStream Lock(string path)
     {

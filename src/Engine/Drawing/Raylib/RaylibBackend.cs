@@ -46,6 +46,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
+        Clipboard.Connect(static () => RL.GetClipboardText_(), static text => RL.SetClipboardText(text));
     }
 
     public int ScreenWidth => RL.GetScreenWidth();
@@ -162,6 +163,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
             RL.UnloadRenderTexture(screen);
         hasScreen = false;
         disposed = true;
+        Clipboard.Connect(null, null);
         RL.CloseWindow();
     }
 

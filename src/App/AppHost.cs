@@ -1,0 +1,34 @@
+namespace Hotframe.App;
+
+/// <summary>
+/// What the program around the client adds to it. A shipped game runs the client as it is: its package
+/// beside the executable, no local services. A development host (the demo's, for one) gives a package
+/// of its own making, prepares it before the first frame and runs local services for the run's length.
+/// </summary>
+public class AppHost
+{
+    /// <summary>The client as a game ships it.</summary>
+    public static AppHost Shipped { get; } = new();
+
+    /// <summary>How a user starts this program, for the hints in messages.</summary>
+    public virtual string Command => Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } name && name != "dotnet"
+        ? name
+        : "Hotframe.App";
+
+    /// <summary>The package directory used when the command line names none.</summary>
+    public virtual string DefaultPackageDirectory() => AppPaths.ShippedPackageDirectory;
+
+    /// <summary>The scripts folder of <c>--dev</c> without a folder; null: none.</summary>
+    public virtual string? DefaultDevDirectory() => null;
+
+    /// <summary>
+    /// Makes the default package ready before the settings are read (called only when the command line
+    /// names no package). Throws <see cref="StartupException"/> when it cannot.
+    /// </summary>
+    public virtual void PrepareDefaultPackage(string packageDirectory)
+    {
+    }
+
+    /// <summary>Starts the local services the package's records name; null when there are none. Disposed at exit.</summary>
+    public virtual IDisposable? StartServices(string packageDirectory) => null;
+}
