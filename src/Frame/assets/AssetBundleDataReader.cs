@@ -107,21 +107,35 @@ public class AssetBundleDataReader
         infoMap[data.fullName] = data;
     }
 
-    private void Analyze(AssetBundleData data)
+    // Iterative: a downloaded file may chain thousands of records, one per link, and a recursion
+    // per link would end the process with a stack overflow. Each record is marked before its
+    // dependencies are visited and enters the stack once, so a cycle ends and the stack holds at
+    // most as many entries as there are records.
+    private void Analyze(AssetBundleData root)
     {
-        if (data.isAnalyzed)
+        if (root.isAnalyzed)
             return;
-        // Marked before descending, so a cycle of dependencies ends here.
-        data.isAnalyzed = true;
-        var list = new AssetBundleData[data.dependencies.Length];
-        data.dependList = list;
-        for (var i = 0; i < list.Length; i++)
+        var pending = new Stack<(AssetBundleData Data, int Next)>();
+        pending.Push((Begin(root), 0));
+        while (pending.TryPop(out var top))
         {
-            var dependency = GetAssetBundleInfo(data.dependencies[i])
-                ?? throw new InvalidDataException($"{data.fullName} ({data.debugName}) depends on {data.dependencies[i]}, which has no record.");
-            list[i] = dependency;
-            Analyze(dependency);
+            var (data, next) = top;
+            if (next == data.dependencies.Length)
+                continue;
+            pending.Push((data, next + 1));
+            var dependency = GetAssetBundleInfo(data.dependencies[next])
+                ?? throw new InvalidDataException($"{data.fullName} ({data.debugName}) depends on {data.dependencies[next]}, which has no record.");
+            data.dependList![next] = dependency;
+            if (!dependency.isAnalyzed)
+                pending.Push((Begin(dependency), 0));
         }
+    }
+
+    private static AssetBundleData Begin(AssetBundleData data)
+    {
+        data.isAnalyzed = true;
+        data.dependList = new AssetBundleData[data.dependencies.Length];
+        return data;
     }
 
     /// <summary>The rest of the stream in memory; the file is read whole, then parsed from the array.</summary>

@@ -353,6 +353,30 @@ public sealed class DependencyFileTests : IDisposable
         Assert.All(reader.infoMap.Values, r => Assert.True(r.isAnalyzed));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Analyze_walks_a_chain_of_a_hundred_thousand_links_without_recursing(bool closed)
+    {
+        // Each record depends on the next; closed, the last depends on the first.
+        const int count = 100_000;
+        var records = Enumerable.Range(0, count)
+            .Select(i => Record($"{i}.ab", $"s{i}", i + 1 < count ? [$"{i + 1}.ab"] : closed ? ["0.ab"] : []))
+            .ToArray();
+        var reader = ReadFile(WriteFile(Written(true, records)));
+
+        reader.Analyze();
+
+        Assert.Equal(count, reader.infoMap.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var record = reader.GetAssetBundleInfo($"{i}.ab")!;
+            Assert.True(record.isAnalyzed);
+            var expected = i + 1 < count ? [reader.GetAssetBundleInfo($"{i + 1}.ab")!] : closed ? [reader.GetAssetBundleInfo("0.ab")!] : Array.Empty<AssetBundleData>();
+            Assert.Equal(expected, record.dependList!);
+        }
+    }
+
     [Fact]
     public void Analyze_reports_a_dependency_without_a_record()
     {
