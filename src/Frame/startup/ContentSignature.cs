@@ -15,6 +15,9 @@ public static class ContentSignature
     /// <summary>The signature file beside the manifest on the server.</summary>
     public const string ManifestSignatureName = "manifest.sig";
 
+    /// <summary>The key in the hotfix service's answer that carries the chunk's signature.</summary>
+    public const string HotfixSignatureKey = "CSharpHotfixSignature";
+
     private static readonly HashAlgorithmName Hash = HashAlgorithmName.SHA256;
     private const DSASignatureFormat Format = DSASignatureFormat.Rfc3279DerSequence;
 

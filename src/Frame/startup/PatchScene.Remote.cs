@@ -14,11 +14,8 @@ public sealed partial class PatchScene
     /// <summary>Immediate repeats of a failed remote manifest request; the next failure in a row brings the prompt.</summary>
     public const int MAX_DOWN_LOAD_NUM = 3;
 
-    /// <summary>Seconds an update-service request may take.</summary>
-    internal const int RequestTimeout = 30;
-
-    /// <summary>The key in the hotfix answer that carries the chunk's detached signature.</summary>
-    internal const string HotfixSignatureKey = "CSharpHotfixSignature";
+    /// <summary>Seconds an update-service request may take: 30; tests of the time-out shorten it.</summary>
+    internal static int RequestTimeout = 30;
 
     private GameHotfixConfig? hotfixConfig;
     private string remoteVersionValue = "";
@@ -320,7 +317,7 @@ public sealed partial class PatchScene
         {
             using var document = JsonDocument.Parse(answer);
             return document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(HotfixSignatureKey, out var value)
+                && document.RootElement.TryGetProperty(ContentSignature.HotfixSignatureKey, out var value)
                 && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
         }
         catch (JsonException)
