@@ -29,4 +29,7 @@ public sealed record AppOptions
 
     /// <summary>The least important console lines shown.</summary>
     public ConsoleLevel LogLevel { get; init; } = ConsoleLevel.Info;
+
+    /// <summary>Confirms the update's size prompt without a click, for unattended runs.</summary>
+    public bool Yes { get; init; }
 }

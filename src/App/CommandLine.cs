@@ -28,6 +28,9 @@ public sealed class CommandLine
     private readonly Option<string> settings = CliOptions.Text("--settings", "FILE", "build settings file (default: settings.json in the package directory)");
     private readonly Option<string> screenshot = CliOptions.Text("--screenshot", "FILE", "after the last frame, save the window as a PNG (window mode only)");
 
+    private readonly Option<bool> yes = CliOptions.Flag("--yes",
+        "confirm the update's download size prompt unattended (the offer of a new application package still waits for a click)");
+
     private readonly Option<string> dev = new("--dev")
     {
         Description = "development mode: plain scripts from the source folder DIR (DIR may be left out)",
@@ -38,7 +41,7 @@ public sealed class CommandLine
     public CommandLine(AppHost? host = null)
     {
         Program = new ConsoleProgram("hotframe", Description, Notes);
-        foreach (var option in new Option[] { headless, frames, fps, dataDir, packageDir, settings, screenshot, dev })
+        foreach (var option in new Option[] { headless, frames, fps, dataDir, packageDir, settings, screenshot, dev, yes })
             Program.Root.Options.Add(option);
         Program.Root.Validators.Add(result =>
         {
@@ -64,6 +67,7 @@ public sealed class CommandLine
         ScreenshotFile = result.GetValue(screenshot),
         Dev = result.GetResult(dev) is not null,
         DevDirectory = result.GetValue(dev),
+        Yes = result.GetValue(yes),
         LogLevel = result.GetValue(Program.LogLevel),
     };
 

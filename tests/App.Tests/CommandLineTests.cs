@@ -8,7 +8,7 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(new[]
         {
             "--frames", "120", "--fps", "0", "--data-dir", "d", "--package-dir", "p", "--settings", "s.json",
-            "--screenshot", "shot.png", "--dev", "src", "--log-level", "warning",
+            "--screenshot", "shot.png", "--dev", "src", "--log-level", "warning", "--yes",
         });
         Assert.Equal(new AppOptions
         {
@@ -22,6 +22,7 @@ public sealed class CommandLineTests
             Dev = true,
             DevDirectory = "src",
             LogLevel = Cli.ConsoleLevel.Warning,
+            Yes = true,
         }, options);
     }
 

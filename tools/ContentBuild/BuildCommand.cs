@@ -32,6 +32,8 @@ public static class BuildCommand
         var serverOnlyOption = program.Add(CliOptions.Flag("--server-only", "add this version to DIR/server and leave DIR/package alone (an update)"));
         var previousOption = program.Add(CliOptions.Text("--previous", "DIR", "version folder to compare with (default: the version the tree now offers)"));
         var textDepOption = program.Add(CliOptions.Flag("--text-dep", "write AssetBundles/dep.all in its text form (default: binary)"));
+        var signKeyOption = program.Add(CliOptions.Text("--sign-key", "FILE",
+            "sign the manifest (\"<version>/manifest.sig\") and the hotfix chunks with this PEM private key (ECDSA P-256); the package's settings then carry its public key as contentPublicKey"));
         var demoOption = program.Add(CliOptions.Text("--demo", "DIR",
             "build the demo's two versions (samples/Demo) into DIR, if missing or stale (DIR is the demo's own: other output there is refused, never replaced)"));
         var quietOption = program.Add(CliOptions.Flag("--quiet", "no progress lines"));
@@ -61,6 +63,7 @@ public static class BuildCommand
                 ServerOnly = result.GetValue(serverOnlyOption),
                 Previous = result.GetValue(previousOption),
                 TextDependencyFile = result.GetValue(textDepOption),
+                SignKey = result.GetValue(signKeyOption),
                 Progress = progress,
             };
             return Reporting(error, () =>
