@@ -5,6 +5,7 @@ using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Startup;
+using Hotframe.Lua;
 
 namespace Hotframe.ContentBuild;
 
@@ -205,7 +206,7 @@ public static class ContentBuilder
         }
         if (text.StartsWith('\uFEFF'))
             text = text[1..];
-        var error = LuaSyntax.Check(text, name);
+        var error = LuaCompiler.Check(text, name);
         if (error is not null)
             throw new ContentBuildException($"{path}: Lua syntax error: {error}");
         return text;
