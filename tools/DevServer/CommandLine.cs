@@ -26,7 +26,12 @@ public sealed class CommandLine
           PUT /hotfix/...   body {"ServerGroup":..,"VersionId":..} -> hotfix/{ServerGroup}/{VersionId}.json,
                             else hotfix/{ServerGroup}.json, else an empty hotfix record
           PUT /version/...  body {"PlatformId":..} -> version/{PlatformId}.json (404 when absent)
-          GET /PATH         the file at PATH inside the tree ("/1.0.1/manifest", "/1.0.1/LuaPath/Main.lua.txt")
+          GET /PATH         the file at PATH inside the tree ("/1.0.1/manifest", "/1.0.1/LuaPath/Main.lua.txt");
+                            nothing under a folder or file whose name starts with "."
+          POST /channel/OPERATION  the channel account service (init, login, guest, logout, bindinfo,
+                            bind, role), with --channel or --demo
+          PUT /analytics/custom    one custom event record; POST /analytics/events  event lines
+          GET /dashboard    requests, accounts and sessions, analytics, game-server sessions
 
         Every request is logged on the console as "time METHOD path -> status bytes". Stop with Ctrl+C.
 
@@ -49,6 +54,12 @@ public sealed class CommandLine
     public int? GamePort { get; private init; }
     public bool Quiet { get; private init; }
 
+    /// <summary>Runs the channel account service.</summary>
+    public bool Channel { get; private init; }
+
+    /// <summary>Registers unknown names at their first login (the demo only).</summary>
+    public bool ChannelAutoRegister { get; private init; }
+
     /// <summary>The faults the command line asked for, in its order, to arm on the server once it runs.</summary>
     public IReadOnlyList<Action<FailureInjector>> Faults { get; private init; } = [];
 
@@ -65,6 +76,8 @@ public sealed class CommandLine
         var portOption = program.Add(CliOptions.Count("--port", "port to listen on (default 17800; 0 picks a free one)", minimum: 0, maximum: 65535));
         var hostOption = program.Add(CliOptions.Text("--host", "ADDR", "loopback address to listen on (default 127.0.0.1)"));
         var gamePortOption = program.Add(CliOptions.Count("--game-port", "also start the demo game server on this port", minimum: 1, maximum: 65535));
+        var channelOption = program.Add(CliOptions.Flag("--channel",
+            "also run the channel account service (accounts in the tree's .devserver/channel-accounts.json); --demo runs it too, and there a login with an unknown name registers that account (a demo convenience)"));
         var quietOption = program.Add(CliOptions.Flag("--quiet", "no request log on the console"));
         foreach (var (name, form, help, parse) in FaultOptions)
         {
@@ -95,6 +108,7 @@ public sealed class CommandLine
         {
             var quiet = result.GetValue(quietOption) || !result.GetValue(program.LogLevel).Shows(ConsoleLevel.Info);
             var tree = result.GetValue(treeOption);
+            var demo = result.GetValue(demoOption);
             int? gamePort = result.GetResult(gamePortOption) is null ? null : result.GetValue(gamePortOption);
             if (tree is null)
             {
@@ -119,6 +133,8 @@ public sealed class CommandLine
                 GamePort = gamePort,
                 Quiet = quiet,
                 Faults = FaultsInOrder(result),
+                Channel = result.GetValue(channelOption) || demo,
+                ChannelAutoRegister = demo,
             };
             return 0;
         });
