@@ -29,6 +29,9 @@ public static class LuaBinding
         var env = new LuaEnvironment();
         try
         {
+            // Scripts' print goes to the engine log (and so to "gameLog.log"), not to standard output.
+            env.RoutePrint(Log.Info);
+            env.RemoveFileSearchers();
             Register(env);
         }
         catch
