@@ -15,6 +15,9 @@ namespace Hotframe.Engine.Web;
 /// thread; a successful read answers response code 0, a missing file is a network error.
 /// The results are written by the worker before <see cref="IsDone"/> turns true, so a reader
 /// that saw it true sees them complete.
+/// A request sent while a manual-clock loop runs also counts its time-out on that loop's real
+/// clock, checked whenever <see cref="IsDone"/> is read: stepping the loop past the time-out ends
+/// the request in that frame, so tests see time-outs without waiting for them.
 /// </remarks>
 public sealed class WebRequest : IDisposable
 {
@@ -24,6 +27,8 @@ public sealed class WebRequest : IDisposable
     private readonly byte[]? body;
     private CancellationTokenSource? cancellation;
     private volatile bool isDone;
+    private int finishing;
+    private double loopDeadline = double.PositiveInfinity;
     private bool sent;
     private volatile bool disposed;
 
@@ -63,7 +68,15 @@ public sealed class WebRequest : IDisposable
     public int Timeout { get; set; }
 
     /// <summary>True once the request has finished, successfully or not. Polled by the main thread.</summary>
-    public bool IsDone => isDone;
+    public bool IsDone
+    {
+        get
+        {
+            if (!isDone && Time.RealTimeAsDouble >= loopDeadline)
+                TimeOutOnLoopClock();
+            return isDone;
+        }
+    }
 
     /// <summary>The request did not get an answer: refused, unreachable, timed out, cancelled, or a missing file.</summary>
     public bool IsNetworkError => Finished(isNetworkError);
@@ -125,7 +138,11 @@ public sealed class WebRequest : IDisposable
         sent = true;
         cancellation = new CancellationTokenSource();
         if (Timeout > 0)
+        {
             cancellation.CancelAfter(TimeSpan.FromSeconds(Timeout));
+            if (GameLoop.Current is { IsManualClock: true })
+                loopDeadline = Time.RealTimeAsDouble + Timeout;
+        }
         var token = cancellation.Token;
         _ = Task.Run(() => RunAsync(token), CancellationToken.None);
         return this;
@@ -156,58 +173,86 @@ public sealed class WebRequest : IDisposable
 
     private async Task RunAsync(CancellationToken token)
     {
+        Outcome outcome;
         try
         {
             if (LocalPath(Url) is { } path)
-                await ReadFileAsync(path, token).ConfigureAwait(false);
+                outcome = await ReadFileAsync(path, token).ConfigureAwait(false);
             else if (IsHttp(Url, out var uri))
-                await SendHttpAsync(uri, token).ConfigureAwait(false);
+                outcome = await SendHttpAsync(uri, token).ConfigureAwait(false);
             else
-                FailNetwork($"Unsupported address: {Url}");
+                outcome = Outcome.Network($"Unsupported address: {Url}");
         }
         catch (OperationCanceledException)
         {
-            FailNetwork(disposed ? "Request aborted" : "Request timeout");
+            outcome = Outcome.Network(disposed ? "Request aborted" : "Request timeout");
         }
         catch (HttpRequestException e)
         {
-            FailNetwork(e.Message);
+            outcome = Outcome.Network(e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FailNetwork(e.Message);
+            outcome = Outcome.Network(e.Message);
         }
         catch (Exception e)
         {
-            FailNetwork($"{e.GetType().Name}: {e.Message}");
+            outcome = Outcome.Network($"{e.GetType().Name}: {e.Message}");
         }
         finally
         {
-            if (disposed)
-                bytes = [];
-            isDone = true;
             var source = Interlocked.Exchange(ref cancellation, null);
             source?.Dispose();
         }
+        if (!Claim())
+            return;
+        if (outcome.NetworkError is { } message)
+        {
+            FailNetwork(message);
+        }
+        else
+        {
+            bytes = disposed ? [] : outcome.Bytes;
+            responseCharset = outcome.Charset;
+            responseCode = outcome.Code;
+            isHttpError = outcome.HttpError is not null;
+            error = outcome.HttpError;
+        }
+        isDone = true;
     }
 
-    private async Task ReadFileAsync(string path, CancellationToken token)
+    /// <summary>
+    /// Claims the right to write the outcome: the worker and a time-out on the loop clock race for
+    /// it, and only the first writes, so a reader never sees a mix of the two.
+    /// </summary>
+    private bool Claim() => Interlocked.CompareExchange(ref finishing, 1, 0) == 0;
+
+    private void TimeOutOnLoopClock()
+    {
+        if (!Claim())
+            return;
+        FailNetwork("Request timeout");
+        isDone = true;
+        try
+        {
+            cancellation?.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
+    private async Task<Outcome> ReadFileAsync(string path, CancellationToken token)
     {
         if (!File.Exists(path))
-        {
-            FailNetwork($"File not found: {path}");
-            return;
-        }
+            return Outcome.Network($"File not found: {path}");
         if (DownloadPath is { } target)
         {
             await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
             await SaveAsync(source, target, token).ConfigureAwait(false);
+            return new Outcome([], 0, null, null, null);
         }
-        else
-        {
-            bytes = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
-        }
-        responseCode = 0;
+        return new Outcome(await File.ReadAllBytesAsync(path, token).ConfigureAwait(false), 0, null, null, null);
     }
 
     private static Task SaveAsync(Stream source, string target, CancellationToken token)
@@ -216,7 +261,7 @@ public sealed class WebRequest : IDisposable
         return AtomicFile.WriteAsync(target, (file, t) => source.CopyToAsync(file, t), token);
     }
 
-    private async Task SendHttpAsync(Uri uri, CancellationToken token)
+    private async Task<Outcome> SendHttpAsync(Uri uri, CancellationToken token)
     {
         using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
         if (body is not null)
@@ -233,6 +278,7 @@ public sealed class WebRequest : IDisposable
         using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
             .ConfigureAwait(false);
         var code = (long)response.StatusCode;
+        byte[] data = [];
         if (DownloadPath is { } target && code < 400)
         {
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
@@ -240,15 +286,10 @@ public sealed class WebRequest : IDisposable
         }
         else
         {
-            bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
         }
-        responseCharset = response.Content.Headers.ContentType?.CharSet;
-        responseCode = code;
-        if (responseCode >= 400)
-        {
-            isHttpError = true;
-            error = $"HTTP/{response.Version} {responseCode} {response.ReasonPhrase}".TrimEnd();
-        }
+        var httpError = code >= 400 ? $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd() : null;
+        return new Outcome(data, code, response.Content.Headers.ContentType?.CharSet, httpError, null);
     }
 
     private void FailNetwork(string message)
@@ -258,6 +299,12 @@ public sealed class WebRequest : IDisposable
         responseCode = 0;
         bytes = [];
         error = message;
+    }
+
+    /// <summary>What the worker found, written into the request's fields only if it finishes first.</summary>
+    private sealed record Outcome(byte[] Bytes, long Code, string? Charset, string? HttpError, string? NetworkError)
+    {
+        public static Outcome Network(string message) => new([], 0, null, null, message);
     }
 
     /// <summary>The file path an address names, or null when it is not a local file.</summary>
