@@ -128,6 +128,31 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
         }
     }
 
+    public byte[]? ReadPixels(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ObjectDisposedException.ThrowIf(target.IsDestroyed, target);
+        if (disposed || ReferenceEquals(targets.Current, target))
+            return null;
+        // Draw what is still batched, so the read sees every call made so far.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromTexture(RenderTarget(target).Texture);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // Render targets are stored bottom-up.
+            RL.ImageFlipVertical(ref image);
+            unsafe
+            {
+                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)
