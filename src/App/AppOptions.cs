@@ -28,4 +28,7 @@ public sealed record AppOptions
 
     /// <summary>Starts no local servers; the addresses in the version records are used as they are.</summary>
     public bool NoServers { get; init; }
+
+    /// <summary>Confirms the update's size prompt without a click, for unattended runs.</summary>
+    public bool Yes { get; init; }
 }

@@ -22,6 +22,8 @@ public static class CommandLine
           --screenshot FILE     after the last frame, save the window as a PNG (window mode only)
           --dev [DIR]           development mode: plain scripts from a source folder
           --no-servers          start no local servers; use the addresses in the version records
+          --yes                 confirm the update's download size prompt unattended (the offer of
+                                a new application package still waits for a click)
           -h, --help            show this text
 
         Exit codes: 0 done; 1 a failure (named on the error output); 2 no display for a window;
@@ -44,6 +46,9 @@ public static class CommandLine
                     break;
                 case "--no-servers":
                     options = options with { NoServers = true };
+                    break;
+                case "--yes":
+                    options = options with { Yes = true };
                     break;
                 case "--frames":
                     options = options with { Frames = Count(arg, Value(args, ref i), minimum: 1) };

@@ -2,6 +2,7 @@ using System.Reflection;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
 using Hotframe.Frame.Common;
+using Hotframe.Frame.Startup;
 
 namespace Hotframe.App;
 
@@ -71,6 +72,7 @@ public static class HotframeApp
         Console.CancelKeyPress += stop;
         try
         {
+            PatchScene.AutoConfirmDownload = options.Yes;
             StartupScene.Load(development: engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0, withPackage);
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))

@@ -25,11 +25,11 @@ public sealed class LuaFunction : LuaReference
         try
         {
             foreach (object? arg in args)
-                env.PushValue(L, arg);
-            int n = env.ProtectedCall(L, args.Length, LuaNative.MultipleResults);
+                env.Values.PushValue(L, arg);
+            int n = env.State.ProtectedCall(L, args.Length, LuaNative.MultipleResults);
             var results = new object?[n];
             for (int i = 0; i < n; i++)
-                results[i] = env.ToObject(L, top + 1 + i);
+                results[i] = env.Values.ToObject(L, top + 1 + i);
             return results;
         }
         finally
@@ -46,7 +46,7 @@ public sealed class LuaFunction : LuaReference
     {
         var factory = Factories.GetOrAdd(typeof(TDelegate), BuildFactory);
         var made = (TDelegate)factory(this);
-        Environment.RememberCallback(made, this);
+        Environment.Values.RememberCallback(made, this);
         return made;
     }
 
@@ -57,7 +57,7 @@ public sealed class LuaFunction : LuaReference
         var env = Environment;
         env.ThrowIfDisposed();
         IntPtr L = env.L;
-        env.PushHandler(L);
+        env.State.PushHandler(L);
         Push(L);
         return L;
     }
@@ -67,7 +67,7 @@ public sealed class LuaFunction : LuaReference
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
         try
         {
-            Environment.CallAboveHandler(L, handler, nargs, 0);
+            Environment.State.CallAboveHandler(L, handler, nargs, 0);
         }
         finally
         {
@@ -80,8 +80,8 @@ public sealed class LuaFunction : LuaReference
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
         try
         {
-            Environment.CallAboveHandler(L, handler, nargs, 1);
-            return ValueCodec<T>.TryRead(Environment, L, -1, out T value) ? value : default;
+            Environment.State.CallAboveHandler(L, handler, nargs, 1);
+            return ValueCodec<T>.TryRead(Environment.Values, L, -1, out T value) ? value : default;
         }
         finally
         {
@@ -97,11 +97,11 @@ public sealed class LuaFunction : LuaReference
         if (parameters.Any(p => p.IsByRef))
             throw new NotSupportedException("callbacks with ref or out parameters cannot be made from Lua functions: " + delegateType.Name);
 
-        var env = Expression.Variable(typeof(LuaEnvironment), "env");
+        var env = Expression.Variable(typeof(Marshaller), "values");
         var L = Expression.Variable(typeof(IntPtr), "L");
         var body = new List<Expression>
         {
-            Expression.Assign(env, Expression.Property(fn, nameof(Environment))),
+            Expression.Assign(env, Expression.Property(Expression.Property(fn, nameof(Environment)), nameof(LuaEnvironment.Values))),
             Expression.Assign(L, Expression.Call(fn, typeof(LuaFunction).GetMethod(nameof(BeginCall), BindingFlags.Instance | BindingFlags.NonPublic)!)),
         };
         body.AddRange(parameters.Select(p => ValueCodec.Push(env, L, p)));

@@ -43,9 +43,9 @@ public sealed class LuaTable : LuaReference
         try
         {
             Push(L);
-            env.Push(L, key);
-            env.ProtectedGet(L, -2, -1);
-            return ValueCodec<T>.TryRead(env, L, -1, out T value) ? value : default;
+            env.Values.Push(L, key);
+            env.State.ProtectedGet(L, -2, -1);
+            return ValueCodec<T>.TryRead(env.Values, L, -1, out T value) ? value : default;
         }
         finally
         {
@@ -66,9 +66,9 @@ public sealed class LuaTable : LuaReference
         try
         {
             Push(L);
-            env.Push(L, key);
-            env.PushValue(L, value);
-            env.ProtectedSet(L);
+            env.Values.Push(L, key);
+            env.Values.PushValue(L, value);
+            env.State.ProtectedSet(L);
         }
         finally
         {
@@ -147,7 +147,7 @@ public sealed class LuaTable : LuaReference
         Push(L);
         try
         {
-            if (!env.TryMakeView(L, -1, typeof(T), out object? view))
+            if (!env.Classes.TryMakeView(L, -1, typeof(T), out object? view))
                 throw new InvalidOperationException("no interface view is registered for " + typeof(T).Name);
             return (T)view;
         }

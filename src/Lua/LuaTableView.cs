@@ -28,11 +28,11 @@ public abstract class LuaTableView(LuaTable table)
         {
             Table.Push(L);
             Marshalling.LuaText.Push(L, name);
-            env.ProtectedGet(L, -2, -1);
+            env.State.ProtectedGet(L, -2, -1);
             if (LuaNative.lua_type(L, -1) != LuaNative.TypeFunction)
                 throw new LuaScriptException("no such function " + name);
             Table.Push(L);
-            env.ProtectedCall(L, 1, 0);
+            env.State.ProtectedCall(L, 1, 0);
         }
         finally
         {

@@ -18,6 +18,7 @@ public sealed class UiRoot : UiComponent
     private UiButton? hovered;
     private UiButton? pressed;
     private UiCanvas? canvas;
+    private UiTextInput? focused;
 
     // A new engine world has none of the old scene objects: their panels and the stage are gone.
     static UiRoot() => SceneManager.WorldReset += Reset;
@@ -40,6 +41,18 @@ public sealed class UiRoot : UiComponent
 
     /// <summary>The topmost element under the pointer as of the last pointer report.</summary>
     public UiElement? TouchTarget { get; private set; }
+
+    /// <summary>The text input that takes the keyboard, if any.</summary>
+    public UiTextInput? FocusedInput
+    {
+        get
+        {
+            // An input that left the UI or is hidden cannot keep the keyboard.
+            if (focused is not null && (focused.IsDisposed || !focused.IsShownInHierarchy || !IsInside(focused)))
+                Focus(null);
+            return focused;
+        }
+    }
 
     /// <summary>
     /// Scales the UI so that a design of this size fits the screen whole (the smaller of the two
@@ -124,6 +137,15 @@ public sealed class UiRoot : UiComponent
         }
         if (wentDown)
         {
+            if (TouchTarget is UiTextInput input)
+            {
+                Focus(input);
+                input.PointerDown(input.RootToLocal(screenPoint / ContentScale));
+            }
+            else
+            {
+                Focus(null);
+            }
             pressed = button;
             pressed?.SetPressed(true);
         }
@@ -135,6 +157,43 @@ public sealed class UiRoot : UiComponent
             if (ReferenceEquals(released, button) && !released.IsDisposed)
                 released.PerformClick();
         }
+    }
+
+    /// <summary>Gives the keyboard to <paramref name="input"/>; null takes it from every input.</summary>
+    public void Focus(UiTextInput? input)
+    {
+        if (ReferenceEquals(input, focused))
+            return;
+        focused = input;
+        input?.OnFocusChanged();
+    }
+
+    /// <summary>
+    /// Hands this frame's keyboard to the focused input. Tab (Shift+Tab) moves the focus to the
+    /// next (previous) shown input of the UI, in the order they were added.
+    /// </summary>
+    public void HandleKeyboard(float deltaTime)
+    {
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            var backwards = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            var inputs = Descendants().OfType<UiTextInput>().Where(static i => i.IsShownInHierarchy).ToList();
+            if (inputs.Count > 0)
+            {
+                var at = FocusedInput is { } current ? inputs.IndexOf(current) : -1;
+                Focus(inputs[at < 0 ? 0 : (at + (backwards ? inputs.Count - 1 : 1)) % inputs.Count]);
+            }
+            return;
+        }
+        FocusedInput?.HandleKeyboard(deltaTime);
+    }
+
+    private bool IsInside(UiElement element)
+    {
+        for (UiElement? e = element; e is not null; e = e.Parent)
+            if (ReferenceEquals(e, this))
+                return true;
+        return false;
     }
 
     private static UiButton? ButtonOf(UiElement? element)
@@ -181,6 +240,8 @@ public sealed class UiRoot : UiComponent
     public static void Reset()
     {
         instance?.RemoveChildren();
+        if (instance is not null)
+            instance.focused = null;
         instance = null;
     }
 }

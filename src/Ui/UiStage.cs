@@ -43,6 +43,7 @@ public sealed class UiStage : Component, IOverlayDrawer
         SyncScreen();
         var root = UiRoot.Instance;
         root.HandlePointer(Input.MousePosition, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0));
+        root.HandleKeyboard(Time.UnscaledDeltaTime);
         root.Update(Time.UnscaledDeltaTime);
     }
 

@@ -52,11 +52,10 @@ public sealed class ClientFlowTests : IDisposable
         client.Update();
 
         Assert.Equal(File.ReadAllText(Path.Combine(Demo.Sources, "1.0.1/hotfix/chunk.lua")), client.HotfixChunk);
-        using (var lua = new KeraLua.Lua())
+        using (var lua = new Hotframe.Lua.LuaEnvironment())
         {
-            Assert.False(lua.DoString(client.HotfixChunk), lua.ToString(-1));
-            lua.GetGlobal("HotfixApplied");
-            Assert.Equal("1.0.1", lua.ToString(-1));
+            lua.Run(client.HotfixChunk!, "hotfix");
+            Assert.Equal("1.0.1", lua.Globals["HotfixApplied"]);
         }
 
         // Everything the game may load now is the new version's: downloaded, or still the packaged copy.

@@ -16,6 +16,9 @@ public static class BuildCommand
           --server-only     add this version to DIR/server and leave DIR/package alone (an update)
           --previous DIR    version folder to compare with (default: the version the tree now offers)
           --text-dep        write AssetBundles/dep.all in its text form (default: binary)
+          --sign-key FILE   sign the manifest ("<version>/manifest.sig") and the hotfix chunks with
+                            this PEM private key (ECDSA P-256); the package's settings then carry
+                            its public key as contentPublicKey
           --demo DIR        build the demo's two versions (samples/Demo) into DIR, if missing or stale
                             (DIR is the demo's own: other output there is refused, never replaced)
           --quiet           no progress lines
@@ -32,7 +35,7 @@ public static class BuildCommand
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        string? source = null, outDir = null, server = null, previous = null, demo = null;
+        string? source = null, outDir = null, server = null, previous = null, demo = null, signKey = null;
         bool serverOnly = false, textDep = false, quiet = false;
         try
         {
@@ -49,6 +52,7 @@ public static class BuildCommand
                     case "--server": server = Value(); break;
                     case "--previous": previous = Value(); break;
                     case "--demo": demo = Value(); break;
+                    case "--sign-key": signKey = Value(); break;
                     case "--server-only": serverOnly = true; break;
                     case "--text-dep": textDep = true; break;
                     case "--quiet": quiet = true; break;
@@ -81,6 +85,7 @@ public static class BuildCommand
                 ServerOnly = serverOnly,
                 Previous = previous,
                 TextDependencyFile = textDep,
+                SignKey = signKey,
                 Progress = progress,
             });
             output.WriteLine(result.Summary.ToString());

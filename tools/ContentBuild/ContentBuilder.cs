@@ -5,6 +5,7 @@ using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Startup;
+using Hotframe.Lua;
 
 namespace Hotframe.ContentBuild;
 
@@ -29,6 +30,7 @@ public static class ContentBuilder
         AssetKinds.RegisterAll();
         var progress = options.Progress ?? (_ => { });
         var source = ContentSource.Load(options.Source, options.Server);
+        var signer = ContentSigner.From(options.SignKey, source.Settings);
         var output = Path.GetFullPath(options.Output);
         Directory.CreateDirectory(output);
         RemoveAbandonedStaging(output);
@@ -37,15 +39,20 @@ public static class ContentBuilder
         {
             var versionTree = Path.Combine(staging, "version-tree");
             var (manifest, scripts) = MakeVersionTree(source, versionTree, options.TextDependencyFile, progress);
+            signer?.SignManifest(versionTree);
             var answers = Path.Combine(staging, "answers");
             WriteFile(answers, $"version/{source.Config.PlatformId}.json", utf8.GetBytes(VersionAnswer(source).ToJson()));
             foreach (var hotfix in source.Hotfixes)
-                WriteFile(answers, hotfix.TreePath(source.Config.PlatformId), utf8.GetBytes(HotfixAnswer(source, hotfix).ToJson()));
+            {
+                var answer = HotfixAnswer(source, hotfix);
+                var json = signer?.SignedHotfixAnswer(answer) ?? answer.ToJson();
+                WriteFile(answers, hotfix.TreePath(source.Config.PlatformId), utf8.GetBytes(json));
+            }
             var package = Path.Combine(staging, PackageFolder);
             if (!options.ServerOnly)
             {
                 progress("package");
-                MakePackage(source, package, versionTree, manifest, scripts);
+                MakePackage(source, signer?.PackageSettings ?? source.Settings, package, versionTree, manifest, scripts);
             }
 
             var serverTree = Path.Combine(output, ServerFolder);
@@ -121,7 +128,7 @@ public static class ContentBuilder
     }
 
     /// <summary>What the application ships: the version record, the manifest, the script archive, the bundles, the settings.</summary>
-    private static void MakePackage(ContentSource source, string package, string versionTree, List<ManifestEntry> manifest, List<(ScriptFile Script, byte[] Stored)> scripts)
+    private static void MakePackage(ContentSource source, BuildSettings settings, string package, string versionTree, List<ManifestEntry> manifest, List<(ScriptFile Script, byte[] Stored)> scripts)
     {
         WriteFile(package, "version", utf8.GetBytes(PackageVersion(source).ToJson()));
         File.Copy(Path.Combine(versionTree, VersionConfig.manifestName), Path.Combine(package, VersionConfig.manifestName));
@@ -129,7 +136,7 @@ public static class ContentBuilder
         Directory.CreateDirectory(Path.Combine(package, BundleFolder));
         foreach (var entry in manifest.Where(e => e.Path.StartsWith(BundleFolder + "/", StringComparison.Ordinal)))
             File.Copy(Path.Combine(versionTree, entry.Path), Path.Combine(package, entry.Path));
-        source.Settings.Save(Path.Combine(package, BuildSettings.FileName));
+        settings.Save(Path.Combine(package, BuildSettings.FileName));
     }
 
     /// <summary>
@@ -205,7 +212,7 @@ public static class ContentBuilder
         }
         if (text.StartsWith('\uFEFF'))
             text = text[1..];
-        var error = LuaSyntax.Check(text, name);
+        var error = LuaCompiler.Check(text, name);
         if (error is not null)
             throw new ContentBuildException($"{path}: Lua syntax error: {error}");
         return text;

@@ -17,6 +17,9 @@ public sealed class CommandLine
           --port N          port to listen on (default 17800; 0 picks a free one)
           --host ADDR       loopback address to listen on (default 127.0.0.1)
           --game-port N     also start the demo game server on this port
+          --channel         also run the channel account service (accounts in the tree's
+                            .devserver/channel-accounts.json); --demo runs it too, and there a login
+                            with an unknown name registers that account (a demo convenience)
           --quiet           no request log on the console
           --help            this text
 
@@ -31,7 +34,12 @@ public sealed class CommandLine
           PUT /hotfix/...   body {"ServerGroup":..,"VersionId":..} -> hotfix/{ServerGroup}/{VersionId}.json,
                             else hotfix/{ServerGroup}.json, else an empty hotfix record
           PUT /version/...  body {"PlatformId":..} -> version/{PlatformId}.json (404 when absent)
-          GET /PATH         the file at PATH inside the tree ("/1.0.1/manifest", "/1.0.1/LuaPath/Main.lua.txt")
+          GET /PATH         the file at PATH inside the tree ("/1.0.1/manifest", "/1.0.1/LuaPath/Main.lua.txt");
+                            nothing under a folder or file whose name starts with "."
+          POST /channel/OPERATION  the channel account service (init, login, guest, logout, bindinfo,
+                            bind, role), with --channel or --demo
+          PUT /analytics/custom    one custom event record; POST /analytics/events  event lines
+          GET /dashboard    requests, accounts and sessions, analytics, game-server sessions
 
         Every request is logged on the console as "time METHOD path -> status bytes". Stop with Ctrl+C.
         """;
@@ -41,6 +49,12 @@ public sealed class CommandLine
     public int Port { get; private init; } = DefaultPort;
     public int? GamePort { get; private init; }
     public bool Quiet { get; private init; }
+
+    /// <summary>Runs the channel account service.</summary>
+    public bool Channel { get; private init; }
+
+    /// <summary>Registers unknown names at their first login (the demo only).</summary>
+    public bool ChannelAutoRegister { get; private init; }
 
     /// <summary>The faults the command line asked for, to arm on the server once it runs.</summary>
     public IReadOnlyList<Action<FailureInjector>> Faults { get; private init; } = [];
@@ -53,6 +67,7 @@ public sealed class CommandLine
         int? gamePort = null;
         var quiet = false;
         var demo = false;
+        var channel = false;
         var faults = new List<Action<FailureInjector>>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -70,6 +85,7 @@ public sealed class CommandLine
                     case "--game-port": gamePort = ParsePort(Value(), allowZero: false); break;
                     case "--quiet": quiet = true; break;
                     case "--demo": demo = true; break;
+                    case "--channel": channel = true; break;
                     case "--fail": faults.Add(ParseFail(Value())); break;
                     case "--latency": faults.Add(ParseLatency(Value())); break;
                     case "--cut": faults.Add(ParseCut(Value())); break;
@@ -103,7 +119,11 @@ public sealed class CommandLine
             error.WriteLine("DevServer: --tree DIR is required (see --help)");
             return (null, 2);
         }
-        return (new CommandLine { TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Faults = faults }, 0);
+        return (new CommandLine
+        {
+            TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Faults = faults,
+            Channel = channel || demo, ChannelAutoRegister = demo,
+        }, 0);
     }
 
     private static Action<FailureInjector> ParseFail(string text)

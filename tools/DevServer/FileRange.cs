@@ -12,7 +12,7 @@ namespace Hotframe.DevServer;
 /// </summary>
 internal static class FileRange
 {
-    public static UpdateServer.Reply Answer(UpdateServer.Reply whole, DateTime modifiedUtc, string? range, string? ifRange)
+    public static Reply Answer(Reply whole, DateTime modifiedUtc, string? range, string? ifRange)
     {
         var length = whole.Body.LongLength;
         var tag = $"\"{modifiedUtc.Ticks:x}-{length:x}\"";
@@ -33,7 +33,7 @@ internal static class FileRange
         if (first >= length)
         {
             headers["Content-Range"] = $"bytes */{length}";
-            return new UpdateServer.Reply(416, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes("range not satisfiable"), headers);
+            return new Reply(416, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes("range not satisfiable"), headers);
         }
         headers["Content-Range"] = $"bytes {first}-{last}/{length}";
         return whole with { Status = 206, Body = whole.Body[(int)first..(int)(last + 1)], Headers = headers };

@@ -149,6 +149,13 @@ public sealed class HeadlessBackend : IRenderBackend, IPauseSource
 
     public bool TakeScreenshot(string pngPath) => false;
 
+    /// <summary>Nothing is drawn headless, so there are no pixels to read.</summary>
+    public byte[]? ReadPixels(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return null;
+    }
+
     public void Dispose()
     {
     }

@@ -87,4 +87,11 @@ public interface IRenderBackend : IDisposable
     /// no render texture or shader open.
     /// </summary>
     void CaptureScreen(RenderTexture target);
+
+    /// <summary>
+    /// The pixels of a render texture as they are now (RGBA, rows top to bottom), read back from the
+    /// GPU: a slow call for tests and tools, not for every frame. Null where nothing is drawn (headless),
+    /// and while <paramref name="target"/> is being drawn into.
+    /// </summary>
+    byte[]? ReadPixels(RenderTexture target);
 }

@@ -190,6 +190,12 @@ public sealed class Transform : Component
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
 
+    /// <summary>The rotation of Euler angles in degrees, in the order the angle properties use.</summary>
+    public static Quaternion EulerToRotation(Vector3 degrees) => FromEuler(degrees);
+
+    /// <summary>Euler angles in degrees (each 0..360) of a rotation.</summary>
+    public static Vector3 RotationToEuler(Quaternion rotation) => ToEuler(rotation);
+
     private static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * MathF.PI / 180f, degrees.X * MathF.PI / 180f, degrees.Z * MathF.PI / 180f);
 

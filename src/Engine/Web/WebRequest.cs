@@ -16,6 +16,9 @@ namespace Hotframe.Engine.Web;
 /// thread; a successful read answers response code 0, a missing file is a network error.
 /// The results are written by the worker before <see cref="IsDone"/> turns true, so a reader
 /// that saw it true sees them complete.
+/// A request sent while a manual-clock loop runs also counts its time-out on that loop's real
+/// clock, checked whenever <see cref="IsDone"/> is read: stepping the loop past the time-out ends
+/// the request in that frame, so tests see time-outs without waiting for them.
 /// </remarks>
 public sealed class WebRequest : IDisposable
 {
@@ -25,6 +28,8 @@ public sealed class WebRequest : IDisposable
     private readonly byte[]? body;
     private CancellationTokenSource? cancellation;
     private volatile bool isDone;
+    private int finishing;
+    private double loopDeadline = double.PositiveInfinity;
     private bool sent;
     private volatile bool disposed;
 
@@ -70,7 +75,15 @@ public sealed class WebRequest : IDisposable
     public int Timeout { get; set; }
 
     /// <summary>True once the request has finished, successfully or not. Polled by the main thread.</summary>
-    public bool IsDone => isDone;
+    public bool IsDone
+    {
+        get
+        {
+            if (!isDone && Time.RealTimeAsDouble >= loopDeadline)
+                TimeOutOnLoopClock();
+            return isDone;
+        }
+    }
 
     /// <summary>The request did not get an answer: refused, unreachable, timed out, cancelled, or a missing file.</summary>
     public bool IsNetworkError => Finished(isNetworkError);
@@ -182,7 +195,11 @@ public sealed class WebRequest : IDisposable
         sent = true;
         cancellation = new CancellationTokenSource();
         if (Timeout > 0)
+        {
             cancellation.CancelAfter(TimeSpan.FromSeconds(Timeout));
+            if (GameLoop.Current is { IsManualClock: true })
+                loopDeadline = Time.RealTimeAsDouble + Timeout;
+        }
         var token = cancellation.Token;
         _ = Task.Run(() => RunAsync(token), CancellationToken.None);
         return this;
@@ -213,69 +230,99 @@ public sealed class WebRequest : IDisposable
 
     private async Task RunAsync(CancellationToken token)
     {
+        Outcome outcome;
         try
         {
             if (LocalPath(Url) is { } path)
-                await ReadFileAsync(path, token).ConfigureAwait(false);
+                outcome = await ReadFileAsync(path, token).ConfigureAwait(false);
             else if (IsHttp(Url, out var uri))
-                await SendHttpAsync(uri, token).ConfigureAwait(false);
+                outcome = await SendHttpAsync(uri, token).ConfigureAwait(false);
             else
-                FailNetwork($"Unsupported address: {Url}");
+                outcome = Outcome.Network($"Unsupported address: {Url}");
         }
-        catch (ContentMismatch)
+        catch (ContentMismatch e)
         {
-            // The request was failed with the reason when the body was checked.
+            outcome = Outcome.Network(e.Message);
         }
         catch (OperationCanceledException)
         {
-            FailNetwork(disposed ? "Request aborted" : "Request timeout");
+            outcome = Outcome.Network(disposed ? "Request aborted" : "Request timeout");
         }
         catch (HttpRequestException e)
         {
-            FailNetwork(e.Message);
+            outcome = Outcome.Network(e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FailNetwork(e.Message);
+            outcome = Outcome.Network(e.Message);
         }
         catch (Exception e)
         {
-            FailNetwork($"{e.GetType().Name}: {e.Message}");
+            outcome = Outcome.Network($"{e.GetType().Name}: {e.Message}");
         }
         finally
         {
-            if (disposed)
-                bytes = [];
-            isDone = true;
             var source = Interlocked.Exchange(ref cancellation, null);
             source?.Dispose();
         }
-    }
-
-    private async Task ReadFileAsync(string path, CancellationToken token)
-    {
-        if (!File.Exists(path))
-        {
-            FailNetwork($"File not found: {path}");
+        if (!Claim())
             return;
-        }
-        if (DownloadPath is { } target)
+        if (outcome.NetworkError is { } message)
         {
-            await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
-            if (!await SaveAsync(source, target, token).ConfigureAwait(false))
-                return;
+            FailNetwork(message);
         }
         else
         {
-            bytes = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
-            if (!Matches(bytes))
-                return;
+            bytes = disposed ? [] : outcome.Bytes;
+            responseCharset = outcome.Charset;
+            responseCode = outcome.Code;
+            isHttpError = outcome.HttpError is not null;
+            error = outcome.HttpError;
+            responseHeaders = outcome.Headers;
+            storedLength = outcome.Stored;
+            resumedFrom = outcome.ResumedFrom;
         }
-        responseCode = 0;
+        isDone = true;
+    }
+
+    /// <summary>
+    /// Claims the right to write the outcome: the worker and a time-out on the loop clock race for
+    /// it, and only the first writes, so a reader never sees a mix of the two.
+    /// </summary>
+    private bool Claim() => Interlocked.CompareExchange(ref finishing, 1, 0) == 0;
+
+    private void TimeOutOnLoopClock()
+    {
+        if (!Claim())
+            return;
+        FailNetwork("Request timeout");
+        isDone = true;
+        try
+        {
+            cancellation?.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
+    private async Task<Outcome> ReadFileAsync(string path, CancellationToken token)
+    {
+        if (!File.Exists(path))
+            return Outcome.Network($"File not found: {path}");
+        if (DownloadPath is { } target)
+        {
+            await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
+            var stored = await SaveAsync(source, target, token).ConfigureAwait(false);
+            return new Outcome([], 0, null, null, null) { Stored = stored };
+        }
+        var data = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        return Mismatch(data) is { } wrong ? Outcome.Network(wrong) : new Outcome(data, 0, null, null, null);
     }
 
     /// <summary>Streams a body into a fresh temporary file and renames it into place; a body that does not match what is expected is thrown away.</summary>
-    private async Task<bool> SaveAsync(Stream source, string target, CancellationToken token)
+    /// <returns>The stored length.</returns>
+    private async Task<long> SaveAsync(Stream source, string target, CancellationToken token)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         long length = 0;
@@ -283,14 +330,13 @@ public sealed class WebRequest : IDisposable
         {
             using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
             length = await CopyAsync(source, file, md5, t).ConfigureAwait(false);
-            if (!Matches(length, md5))
-                throw new ContentMismatch();
+            if (Mismatch(length, md5) is { } wrong)
+                throw new ContentMismatch(wrong);
         }, token).ConfigureAwait(false);
-        storedLength = length;
-        return true;
+        return length;
     }
 
-    private async Task SendHttpAsync(Uri uri, CancellationToken token)
+    private async Task<Outcome> SendHttpAsync(Uri uri, CancellationToken token)
     {
         long offset = 0;
         string? validator = null;
@@ -317,31 +363,41 @@ public sealed class WebRequest : IDisposable
         using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
             .ConfigureAwait(false);
         var code = (long)response.StatusCode;
-        responseHeaders = Headers(response);
-        responseCharset = response.Content.Headers.ContentType?.CharSet;
+        var answerHeaders = Headers(response);
+        byte[] data = [];
+        long stored = 0;
+        long resumed = 0;
         if (DownloadPath is { } target && code < 400)
         {
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            var stored = partialPath is null
-                ? await SaveAsync(stream, target, token).ConfigureAwait(false)
-                : await ResumeAsync(response, stream, target, offset, token).ConfigureAwait(false);
-            if (!stored)
-                return;
+            if (partialPath is null)
+            {
+                stored = await SaveAsync(stream, target, token).ConfigureAwait(false);
+            }
+            else
+            {
+                var (wrong, length) = await ResumeAsync(response, stream, target, offset, token).ConfigureAwait(false);
+                if (wrong is not null)
+                    return Outcome.Network(wrong);
+                stored = length;
+                resumed = code == 206 ? offset : 0;
+            }
         }
         else
         {
             if (code == 416 && partialPath is not null)
                 DropPartial(partialPath);
-            bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-            if (code < 400 && !Matches(bytes))
-                return;
+            data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            if (code < 400 && Mismatch(data) is { } wrong)
+                return Outcome.Network(wrong);
         }
-        responseCode = code;
-        if (responseCode >= 400)
+        var httpError = code >= 400 ? $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd() : null;
+        return new Outcome(data, code, response.Content.Headers.ContentType?.CharSet, httpError, null)
         {
-            isHttpError = true;
-            error = $"HTTP/{response.Version} {responseCode} {response.ReasonPhrase}".TrimEnd();
-        }
+            Headers = answerHeaders,
+            Stored = stored,
+            ResumedFrom = resumed,
+        };
     }
 
     /// <summary>How much of a partial file can be continued, and the validator to continue it under; (0, null) starts over.</summary>
@@ -361,7 +417,8 @@ public sealed class WebRequest : IDisposable
         return (0, null);
     }
 
-    private async Task<bool> ResumeAsync(HttpResponseMessage response, Stream source, string target, long offset, CancellationToken token)
+    /// <summary>Writes or continues the partial file; when whole and as expected, renames it into place. Answers what was wrong, or the stored length.</summary>
+    private async Task<(string? Wrong, long Length)> ResumeAsync(HttpResponseMessage response, Stream source, string target, long offset, CancellationToken token)
     {
         var partial = partialPath!;
         var range = response.Content.Headers.ContentRange;
@@ -369,8 +426,7 @@ public sealed class WebRequest : IDisposable
         if (append && (offset == 0 || range?.From != offset || !string.Equals(range.Unit, "bytes", StringComparison.OrdinalIgnoreCase)))
         {
             DropPartial(partial);
-            FailNetwork($"The server answered {Url} with a range that was not asked for ({range}); the partial file starts over.");
-            return false;
+            return ($"The server answered {Url} with a range that was not asked for ({range}); the partial file starts over.", 0);
         }
         Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
         using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
@@ -381,7 +437,6 @@ public sealed class WebRequest : IDisposable
             {
                 // The digest covers the whole file: what is on disk, then what arrives.
                 await CopyAsync(file, Stream.Null, md5, token).ConfigureAwait(false);
-                resumedFrom = offset;
             }
             else
             {
@@ -401,15 +456,14 @@ public sealed class WebRequest : IDisposable
                 await file.FlushAsync(CancellationToken.None).ConfigureAwait(false);
             }
         }
-        if (!Matches(length, md5))
+        if (Mismatch(length, md5) is { } wrong)
         {
             DropPartial(partial);
-            return false;
+            return (wrong, 0);
         }
         AtomicFile.Commit(partial, target);
         DropPartial(partial);
-        storedLength = length;
-        return true;
+        return (null, length);
     }
 
     private static async Task<long> CopyAsync(Stream source, Stream destination, IncrementalHash md5, CancellationToken token)
@@ -433,26 +487,23 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    private bool Matches(byte[] data)
+    /// <summary>What is wrong with a body in memory against <see cref="ExpectContent"/>, or null.</summary>
+    private string? Mismatch(byte[] data)
     {
         if (expectedSize < 0 && expectedMd5 is null)
-            return true;
+            return null;
         using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
         md5.AppendData(data);
-        if (Matches(data.Length, md5))
-            return true;
-        bytes = [];
-        return false;
+        return Mismatch(data.Length, md5);
     }
 
-    /// <summary>Checks a body against <see cref="ExpectContent"/>; a mismatch fails the request.</summary>
-    private bool Matches(long length, IncrementalHash md5)
+    /// <summary>What is wrong with a body against <see cref="ExpectContent"/>, or null when it matches.</summary>
+    private string? Mismatch(long length, IncrementalHash md5)
     {
         var digest = Convert.ToHexStringLower(md5.GetHashAndReset());
         if ((expectedSize < 0 || length == expectedSize) && (expectedMd5 is null || digest == expectedMd5))
-            return true;
-        FailNetwork($"The body of {Url} is not the expected file: {length} bytes with MD5 {digest}, expected {(expectedSize < 0 ? "any size" : expectedSize + " bytes")} with MD5 {expectedMd5 ?? "unchecked"}.");
-        return false;
+            return null;
+        return $"The body of {Url} is not the expected file: {length} bytes with MD5 {digest}, expected {(expectedSize < 0 ? "any size" : expectedSize + " bytes")} with MD5 {expectedMd5 ?? "unchecked"}.";
     }
 
     private static string? Validator(HttpResponseMessage response)
@@ -489,8 +540,8 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>Thrown inside a temporary-file write so that the helper removes the file; the request has already failed.</summary>
-    private sealed class ContentMismatch : Exception;
+    /// <summary>Thrown inside a temporary-file write so that the helper removes the file.</summary>
+    private sealed class ContentMismatch(string message) : Exception(message);
 
     private void FailNetwork(string message)
     {
@@ -499,6 +550,18 @@ public sealed class WebRequest : IDisposable
         responseCode = 0;
         bytes = [];
         error = message;
+    }
+
+    /// <summary>What the worker found, written into the request's fields only if it finishes first.</summary>
+    private sealed record Outcome(byte[] Bytes, long Code, string? Charset, string? HttpError, string? NetworkError)
+    {
+        public Dictionary<string, string>? Headers { get; init; }
+
+        public long Stored { get; init; }
+
+        public long ResumedFrom { get; init; }
+
+        public static Outcome Network(string message) => new([], 0, null, null, message);
     }
 
     /// <summary>The file path an address names, or null when it is not a local file.</summary>

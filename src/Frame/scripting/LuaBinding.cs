@@ -3,6 +3,7 @@ using Hotframe.Engine;
 using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Sdk;
+using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
 using Hotframe.Ui;
@@ -57,6 +58,8 @@ public static class LuaBinding
         env.RegisterClass<CoroutineRunner>();
         env.RegisterClass<LuaScript>();
         env.RegisterClass<GameWindow>();
+        env.RegisterClass<HttpProxy>();
+        env.RegisterClass<ImageDownloader>();
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
         env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);

@@ -28,7 +28,7 @@ internal abstract class HostFunction(LuaEnvironment environment)
         }
         catch (Exception ex)
         {
-            return function.Environment.Fail(L, HostExceptionText(ex));
+            return function.Environment.State.Fail(L, HostExceptionText(ex));
         }
     }
 

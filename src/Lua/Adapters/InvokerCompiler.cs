@@ -10,7 +10,7 @@ namespace Hotframe.Lua.Adapters;
 /// and pushes its result. Returns the number of results, or <see cref="Mismatch"/> when the
 /// arguments do not fit (nothing is called then).
 /// </summary>
-internal delegate int HostCall(LuaEnvironment env, IntPtr L, ref object? self, int first, int argc);
+internal delegate int HostCall(Marshaller env, IntPtr L, ref object? self, int first, int argc);
 
 /// <summary>Compiles members into <see cref="HostCall"/>s, once per member for the whole process.</summary>
 internal static class InvokerCompiler
@@ -31,7 +31,7 @@ internal static class InvokerCompiler
 
     private sealed class Frame
     {
-        public readonly ParameterExpression Env = Expression.Parameter(typeof(LuaEnvironment), "env");
+        public readonly ParameterExpression Env = Expression.Parameter(typeof(Marshaller), "env");
         public readonly ParameterExpression L = Expression.Parameter(typeof(IntPtr), "L");
         public readonly ParameterExpression Self = Expression.Parameter(typeof(object).MakeByRefType(), "self");
         public readonly ParameterExpression First = Expression.Parameter(typeof(int), "first");

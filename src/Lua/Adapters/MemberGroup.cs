@@ -1,3 +1,4 @@
+using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
 
 namespace Hotframe.Lua.Adapters;
@@ -32,34 +33,34 @@ internal sealed class MemberGroup : HostFunction
 
     public override int Invoke(IntPtr L)
     {
-        var env = Environment;
+        var values = Environment.Values;
         int argc = LuaNative.lua_gettop(L) - first + 1;
         if (argc < 0)
             argc = 0;
         object? self = null;
         if (hasSelf)
         {
-            self = env.ReceiverAt(L, 1);
+            self = values.ReceiverAt(L, 1);
             if (self == null)
-                return Environment.Fail(L, MismatchText);
+                return Environment.State.Fail(L, MismatchText);
         }
         var compiled = calls ??= Array.ConvertAll(builders, b => b());
         if (compiled.Length == 1 && !selfIsValue)
         {
-            int n = compiled[0](env, L, ref self, first, argc);
-            return n >= 0 ? n : Environment.Fail(L, MismatchText);
+            int n = compiled[0](values, L, ref self, first, argc);
+            return n >= 0 ? n : Environment.State.Fail(L, MismatchText);
         }
         for (int i = 0; i < compiled.Length; i++)
         {
             object? receiver = self;
-            int n = compiled[i](env, L, ref receiver, first, argc);
+            int n = compiled[i](values, L, ref receiver, first, argc);
             if (n >= 0)
             {
                 if (selfIsValue && !ReferenceEquals(receiver, self))
-                    env.ReplaceHostValue(L, 1, receiver!);
+                    values.ReplaceHostValue(L, 1, receiver!);
                 return n;
             }
         }
-        return Environment.Fail(L, MismatchText);
+        return Environment.State.Fail(L, MismatchText);
     }
 }

@@ -66,6 +66,6 @@ internal sealed class MemberAssign(LuaEnvironment environment, string className,
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
         LuaNative.lua_pushvalue(L, 2);
         bool readable = LuaNative.lua_rawget(L, -2) != LuaNative.TypeNil;
-        return Environment.Fail(L, readable ? className + "." + key + " is read-only" : className + " has no field " + key);
+        return Environment.State.Fail(L, readable ? className + "." + key + " is read-only" : className + " has no field " + key);
     }
 }

@@ -1,5 +1,6 @@
 using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
+using Hotframe.Lua.State;
 
 namespace Hotframe.Lua.Adapters;
 
@@ -14,9 +15,9 @@ internal sealed class ModuleSearcher(LuaEnvironment environment, Func<string, by
         byte[]? source = loader(name);
         if (source == null)
             return 0;
-        string? error = Environment.LoadModule(L, source, name);
+        string? error = LuaState.Load(L, source, name);
         if (error != null)
-            return Environment.Fail(L, "error loading module '" + name + "':\n\t" + error);
+            return Environment.State.Fail(L, "error loading module '" + name + "':\n\t" + error);
         LuaText.Push(L, name);
         return 2;
     }

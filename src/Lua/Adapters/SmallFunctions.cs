@@ -8,7 +8,7 @@ internal sealed class UserDataCollector(LuaEnvironment environment) : HostFuncti
 {
     public override int Invoke(IntPtr L)
     {
-        Environment.CollectUserData(L, 1);
+        Environment.Values.CollectUserData(L, 1);
         return 0;
     }
 }
@@ -18,7 +18,7 @@ internal sealed class HostToString(LuaEnvironment environment) : HostFunction(en
 {
     public override int Invoke(IntPtr L)
     {
-        object? o = Environment.ToHostObject(L, 1);
+        object? o = Environment.Values.ToHostObject(L, 1);
         LuaText.Push(L, o?.ToString() ?? "null");
         return 1;
     }
@@ -29,8 +29,8 @@ internal sealed class HostEquals(LuaEnvironment environment) : HostFunction(envi
 {
     public override int Invoke(IntPtr L)
     {
-        object? a = Environment.ToHostObject(L, 1);
-        object? b = Environment.ToHostObject(L, 2);
+        object? a = Environment.Values.ToHostObject(L, 1);
+        object? b = Environment.Values.ToHostObject(L, 2);
         LuaNative.lua_pushboolean(L, a != null && a.Equals(b) ? 1 : 0);
         return 1;
     }
@@ -45,7 +45,7 @@ internal sealed class EnumConversion(LuaEnvironment environment, Type enumType, 
         switch (LuaNative.lua_type(L, 1))
         {
             case LuaNative.TypeNumber:
-                if (Environment.TryReadInteger(L, 1, out long n))
+                if (Environment.Values.TryReadInteger(L, 1, out long n))
                     value = Enum.ToObject(enumType, n);
                 break;
             case LuaNative.TypeString:
@@ -53,12 +53,12 @@ internal sealed class EnumConversion(LuaEnvironment environment, Type enumType, 
                     value = parsed;
                 break;
             case LuaNative.TypeTable or LuaNative.TypeUserData:
-                value = Environment.ToHostObject(L, 1) is { } o && o.GetType() == enumType ? o : null;
+                value = Environment.Values.ToHostObject(L, 1) is { } o && o.GetType() == enumType ? o : null;
                 break;
         }
         if (value == null)
-            return Environment.Fail(L, mismatchText);
-        Environment.PushValue(L, value);
+            return Environment.State.Fail(L, mismatchText);
+        Environment.Values.PushValue(L, value);
         return 1;
     }
 }

@@ -9,21 +9,21 @@ internal static class ValueCodec
 {
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
-    private static MethodInfo EnvMethod(string name) => typeof(LuaEnvironment).GetMethod(name, Internal)!;
+    private static MethodInfo EnvMethod(string name) => typeof(Marshaller).GetMethod(name, Internal)!;
 
-    private static readonly MethodInfo ReadBoolean = EnvMethod(nameof(LuaEnvironment.TryReadBoolean));
-    private static readonly MethodInfo ReadInteger = EnvMethod(nameof(LuaEnvironment.TryReadInteger));
-    private static readonly MethodInfo ReadNumber = EnvMethod(nameof(LuaEnvironment.TryReadNumber));
-    private static readonly MethodInfo ReadString = EnvMethod(nameof(LuaEnvironment.TryReadString));
-    private static readonly MethodInfo ReadBytes = EnvMethod(nameof(LuaEnvironment.TryReadBytes));
-    private static readonly MethodInfo ReadAny = EnvMethod(nameof(LuaEnvironment.TryReadAny));
-    private static readonly MethodInfo ReadTable = EnvMethod(nameof(LuaEnvironment.TryReadTable));
-    private static readonly MethodInfo ReadFunction = EnvMethod(nameof(LuaEnvironment.TryReadFunction));
-    private static readonly MethodInfo ReadType = EnvMethod(nameof(LuaEnvironment.TryReadType));
-    private static readonly MethodInfo ReadEnum = EnvMethod(nameof(LuaEnvironment.TryReadEnum));
-    private static readonly MethodInfo ReadDelegate = EnvMethod(nameof(LuaEnvironment.TryReadDelegate));
-    private static readonly MethodInfo ReadObject = EnvMethod(nameof(LuaEnvironment.TryReadObject));
-    private static readonly MethodInfo PushAny = EnvMethod(nameof(LuaEnvironment.PushValue));
+    private static readonly MethodInfo ReadBoolean = EnvMethod(nameof(Marshaller.TryReadBoolean));
+    private static readonly MethodInfo ReadInteger = EnvMethod(nameof(Marshaller.TryReadInteger));
+    private static readonly MethodInfo ReadNumber = EnvMethod(nameof(Marshaller.TryReadNumber));
+    private static readonly MethodInfo ReadString = EnvMethod(nameof(Marshaller.TryReadString));
+    private static readonly MethodInfo ReadBytes = EnvMethod(nameof(Marshaller.TryReadBytes));
+    private static readonly MethodInfo ReadAny = EnvMethod(nameof(Marshaller.TryReadAny));
+    private static readonly MethodInfo ReadTable = EnvMethod(nameof(Marshaller.TryReadTable));
+    private static readonly MethodInfo ReadFunction = EnvMethod(nameof(Marshaller.TryReadFunction));
+    private static readonly MethodInfo ReadType = EnvMethod(nameof(Marshaller.TryReadType));
+    private static readonly MethodInfo ReadEnum = EnvMethod(nameof(Marshaller.TryReadEnum));
+    private static readonly MethodInfo ReadDelegate = EnvMethod(nameof(Marshaller.TryReadDelegate));
+    private static readonly MethodInfo ReadObject = EnvMethod(nameof(Marshaller.TryReadObject));
+    private static readonly MethodInfo PushAny = EnvMethod(nameof(Marshaller.PushValue));
 
     private static readonly MethodInfo PushNumberNative = typeof(LuaNative).GetMethod(nameof(LuaNative.lua_pushnumber))!;
     private static readonly MethodInfo PushIntegerNative = typeof(LuaNative).GetMethod(nameof(LuaNative.lua_pushinteger))!;
@@ -96,17 +96,17 @@ internal static class ValueCodec
     }
 }
 
-internal delegate bool TryReadValue<T>(LuaEnvironment env, IntPtr L, int idx, out T value);
+internal delegate bool TryReadValue<T>(Marshaller env, IntPtr L, int idx, out T value);
 
 /// <summary>The compiled read and push of one host type.</summary>
 internal static class ValueCodec<T>
 {
     public static readonly TryReadValue<T> TryRead = BuildRead();
-    public static readonly Action<LuaEnvironment, IntPtr, T> Push = BuildPush();
+    public static readonly Action<Marshaller, IntPtr, T> Push = BuildPush();
 
     private static TryReadValue<T> BuildRead()
     {
-        var env = Expression.Parameter(typeof(LuaEnvironment));
+        var env = Expression.Parameter(typeof(Marshaller));
         var L = Expression.Parameter(typeof(IntPtr));
         var idx = Expression.Parameter(typeof(int));
         var value = Expression.Parameter(typeof(T).MakeByRefType());
@@ -119,11 +119,11 @@ internal static class ValueCodec<T>
         return Expression.Lambda<TryReadValue<T>>(body, env, L, idx, value).Compile();
     }
 
-    private static Action<LuaEnvironment, IntPtr, T> BuildPush()
+    private static Action<Marshaller, IntPtr, T> BuildPush()
     {
-        var env = Expression.Parameter(typeof(LuaEnvironment));
+        var env = Expression.Parameter(typeof(Marshaller));
         var L = Expression.Parameter(typeof(IntPtr));
         var value = Expression.Parameter(typeof(T));
-        return Expression.Lambda<Action<LuaEnvironment, IntPtr, T>>(ValueCodec.Push(env, L, value), env, L, value).Compile();
+        return Expression.Lambda<Action<Marshaller, IntPtr, T>>(ValueCodec.Push(env, L, value), env, L, value).Compile();
     }
 }

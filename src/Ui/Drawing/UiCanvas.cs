@@ -50,6 +50,19 @@ internal sealed class UiCanvas
         Backend.DrawRectangle(ToScreen(local), color);
     }
 
+    /// <summary>Draws the outline of a rectangle of the current element, <paramref name="thickness"/> screen pixels wide.</summary>
+    public void DrawOutline(Rect local, float thickness, Color color)
+    {
+        if (color.A <= 0f)
+            return;
+        Backend.DrawRectangleOutline(ToScreen(local), thickness, color);
+    }
+
+    /// <summary>Limits drawing to a rectangle of the current element until <see cref="PopClip"/>.</summary>
+    public void PushClip(Rect local) => Backend.PushClip(ToScreen(local));
+
+    public void PopClip() => Backend.PopClip();
+
     /// <summary>Draws a picture into a rectangle of the current element, nine-sliced when it has slices.</summary>
     public void DrawPicture(UiTexture picture, Rect local, Color tint)
     {

@@ -46,6 +46,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
+        Clipboard.Connect(static () => RL.GetClipboardText_(), static text => RL.SetClipboardText(text));
     }
 
     public int ScreenWidth => RL.GetScreenWidth();
@@ -127,6 +128,31 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
         }
     }
 
+    public byte[]? ReadPixels(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ObjectDisposedException.ThrowIf(target.IsDestroyed, target);
+        if (disposed || ReferenceEquals(targets.Current, target))
+            return null;
+        // Draw what is still batched, so the read sees every call made so far.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromTexture(RenderTarget(target).Texture);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // Render targets are stored bottom-up.
+            RL.ImageFlipVertical(ref image);
+            unsafe
+            {
+                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -137,6 +163,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
             RL.UnloadRenderTexture(screen);
         hasScreen = false;
         disposed = true;
+        Clipboard.Connect(null, null);
         RL.CloseWindow();
     }
 

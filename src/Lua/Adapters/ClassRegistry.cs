@@ -1,11 +1,16 @@
 using System.Reflection;
-using Hotframe.Lua.Adapters;
 using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
+using Hotframe.Lua.State;
 
-namespace Hotframe.Lua;
+namespace Hotframe.Lua.Adapters;
 
-public sealed partial class LuaEnvironment
+/// <summary>
+/// The host classes one environment offers: class tables under the namespace table, the
+/// metatables of their objects (built once per type), interface views of tables and extension
+/// operations.
+/// </summary>
+internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
 {
     private readonly Dictionary<Type, TypeAdapter> adapters = [];
     private readonly Dictionary<Type, int> classTables = [];
@@ -13,6 +18,15 @@ public sealed partial class LuaEnvironment
     private readonly Dictionary<Type, Func<LuaTable, object>> views = [];
     private readonly Dictionary<string, List<MethodInfo>> extensions = [];
     private HostFunction? toText, equality;
+
+    private IntPtr L => lua.L;
+
+    public bool TryGetClassTable(Type type, out int reference) => classTables.TryGetValue(type, out reference);
+
+    public bool TryGetClassType(IntPtr table, out Type? type) => classTypes.TryGetValue(table, out type);
+
+    /// <summary>Every registered class table: its script name and the host type behind it.</summary>
+    public IEnumerable<TypeAdapter> Adapters => adapters.Values;
 
     /// <summary>
     /// Offers a host type to scripts as a class table: <c>Hotframe.[ns.]Name</c>. Its public static
@@ -26,13 +40,13 @@ public sealed partial class LuaEnvironment
     /// <param name="name">Name scripts use; the type's own name when omitted.</param>
     public LuaTable RegisterClass(Type type, string ns = "", string? name = null, bool constructible = true)
     {
-        ThrowIfDisposed();
+        env.ThrowIfDisposed();
         int top = LuaNative.lua_gettop(L);
         try
         {
             string className = name ?? FriendlyName(type);
             PushClassTable(type, className, constructible);
-            var table = TableAt(-1);
+            var table = env.TableAt(-1);
             using var parent = NamespaceTable(ns);
             parent.Set(className.Contains('.') ? className[(className.LastIndexOf('.') + 1)..] : className, table);
             return table;
@@ -60,7 +74,7 @@ public sealed partial class LuaEnvironment
     /// </summary>
     public void RegisterExtensions(Type staticClass)
     {
-        ThrowIfDisposed();
+        env.ThrowIfDisposed();
         var added = new Dictionary<string, List<MethodInfo>>();
         foreach (var method in staticClass.GetMethods(BindingFlags.Public | BindingFlags.Static))
         {
@@ -93,7 +107,7 @@ public sealed partial class LuaEnvironment
                 continue;
             LuaText.Push(L, name);
             // The extended object is the method's first argument: the receiver of `obj:Name()`.
-            PushHostFunction(L, Group(fitting, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
+            lua.PushHostFunction(L, Group(fitting, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, methods);
         }
     }
@@ -101,8 +115,8 @@ public sealed partial class LuaEnvironment
     /// <summary>The sub-table of the namespace table at a dotted path, made when missing.</summary>
     public LuaTable NamespaceTable(string path)
     {
-        ThrowIfDisposed();
-        var current = Namespace;
+        env.ThrowIfDisposed();
+        var current = env.Namespace;
         if (string.IsNullOrEmpty(path))
             return TableAtReference(current);
         LuaTable? owned = null;
@@ -111,7 +125,7 @@ public sealed partial class LuaEnvironment
             var next = current.Get<LuaTable>(part);
             if (next == null)
             {
-                next = NewTable();
+                next = env.NewTable();
                 current.Set(part, next);
             }
             owned?.Dispose();
@@ -124,22 +138,22 @@ public sealed partial class LuaEnvironment
     private LuaTable TableAtReference(LuaTable table)
     {
         table.Push(L);
-        return TableAt(-1);
+        return env.TableAt(-1);
     }
 
-    internal bool TryMakeView(IntPtr state, int idx, Type type, out object view)
+    public bool TryMakeView(IntPtr state, int idx, Type type, out object view)
     {
         if (views.TryGetValue(type, out var create))
         {
             LuaNative.lua_pushvalue(state, idx);
-            view = create(new LuaTable(this, PopReference(state)));
+            view = create(new LuaTable(env, LuaState.PopReference(state)));
             return true;
         }
         view = null!;
         return false;
     }
 
-    internal static string FriendlyName(Type type)
+    public static string FriendlyName(Type type)
     {
         string name = type.Name;
         int tick = name.IndexOf('`');
@@ -148,7 +162,7 @@ public sealed partial class LuaEnvironment
         return type.IsNested && !type.IsGenericParameter ? FriendlyName(type.DeclaringType!) + "." + name : name;
     }
 
-    internal TypeAdapter AdapterFor(Type type)
+    public TypeAdapter AdapterFor(Type type)
     {
         if (!adapters.TryGetValue(type, out var adapter))
             adapter = BuildAdapter(type, FriendlyName(type));
@@ -159,15 +173,15 @@ public sealed partial class LuaEnvironment
     {
         var shape = TypeShape.Of(type);
         bool isValue = type.IsValueType;
-        toText ??= new HostToString(this);
-        equality ??= new HostEquals(this);
+        toText ??= new HostToString(env);
+        equality ??= new HostEquals(env);
 
         LuaNative.lua_createtable(L, 0, shape.InstanceMethods.Count);
         int methods = LuaNative.lua_gettop(L);
         foreach (var (name, overloads) in shape.InstanceMethods)
         {
             LuaText.Push(L, name);
-            PushHostFunction(L, Group(overloads, hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{name}!"));
+            lua.PushHostFunction(L, Group(overloads, hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, methods);
         }
 
@@ -176,39 +190,39 @@ public sealed partial class LuaEnvironment
         int getters = AccessorTable(shape.InstanceGetters, InvokerCompiler.Getter, className, isValue, first: 2);
         int setters = AccessorTable(shape.InstanceSetters, InvokerCompiler.Setter, className, isValue, first: 3);
         LuaNative.lua_pushvalue(L, getters);
-        int gettersRef = PopReference(L);
+        int gettersRef = LuaState.PopReference(L);
         LuaNative.lua_pushvalue(L, setters);
-        int settersRef = PopReference(L);
+        int settersRef = LuaState.PopReference(L);
         LuaNative.lua_pushvalue(L, methods);
-        int methodsRef = PopReference(L);
+        int methodsRef = LuaState.PopReference(L);
 
         LuaNative.lua_createtable(L, 0, 8);
         int meta = LuaNative.lua_gettop(L);
 
         {
-            PushHostFunction(L, new MemberIndex(this, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue)));
+            lua.PushHostFunction(L, new MemberIndex(env, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue)));
             SetTop(meta, "__index");
         }
-        PushHostFunction(L, new MemberAssign(this, className, settersRef, gettersRef, Indexer(shape.IndexSetter, className, isValue)));
+        lua.PushHostFunction(L, new MemberAssign(env, className, settersRef, gettersRef, Indexer(shape.IndexSetter, className, isValue)));
         SetTop(meta, "__newindex");
 
-        PushHostFunction(L, toText);
+        lua.PushHostFunction(L, toText);
         SetTop(meta, "__tostring");
         LuaText.Push(L, className);
         SetTop(meta, "__name");
         if (isValue && !type.IsEnum)
         {
-            PushHostFunction(L, equality);
+            lua.PushHostFunction(L, equality);
             SetTop(meta, "__eq");
         }
         foreach (var (metaName, ops) in shape.OperatorMethods)
         {
-            PushHostFunction(L, Group(ops, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{ops[0].Name}!"));
+            lua.PushHostFunction(L, Group(ops, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{ops[0].Name}!"));
             SetTop(meta, metaName);
         }
         if (shape.InstanceGetters.TryGetValue("Count", out var count))
         {
-            PushHostFunction(L, Accessor(InvokerCompiler.Getter, count, hasSelf: true, isValue, $"invalid arguments to {className}.Count!"));
+            lua.PushHostFunction(L, Accessor(InvokerCompiler.Getter, count, hasSelf: true, isValue, $"invalid arguments to {className}.Count!"));
             SetTop(meta, "__len");
         }
         if (typeof(Delegate).IsAssignableFrom(type) && shape.InstanceMethods.ContainsKey("Invoke"))
@@ -219,7 +233,7 @@ public sealed partial class LuaEnvironment
         }
 
         LuaNative.lua_pushvalue(L, meta);
-        int metaRef = PopReference(L);
+        int metaRef = LuaState.PopReference(L);
         LuaNative.lua_settop(L, methods - 1);
 
         var adapter = new TypeAdapter(type, className, metaRef, methodsRef);
@@ -237,9 +251,9 @@ public sealed partial class LuaEnvironment
         int table = LuaNative.lua_gettop(L);
         foreach (var (name, member) in members)
         {
-            var group = new MemberGroup(this, [() => compile(member)], hasSelf: true, first, isValue, $"invalid arguments to {className}.{name}!");
+            var group = new MemberGroup(env, [() => compile(member)], hasSelf: true, first, isValue, $"invalid arguments to {className}.{name}!");
             LuaText.Push(L, name);
-            LuaNative.lua_pushlightuserdata(L, KeepAlive(group));
+            LuaNative.lua_pushlightuserdata(L, lua.KeepAlive(group));
             LuaNative.lua_rawset(L, table);
         }
         return table;
@@ -260,7 +274,7 @@ public sealed partial class LuaEnvironment
         foreach (var (name, overloads) in shape.StaticMethods)
         {
             LuaText.Push(L, name);
-            PushHostFunction(L, Group(overloads, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
+            lua.PushHostFunction(L, Group(overloads, hasSelf: false, first: 1, false, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, cls);
         }
         if (type.IsEnum)
@@ -269,11 +283,11 @@ public sealed partial class LuaEnvironment
             foreach (string valueName in Enum.GetNames(type))
             {
                 LuaText.Push(L, valueName);
-                PushValue(L, Enum.Parse(type, valueName));
+                env.Values.PushValue(L, Enum.Parse(type, valueName));
                 LuaNative.lua_rawset(L, cls);
             }
             LuaText.Push(L, "From");
-            PushHostFunction(L, new EnumConversion(this, type, $"invalid arguments to {className}.From!"));
+            lua.PushHostFunction(L, new EnumConversion(env, type, $"invalid arguments to {className}.From!"));
             LuaNative.lua_rawset(L, cls);
         }
         foreach (var nested in shape.NestedTypes)
@@ -288,7 +302,7 @@ public sealed partial class LuaEnvironment
         foreach (var (name, member) in shape.StaticGetters)
         {
             LuaText.Push(L, name);
-            PushHostFunction(L, Accessor(InvokerCompiler.Getter, member, hasSelf: false, false, $"invalid arguments to {className}.{name}!"));
+            lua.PushHostFunction(L, Accessor(InvokerCompiler.Getter, member, hasSelf: false, false, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, getters);
         }
         LuaNative.lua_createtable(L, 0, shape.StaticSetters.Count);
@@ -296,26 +310,26 @@ public sealed partial class LuaEnvironment
         foreach (var (name, member) in shape.StaticSetters)
         {
             LuaText.Push(L, name);
-            PushHostFunction(L, Accessor(InvokerCompiler.Setter, member, hasSelf: false, false, $"invalid arguments to {className}.{name}!"));
+            lua.PushHostFunction(L, Accessor(InvokerCompiler.Setter, member, hasSelf: false, false, $"invalid arguments to {className}.{name}!"));
             LuaNative.lua_rawset(L, setters);
         }
 
         LuaNative.lua_createtable(L, 0, 4);
         int meta = LuaNative.lua_gettop(L);
-        PushHelper("index");
+        lua.PushHelper("index");
         LuaNative.lua_createtable(L, 0, 0);
         LuaNative.lua_pushvalue(L, getters);
         LuaNative.lua_pushnil(L);
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, adapter.MethodsRef);
-        ProtectedCall(L, 4, 1);
+        lua.ProtectedCall(L, 4, 1);
         SetTop(meta, "__index");
-        PushHelper("newindex");
+        lua.PushHelper("newindex");
         LuaNative.lua_pushvalue(L, setters);
         LuaText.Push(L, className);
         LuaNative.lua_pushvalue(L, getters);
         LuaNative.lua_pushnil(L);
         LuaNative.lua_pushboolean(L, 1);
-        ProtectedCall(L, 5, 1);
+        lua.ProtectedCall(L, 5, 1);
         SetTop(meta, "__newindex");
 
         var ctors = new List<Func<HostCall>>();
@@ -329,12 +343,12 @@ public sealed partial class LuaEnvironment
                 ctors.Insert(0, () => InvokerCompiler.DefaultValue(type));
         }
         if (ctors.Count > 0)
-            PushHostFunction(L, new MemberGroup(this, [.. ctors], hasSelf: false, first: 2, selfIsValue: false, $"invalid arguments to {className} constructor!"));
+            lua.PushHostFunction(L, new MemberGroup(env, [.. ctors], hasSelf: false, first: 2, selfIsValue: false, $"invalid arguments to {className} constructor!"));
         else
         {
-            PushHelper("noconstructor");
+            lua.PushHelper("noconstructor");
             LuaText.Push(L, className + " does not have a constructor!");
-            ProtectedCall(L, 1, 1);
+            lua.ProtectedCall(L, 1, 1);
         }
         SetTop(meta, "__call");
         LuaText.Push(L, className);
@@ -345,15 +359,15 @@ public sealed partial class LuaEnvironment
         LuaNative.lua_settop(L, cls);
 
         LuaNative.lua_pushvalue(L, cls);
-        classTables[type] = PopReference(L);
+        classTables[type] = LuaState.PopReference(L);
         classTypes[LuaNative.lua_topointer(L, cls)] = type;
     }
 
     private MemberGroup Group(MethodInfo[] overloads, bool hasSelf, int first, bool isValue, string mismatch) =>
-        new(this, overloads.Select(m => (Func<HostCall>)(() => InvokerCompiler.Method(m))).ToArray(), hasSelf, first, isValue, mismatch);
+        new(env, overloads.Select(m => (Func<HostCall>)(() => InvokerCompiler.Method(m))).ToArray(), hasSelf, first, isValue, mismatch);
 
     private MemberGroup Accessor(Func<MemberInfo, HostCall> compile, MemberInfo member, bool hasSelf, bool isValue, string mismatch) =>
-        new(this, [() => compile(member)], hasSelf, first: 2, isValue, mismatch);
+        new(env, [() => compile(member)], hasSelf, first: 2, isValue, mismatch);
 
     /// <summary>table[key] := the value on top (popped).</summary>
     private void SetTop(int table, string key)

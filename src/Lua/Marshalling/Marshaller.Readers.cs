@@ -1,11 +1,11 @@
-using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
+using Hotframe.Lua.State;
 
-namespace Hotframe.Lua;
+namespace Hotframe.Lua.Marshalling;
 
 // Typed readers used by the compiled adapters. Each accepts exactly the Lua kinds that stand for
 // its host type and reports anything else as a mismatch, which is what overloads are matched by.
-public sealed partial class LuaEnvironment
+internal sealed partial class Marshaller
 {
     internal bool TryReadBoolean(IntPtr state, int idx, out bool value)
     {
@@ -64,7 +64,7 @@ public sealed partial class LuaEnvironment
         {
             case LuaNative.TypeTable:
                 LuaNative.lua_pushvalue(state, idx);
-                value = new LuaTable(this, PopReference(state));
+                value = new LuaTable(env, LuaState.PopReference(state));
                 return true;
             case LuaNative.TypeNil: value = null; return true;
             default: value = null; return false;
@@ -77,7 +77,7 @@ public sealed partial class LuaEnvironment
         {
             case LuaNative.TypeFunction:
                 LuaNative.lua_pushvalue(state, idx);
-                value = new LuaFunction(this, PopReference(state));
+                value = new LuaFunction(env, LuaState.PopReference(state));
                 return true;
             case LuaNative.TypeNil: value = null; return true;
             default: value = null; return false;
@@ -89,7 +89,7 @@ public sealed partial class LuaEnvironment
         switch (LuaNative.lua_type(state, idx))
         {
             case LuaNative.TypeTable:
-                if (classTypes.TryGetValue(LuaNative.lua_topointer(state, idx), out value))
+                if (Classes.TryGetClassType(LuaNative.lua_topointer(state, idx), out value))
                     return true;
                 value = ToHostObject(state, idx) as Type;
                 return value != null;
@@ -130,7 +130,7 @@ public sealed partial class LuaEnvironment
         {
             case LuaNative.TypeFunction:
                 LuaNative.lua_pushvalue(state, idx);
-                value = new LuaFunction(this, PopReference(state)).ToDelegate<TDelegate>();
+                value = new LuaFunction(env, LuaState.PopReference(state)).ToDelegate<TDelegate>();
                 return true;
             case LuaNative.TypeNil: value = null; return true;
             default:
@@ -160,7 +160,7 @@ public sealed partial class LuaEnvironment
                     value = hostObject;
                     return true;
                 }
-                if (known == null && typeof(T).IsInterface && TryMakeView(state, idx, typeof(T), out object? view))
+                if (known == null && typeof(T).IsInterface && Classes.TryMakeView(state, idx, typeof(T), out object? view))
                 {
                     value = (T)view;
                     return true;

@@ -1,4 +1,4 @@
-namespace Hotframe.Lua;
+namespace Hotframe.Lua.State;
 
 /// <summary>
 /// Lua-side half of the binding.
@@ -66,6 +66,9 @@ internal static class Bootstrap
           if type(e) ~= "string" then e = tostring(e) end
           return traceback(e, 2)
         end
+
+        local collectgarbage = collectgarbage
+        function M.collect(what) return collectgarbage(what, 0) end
 
         function M.get(t, k) return t[k] end
         function M.set(t, k, v) t[k] = v end

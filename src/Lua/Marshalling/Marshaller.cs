@@ -1,11 +1,16 @@
 using System.Runtime.InteropServices;
 using Hotframe.Lua.Adapters;
-using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
+using Hotframe.Lua.State;
 
-namespace Hotframe.Lua;
+namespace Hotframe.Lua.Marshalling;
 
-public sealed partial class LuaEnvironment
+/// <summary>
+/// How values cross between the host and Lua: pushing host values (host objects with their
+/// identity, enumeration values, callbacks back as their functions), reading Lua values as their
+/// natural host values, and the typed readers that the compiled adapters are made of.
+/// </summary>
+internal sealed partial class Marshaller
 {
     // A host object is a Lua table with the type's metatable, holding under a reserved key a small
     // userdata: a tag that no pointer can equal (so that foreign userdata of the same size is never
@@ -22,8 +27,46 @@ public sealed partial class LuaEnvironment
     // One userdata per live reference-type object, so that identity holds in Lua.
     private readonly Dictionary<object, IntPtr> objectHandles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, int> enumValues = [];
+    private readonly LuaEnvironment env;
+    private readonly LuaState lua;
     private readonly int objectCacheRef;
-    private int holderMetatableRef;
+    private readonly int holderMetatableRef;
+
+    public Marshaller(LuaEnvironment env, LuaState lua)
+    {
+        this.env = env;
+        this.lua = lua;
+        objectCacheRef = NewWeakValueTable(lua.L);
+        holderMetatableRef = NewHolderMetatable(lua.L);
+    }
+
+    private ClassRegistry Classes => env.Classes;
+
+    private int NewHolderMetatable(IntPtr L)
+    {
+        LuaNative.lua_createtable(L, 0, 2);
+        LuaText.Push(L, "__gc");
+        lua.PushHostFunction(L, new UserDataCollector(env));
+        LuaNative.lua_rawset(L, -3);
+        LuaText.Push(L, "__metatable");
+        LuaNative.lua_pushboolean(L, 0);
+        LuaNative.lua_rawset(L, -3);
+        return LuaState.PopReference(L);
+    }
+
+    private static int NewWeakValueTable(IntPtr L)
+    {
+        LuaNative.lua_createtable(L, 0, 0);
+        LuaNative.lua_createtable(L, 0, 1);
+        LuaText.Push(L, "__mode");
+        LuaText.Push(L, "v");
+        LuaNative.lua_rawset(L, -3);
+        LuaNative.lua_setmetatable(L, -2);
+        return LuaState.PopReference(L);
+    }
+
+    /// <summary>Forgets every host object (the state was closed).</summary>
+    public void Clear() => objectHandles.Clear();
 
     // Delegates made from Lua functions cross back as those functions.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> callbacks = new();
@@ -55,7 +98,7 @@ public sealed partial class LuaEnvironment
             case LuaTableView view: view.Table.Push(state); break;
             case Enum e: PushEnum(state, e); break;
             case Delegate d when callbacks.TryGetValue(d, out LuaFunction? function): function.Push(state); break;
-            case Type type when classTables.TryGetValue(type, out int classRef):
+            case Type type when Classes.TryGetClassTable(type, out int classRef):
                 LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, classRef);
                 break;
             default: PushHostObject(state, value); break;
@@ -68,7 +111,7 @@ public sealed partial class LuaEnvironment
         if (type.IsValueType)
         {
             // Values cross by value: every push is a copy of its own.
-            NewUserData(state, value, AdapterFor(type));
+            NewUserData(state, value, Classes.AdapterFor(type));
             return;
         }
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, objectCacheRef);
@@ -81,7 +124,7 @@ public sealed partial class LuaEnvironment
             }
             LuaNative.lua_pop(state, 1);
         }
-        IntPtr handle = NewUserData(state, value, AdapterFor(type));
+        IntPtr handle = NewUserData(state, value, Classes.AdapterFor(type));
         LuaNative.lua_pushvalue(state, -1);
         LuaNative.lua_rawsetp(state, -3, handle);
         LuaNative.lua_remove(state, -2);
@@ -195,8 +238,8 @@ public sealed partial class LuaEnvironment
     {
         if (!enumValues.TryGetValue(value, out int reference))
         {
-            NewUserData(state, value, AdapterFor(value.GetType()));
-            reference = PopReference(state);
+            NewUserData(state, value, Classes.AdapterFor(value.GetType()));
+            reference = LuaState.PopReference(state);
             enumValues[value] = reference;
         }
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, reference);
@@ -222,10 +265,10 @@ public sealed partial class LuaEnvironment
                 if (ToHostObject(state, idx) is { } host)
                     return host;
                 LuaNative.lua_pushvalue(state, idx);
-                return new LuaTable(this, PopReference(state));
+                return new LuaTable(env, LuaState.PopReference(state));
             case LuaNative.TypeFunction:
                 LuaNative.lua_pushvalue(state, idx);
-                return new LuaFunction(this, PopReference(state));
+                return new LuaFunction(env, LuaState.PopReference(state));
             case LuaNative.TypeUserData: return ToHostObject(state, idx);
             case LuaNative.TypeLightUserData: return LuaNative.lua_touserdata(state, idx);
             default: return null;

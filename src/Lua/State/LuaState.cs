@@ -1,0 +1,293 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using Hotframe.Lua.Adapters;
+using Hotframe.Lua.Marshalling;
+using Hotframe.Lua.Native;
+
+namespace Hotframe.Lua.State;
+
+/// <summary>
+/// The native Lua state and its lifetime: opening and closing it, registry references and their
+/// release from other threads, loading and protected calls with the traceback handler, the
+/// binding's Lua-side helpers, host functions kept alive for as long as the state, and raising a
+/// host function's error without unwinding managed frames.
+/// </summary>
+internal sealed class LuaState
+{
+    private readonly List<GCHandle> functionHandles = [];
+    private readonly ConcurrentQueue<int> releasedReferences = new();
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
+    private int helpersRef;
+    private int handlerRef;
+    private int getRef;
+    private int setRef;
+    private int pendingRef;
+    private int raiseRef;
+    private int collectRef;
+    private IntPtr hookFunction;
+
+    /// <summary>Opens a state; with <paramref name="bare"/> no library and no binding helper is loaded (compiling only).</summary>
+    public LuaState(bool bare = false)
+    {
+        L = LuaNative.luaL_newstate();
+        if (L == IntPtr.Zero)
+            throw new OutOfMemoryException("the Lua runtime could not allocate a state");
+        if (bare)
+            return;
+        LuaNative.luaL_openlibs(L);
+        helpersRef = RunBootstrap();
+        handlerRef = HelperRef("handler");
+        getRef = HelperRef("get");
+        setRef = HelperRef("set");
+        pendingRef = HelperRef("pending");
+        raiseRef = HelperRef("raise");
+        collectRef = HelperRef("collect");
+        hookFunction = ProbeHookFunction();
+    }
+
+    public IntPtr L { get; }
+
+    public bool IsClosed { get; private set; }
+
+    public void ThrowIfClosed(object owner) => ObjectDisposedException.ThrowIf(IsClosed, owner);
+
+    /// <summary>Closes the state (which runs every pending finalizer) and frees the host functions' handles.</summary>
+    public void Close()
+    {
+        if (IsClosed)
+            return;
+        IsClosed = true;
+        LuaNative.lua_close(L);
+        foreach (var handle in functionHandles)
+            handle.Free();
+        functionHandles.Clear();
+    }
+
+    public unsafe bool IsRunning()
+    {
+        byte* record = stackalloc byte[LuaNative.DebugRecordSize];
+        return LuaNative.lua_getstack(L, 0, record) != 0;
+    }
+
+    // Collection goes through collectgarbage: the C entry point takes variable arguments, which
+    // not every platform passes like fixed ones.
+    public void Collect(string what)
+    {
+        int top = LuaNative.lua_gettop(L);
+        try
+        {
+            LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, collectRef);
+            LuaText.Push(L, what);
+            ProtectedCall(L, 1, 1);
+        }
+        finally
+        {
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    public unsafe int MemoryKilobytes()
+    {
+        int top = LuaNative.lua_gettop(L);
+        try
+        {
+            LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, collectRef);
+            LuaText.Push(L, "count");
+            ProtectedCall(L, 1, 1);
+            return (int)LuaNative.lua_tonumberx(L, -1, null);
+        }
+        finally
+        {
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    public void QueueRelease(int reference)
+    {
+        if (!IsClosed)
+            releasedReferences.Enqueue(reference);
+    }
+
+    public void Release(int reference)
+    {
+        if (IsClosed)
+            return;
+        if (Environment.CurrentManagedThreadId != ownerThread)
+        {
+            releasedReferences.Enqueue(reference);
+            return;
+        }
+        LuaNative.luaL_unref(L, LuaNative.RegistryIndex, reference);
+    }
+
+    public void DrainReleases()
+    {
+        while (releasedReferences.TryDequeue(out int r))
+            LuaNative.luaL_unref(L, LuaNative.RegistryIndex, r);
+    }
+
+    /// <summary>Pops the value on top of the stack into the registry and returns its reference.</summary>
+    public static int PopReference(IntPtr state) => LuaNative.luaL_ref(state, LuaNative.RegistryIndex);
+
+    /// <summary>
+    /// Calls the function below the top <paramref name="nargs"/> values under a traceback handler.
+    /// Leaves the results on the stack and returns their number; on error restores the stack and
+    /// throws the error with its traceback.
+    /// </summary>
+    public int ProtectedCall(IntPtr state, int nargs, int nresults)
+    {
+        int fn = LuaNative.lua_gettop(state) - nargs;
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, handlerRef);
+        LuaNative.lua_insert(state, fn);
+        int status = LuaNative.lua_pcallk(state, nargs, nresults, fn, 0, 0);
+        if (status != LuaNative.StatusOk)
+        {
+            string full = ErrorText(state);
+            LuaNative.lua_settop(state, fn - 1);
+            throw ToException(full);
+        }
+        LuaNative.lua_remove(state, fn);
+        return LuaNative.lua_gettop(state) - fn + 1;
+    }
+
+    public void PushHandler(IntPtr state) => LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, handlerRef);
+
+    /// <summary>Calls the function above the handler at <paramref name="handler"/>; on error throws (the caller resets the stack).</summary>
+    public void CallAboveHandler(IntPtr state, int handler, int nargs, int nresults)
+    {
+        if (LuaNative.lua_pcallk(state, nargs, nresults, handler, 0, 0) != LuaNative.StatusOk)
+            throw ToException(ErrorText(state));
+    }
+
+    private static string ErrorText(IntPtr state) =>
+        LuaNative.lua_type(state, -1) == LuaNative.TypeString ? LuaText.Read(state, -1) : "error object is not a string";
+
+    private static LuaScriptException ToException(string full)
+    {
+        const string marker = "\nstack traceback:";
+        int at = full.IndexOf(marker, StringComparison.Ordinal);
+        return at < 0
+            ? new LuaScriptException(full)
+            : new LuaScriptException(full[..at], full[(at + 1)..]);
+    }
+
+    /// <summary>t[key] with metamethods, protected: pushes the value.</summary>
+    public void ProtectedGet(IntPtr state, int tableIdx, int keyIdx)
+    {
+        tableIdx = LuaNative.lua_absindex(state, tableIdx);
+        keyIdx = LuaNative.lua_absindex(state, keyIdx);
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, getRef);
+        LuaNative.lua_pushvalue(state, tableIdx);
+        LuaNative.lua_pushvalue(state, keyIdx);
+        ProtectedCall(state, 2, 1);
+    }
+
+    /// <summary>t[key] = value with metamethods, protected; the three are on top of the stack and are popped.</summary>
+    public void ProtectedSet(IntPtr state)
+    {
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, setRef);
+        LuaNative.lua_insert(state, -4);
+        ProtectedCall(state, 3, 0);
+    }
+
+    /// <summary>
+    /// Compiles source text (never a precompiled chunk) under a chunk name. Pushes the function and
+    /// returns null, or pushes nothing and returns Lua's message ("name:line: what").
+    /// </summary>
+    public static unsafe string? Load(IntPtr state, ReadOnlySpan<byte> chunk, string chunkName)
+    {
+        byte[] name = LuaText.ZeroTerminated("@" + chunkName);
+        ReadOnlySpan<byte> mode = "t\0"u8;
+        int status;
+        fixed (byte* p = chunk)
+        fixed (byte* n = name)
+        fixed (byte* m = mode)
+            status = LuaNative.luaL_loadbufferx(state, p, (nuint)chunk.Length, n, m);
+        if (status == LuaNative.StatusOk)
+            return null;
+        string message = ErrorText(state);
+        LuaNative.lua_pop(state, 1);
+        return message;
+    }
+
+    /// <summary>Like <see cref="Load"/>, throwing the message as a <see cref="LuaScriptException"/>.</summary>
+    public void LoadOrThrow(ReadOnlySpan<byte> chunk, string chunkName)
+    {
+        string? error = Load(L, chunk, chunkName);
+        if (error != null)
+            throw new LuaScriptException(error);
+    }
+
+    private int RunBootstrap()
+    {
+        LoadOrThrow(LuaText.Encoding.GetBytes(Bootstrap.Source), "hotframe.binding");
+        int status = LuaNative.lua_pcallk(L, 0, 1, 0, 0, 0);
+        if (status != LuaNative.StatusOk)
+            throw new InvalidOperationException("binding bootstrap failed: " + LuaText.Read(L, -1));
+        return PopReference(L);
+    }
+
+    private int HelperRef(string name)
+    {
+        PushHelper(name);
+        return PopReference(L);
+    }
+
+    public void PushHelper(string name)
+    {
+        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, helpersRef);
+        LuaText.Push(L, name);
+        LuaNative.lua_rawget(L, -2);
+        LuaNative.lua_remove(L, -2);
+    }
+
+    /// <summary>Pushes a C closure that dispatches to the host function.</summary>
+    public unsafe void PushHostFunction(IntPtr state, HostFunction function)
+    {
+        LuaNative.lua_pushlightuserdata(state, KeepAlive(function));
+        LuaNative.lua_pushcclosure(state, &HostFunction.Dispatch, 1);
+    }
+
+    /// <summary>A handle to the host function that lives as long as the state.</summary>
+    public IntPtr KeepAlive(HostFunction function)
+    {
+        var handle = GCHandle.Alloc(function);
+        functionHandles.Add(handle);
+        return GCHandle.ToIntPtr(handle);
+    }
+
+    private IntPtr ProbeHookFunction()
+    {
+        PushHelper("probehook");
+        ProtectedCall(L, 0, 0);
+        IntPtr hook = LuaNative.lua_gethook(L);
+        PushHelper("clearhook");
+        ProtectedCall(L, 0, 0);
+        if (hook == IntPtr.Zero)
+            throw new InvalidOperationException("the Lua debug library's hook could not be found");
+        return hook;
+    }
+
+    /// <summary>
+    /// Makes the running host function's return raise a Lua error with the message (see
+    /// <see cref="Bootstrap"/>); the host function returns the result of this call.
+    /// </summary>
+    public int Fail(IntPtr state, string message)
+    {
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, pendingRef);
+        LuaNative.lua_pushthread(state);
+        LuaText.Push(state, message);
+        LuaNative.lua_rawset(state, -3);
+        LuaNative.lua_pop(state, 1);
+
+        LuaText.Push(state, "_HOOKKEY");
+        LuaNative.lua_rawget(state, LuaNative.RegistryIndex);
+        LuaNative.lua_pushthread(state);
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, raiseRef);
+        LuaNative.lua_rawset(state, -3);
+        LuaNative.lua_pop(state, 1);
+
+        LuaNative.lua_sethook(state, hookFunction, LuaNative.MaskReturn, 0);
+        return 0;
+    }
+}

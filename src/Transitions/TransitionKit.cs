@@ -1,0 +1,104 @@
+using Hotframe.Engine;
+
+namespace Hotframe.Transitions;
+
+/// <summary>
+/// Runs screen transitions, one at a time: <see cref="Start"/> hands over an effect, which the kit drives
+/// over the following frames, drawn over everything else, and announces with two class-wide events. A
+/// transition started while another runs waits for it to complete and then begins, so transitions run in
+/// the order they were started.
+/// </summary>
+/// <remarks>
+/// Time is real time (a paused game still finishes its transition). Events are raised in the frame's
+/// update, never while drawing, so handlers may change the scene. Headless, nothing is drawn and the
+/// timing and events are the same.
+/// </remarks>
+public static class TransitionKit
+{
+    /// <summary>At most this many transitions wait behind the running one; later starts are refused.</summary>
+    public const int MaxWaiting = 16;
+
+    private static readonly Queue<TransitionEffect> waiting = new();
+    private static TransitionDriver? driver;
+
+    static TransitionKit() => SceneManager.WorldReset += Reset;
+
+    /// <summary>The screen is fully covered: the moment to change the scene.</summary>
+    public static event Action? ScreenObscured;
+
+    /// <summary>The transition is over and nothing of it is drawn any more.</summary>
+    public static event Action? TransitionComplete;
+
+    /// <summary>The transition being drawn, or null.</summary>
+    public static TransitionEffect? Current => driver is { IsDestroyed: false } d ? d.Effect : null;
+
+    public static bool IsRunning => Current is not null;
+
+    /// <summary>Transitions started but waiting for the running one.</summary>
+    public static int WaitingCount => waiting.Count;
+
+    /// <summary>
+    /// Starts <paramref name="effect"/> now, or after the transitions already started. False (with a
+    /// warning) when <see cref="MaxWaiting"/> transitions are already waiting.
+    /// </summary>
+    public static bool Start(TransitionEffect effect)
+    {
+        ArgumentNullException.ThrowIfNull(effect);
+        if (IsRunning)
+        {
+            if (waiting.Count >= MaxWaiting)
+            {
+                Log.Warning($"{effect} is refused: {MaxWaiting} transitions are already waiting");
+                return false;
+            }
+            waiting.Enqueue(effect);
+            return true;
+        }
+        Driver().Begin(effect);
+        return true;
+    }
+
+    /// <summary>Called by the driver when its transition has completed: the next waiting one begins.</summary>
+    internal static void Completed()
+    {
+        Raise(TransitionComplete, "complete");
+        if (!IsRunning && waiting.TryDequeue(out var next))
+            Driver().Begin(next);
+    }
+
+    internal static void Obscured() => Raise(ScreenObscured, "screen obscured");
+
+    private static TransitionDriver Driver()
+    {
+        if (driver is { IsDestroyed: false })
+            return driver;
+        var holder = new GameObject("Transitions");
+        SceneManager.KeepAcrossScenes(holder);
+        return driver = holder.AddComponent<TransitionDriver>();
+    }
+
+    /// <summary>Calls every handler; one that fails is logged and the others still run.</summary>
+    private static void Raise(Action? handlers, string moment)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler).Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"a transition {moment} handler failed");
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private static void Reset()
+    {
+        waiting.Clear();
+        driver = null;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Hotframe.Tweening;
+
+/// <summary>How a tween's progress bends over its duration. <see cref="Curve"/> follows a curve given with <see cref="Tween.SetEase(Engine.AnimationCurve)"/>.</summary>
+public enum Ease
+{
+    Linear,
+    InSine, OutSine, InOutSine,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InQuart, OutQuart, InOutQuart,
+    InQuint, OutQuint, InOutQuint,
+    InExpo, OutExpo, InOutExpo,
+    InCirc, OutCirc, InOutCirc,
+    InBack, OutBack, InOutBack,
+    InElastic, OutElastic, InOutElastic,
+    InBounce, OutBounce, InOutBounce,
+    Curve,
+}

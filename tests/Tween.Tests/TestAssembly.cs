@@ -1,0 +1,2 @@
+// Tweens run in the process-wide engine loop: one loop at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
