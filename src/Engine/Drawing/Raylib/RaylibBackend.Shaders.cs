@@ -13,10 +13,8 @@ public sealed partial class RaylibBackend
         var program = Program(shader);
         if (program is null)
             return;
-        // Shader mode first: it draws what is batched, and that draw would use up the texture units a
-        // sampler uniform set before it had claimed.
-        RL.BeginShaderMode(program.Shader);
         ApplyUniforms(shader, program);
+        RL.BeginShaderMode(program.Shader);
     }
 
     public void EndShader()
