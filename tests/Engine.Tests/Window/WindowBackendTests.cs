@@ -93,8 +93,13 @@ public sealed class WindowBackendTests : IDisposable
     [WindowFact]
     public void A_shader_changes_what_is_drawn_and_its_second_texture_reaches_it()
     {
-        using var picture = new Texture2D(2, 2, [.. Enumerable.Repeat<byte>(255, 16)]);
-        using var other = new Texture2D(1, 1, [0, 255, 0, 255]);
+        using var picture = new RenderTexture(2, 2);
+        Backend.BeginRenderTexture(picture, Color.White);
+        Backend.EndRenderTexture();
+        // The second texture is a render texture, as a transition's starting picture is.
+        using var other = new RenderTexture(4, 4);
+        Backend.BeginRenderTexture(other, Color.Green);
+        Backend.EndRenderTexture();
         using var shader = new Shader("""
             #version 330
             in vec2 fragTexCoord;
@@ -105,14 +110,13 @@ public sealed class WindowBackendTests : IDisposable
             void main() { finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb * vec3(1.0, 0.0, 0.0), texture(other, vec2(0.5)).rgb, share), 1.0); }
             """, name: "two textures");
         using var target = new RenderTexture(32, 8);
-        shader.SetTexture("other", other);
+        shader.SetTexture("other", other.Texture);
         shader.SetFloat("share", 1f);
 
         Backend.BeginRenderTexture(target, Color.Black);
-        // Something batched before the shader: its drawing must not take the shader's texture unit with it.
         Backend.DrawRectangle(new Rect(0, 0, 16, 8), Color.Blue);
         Backend.BeginShader(shader);
-        Backend.DrawTexture(picture, new Rect(16, 0, 16, 8), Color.White);
+        Backend.DrawTexture(picture.Texture, new Rect(16, 0, 16, 8), Color.White);
         Backend.EndShader();
         Backend.EndRenderTexture();
 
