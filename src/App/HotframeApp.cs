@@ -1,7 +1,9 @@
 using System.Reflection;
+using Hotframe.Cli;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
 using Hotframe.Frame.Common;
+using Hotframe.Frame.Startup;
 
 namespace Hotframe.App;
 
@@ -11,12 +13,20 @@ public static class HotframeApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
-    public const int ExitUsage = 64;
+    public const int ExitUsage = ConsoleProgram.ExitUsage;
 
     public const string Title = "Hotframe";
 
     public static string Version =>
         typeof(HotframeApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
+    /// <summary>The process's entry: the console's lines carry time stamps, warnings and errors go to standard error.</summary>
+    public static int RunInConsole(IReadOnlyList<string> args, AppHost host)
+    {
+        Log.ConsoleWriter = ConsoleProgram.StampedConsoleOut;
+        Log.ConsoleErrorWriter = ConsoleProgram.StampedConsoleError;
+        return Run(args, Console.Out, Console.Error, host);
+    }
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
         Run(args, output, error, AppHost.Shipped);
@@ -24,23 +34,22 @@ public static class HotframeApp
     /// <summary>Runs the client inside <paramref name="host"/>, which may add a package of its own and local services.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, AppHost host)
     {
-        AppOptions options;
-        try
+        var line = new CommandLine(host);
+        return line.Program.Run(args, output, error, (result, _, runError) =>
         {
-            options = CommandLine.Parse(args);
-        }
-        catch (CommandLineException e)
-        {
-            error.WriteLine($"hotframe: {e.Message}");
-            error.WriteLine("Run with --help to see the options.");
-            return ExitUsage;
-        }
-        if (options.ShowHelp)
-        {
-            output.Write(CommandLine.Usage);
-            return ExitOk;
-        }
+            host.ReadOptions(result);
+            return Run(line.Read(result), runError, host);
+        });
+    }
 
+    private static int Run(AppOptions options, TextWriter error, AppHost host)
+    {
+        Log.ConsoleMinimum = options.LogLevel switch
+        {
+            ConsoleLevel.Error => LogKind.Error,
+            ConsoleLevel.Warning => LogKind.Warning,
+            _ => LogKind.Info,
+        };
         EngineOptions engineOptions;
         bool withPackage;
         try
@@ -61,7 +70,7 @@ public static class HotframeApp
         else
             return ExitNoDisplay;
 
-        using var services = options.NoServers ? null : host.StartServices(engineOptions.PackageDirectory);
+        using var services = host.StartServices(engineOptions.PackageDirectory);
         using var loop = new GameLoop(engineOptions, backend, manualClock: false);
         ConsoleCancelEventHandler stop = (_, e) =>
         {
@@ -71,6 +80,7 @@ public static class HotframeApp
         Console.CancelKeyPress += stop;
         try
         {
+            PatchScene.AutoConfirmDownload = options.Yes;
             StartupScene.Load(development: engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0, withPackage);
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))

@@ -23,4 +23,10 @@ public sealed class BuildOptions
 
     /// <summary>Progress lines of long builds.</summary>
     public Action<string>? Progress { get; init; }
+
+    /// <summary>
+    /// A PEM private key (P-256) that signs the hotfix chunks and the manifest; the package's
+    /// settings then carry its public key, so clients trust only content signed with it.
+    /// </summary>
+    public string? SignKey { get; init; }
 }

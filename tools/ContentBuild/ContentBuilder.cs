@@ -30,23 +30,31 @@ public static class ContentBuilder
         AssetKinds.RegisterAll();
         var progress = options.Progress ?? (_ => { });
         var source = ContentSource.Load(options.Source, options.Server);
+        var signer = ContentSigner.From(options.SignKey, source.Settings);
         var output = Path.GetFullPath(options.Output);
+        var made = FoldersToMake(output);
         Directory.CreateDirectory(output);
         RemoveAbandonedStaging(output);
         var staging = Path.Combine(output, $".staging-{Guid.NewGuid():N}");
+        var built = false;
         try
         {
             var versionTree = Path.Combine(staging, "version-tree");
             var (manifest, scripts) = MakeVersionTree(source, versionTree, options.TextDependencyFile, progress);
+            signer?.SignManifest(versionTree);
             var answers = Path.Combine(staging, "answers");
             WriteFile(answers, $"version/{source.Config.PlatformId}.json", utf8.GetBytes(VersionAnswer(source).ToJson()));
             foreach (var hotfix in source.Hotfixes)
-                WriteFile(answers, hotfix.TreePath(source.Config.PlatformId), utf8.GetBytes(HotfixAnswer(source, hotfix).ToJson()));
+            {
+                var answer = HotfixAnswer(source, hotfix);
+                var json = signer?.SignedHotfixAnswer(answer) ?? answer.ToJson();
+                WriteFile(answers, hotfix.TreePath(source.Config.PlatformId), utf8.GetBytes(json));
+            }
             var package = Path.Combine(staging, PackageFolder);
             if (!options.ServerOnly)
             {
                 progress("package");
-                MakePackage(source, package, versionTree, manifest, scripts);
+                MakePackage(source, signer?.PackageSettings ?? source.Settings, package, versionTree, manifest, scripts);
             }
 
             var serverTree = Path.Combine(output, ServerFolder);
@@ -63,13 +71,27 @@ public static class ContentBuilder
             var finalPackage = Path.Combine(output, PackageFolder);
             if (!options.ServerOnly)
                 Replace(package, finalPackage);
+            built = true;
             return new BuildResult(source.Config.Version, finalPackage, serverTree, finalVersionTree, manifest, summary);
         }
         finally
         {
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
+            // A failed build leaves things as they were: no output folder it made for itself.
+            if (!built)
+                foreach (var folder in made.Where(f => Directory.Exists(f) && !Directory.EnumerateFileSystemEntries(f).Any()))
+                    Directory.Delete(folder);
         }
+    }
+
+    /// <summary>The folders that creating <paramref name="path"/> will make, deepest first.</summary>
+    private static List<string> FoldersToMake(string path)
+    {
+        var missing = new List<string>();
+        for (var dir = new DirectoryInfo(path); dir is not null && !dir.Exists; dir = dir.Parent)
+            missing.Add(dir.FullName);
+        return missing;
     }
 
     /// <summary>Staging folders of builds that were killed on the way; an hour old means no build still uses them.</summary>
@@ -122,7 +144,7 @@ public static class ContentBuilder
     }
 
     /// <summary>What the application ships: the version record, the manifest, the script archive, the bundles, the settings.</summary>
-    private static void MakePackage(ContentSource source, string package, string versionTree, List<ManifestEntry> manifest, List<(ScriptFile Script, byte[] Stored)> scripts)
+    private static void MakePackage(ContentSource source, BuildSettings settings, string package, string versionTree, List<ManifestEntry> manifest, List<(ScriptFile Script, byte[] Stored)> scripts)
     {
         WriteFile(package, "version", utf8.GetBytes(PackageVersion(source).ToJson()));
         File.Copy(Path.Combine(versionTree, VersionConfig.manifestName), Path.Combine(package, VersionConfig.manifestName));
@@ -130,7 +152,7 @@ public static class ContentBuilder
         Directory.CreateDirectory(Path.Combine(package, BundleFolder));
         foreach (var entry in manifest.Where(e => e.Path.StartsWith(BundleFolder + "/", StringComparison.Ordinal)))
             File.Copy(Path.Combine(versionTree, entry.Path), Path.Combine(package, entry.Path));
-        source.Settings.Save(Path.Combine(package, BuildSettings.FileName));
+        settings.Save(Path.Combine(package, BuildSettings.FileName));
     }
 
     /// <summary>
@@ -164,9 +186,9 @@ public static class ContentBuilder
                     compositeType = bundle.ExportType,
                     dependencies = [.. bundle.Dependencies],
                 };
-                var finished = Interlocked.Increment(ref done);
+                // Counted and reported under one lock, so the lines come out in counting order.
                 lock (failures)
-                    progress($"bundle {finished}/{bundles.Length}: {bundle.Name}");
+                    progress($"bundle {++done}/{bundles.Length}: {bundle.Name}");
             }
             catch (Exception e) when (e is ContentBuildException or IOException or UnauthorizedAccessException)
             {
@@ -186,14 +208,14 @@ public static class ContentBuilder
         var done = 0;
         foreach (var script in source.Scripts)
         {
+            result.Add((script, utf8.GetBytes(Encipher(CompiledText(script.SourcePath, script.RelativePath, progress), key, script.RelativePath))));
             if (++done % 50 == 0 || done == source.Scripts.Count)
                 progress($"scripts compiled: {done}/{source.Scripts.Count}");
-            result.Add((script, utf8.GetBytes(Encipher(CompiledText(script.SourcePath, script.RelativePath), key, script.RelativePath))));
         }
         return result;
     }
 
-    private static string CompiledText(string path, string name)
+    private static string CompiledText(string path, string name, Action<string> progress)
     {
         string text;
         try
@@ -209,6 +231,9 @@ public static class ContentBuilder
         var error = LuaCompiler.Check(text, name);
         if (error is not null)
             throw new ContentBuildException($"{path}: Lua syntax error: {error}");
+        // The scripts are written for Lua 5.3 and run on 5.4: say where the difference shows.
+        foreach (var finding in LuaCompatibility.Describe(text, name))
+            progress("warning: " + finding);
         return text;
     }
 
@@ -268,7 +293,7 @@ public static class ContentBuilder
         if (hotfix.ScriptPath is { } path)
         {
             var name = Path.GetRelativePath(source.Root, path).Replace('\\', '/');
-            chunk = Encipher(CompiledText(path, name), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
+            chunk = Encipher(CompiledText(path, name, _ => { }), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
         }
         return new GameHotfixConfig { CSharpHotfix = chunk, LuaHotfix = hotfix.LuaHotfix };
     }

@@ -1,5 +1,6 @@
 using System.Net;
 using Hotframe.ContentBuild;
+using Hotframe.DevServer.Accounts;
 using Hotframe.DevServer.Game;
 
 namespace Hotframe.DevServer;
@@ -31,8 +32,15 @@ public sealed class DemoServers : IAsyncDisposable, IDisposable
         UpdateServer update;
         try
         {
-            update = UpdateServer.StartAsync(new UpdateServerOptions { TreeRoot = DemoContent.ServerTree(output), Port = updatePort, LogLine = log })
-                .GetAwaiter().GetResult();
+            var tree = DemoContent.ServerTree(output);
+            update = UpdateServer.StartAsync(new UpdateServerOptions
+            {
+                TreeRoot = tree,
+                Port = updatePort,
+                LogLine = log,
+                // The demo's players make their account by logging in with a new name.
+                Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
+            }).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
         {

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Hotframe.DevServer.Accounts;
 using Hotframe.DevServer.Game;
 
 namespace Hotframe.DevServer;
@@ -14,8 +15,18 @@ public static class ServerCommand
         UpdateServer update;
         try
         {
-            update = await UpdateServer.StartAsync(new UpdateServerOptions { TreeRoot = line.TreeRoot, Host = line.Host, Port = line.Port, LogLine = log });
+            update = await UpdateServer.StartAsync(new UpdateServerOptions
+            {
+                TreeRoot = line.TreeRoot,
+                Host = line.Host,
+                Port = line.Port,
+                LogLine = log,
+                Channel = line.Channel
+                    ? new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(line.TreeRoot), AutoRegister = line.ChannelAutoRegister }
+                    : null,
+            });
         }
+        // A damaged accounts file is an InvalidDataException, an IOException too.
         catch (Exception e) when (e is ArgumentException or IOException)
         {
             error.WriteLine($"DevServer: {e.Message}");

@@ -10,6 +10,9 @@ namespace Hotframe.DevServer;
 /// </summary>
 internal sealed partial class ServerTree
 {
+    /// <summary>A folder of the tree for the server's own state (accounts, collected events); never served.</summary>
+    public const string PrivateFolder = ".devserver";
+
     private readonly string root;
 
     public ServerTree(string root) => this.root = Path.GetFullPath(root);
@@ -29,6 +32,9 @@ internal sealed partial class ServerTree
     public string? File(string requestPath)
     {
         var relative = Uri.UnescapeDataString(requestPath).TrimStart('/');
+        // Nothing hidden is served: the server's own state lives in such a folder.
+        if (relative.Split('/', '\\').Any(static part => part.StartsWith('.')))
+            return null;
         return Existing(relative);
     }
 

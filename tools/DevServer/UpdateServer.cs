@@ -1,6 +1,8 @@
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Hotframe.DevServer.Accounts;
+using Hotframe.DevServer.Collector;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -24,15 +26,23 @@ public sealed class UpdateServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly ServerTree tree;
 
-    private UpdateServer(WebApplication app, ServerTree tree, RequestLog log)
+    private UpdateServer(WebApplication app, ServerTree tree, RequestLog log, AccountService? channel)
     {
         this.app = app;
         this.tree = tree;
         Requests = log;
+        Channel = channel;
+        Collector = new AnalyticsCollector(Path.Combine(tree.Root, ServerTree.PrivateFolder));
     }
 
     public FailureInjector Faults { get; } = new();
     public RequestLog Requests { get; }
+
+    /// <summary>The channel account service, when this server runs one.</summary>
+    public AccountService? Channel { get; }
+
+    /// <summary>The analytics and custom event collector ("/analytics/…").</summary>
+    public AnalyticsCollector Collector { get; }
     public int Port { get; private set; }
 
     /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
@@ -57,7 +67,8 @@ public sealed class UpdateServer : IAsyncDisposable
             k.Limits.MaxRequestBodySize = 1 << 20;
         });
         var app = builder.Build();
-        var server = new UpdateServer(app, new ServerTree(options.TreeRoot), new RequestLog(options.LogLine));
+        var channel = options.Channel is { } channelOptions ? new AccountService(channelOptions) : null;
+        var server = new UpdateServer(app, new ServerTree(options.TreeRoot), new RequestLog(options.LogLine), channel);
         app.Run(server.HandleAsync);
         await app.StartAsync(cancellationToken);
         var url = app.Urls.First();
@@ -103,6 +114,11 @@ public sealed class UpdateServer : IAsyncDisposable
         response.StatusCode = reply.Status;
         response.ContentType = reply.ContentType;
         response.ContentLength = reply.Body.Length;
+        if (reply.Headers is { } headers)
+        {
+            foreach (var (name, value) in headers)
+                response.Headers[name] = value;
+        }
         if (fault?.Kind == FailureInjector.FaultKind.CutShort)
         {
             var sent = Math.Clamp(fault.Bytes, 0, reply.Body.Length);
@@ -139,13 +155,22 @@ public sealed class UpdateServer : IAsyncDisposable
             var file = tree.VersionAnswer(platformId);
             return file is null ? Reply.Text(404, $"no version answer for platform {platformId}") : Reply.Json(await File.ReadAllBytesAsync(file));
         }
+        if (path.StartsWith(AccountService.PathPrefix, StringComparison.Ordinal))
+        {
+            if (Channel is null)
+                return Reply.Json(404, new Dictionary<string, object> { ["code"] = 404, ["msg"] = "no channel account service runs here (the dev server runs one with --demo or --channel)" });
+            return Channel.Answer(request.Method, path, request.Headers.Authorization.ToString(), await ReadBodyAsync(request));
+        }
+        if (AnalyticsCollector.Handles(path))
+            return Collector.Answer(request.Method, path, await ReadBodyAsync(request));
         if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
         {
             var file = tree.File(path);
             if (file is null)
                 return Reply.Text(404, "not found");
             var bytes = await File.ReadAllBytesAsync(file);
-            return file.EndsWith(".json", StringComparison.Ordinal) ? Reply.Json(bytes) : new Reply(200, "application/octet-stream", bytes);
+            var whole = file.EndsWith(".json", StringComparison.Ordinal) ? Reply.Json(bytes) : new Reply(200, "application/octet-stream", bytes);
+            return FileRange.Answer(whole, File.GetLastWriteTimeUtc(file), request.Headers.Range, request.Headers.IfRange);
         }
         return Reply.Text(405, "method not allowed");
     }
@@ -179,11 +204,5 @@ public sealed class UpdateServer : IAsyncDisposable
     {
         public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-    }
-
-    private sealed record Reply(int Status, string ContentType, byte[] Body)
-    {
-        public static Reply Json(byte[] body) => new(200, "application/json", body);
-        public static Reply Text(int status, string text) => new(status, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
     }
 }

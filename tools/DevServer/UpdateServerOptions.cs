@@ -12,6 +12,9 @@ public sealed class UpdateServerOptions
     /// <summary>0 picks a free port; <see cref="UpdateServer.Port"/> tells which.</summary>
     public int Port { get; init; }
 
+    /// <summary>Runs the channel account service under "/channel/" when set.</summary>
+    public Accounts.ChannelServiceOptions? Channel { get; init; }
+
     /// <summary>Where request-log lines go as they happen (the console in the command, nothing in tests).</summary>
     public Action<string>? LogLine { get; init; }
 }

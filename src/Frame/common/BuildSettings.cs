@@ -159,6 +159,21 @@ public sealed class BuildSettings
         AtomicFile.WriteAllBytes(path, json);
     }
 
+    /// <summary>These settings with another <see cref="ContentPublicKey"/> (the content build sets the one of its signing key).</summary>
+    public BuildSettings WithContentPublicKey(string publicKeyPem) => new()
+    {
+        ScriptPassPhrase = ScriptPassPhrase,
+        TalkingDataAppId = TalkingDataAppId,
+        UmengAppKey = UmengAppKey,
+        UmengChannelPrefix = UmengChannelPrefix,
+        AppsFlyerDevKey = AppsFlyerDevKey,
+        RsaSendKey = RsaSendKey,
+        RsaReciveKey = RsaReciveKey,
+        CustomAnalyticsUrl = CustomAnalyticsUrl,
+        ContentPublicKey = publicKeyPem ?? "",
+        MaxFrameLength = MaxFrameLength,
+    };
+
     private static BuildSettings FromFile(BuildSettingsFile file, string source)
     {
         if (string.IsNullOrEmpty(file.scriptPassPhrase))
@@ -176,6 +191,9 @@ public sealed class BuildSettings
             throw Malformed(source, "rsaSendKey", "is not an RSA key document (RSAKeyValue with Modulus and Exponent)");
         if (recive.Length > 0 && !LoadsAsRsaKey(recive, needPrivate: true))
             throw Malformed(source, "rsaReciveKey", "is not a private RSA key document (RSAKeyValue with Modulus, Exponent, P, Q, DP, DQ, InverseQ and D)");
+        var contentKey = file.contentPublicKey ?? "";
+        if (contentKey.Length > 0 && !LoadsAsContentKey(contentKey))
+            throw Malformed(source, "contentPublicKey", "is not a PEM public key of the P-256 curve");
 
         return new BuildSettings
         {
@@ -190,6 +208,19 @@ public sealed class BuildSettings
             ContentPublicKey = file.contentPublicKey ?? "",
             MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
         };
+    }
+
+    private static bool LoadsAsContentKey(string pem)
+    {
+        try
+        {
+            Startup.ContentSignature.Problem([], "", pem);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static bool LoadsAsRsaKey(string xml, bool needPrivate)

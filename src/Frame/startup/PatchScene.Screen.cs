@@ -77,6 +77,7 @@ public sealed partial class PatchScene
         Log.Info($"designHeight {designHeight}");
         root.SetContentScaleFactor(designWidth, designHeight);
 
+        copyFileList.AddRange(dependFiles);
         OnPatch();
     }
 

@@ -231,8 +231,17 @@ public sealed class AnalyticsRecorder : IDisposable
                 using var content = new StringContent(body, new UTF8Encoding(false));
                 content.Headers.ContentType = new MediaTypeHeaderValue("application/x-ndjson") { CharSet = "utf-8" };
                 using var response = await http!.PostAsync(Collector, content).ConfigureAwait(false);
+                var status = (int)response.StatusCode;
+                if (status is >= 400 and < 500 and not 408 and not 429)
+                {
+                    // Refused for what the lines hold: sending them again would be refused again.
+                    Log.Warning($"analytics: the collector at {Collector} refused {count} event(s) with {status}; they stay in the log file only.");
+                    for (var i = 0; i < count; i++)
+                        undelivered.Dequeue();
+                    continue;
+                }
                 if (!response.IsSuccessStatusCode)
-                    return CollectorFailed($"answered {(int)response.StatusCode}");
+                    return CollectorFailed($"answered {status}");
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
             {

@@ -31,6 +31,9 @@ public sealed class UiButton : UiComponent
         }
     }
 
+    /// <summary>Raised when the pointer starts or stops hovering or pressing the button (for looks made in code).</summary>
+    public event Action<UiButton>? StateChanged;
+
     public bool IsHovered => hovered;
 
     public bool IsPressed => pressed;
@@ -63,5 +66,6 @@ public sealed class UiButton : UiComponent
         var page = pressed && hovered ? DownPage : hovered ? OverPage : UpPage;
         if (GetController(StateControllerName) is { } states && states.HasPage(page))
             states.SelectedPage = page;
+        StateChanged?.Invoke(this);
     }
 }

@@ -35,6 +35,9 @@ public class UiWindow : UiComponent
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Keeps the window centred on the root as the screen changes size.</summary>
+    public bool KeepCentered { get; set; }
+
     /// <summary>Raised when the show step reports the window shown.</summary>
     public event Action<UiWindow>? Shown;
 
@@ -67,6 +70,13 @@ public class UiWindow : UiComponent
     {
         var root = UiRoot.Instance;
         SetPosition((root.Width - Width * ScaleX) / 2, (root.Height - Height * ScaleY) / 2);
+    }
+
+    internal override void Layout()
+    {
+        if (KeepCentered && IsShowing)
+            Center();
+        base.Layout();
     }
 
     protected virtual void OnInit()

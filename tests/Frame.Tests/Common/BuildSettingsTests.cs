@@ -23,11 +23,12 @@ public sealed class BuildSettingsTests : IDisposable
         using var recive = RSA.Create(1024);
         var sendXml = send.ToXmlString(false);
         var reciveXml = recive.ToXmlString(true);
+        var contentKey = Hotframe.Frame.Startup.ContentSignature.CreateKeyPair().PublicKeyPem;
         var path = Write($$"""
             {"scriptPassPhrase":"abc def","talkingDataAppId":"0123456789ABCDEF0123456789ABCDEF",
              "umengAppKey":"0123456789abcdef01234567","umengChannelPrefix":"hf","appsFlyerDevKey":"dev",
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
-             "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"pk",
+             "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
              "maxFrameLength":4096,"somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
@@ -41,7 +42,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(sendXml, s.RsaSendKey);
         Assert.Equal(reciveXml, s.RsaReciveKey);
         Assert.Equal("http://127.0.0.1:1/events", s.CustomAnalyticsUrl);
-        Assert.Equal("pk", s.ContentPublicKey);
+        Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
     }
 
@@ -68,6 +69,7 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","umengAppKey":["a"]}""", "umengAppKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]
+    [InlineData("""{"scriptPassPhrase":"p","contentPublicKey":"pk"}""", "contentPublicKey")]
     public void A_missing_or_malformed_key_is_an_error_naming_file_and_key(string json, string key)
     {
         var path = Write(json);

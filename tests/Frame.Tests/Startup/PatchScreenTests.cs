@@ -61,7 +61,8 @@ public sealed class PatchScreenTests : IDisposable
         Assert.Equal(2, (int)screen.Patch.FitScreen);
         Assert.True(screen.Patch.AbMode);
         Assert.Equal((1136, 640), screen.Patch.DesignResolution);
-        Assert.Equal(PatchScene.CHECK_VERSION, screen.Tips.SelectedIndex);
+        // No package here: the flow stops at the package version and selects no page.
+        Assert.Equal(0, screen.Tips.SelectedIndex);
         Assert.Same(screen.Tips, screen.Patch.TipController);
         Assert.Equal(PatchScene.DefaultFontName, UiConfig.DefaultFont);
     }

@@ -1,0 +1,112 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Hotframe.Frame.Startup;
+
+/// <summary>
+/// Detached signatures over content the update servers hand out: the hotfix chunk and the manifest.
+/// ECDSA over the P-256 curve with SHA-256, the signature in its DER form (what
+/// <c>openssl dgst -sha256 -sign</c> writes) as standard Base64 text. The public key is a PEM
+/// "PUBLIC KEY" block (SubjectPublicKeyInfo), the private key of the content build a PEM
+/// "PRIVATE KEY" or "EC PRIVATE KEY" block.
+/// </summary>
+public static class ContentSignature
+{
+    /// <summary>The signature file beside the manifest on the server.</summary>
+    public const string ManifestSignatureName = "manifest.sig";
+
+    /// <summary>The key in the hotfix service's answer that carries the chunk's signature.</summary>
+    public const string HotfixSignatureKey = "CSharpHotfixSignature";
+
+    private static readonly HashAlgorithmName Hash = HashAlgorithmName.SHA256;
+    private const DSASignatureFormat Format = DSASignatureFormat.Rfc3279DerSequence;
+
+    /// <summary>Signs <paramref name="content"/> with a PEM private key; the Base64 text of the signature.</summary>
+    /// <exception cref="ArgumentException">The key text is not a P-256 private key.</exception>
+    public static string Sign(ReadOnlySpan<byte> content, string privateKeyPem)
+    {
+        using var key = ImportKey(privateKeyPem, "private");
+        return Convert.ToBase64String(key.SignData(content, Hash, Format));
+    }
+
+    /// <summary>The signature text for a text signed as its UTF-8 bytes.</summary>
+    public static string Sign(string content, string privateKeyPem) => Sign(Encoding.UTF8.GetBytes(content), privateKeyPem);
+
+    /// <summary>
+    /// Null when <paramref name="signature"/> is a valid signature of <paramref name="content"/>
+    /// under the public key; otherwise why not (missing, not Base64, not matching). A key that does
+    /// not load is the settings' fault and raises.
+    /// </summary>
+    /// <exception cref="ArgumentException">The key text is not a P-256 public key.</exception>
+    public static string? Problem(ReadOnlySpan<byte> content, string? signature, string publicKeyPem)
+    {
+        using var key = ImportKey(publicKeyPem, "public");
+        var text = signature?.Trim() ?? "";
+        if (text.Length == 0)
+            return "there is no signature";
+        // A DER signature of P-256 is at most 72 bytes; anything much longer is not one.
+        if (text.Length > 256)
+            return "the signature is far too long";
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(text);
+        }
+        catch (FormatException)
+        {
+            return "the signature is not Base64 text";
+        }
+        return key.VerifyData(content, bytes, Hash, Format) ? null : "the signature does not match the content";
+    }
+
+    /// <summary>As <see cref="Problem(ReadOnlySpan{byte}, string?, string)"/> for a text signed as its UTF-8 bytes.</summary>
+    public static string? Problem(string content, string? signature, string publicKeyPem) =>
+        Problem(Encoding.UTF8.GetBytes(content), signature, publicKeyPem);
+
+    /// <summary>A new key pair as PEM texts (private, public), for a content build's first signing key.</summary>
+    public static (string PrivateKeyPem, string PublicKeyPem) CreateKeyPair()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        return (key.ExportPkcs8PrivateKeyPem(), key.ExportSubjectPublicKeyInfoPem());
+    }
+
+    /// <summary>The public key PEM of a private key PEM.</summary>
+    public static string PublicKeyOf(string privateKeyPem)
+    {
+        using var key = ImportKey(privateKeyPem, "private");
+        return key.ExportSubjectPublicKeyInfoPem();
+    }
+
+    private static ECDsa ImportKey(string pem, string kind)
+    {
+        ArgumentNullException.ThrowIfNull(pem);
+        var key = ECDsa.Create();
+        try
+        {
+            key.ImportFromPem(pem);
+        }
+        catch (Exception e) when (e is ArgumentException or CryptographicException)
+        {
+            key.Dispose();
+            throw new ArgumentException($"The {kind} key is not a PEM key block that can be read: {e.Message}", e);
+        }
+        if (key.KeySize != 256)
+        {
+            key.Dispose();
+            throw new ArgumentException($"The {kind} key is not a P-256 key (it has {key.KeySize} bits).");
+        }
+        if (kind == "private")
+        {
+            try
+            {
+                key.ExportParameters(includePrivateParameters: true);
+            }
+            catch (CryptographicException)
+            {
+                key.Dispose();
+                throw new ArgumentException("The private key holds only a public key.");
+            }
+        }
+        return key;
+    }
+}

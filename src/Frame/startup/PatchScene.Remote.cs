@@ -1,0 +1,353 @@
+using System.Text;
+using System.Text.Json;
+using Hotframe.Engine;
+using Hotframe.Engine.Files;
+using Hotframe.Engine.Web;
+using Hotframe.Frame.Common;
+using Hotframe.Frame.Scripting;
+
+namespace Hotframe.Frame.Startup;
+
+// The remote check: the hotfix chunk, the version service's decision and the manifest comparison.
+public sealed partial class PatchScene
+{
+    /// <summary>Immediate repeats of a failed remote manifest request; the next failure in a row brings the prompt.</summary>
+    public const int MAX_DOWN_LOAD_NUM = 3;
+
+    /// <summary>Seconds an update-service request may take: 30; tests of the time-out shorten it.</summary>
+    internal static int RequestTimeout = 30;
+
+    private GameHotfixConfig? hotfixConfig;
+    private string remoteVersionValue = "";
+    private string serverListUrl = "";
+    private string serverGroup = "";
+    private string downloadUrl = "";
+    private bool isHexie;
+    private string remoteManifestStr = "";
+    private string hotfixCacheStr = "";
+    private List<ManifestConfig> laterUpdateList = [];
+    private List<ManifestConfig>? depUpdateList;
+    private List<ManifestConfig>? finalUpdateList;
+    private List<ManifestConfig>? needDeleteList;
+    private Dictionary<string, ManifestConfig>? fullManifestMap;
+    private Dictionary<string, ManifestConfig>? laterManifestMap;
+    private double totalSize;
+    private int currentDownloadFailedNum;
+
+    internal GameHotfixConfig? HotfixConfig => hotfixConfig;
+    internal bool IsHexie => isHexie;
+    internal string HotfixCacheStr => hotfixCacheStr;
+    internal IReadOnlyList<ManifestConfig>? DepUpdateList => depUpdateList;
+    internal IReadOnlyList<ManifestConfig>? FinalUpdateList => finalUpdateList;
+    internal IReadOnlyList<ManifestConfig> LaterUpdateList => laterUpdateList;
+    internal IReadOnlyList<ManifestConfig>? NeedDeleteList => needDeleteList;
+    internal double TotalSize => totalSize;
+
+    private void OnCheckHotfix()
+    {
+        if (hotfixConfig != null)
+            return;
+        var body = JsonBody(("ServerGroup", platformId), ("VersionId", originalVersionStr));
+        var request = JsonPut(cacheVersionConfig!.hotfixUrl, body);
+        Log.Info("on get hot fix");
+        Log.Info(body);
+        CoroutineReplacer.Instance.AddLoading(request, () =>
+        {
+            Log.Info("hot fix download over ");
+            string? problem = request.Error;
+            GameHotfixConfig? answer = null;
+            try
+            {
+                if (problem == null)
+                {
+                    Log.Info("download success ");
+                    answer = GameHotfixConfig.FromJson(request.Text);
+                    if (answer.CSharpHotfix.Length > 0)
+                        problem = CheckSignature(answer.CSharpHotfix, HotfixSignature(request.Text), "the hotfix chunk");
+                }
+            }
+            finally
+            {
+                request.Dispose();
+            }
+            if (problem != null)
+            {
+                SelectPage(CHECK_VERSION_ERROR);
+                Log.Info("check hot fix error " + problem);
+                confirmAction = () =>
+                {
+                    OnCheckHotfix();
+                    SelectPage(CHECK_VERSION);
+                };
+                return;
+            }
+            hotfixConfig = answer;
+            if (answer!.CSharpHotfix.Length > 0)
+            {
+                Log.Info("I got scharp hotfix");
+                var chunk = EncryptionCreator.DeEncryptCode(answer.CSharpHotfix);
+                luaEnv!.Run(chunk, "chunk");
+                Log.Info("c schap hotfix over ");
+            }
+            OnCheckVersion();
+        });
+    }
+
+    private void OnCheckRemoteVersion(VersionConfig versionConfig)
+    {
+        Log.Info("on load version from url " + versionConfig.versionUrl);
+        var request = JsonPut(versionConfig.versionUrl, JsonBody(("PlatformId", versionConfig.platformId)));
+        CoroutineReplacer.Instance.AddLoading(request, () =>
+        {
+            try
+            {
+                if (IsSuccess(request))
+                    OnRemoteVersion(versionConfig, VersionConfigForServer.FromJson(request.Text));
+                else
+                {
+                    Log.Info("load remote version error : " + request.Error);
+                    SelectPage(CHECK_VERSION_ERROR);
+                    confirmAction = () =>
+                    {
+                        OnCheckVersion();
+                        SelectPage(CHECK_VERSION);
+                    };
+                }
+            }
+            finally
+            {
+                request.Dispose();
+            }
+        });
+    }
+
+    private void OnRemoteVersion(VersionConfig local, VersionConfigForServer remote)
+    {
+        remoteVersionValue = remote.VersionId;
+        serverListUrl = remote.ServerListUrl;
+        serverGroup = remote.ServerGroup;
+        downloadUrl = remote.ResourceUrl;
+        Log.Info("local version is " + local.version);
+        Log.Info("remote version is " + remote.VersionId);
+        Log.Info("remote hexie version is " + remote.HexieVersion);
+        Log.Info("remote serverGroup is " + remote.ServerGroup);
+        Log.Info("remote serverListUrl is " + remote.ServerListUrl);
+        Log.Info("remote minHotFixVersion version is " + remote.MinHotFixVersion);
+
+        if (string.Equals(local.version, remote.HexieVersion, StringComparison.Ordinal))
+        {
+            Log.Info("this is hexie version !!");
+            isHexie = true;
+            OnStartGame();
+            return;
+        }
+        SetPatchUIHexie(false);
+        if (CompareVersion(local.version, remote.MinHotFixVersion) == VERSION_SMAILL)
+        {
+            Log.Info("need new package");
+            Log.Info("has full package update " + (remote.HasFullPackageUpdate ? "True" : "False"));
+            if (remote.HasFullPackageUpdate)
+            {
+                SelectPage(NEW_PAKCAGE);
+                var url = remote.FullPackageUrl;
+                confirmAction = () =>
+                {
+                    Log.Info("on open url " + url);
+                    Application.OpenUrl(url);
+                };
+            }
+            else
+            {
+                Log.Info("plate form has own update package, so just waite.");
+                SelectPage(CHECK_VERSION);
+            }
+            return;
+        }
+        if (CompareVersion(local.version, remote.VersionId) == VERSION_SMAILL)
+        {
+            Log.Info("need update !+");
+            hotfixCacheStr = local.version + remote.VersionId;
+            OnCheckManifest(remote.ManifestUrl, remote.ResourceUrl);
+            return;
+        }
+        Log.Info("This is the latest version.");
+        OnStartGame();
+    }
+
+    private void OnCheckManifest(string manifestUrl, string preUrl)
+    {
+        var path = persisUrl + "/" + VersionConfig.manifestName;
+        if (!File.Exists(path))
+        {
+            Log.Info("Does not found local manifest file.");
+            return;
+        }
+        var text = File.ReadAllText(path, Utf8NoBom);
+        if (text.Length == 0)
+        {
+            Log.Info("Local manifest file is empty file.");
+            return;
+        }
+        var local = ManifestList.FromJson(text).assetsList;
+        Log.Info("local manifest load success");
+
+        var url = manifestUrl + "/" + VersionConfig.manifestName;
+        Log.Info("remote manifestUrl is " + url);
+        var request = WebRequest.Get(url);
+        request.Timeout = RequestTimeout;
+        request.Send();
+        CoroutineReplacer.Instance.AddLoading(request, () =>
+        {
+            string? problem;
+            string received = "";
+            try
+            {
+                problem = IsSuccess(request) ? null : request.Error ?? ("answer " + request.ResponseCode);
+                if (problem == null)
+                    received = request.Text;
+            }
+            finally
+            {
+                request.Dispose();
+            }
+            if (problem != null)
+            {
+                OnManifestFailed(manifestUrl, preUrl, problem);
+                return;
+            }
+            if (BuildSettings.Current.ContentPublicKey.Length == 0)
+            {
+                CheckSignature(received, null, "the manifest");
+                CompareManifests(local, received);
+                return;
+            }
+            FetchManifestSignature(manifestUrl, preUrl, local, received);
+        });
+    }
+
+    /// <summary>With a public key set, the manifest counts as received only with its valid detached signature.</summary>
+    private void FetchManifestSignature(string manifestUrl, string preUrl, List<ManifestConfig> local, string received)
+    {
+        var request = WebRequest.Get(manifestUrl + "/" + ContentSignature.ManifestSignatureName);
+        request.Timeout = RequestTimeout;
+        request.Send();
+        CoroutineReplacer.Instance.AddLoading(request, () =>
+        {
+            string? problem;
+            try
+            {
+                problem = IsSuccess(request)
+                    ? CheckSignature(received, request.Text, "the manifest")
+                    : "its signature could not be fetched: " + (request.Error ?? "answer " + request.ResponseCode);
+            }
+            finally
+            {
+                request.Dispose();
+            }
+            if (problem != null)
+                OnManifestFailed(manifestUrl, preUrl, problem);
+            else
+                CompareManifests(local, received);
+        });
+    }
+
+    private void OnManifestFailed(string manifestUrl, string preUrl, string problem)
+    {
+        currentDownloadFailedNum++;
+        Log.Info("failed num " + currentDownloadFailedNum);
+        Log.Warning("remote manifest: " + problem);
+        if (currentDownloadFailedNum > MAX_DOWN_LOAD_NUM)
+        {
+            Log.Info("on load remote manifest error");
+            SelectPage(CHECK_MANIFEST_ERROR);
+            currentDownloadFailedNum = 0;
+            confirmAction = () =>
+            {
+                OnCheckManifest(manifestUrl, preUrl);
+                SelectPage(CHECK_VERSION);
+            };
+            return;
+        }
+        OnCheckManifest(manifestUrl, preUrl);
+    }
+
+    private void CompareManifests(List<ManifestConfig> local, string received)
+    {
+        Log.Info("remote manifest load success");
+        currentDownloadFailedNum = 0;
+        remoteManifestStr = received;
+        var remote = ManifestList.FromJson(received).assetsList;
+
+        var laterPath = persisUrl + "/" + LaterManifestName;
+        var later = File.Exists(laterPath) ? ManifestList.FromJson(File.ReadAllText(laterPath, Utf8NoBom)).assetsList : null;
+        var result = ManifestComparison.Compare(local, remote, later, dependFiles);
+
+        finalUpdateList = result.Final;
+        laterUpdateList = result.Later;
+        needDeleteList = result.Delete;
+        depUpdateList = result.Dependencies;
+        fullManifestMap = result.Full;
+        laterManifestMap = result.LaterMap;
+        Log.Info("on check remote manifest over !");
+        totalSize = result.FinalSize;
+        foreach (var refused in result.Refused)
+            Log.Error($"manifest entry \"{refused.Path}\" is refused: {refused.Problem}");
+
+        OnManifestCompared();
+    }
+
+    /// <summary>
+    /// Null when the signed content may be trusted; otherwise why not. Without a public key in the
+    /// settings everything passes, with one line saying so.
+    /// </summary>
+    private static string? CheckSignature(string content, string? signature, string what)
+    {
+        var key = BuildSettings.Current.ContentPublicKey;
+        if (key.Length == 0)
+        {
+            Log.Info(what + " is unverified: the settings carry no contentPublicKey");
+            return null;
+        }
+        return ContentSignature.Problem(content, signature, key) is { } problem ? what + ": " + problem : null;
+    }
+
+    private static string? HotfixSignature(string answer)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(answer);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty(ContentSignature.HotfixSignatureKey, out var value)
+                && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static WebRequest JsonPut(string url, string body)
+    {
+        var request = WebRequest.Put(url, body);
+        request.SetRequestHeader("Content-Type", "application/json");
+        request.Timeout = RequestTimeout;
+        return request.Send();
+    }
+
+    /// <summary>
+    /// A compact JSON object of string members in the given order. The values are written as JSON
+    /// strings, so a quote or backslash in an id stays inside its value.
+    /// </summary>
+    internal static string JsonBody(params (string Name, string Value)[] members)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            foreach (var (name, value) in members)
+                writer.WriteString(name, value);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

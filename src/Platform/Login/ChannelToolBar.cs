@@ -1,0 +1,43 @@
+using Hotframe.Engine;
+using Hotframe.Ui;
+
+namespace Hotframe.Platform.Login;
+
+/// <summary>
+/// The channel's floating toolbar on the desktop: a small tag in the top-left corner naming the
+/// logged-in player, marked when the account is a guest. It takes no clicks, so the game under it
+/// stays reachable.
+/// </summary>
+internal sealed class ChannelToolBar
+{
+    private readonly UiComponent bar;
+    private readonly UiText label;
+    private readonly UiRectangle back;
+
+    public ChannelToolBar()
+    {
+        bar = new UiComponent { Name = "ChannelToolBar", X = 10, Y = 10, Width = 220, Height = 30, SortingOrder = 9_000, Touchable = false };
+        back = bar.AddChild(new UiRectangle { Name = "back", Width = 220, Height = 30, Color = new Color(0.08f, 0.09f, 0.12f, 0.72f) });
+        bar.AddChild(new UiRectangle { Name = "dot", X = 10, Y = 11, Width = 8, Height = 8, Color = new Color(0.35f, 0.85f, 0.45f, 1f) });
+        label = bar.AddChild(new UiText { Name = "label", X = 26, Y = 0, Width = 190, Height = 30, FontSize = 15, Color = Color.White, VerticalAlign = UiVerticalAlign.Middle });
+    }
+
+    public bool IsShowing => bar.Parent is UiRoot;
+
+    public void Show(ChannelUser user)
+    {
+        label.Text = user.isGuest ? $"{user.userName} · guest" : user.userName;
+        var width = Math.Clamp(label.TextSize.X + 40, 120, 420);
+        bar.Width = back.Width = width;
+        label.Width = width - 30;
+        UiStage.Ensure();
+        if (!IsShowing)
+            UiRoot.Instance.AddChild(bar);
+    }
+
+    public void Hide()
+    {
+        if (IsShowing)
+            UiRoot.Instance.RemoveChild(bar);
+    }
+}

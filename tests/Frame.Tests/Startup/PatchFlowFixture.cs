@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hotframe.ContentBuild;
+using Hotframe.DevServer;
+using Hotframe.Engine;
+using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Common;
+using Hotframe.Frame.Scripting;
+using Hotframe.Frame.Services;
+using Hotframe.Frame.Startup;
+using Hotframe.Platform;
+using Hotframe.Ui;
+
+namespace Hotframe.Frame.Tests.Startup;
+
+/// <summary>
+/// The demo's content built for a dev update server on a free port (the 1.0.0 package, and on the
+/// server 1.0.0 or 1.0.1), a data directory of its own, and a headless loop that runs the real
+/// patch flow against them.
+/// </summary>
+public sealed class PatchFlowFixture : IDisposable
+{
+    private static readonly string DemoSources = DemoContent.FindSources(AppContext.BaseDirectory);
+
+    private readonly string root = Directory.CreateTempSubdirectory("hotframe-flow-").FullName;
+    private GameLoop? loop;
+
+    /// <param name="serverVersion">The version the server offers: "1.0.0" (current) or "1.0.1" (an update).</param>
+    /// <param name="signed">Whether the build signs the manifests and hotfix chunks (the package then trusts only signed ones).</param>
+    public PatchFlowFixture(string serverVersion = "1.0.1", bool signed = false)
+    {
+        string? key = null;
+        if (signed)
+        {
+            key = Path.Combine(root, "content-key.pem");
+            File.WriteAllText(key, ContentSignature.CreateKeyPair().PrivateKeyPem);
+        }
+        Server = UpdateServer.StartAsync(new UpdateServerOptions { TreeRoot = Directory.CreateDirectory(Path.Combine(root, "out", "server")).FullName })
+            .GetAwaiter().GetResult();
+        var output = Path.Combine(root, "out");
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoSources, "1.0.0"), Output = output, Server = Server.BaseUrl, SignKey = key });
+        if (serverVersion != "1.0.0")
+            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoSources, serverVersion), Output = output, Server = Server.BaseUrl, ServerOnly = true, SignKey = key });
+        Package = Path.Combine(output, ContentBuilder.PackageFolder);
+        ServerTree = Path.Combine(output, ContentBuilder.ServerFolder);
+        Data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
+        Settings = BuildSettings.Load(Path.Combine(Package, BuildSettings.FileName));
+    }
+
+    public UpdateServer Server { get; }
+    public string Package { get; }
+    public string ServerTree { get; }
+    public string Data { get; }
+    public BuildSettings Settings { get; set; }
+    public PatchScene? Patch { get; private set; }
+    public GameLoop Loop => loop ?? throw new InvalidOperationException("Start the flow first.");
+
+    public UiComponent Main => Patch!.Panel!.Ui!;
+    public int Page => Patch!.TipController!.SelectedIndex;
+    public string DataFile(string relative) => Path.Combine(Data, relative);
+
+    /// <summary>Starts a fresh engine world (as a new start of the app) with one patch component.</summary>
+    public PatchScene Start()
+    {
+        StopLoop();
+        BuildSettings.Current = Settings;
+        UiRoot.Reset();
+        UiPackage.RemoveAllPackages();
+        UiConfig.Reset();
+        SoundManager.Reset();
+        LuaInstance.luaEnv = null;
+        loop = GameLoop.CreateHeadless(new EngineOptions
+        {
+            ResourcesDirectory = PatchScreenFixture.Resources,
+            PackageDirectory = Package,
+            DataDirectory = Data,
+            ScreenWidth = 1136,
+            ScreenHeight = 640,
+        });
+        PatchScreenFixture.AddCamera(3.2f);
+        Patch = new GameObject("PatchScene").AddComponent<PatchScene>();
+        loop.Step(1 / 60.0);
+        return Patch;
+    }
+
+    /// <summary>
+    /// Steps frames of 1/60 s until <paramref name="condition"/> holds. Requests and the extraction
+    /// run on other threads, so between frames the test waits a little real time for them; it gives
+    /// up after <paramref name="seconds"/> of real time.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, string what, double seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                throw new TimeoutException($"The flow did not reach \"{what}\" within {seconds} s; it is on page {Page}.");
+            Loop.Step(1 / 60.0);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs until the Lua host of the game is up.</summary>
+    public LuaInstance RunToGame(double seconds = 20)
+    {
+        RunUntil(() => Patch!.Host != null, "the game's start", seconds);
+        Loop.Step(1 / 60.0);
+        return Patch!.Host!;
+    }
+
+    public void Click()
+    {
+        var button = (UiButton)Main.GetChildByPath("tips_window.confirm_button")!;
+        button.PerformClick();
+        Loop.Step(1 / 60.0);
+    }
+
+    /// <summary>Writes the version service's answer for the demo platform.</summary>
+    public void SetVersionAnswer(Action<VersionConfigForServer> change)
+    {
+        var path = Path.Combine(ServerTree, "version", "demo.json");
+        var answer = VersionConfigForServer.FromJson(File.ReadAllText(path));
+        change(answer);
+        File.WriteAllText(path, answer.ToJson());
+    }
+
+    public void Dispose()
+    {
+        StopLoop();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void StopLoop()
+    {
+        loop?.Dispose();
+        loop = null;
+        UiRoot.Reset();
+        UiPackage.RemoveAllPackages();
+        UiConfig.Reset();
+    }
+}

@@ -1,0 +1,145 @@
+using Hotframe.Engine;
+using Hotframe.Frame.Startup;
+using Hotframe.Platform.Analytics;
+
+namespace Hotframe.Frame.Tests.Startup;
+
+/// <summary>The patch flow from the package to the game, against the dev update server.</summary>
+public sealed class PatchFlowTests : IDisposable
+{
+    private readonly PatchFlowFixture flow = new(serverVersion: "1.0.0");
+
+    public void Dispose() => flow.Dispose();
+
+    [Fact]
+    public void TheFirstStartInstallsThePackageThenStartsTheCurrentGame()
+    {
+        using var log = new CapturedLog();
+        TalkingData.Reset();
+        flow.Start();
+        flow.RunUntil(() => flow.Page == PatchScene.UMCOMPRES, "the install page");
+        var host = flow.RunToGame();
+
+        Assert.True(File.Exists(flow.DataFile("LuaPath/Main.lua.txt")));
+        Assert.True(File.Exists(flow.DataFile("LuaPath/Demo/Greeting.lua.txt")));
+        foreach (var copied in flow.Patch!.CopyFileList.Where(n => n != PatchScene.extractFile))
+            Assert.Equal(File.ReadAllBytes(Path.Combine(flow.Package, copied)), File.ReadAllBytes(flow.DataFile(copied)));
+        flow.RunUntil(() => !File.Exists(flow.DataFile(PatchScene.extractFile)), "the archive deleted");
+        Assert.Equal(1, Preferences.GetInt("demo_1.0.0"));
+        Assert.True(flow.Patch.IsFirstTimeRun);
+        Assert.True(TalkingData.IsStarted);
+
+        var info = log.Messages(LogKind.Info).ToList();
+        Assert.Contains("cache version not found,that was first time open game.", info);
+        Assert.Contains("all loaded ~~~~~~", info);
+        Assert.Contains(info, l => l.StartsWith("extract finished cost ", StringComparison.Ordinal));
+        Assert.Contains("This is the latest version.", info);
+        Assert.Equal("1.0.0", host.version);
+        Assert.Equal("1.0.0", host.originalVersion);
+        Assert.Equal("Main", host.luaScript);
+        Assert.False(host.isHexie);
+        Assert.Equal(0, flow.Loop.FailedSteps);
+    }
+
+    [Fact]
+    public void TheSecondStartSkipsTheInstallButAsksForTheHotfixAgain()
+    {
+        flow.Start();
+        flow.RunToGame();
+        flow.Server.Requests.Clear();
+
+        using var log = new CapturedLog();
+        flow.Start();
+        var host = flow.RunToGame();
+        var info = log.Messages(LogKind.Info).ToList();
+        Assert.DoesNotContain("first time in game, copy assets", info);
+        Assert.Contains("original version was samller or equal", info);
+        Assert.Equal(1, flow.Server.Requests.Count("PUT", "/hotfix/demo.json"));
+        Assert.Equal("1.0.0", host.version);
+    }
+
+    [Fact]
+    public void APackageNewerThanTheInstalledContentShowsItsPageThenReinstalls()
+    {
+        flow.Start();
+        flow.RunToGame();
+        var installed = VersionConfig.FromJson(File.ReadAllText(flow.DataFile("version")));
+        installed.version = "0.9.0";
+        File.WriteAllText(flow.DataFile("version"), installed.ToJson());
+        File.WriteAllText(flow.DataFile("LuaPath/Stale.lua.txt"), "old");
+
+        flow.Start();
+        flow.RunUntil(() => flow.Page == PatchScene.CLEAR_OLD_RESOURCE, "the newer-package page");
+        // The reinstall waits half a second on this page before it begins.
+        flow.Loop.Step(0.45);
+        Assert.Equal(PatchScene.CLEAR_OLD_RESOURCE, flow.Page);
+        flow.Loop.Step(0.1);
+        Assert.Equal(PatchScene.UMCOMPRES, flow.Page);
+        var host = flow.RunToGame();
+        Assert.False(File.Exists(flow.DataFile("LuaPath/Stale.lua.txt")));
+        Assert.Equal("1.0.0", host.version);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void AnInstalledNewerVersionIsKeptOnlyWhileTheInstallFlagIsSet(int flag, bool reinstalls)
+    {
+        flow.Start();
+        flow.RunToGame();
+        var installed = VersionConfig.FromJson(File.ReadAllText(flow.DataFile("version")));
+        installed.version = "1.5.0";
+        File.WriteAllText(flow.DataFile("version"), installed.ToJson());
+        Preferences.SetInt("demo_1.0.0", flag);
+        Preferences.Save();
+
+        using var log = new CapturedLog();
+        flow.Start();
+        flow.RunUntil(() => log.Messages(LogKind.Info).Contains("on get hot fix"), "the hotfix request");
+        Assert.Equal(reinstalls, log.Messages(LogKind.Info).Contains("first time in game, copy assets"));
+    }
+
+    [Fact]
+    public void APackageVersionFileWithAnEmptyVersionStopsTheFlowBeforeAnything()
+    {
+        var record = VersionConfig.FromJson(File.ReadAllText(Path.Combine(flow.Package, "version")));
+        record.version = "";
+        File.WriteAllText(Path.Combine(flow.Package, "version"), record.ToJson());
+        using var log = new CapturedLog();
+        TalkingData.Reset();
+        flow.Start();
+        flow.RunUntil(() => log.Messages(LogKind.Info).Contains("origin version error !"), "the version error");
+        flow.Loop.StepFrames(60, 1 / 60.0);
+        Assert.False(TalkingData.IsStarted);
+        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(flow.Data), e => !e.EndsWith(Preferences.FileName, StringComparison.Ordinal));
+        Assert.Equal(0, flow.Page);
+    }
+
+    [Fact]
+    public void AClickBeforeAnyPromptDoesNothing()
+    {
+        flow.Start();
+        flow.Click();
+        Assert.Null(flow.Patch!.ConfirmAction);
+        Assert.Equal(0, flow.Loop.FailedSteps);
+    }
+
+    [Fact]
+    public void ArchiveEntriesThatWouldLeaveTheScriptFolderStopTheInstall()
+    {
+        var archive = Path.Combine(flow.Package, PatchScene.extractFile);
+        using (var zip = System.IO.Compression.ZipFile.Open(archive, System.IO.Compression.ZipArchiveMode.Update))
+            using (var writer = new StreamWriter(zip.CreateEntry("../escaped.txt").Open()))
+                writer.Write("outside");
+        using var log = new CapturedLog();
+        flow.Start();
+        flow.RunUntil(() => flow.Patch!.InstallFailed, "the failed install");
+        flow.Loop.StepFrames(30, 1 / 60.0);
+
+        Assert.False(File.Exists(flow.DataFile("escaped.txt")));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(flow.Data)!, "escaped.txt")));
+        Assert.Contains(log.Messages(LogKind.Error), m => m.Contains("../escaped.txt", StringComparison.Ordinal));
+        Assert.Equal(PatchScene.UMCOMPRES, flow.Page);
+        Assert.NotEqual(1, Preferences.GetInt("demo_1.0.0"));
+    }
+}

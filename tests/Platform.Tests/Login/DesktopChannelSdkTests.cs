@@ -1,0 +1,227 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Hotframe.Platform.Login;
+
+namespace Hotframe.Platform.Tests.Login;
+
+public sealed class DesktopChannelSdkTests : IAsyncLifetime
+{
+    private ChannelFixture f = null!;
+
+    public async Task InitializeAsync() => f = await ChannelFixture.StartAsync();
+
+    public async Task DisposeAsync() => await f.DisposeAsync();
+
+    private DesktopChannelSdk WithAccount(string account, string password) =>
+        f.UseSdk(new DesktopChannelOptions { ServiceUrl = f.ServiceUrl, DataDirectory = f.DataDirectory, Account = account, Password = password });
+
+    [Fact]
+    public void Login_logout_and_the_results_in_order_on_the_main_thread()
+    {
+        var sdk = WithAccount("alice", "pw");
+        f.InitOk();
+        sdk.Login();
+        f.RunUntilResults(2);
+        var user = f.Listener.LastUser!;
+        Assert.Equal("alice", user.userName);
+        Assert.False(user.isGuest);
+        Assert.Equal("account", user.openType);
+        Assert.Equal("account registered and logged in", user.errMsg);
+        Assert.Equal(43, user.token.Length);
+        Assert.Equal(user.uid, sdk.UserId);
+        Assert.NotNull(f.Server.Channel!.Sessions.Live().SingleOrDefault(s => s.Uid == user.uid));
+
+        sdk.Logout();
+        Assert.Equal(["initSuccess", "loginSuccess", "logoutSuccess"], f.RunUntilResults(3));
+        Assert.Equal("", sdk.UserId);
+        Assert.Empty(f.Server.Channel.Sessions.Live());
+        Assert.All(f.Listener.Threads, t => Assert.Equal(f.MainThread, t));
+    }
+
+    [Fact]
+    public void A_wrong_password_is_a_login_failure_with_the_services_message()
+    {
+        WithAccount("bob", "right");
+        f.InitOk();
+        f.Sdk.Login();
+        f.RunUntilResults(2);
+        f.Sdk.Logout();
+        f.RunUntilResults(3);
+
+        WithAccount("bob", "wrong");
+        f.Sdk.Init();
+        f.RunUntilResults(4);
+        f.Sdk.Login();
+        Assert.Equal("loginFailed", f.RunUntilResults(5)[^1]);
+        Assert.Equal("wrong account or password", f.Listener.LastError);
+        Assert.Equal("", f.Sdk.UserId);
+    }
+
+    [Fact]
+    public void Guest_login_keeps_one_guest_per_data_directory()
+    {
+        f.InitOk();
+        f.Sdk.FreeLogin();
+        f.RunUntilResults(2);
+        var first = f.Listener.LastUser!;
+        Assert.True(first.isGuest);
+        Assert.Equal("guest", first.openType);
+        Assert.StartsWith("guest-", first.userName);
+        var stored = File.ReadAllText(Path.Combine(f.DataDirectory, "channel_guest_id"));
+        Assert.Matches("^[0-9a-f]{32}$", stored);
+
+        f.Sdk.Logout();
+        f.RunUntilResults(3);
+        f.Sdk.FreeLogin();
+        f.RunUntilResults(4);
+        Assert.Equal(first.uid, f.Listener.LastUser!.uid);
+
+        f.UseSdk(new DesktopChannelOptions { ServiceUrl = f.ServiceUrl, DataDirectory = Path.Combine(f.Root, "other-data") });
+        f.InitOk();
+        f.Sdk.FreeLogin();
+        f.RunUntilResults(6);
+        Assert.NotEqual(first.uid, f.Listener.LastUser!.uid);
+    }
+
+    [Fact]
+    public void A_guest_bound_to_an_account_logs_in_with_it_and_the_binding_info_follows()
+    {
+        f.InitOk();
+        Assert.Equal("{}", f.Sdk.GetUserBindInfo());
+        f.Sdk.FreeLogin();
+        f.RunUntilResults(2);
+        var guest = f.Listener.LastUser!;
+        using (var info = JsonDocument.Parse(f.Sdk.GetUserBindInfo()))
+        {
+            Assert.True(info.RootElement.GetProperty("isGuest").GetBoolean());
+            Assert.Equal(guest.uid, info.RootElement.GetProperty("uid").GetString());
+        }
+
+        f.Sdk.BindAccount("carol", "pw");
+        Assert.Equal("bindSuccess", f.RunUntilResults(3)[^1]);
+        using (var bound = JsonDocument.Parse(f.Listener.LastBind))
+            Assert.Equal("carol", bound.RootElement.GetProperty("userName").GetString());
+        using (var info = JsonDocument.Parse(f.Sdk.GetUserBindInfo()))
+            Assert.False(info.RootElement.GetProperty("isGuest").GetBoolean());
+
+        f.Sdk.BindAccount("carol2", "pw");
+        Assert.Equal("bindFailed", f.RunUntilResults(4)[^1]);
+        using (var failed = JsonDocument.Parse(f.Listener.LastBind))
+            Assert.Equal("this account is bound already", failed.RootElement.GetProperty("msg").GetString());
+
+        WithAccount("carol", "pw");
+        f.InitOk();
+        f.Sdk.Login();
+        f.RunUntilResults(6);
+        Assert.Equal(guest.uid, f.Listener.LastUser!.uid);
+    }
+
+    [Fact]
+    public void Role_reports_reach_the_service_with_missing_fields_empty()
+    {
+        WithAccount("dan", "pw");
+        f.InitOk();
+        f.Sdk.Login();
+        f.RunUntilResults(2);
+        f.Sdk.UpdateRoleInfo("S1", "1", "Dan", "r1", null!, "7");
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (f.Server.Channel!.Accounts.ByName("dan")!.Roles.Count == 0 && DateTime.UtcNow < until)
+            f.Loop.Step(1 / 60.0);
+        var role = Assert.Single(f.Server.Channel.Accounts.ByName("dan")!.Roles);
+        Assert.Equal(("S1", "1", "Dan", "r1", "", "7"), (role.ServerName, role.ServerId, role.GameRoleName, role.GameRoleID, role.VipLevel, role.GameRoleLevel));
+    }
+
+    [Fact]
+    public void Without_a_service_start_up_and_login_fail_with_a_message()
+    {
+        f.UseSdk(new DesktopChannelOptions { DataDirectory = f.DataDirectory });
+        f.Sdk.Init();
+        f.RunUntilResults(1);
+        Assert.Equal("no channel account service is configured", f.Listener.LastError);
+        f.Sdk.Login();
+        Assert.Equal(["initFailed", "loginFailed"], f.RunUntilResults(2));
+    }
+
+    [Fact]
+    public void A_service_that_is_down_fails_the_start_up_with_a_message()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        f.UseSdk(new DesktopChannelOptions { ServiceUrl = new Uri($"http://127.0.0.1:{port}/channel"), DataDirectory = f.DataDirectory });
+        f.Sdk.Init();
+        Assert.Equal("initFailed", f.RunUntilResults(1)[^1]);
+        Assert.StartsWith("the channel service cannot be reached", f.Listener.LastError);
+    }
+
+    [Fact]
+    public void Login_before_the_start_up_answered_fails()
+    {
+        WithAccount("erin", "pw");
+        f.Sdk.Login();
+        Assert.Equal("loginFailed", f.RunUntilResults(1)[^1]);
+        Assert.Equal("the channel sdk is not started", f.Listener.LastError);
+    }
+
+    [Fact]
+    public void The_login_window_logs_in_with_what_is_typed_and_shows_a_failure()
+    {
+        f.UseSdk(new DesktopChannelOptions { ServiceUrl = f.ServiceUrl, DataDirectory = f.DataDirectory });
+        f.InitOk();
+        f.Sdk.Login();
+        f.Loop.Step(1 / 60.0);
+        var window = f.Sdk.OpenLoginWindow!;
+        Assert.True(window.Account.IsFocused);
+
+        f.TypeInto(window.Account, "frank");
+        f.TypeInto(window.Password, "first");
+        f.ClickAt(window.LogInButton.ScreenBounds.Center);
+        f.RunUntilResults(2);
+        Assert.Equal("frank", f.Listener.LastUser!.userName);
+        Assert.Null(f.Sdk.OpenLoginWindow);
+        Assert.Equal("", window.Password.Text);
+
+        f.Sdk.Logout();
+        f.RunUntilResults(3);
+        f.Sdk.Login();
+        f.Loop.Step(1 / 60.0);
+        Assert.Same(window, f.Sdk.OpenLoginWindow);
+        Assert.True(window.Password.IsFocused);
+        f.Backend.TypeText("wrong");
+        f.Loop.Step(1 / 60.0);
+        f.Backend.TapKey(Hotframe.Engine.Key.Enter);
+        Assert.Equal("loginFailed", f.RunUntilResults(4)[^1]);
+        Assert.Equal("wrong account or password", window.Message.Text);
+        Assert.Same(window, f.Sdk.OpenLoginWindow);
+
+        f.ClickAt(window.GuestButton.ScreenBounds.Center);
+        f.RunUntilResults(5);
+        Assert.True(f.Listener.LastUser!.isGuest);
+        Assert.Null(f.Sdk.OpenLoginWindow);
+    }
+
+    [Fact]
+    public void The_login_window_asks_for_a_name_before_it_calls_the_service()
+    {
+        f.InitOk();
+        f.Sdk.Login();
+        f.Loop.Step(1 / 60.0);
+        var window = f.Sdk.OpenLoginWindow!;
+        f.ClickAt(window.LogInButton.ScreenBounds.Center);
+        Assert.Equal("Type an account name first.", window.Message.Text);
+        Assert.Equal(0, f.Server.Requests.Count("POST", "/channel/login"));
+    }
+
+    [Fact]
+    public void The_toolbar_is_nothing_headless()
+    {
+        WithAccount("gus", "pw");
+        f.InitOk();
+        f.Sdk.Login();
+        f.RunUntilResults(2);
+        f.Sdk.ShowToolBar();
+        Assert.False(f.Sdk.IsToolBarShown);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Hotframe.DevServer.Collector;
+
+/// <summary>
+/// Where analytics arrive. "PUT /analytics/custom" takes one custom event record, a JSON object of
+/// exactly the string members "DeviceId", "EventName", "PlatformId" and "UserId". "POST
+/// /analytics/events" takes the analytics stand-ins' event lines (one JSON object per line, each
+/// with string "service" and "event" and an object "values" of strings). A body that does not
+/// hold exactly that is refused whole with 400 and stores nothing. Each accepted record is
+/// appended to a JSON-lines file and kept in memory (the newest <see cref="Kept"/>) for the dashboard.
+/// </summary>
+public sealed class AnalyticsCollector
+{
+    public const string CustomPath = "/analytics/custom";
+    public const string EventsPath = "/analytics/events";
+    public const int Kept = 500;
+    public const int MaxLinesPerBody = 1000;
+
+    private static readonly string[] customMembers = ["DeviceId", "EventName", "PlatformId", "UserId"];
+    private readonly object gate = new();
+    private readonly LinkedList<CollectedRecord> custom = new();
+    private readonly LinkedList<CollectedRecord> events = new();
+    private readonly string folder;
+
+    /// <param name="folder">Where "custom-events.jsonl" and "analytics-events.jsonl" are appended.</param>
+    public AnalyticsCollector(string folder) => this.folder = folder;
+
+    public string CustomFile => Path.Combine(folder, "custom-events.jsonl");
+
+    public string EventsFile => Path.Combine(folder, "analytics-events.jsonl");
+
+    public IReadOnlyList<CollectedRecord> CustomRecords
+    {
+        get { lock (gate) return custom.ToList(); }
+    }
+
+    public IReadOnlyList<CollectedRecord> Events
+    {
+        get { lock (gate) return events.ToList(); }
+    }
+
+    public static bool Handles(string path) => path is CustomPath or EventsPath;
+
+    internal Reply Answer(string method, string path, string body)
+    {
+        if (path == CustomPath)
+        {
+            if (method != "PUT")
+                return Reply.Text(405, "custom events are PUT");
+            if (CheckCustom(body) is { } problem)
+                return Reply.Text(400, problem);
+            Store(custom, CustomFile, [body.Trim()]);
+            return Reply.Json(200, new Dictionary<string, object> { ["code"] = 0, ["msg"] = "stored" });
+        }
+        if (method != "POST")
+            return Reply.Text(405, "analytics events are POSTed");
+        var lines = body.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (lines.Length == 0)
+            return Reply.Text(400, "no event lines in the body");
+        if (lines.Length > MaxLinesPerBody)
+            return Reply.Text(400, $"at most {MaxLinesPerBody} event lines in one body");
+        for (var i = 0; i < lines.Length; i++)
+            if (CheckEvent(lines[i]) is { } problem)
+                return Reply.Text(400, $"line {i + 1}: {problem}");
+        Store(events, EventsFile, lines);
+        return Reply.Json(200, new Dictionary<string, object> { ["code"] = 0, ["msg"] = "stored", ["count"] = lines.Length });
+    }
+
+    private void Store(LinkedList<CollectedRecord> kept, string file, string[] records)
+    {
+        var now = DateTimeOffset.UtcNow;
+        lock (gate)
+        {
+            Directory.CreateDirectory(folder);
+            File.AppendAllText(file, string.Concat(records.Select(r => r + "\n")), new UTF8Encoding(false));
+            foreach (var record in records)
+            {
+                kept.AddLast(new CollectedRecord(now, record));
+                if (kept.Count > Kept)
+                    kept.RemoveFirst();
+            }
+        }
+    }
+
+    private static string? CheckCustom(string body)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return "a custom event is a JSON object";
+            var names = root.EnumerateObject().Select(p => p.Name).ToList();
+            if (names.Count != customMembers.Length || !customMembers.All(names.Contains))
+                return $"a custom event has exactly the members {string.Join(", ", customMembers)}";
+            if (root.EnumerateObject().Any(p => p.Value.ValueKind != JsonValueKind.String))
+                return "every member of a custom event is a string";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"not JSON: {e.Message}";
+        }
+    }
+
+    private static string? CheckEvent(string line)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(line);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return "an event is a JSON object";
+            if (!IsString(root, "service") || !IsString(root, "event"))
+                return "an event has the strings \"service\" and \"event\"";
+            if (root.TryGetProperty("values", out var values)
+                && (values.ValueKind != JsonValueKind.Object || values.EnumerateObject().Any(p => p.Value.ValueKind != JsonValueKind.String)))
+                return "an event's \"values\" is an object of strings";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"not JSON: {e.Message}";
+        }
+    }
+
+    private static bool IsString(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String;
+}
