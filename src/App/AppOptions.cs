@@ -29,6 +29,10 @@ public sealed record AppOptions
     /// <summary>Starts no local servers; the addresses in the version records are used as they are.</summary>
     public bool NoServers { get; init; }
 
+    /// <summary>Logs the channel SDK in with this account, without the login window; the password
+    /// comes from the environment variable HOTFRAME_PASSWORD (empty when unset).</summary>
+    public string? Account { get; init; }
+
     /// <summary>Confirms the update's size prompt without a click, for unattended runs.</summary>
     public bool Yes { get; init; }
 }

@@ -22,6 +22,8 @@ public static class CommandLine
           --screenshot FILE     after the last frame, save the window as a PNG (window mode only)
           --dev [DIR]           development mode: plain scripts from a source folder
           --no-servers          start no local servers; use the addresses in the version records
+          --account NAME        log in to the channel with this account instead of the login window
+                                (password from the environment variable HOTFRAME_PASSWORD)
           --yes                 confirm the update's download size prompt unattended (the offer of
                                 a new application package still waits for a click)
           -h, --help            show this text
@@ -46,6 +48,9 @@ public static class CommandLine
                     break;
                 case "--no-servers":
                     options = options with { NoServers = true };
+                    break;
+                case "--account":
+                    options = options with { Account = Value(args, ref i) };
                     break;
                 case "--yes":
                     options = options with { Yes = true };

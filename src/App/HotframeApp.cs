@@ -2,6 +2,7 @@ using System.Reflection;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
 using Hotframe.Frame.Common;
+using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Startup;
 
 namespace Hotframe.App;
@@ -15,6 +16,9 @@ public static class HotframeApp
     public const int ExitUsage = 64;
 
     public const string Title = "Hotframe";
+
+    /// <summary>Where <c>--account</c> takes its password from.</summary>
+    public const string PasswordVariable = "HOTFRAME_PASSWORD";
 
     public static string Version =>
         typeof(HotframeApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
@@ -64,6 +68,8 @@ public static class HotframeApp
 
         using var services = options.NoServers ? null : host.StartServices(engineOptions.PackageDirectory);
         using var loop = new GameLoop(engineOptions, backend, manualClock: false);
+        if (withPackage)
+            SdkSetup.Configure(BuildSettings.Current, engineOptions.DataDirectory, options.Account, Environment.GetEnvironmentVariable(PasswordVariable) ?? "");
         ConsoleCancelEventHandler stop = (_, e) =>
         {
             e.Cancel = true;
@@ -84,6 +90,8 @@ public static class HotframeApp
         finally
         {
             Console.CancelKeyPress -= stop;
+            if (withPackage)
+                SdkSetup.Finish();
         }
 
         if (loop.FailedSteps > 0)
