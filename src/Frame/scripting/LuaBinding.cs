@@ -57,6 +57,7 @@ public static class LuaBinding
         env.RegisterClass<AssetsDownloaderEventBundle>();
         env.RegisterClass(typeof(RSAHelper));
         env.RegisterClass<CoroutineRunner>();
+        env.RegisterClass(typeof(CoroutineConfig));
         env.RegisterClass<LuaScript>();
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
@@ -87,6 +88,11 @@ public static class LuaBinding
 
         env.RegisterClass<UiFitMode>(UiNamespace);
 
+        foreach (var waitType in CoroutineConfig.WaitTypes)
+            env.RegisterClass(waitType, EngineNamespace);
+        env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundle>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundleCreateRequest>(EngineNamespace, constructible: false);
         env.RegisterClass<Hotframe.Engine.Drawing.Camera>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.SpriteRenderer>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.Material>(EngineNamespace);
