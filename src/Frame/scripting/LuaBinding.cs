@@ -31,6 +31,9 @@ public static class LuaBinding
         var env = new LuaEnvironment();
         try
         {
+            // Scripts' print goes to the engine log (and so to "gameLog.log"), not to standard output.
+            env.RoutePrint(Log.Info);
+            env.RemoveFileSearchers();
             Register(env);
         }
         catch
@@ -62,6 +65,9 @@ public static class LuaBinding
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass<VideoManager>();
+        env.RegisterClass<VideoLoader>();
+        env.RegisterClass<BatteMap>();
         env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
