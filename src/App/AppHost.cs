@@ -1,3 +1,6 @@
+using System.CommandLine;
+using Hotframe.Cli;
+
 namespace Hotframe.App;
 
 /// <summary>
@@ -14,6 +17,16 @@ public class AppHost
     public virtual string Command => Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } name && name != "dotnet"
         ? name
         : "Hotframe.App";
+
+    /// <summary>Adds the host's own options to the client's command line.</summary>
+    public virtual void AddOptions(ConsoleProgram program)
+    {
+    }
+
+    /// <summary>Reads the host's own options from a parse without errors, before the client starts.</summary>
+    public virtual void ReadOptions(ParseResult result)
+    {
+    }
 
     /// <summary>The package directory used when the command line names none.</summary>
     public virtual string DefaultPackageDirectory() => AppPaths.ShippedPackageDirectory;

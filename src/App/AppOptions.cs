@@ -1,9 +1,10 @@
+using Hotframe.Cli;
+
 namespace Hotframe.App;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions
 {
-    public bool ShowHelp { get; init; }
     public bool Headless { get; init; }
 
     /// <summary>Frames to run before exiting; 0 runs until the window closes or the game quits.</summary>
@@ -26,8 +27,8 @@ public sealed record AppOptions
     /// <summary>The source folder of <c>--dev DIR</c>; null when <c>--dev</c> came without one.</summary>
     public string? DevDirectory { get; init; }
 
-    /// <summary>Starts no local servers; the addresses in the version records are used as they are.</summary>
-    public bool NoServers { get; init; }
+    /// <summary>The least important console lines shown.</summary>
+    public ConsoleLevel LogLevel { get; init; } = ConsoleLevel.Info;
 
     /// <summary>Logs the channel SDK in with this account, without the login window; the password
     /// comes from the environment variable HOTFRAME_PASSWORD (empty when unset).</summary>

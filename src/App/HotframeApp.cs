@@ -1,4 +1,5 @@
 using System.Reflection;
+using Hotframe.Cli;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
 using Hotframe.Frame.Common;
@@ -13,7 +14,7 @@ public static class HotframeApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
-    public const int ExitUsage = 64;
+    public const int ExitUsage = ConsoleProgram.ExitUsage;
 
     public const string Title = "Hotframe";
 
@@ -23,29 +24,36 @@ public static class HotframeApp
     public static string Version =>
         typeof(HotframeApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
+    /// <summary>The process's entry: the console's lines carry time stamps, warnings and errors go to standard error.</summary>
+    public static int RunInConsole(IReadOnlyList<string> args, AppHost host)
+    {
+        Log.ConsoleWriter = ConsoleProgram.StampedConsoleOut;
+        Log.ConsoleErrorWriter = ConsoleProgram.StampedConsoleError;
+        return Run(args, Console.Out, Console.Error, host);
+    }
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
         Run(args, output, error, AppHost.Shipped);
 
     /// <summary>Runs the client inside <paramref name="host"/>, which may add a package of its own and local services.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, AppHost host)
     {
-        AppOptions options;
-        try
+        var line = new CommandLine(host);
+        return line.Program.Run(args, output, error, (result, _, runError) =>
         {
-            options = CommandLine.Parse(args);
-        }
-        catch (CommandLineException e)
-        {
-            error.WriteLine($"hotframe: {e.Message}");
-            error.WriteLine("Run with --help to see the options.");
-            return ExitUsage;
-        }
-        if (options.ShowHelp)
-        {
-            output.Write(CommandLine.Usage);
-            return ExitOk;
-        }
+            host.ReadOptions(result);
+            return Run(line.Read(result), runError, host);
+        });
+    }
 
+    private static int Run(AppOptions options, TextWriter error, AppHost host)
+    {
+        Log.ConsoleMinimum = options.LogLevel switch
+        {
+            ConsoleLevel.Error => LogKind.Error,
+            ConsoleLevel.Warning => LogKind.Warning,
+            _ => LogKind.Info,
+        };
         EngineOptions engineOptions;
         bool withPackage;
         try
@@ -66,7 +74,7 @@ public static class HotframeApp
         else
             return ExitNoDisplay;
 
-        using var services = options.NoServers ? null : host.StartServices(engineOptions.PackageDirectory);
+        using var services = host.StartServices(engineOptions.PackageDirectory);
         using var loop = new GameLoop(engineOptions, backend, manualClock: false);
         if (withPackage)
             SdkSetup.Configure(BuildSettings.Current, engineOptions.DataDirectory, options.Account, Environment.GetEnvironmentVariable(PasswordVariable) ?? "");

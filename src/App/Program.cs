@@ -2,5 +2,5 @@ namespace Hotframe.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => HotframeApp.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => HotframeApp.RunInConsole(args, AppHost.Shipped);
 }

@@ -89,9 +89,42 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(64, HotframeApp.Run(["--frames", "-1"], output, error));
         Assert.Contains("--frames needs a whole number", error.ToString());
 
-        Assert.Equal(0, HotframeApp.Run(["--help"], output, error));
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--package-dir", "--settings", "--screenshot", "--fps", "--dev", "--no-servers" })
-            Assert.Contains(option, output.ToString());
+        foreach (var help in new[] { "--help", "-h", "-?" })
+        {
+            var text = new StringWriter();
+            Assert.Equal(0, HotframeApp.Run([help], text, error));
+            foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--package-dir", "--settings", "--screenshot", "--fps", "--dev", "--log-level", "--version", "Exit codes" })
+                Assert.Contains(option, text.ToString());
+            Assert.DoesNotContain("--no-servers", text.ToString()); // the demo host's, not the client's
+        }
+    }
+
+    [Fact]
+    public void Warnings_and_errors_of_a_run_go_to_standard_error_with_a_time_stamp_and_the_log_level_holds_back_the_rest()
+    {
+        var console = new StringWriter();
+        var errors = new StringWriter();
+        Log.ConsoleWriter = new Cli.StampedWriter(console);
+        Log.ConsoleErrorWriter = new Cli.StampedWriter(errors);
+        try
+        {
+            // No package beside the test's executable: the run warns that it has none.
+            Assert.Equal(0, Run());
+            Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[info\] ", console.ToString());
+            Assert.DoesNotContain("[warning]", console.ToString());
+            Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[warning\] No package directory", errors.ToString());
+
+            console.GetStringBuilder().Clear();
+            errors.GetStringBuilder().Clear();
+            Assert.Equal(0, Run("--log-level", "error"));
+            Assert.Equal("", console.ToString() + errors.ToString());
+        }
+        finally
+        {
+            Log.ConsoleWriter = null;
+            Log.ConsoleErrorWriter = null;
+            Log.ConsoleMinimum = LogKind.Info;
+        }
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(new[]
         {
             "--frames", "120", "--fps", "0", "--data-dir", "d", "--package-dir", "p", "--settings", "s.json",
-            "--screenshot", "shot.png", "--dev", "src", "--no-servers",
+            "--screenshot", "shot.png", "--dev", "src", "--log-level", "warning", "--yes",
         });
         Assert.Equal(new AppOptions
         {
@@ -21,7 +21,8 @@ public sealed class CommandLineTests
             ScreenshotFile = "shot.png",
             Dev = true,
             DevDirectory = "src",
-            NoServers = true,
+            LogLevel = Cli.ConsoleLevel.Warning,
+            Yes = true,
         }, options);
     }
 
@@ -34,6 +35,16 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(args);
         Assert.True(options.Dev);
         Assert.Equal(folder, options.DevDirectory);
+    }
+
+    [Theory]
+    [InlineData("--frames=120", "--data-dir=d")]
+    [InlineData("--frames:120", "--data-dir:d")]
+    [InlineData("--frames", "120", "--data-dir", "d")]
+    public void A_value_follows_its_option_as_a_word_or_after_an_equals_sign(params string[] args)
+    {
+        var options = CommandLine.Parse(args);
+        Assert.Equal((120, "d"), (options.Frames, options.DataDirectory));
     }
 
     [Fact]
@@ -50,13 +61,17 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames needs a value.")]
     [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value.")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value.")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of 1 or more, not \"0\".")]
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of 1 or more, not \"ten\".")]
     [InlineData(new[] { "--fps", "-5" }, "--fps needs a whole number of 0 or more, not \"-5\".")]
     [InlineData(new[] { "--fps", "99999999999" }, "--fps needs a whole number of 0 or more, not \"99999999999\".")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, not an empty one.")]
-    [InlineData(new[] { "--window" }, "Unknown option \"--window\".")]
-    [InlineData(new[] { "headless" }, "Unexpected argument \"headless\"; options start with \"--\".")]
+    [InlineData(new[] { "--window" }, "Unrecognized command or argument '--window'.")]
+    [InlineData(new[] { "headless" }, "Unrecognized command or argument 'headless'.")]
+    [InlineData(new[] { "--headless", "--headless" }, "--headless was given 2 times; give it once.")]
+    [InlineData(new[] { "--dev", "a", "--dev", "b" }, "--dev was given 2 times; give it once.")]
+    [InlineData(new[] { "--log-level", "verbose" }, "--log-level takes error, warning or info, not \"verbose\".")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be used with --headless.")]
     public void Mistakes_are_errors_that_say_what_is_wrong(string[] args, string message)
     {

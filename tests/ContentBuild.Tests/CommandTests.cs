@@ -4,9 +4,12 @@ public sealed class CommandTests
 {
     [Theory]
     [InlineData(0, "Usage:", "--help")]
-    [InlineData(2, "unknown option --fast", "--fast")]
-    [InlineData(2, "--source DIR and --out DIR are required", "--source", "x")]
-    [InlineData(2, "--out needs a value", "--source", "x", "--out")]
+    [InlineData(0, "--text-dep", "-?")]
+    [InlineData(64, "Unrecognized command or argument '--fast'", "--fast")]
+    [InlineData(64, "--source DIR and --out DIR are required", "--source", "x")]
+    [InlineData(64, "--out needs a value", "--source", "x", "--out")]
+    [InlineData(64, "--out was given 2 times", "--source", "x", "--out", "a", "--out=b")]
+    [InlineData(64, "--quiet was given 2 times", "--demo", "x", "--quiet", "--quiet")]
     public void Explains_its_use_and_refuses_bad_options(int exitCode, string text, params string[] args)
     {
         var output = new StringWriter();

@@ -4,15 +4,16 @@ public sealed class CommandLineTests
 {
     [Theory]
     [InlineData(0, "Usage:", "--help")]
-    [InlineData(2, "--tree DIR is required")]
-    [InlineData(2, "unknown option --fast", "--tree", "x", "--fast")]
-    [InlineData(2, "\"70000\" is not a port number", "--tree", "x", "--port", "70000")]
-    [InlineData(2, "\"0\" is not a port number", "--tree", "x", "--game-port", "0")]
-    [InlineData(2, "--port needs a value", "--tree", "x", "--port")]
-    [InlineData(2, "is not --fail PATH:N[:STATUS]", "--tree", "x", "--fail", "manifest:2")]
-    [InlineData(2, "\"0\" in \"/m:0\" is not a whole number from 1", "--tree", "x", "--fail", "/m:0")]
-    [InlineData(2, "\"700\" in \"/m:1:700\" is not a whole number from 100 to 599", "--tree", "x", "--fail", "/m:1:700")]
-    [InlineData(2, "is not --latency PATH:MS", "--tree", "x", "--latency", "/m")]
+    [InlineData(64, "--tree DIR is required")]
+    [InlineData(64, "Unrecognized command or argument '--fast'", "--tree", "x", "--fast")]
+    [InlineData(64, "--port needs a whole number from 0 to 65535, not \"70000\"", "--tree", "x", "--port", "70000")]
+    [InlineData(64, "--game-port needs a whole number from 1 to 65535, not \"0\"", "--tree", "x", "--game-port", "0")]
+    [InlineData(64, "--port needs a value", "--tree", "x", "--port")]
+    [InlineData(64, "--port was given 2 times", "--tree", "x", "--port", "1", "--port=2")]
+    [InlineData(64, "is not --fail PATH:N[:STATUS]", "--tree", "x", "--fail", "manifest:2")]
+    [InlineData(64, "\"0\" in \"/m:0\" is not a whole number from 1", "--tree", "x", "--fail", "/m:0")]
+    [InlineData(64, "\"700\" in \"/m:1:700\" is not a whole number from 100 to 599", "--tree", "x", "--fail", "/m:1:700")]
+    [InlineData(64, "is not --latency PATH:MS", "--tree", "x", "--latency", "/m")]
     public void Explains_its_use_and_refuses_bad_options(int exitCode, string text, params string[] args)
     {
         var output = new StringWriter();

@@ -1,28 +1,15 @@
+using Hotframe.Cli;
+
 namespace Hotframe.ContentBuild;
 
 /// <summary>The ContentBuild command line.</summary>
 public static class BuildCommand
 {
-    public const string Help = """
-        Hotframe ContentBuild: turns a content source folder into a package and an update-server tree.
+    public const string Description = "Hotframe ContentBuild: turns a content source folder into a package and an update-server tree.";
 
+    public const string Notes = """
         Usage: dotnet run --project tools/ContentBuild -- --source DIR --out DIR [options]
                dotnet run --project tools/ContentBuild -- --demo DIR
-
-          --source DIR      content source: content.json, scripts/ (Lua modules), assets/ (files)
-          --out DIR         output: DIR/package (what the application ships) and
-                            DIR/server (the update-server tree; one folder per version)
-          --server URL      base address of the update server (replaces content.json's "server")
-          --server-only     add this version to DIR/server and leave DIR/package alone (an update)
-          --previous DIR    version folder to compare with (default: the version the tree now offers)
-          --text-dep        write AssetBundles/dep.all in its text form (default: binary)
-          --sign-key FILE   sign the manifest ("<version>/manifest.sig") and the hotfix chunks with
-                            this PEM private key (ECDSA P-256); the package's settings then carry
-                            its public key as contentPublicKey
-          --demo DIR        build the demo's two versions (samples/Demo) into DIR, if missing or stale
-                            (DIR is the demo's own: other output there is refused, never replaced)
-          --quiet           no progress lines
-          --help            this text
 
         The package holds "version", "manifest", "LuaPath.zip" (every script compiled, then
         enciphered with the settings' pass phrase), "AssetBundles/" (dep.all, AssetBundles,
@@ -31,75 +18,74 @@ public static class BuildCommand
         "version/<platformId>.json" and "hotfix/<platformId>.json" (the two services' answers).
         A failed build changes nothing in DIR. The summary lists what a client of the previous
         version downloads.
+
+        Exit codes: 0 built (or current); 1 the build failed (named on the error output);
+        64 a command-line error.
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        string? source = null, outDir = null, server = null, previous = null, demo = null, signKey = null;
-        bool serverOnly = false, textDep = false, quiet = false;
-        try
+        var program = new ConsoleProgram("ContentBuild", Description, Notes);
+        var sourceOption = program.Add(CliOptions.Text("--source", "DIR", "content source: content.json, scripts/ (Lua modules), assets/ (files)"));
+        var outOption = program.Add(CliOptions.Text("--out", "DIR", "output: DIR/package (what the application ships) and DIR/server (the update-server tree; one folder per version)"));
+        var serverOption = program.Add(CliOptions.Text("--server", "URL", "base address of the update server (replaces content.json's \"server\")"));
+        var serverOnlyOption = program.Add(CliOptions.Flag("--server-only", "add this version to DIR/server and leave DIR/package alone (an update)"));
+        var previousOption = program.Add(CliOptions.Text("--previous", "DIR", "version folder to compare with (default: the version the tree now offers)"));
+        var textDepOption = program.Add(CliOptions.Flag("--text-dep", "write AssetBundles/dep.all in its text form (default: binary)"));
+        var signKeyOption = program.Add(CliOptions.Text("--sign-key", "FILE",
+            "sign the manifest (\"<version>/manifest.sig\") and the hotfix chunks with this PEM private key (ECDSA P-256); the package's settings then carry its public key as contentPublicKey"));
+        var demoOption = program.Add(CliOptions.Text("--demo", "DIR",
+            "build the demo's two versions (samples/Demo) into DIR, if missing or stale (DIR is the demo's own: other output there is refused, never replaced)"));
+        var quietOption = program.Add(CliOptions.Flag("--quiet", "no progress lines"));
+        program.Root.Validators.Add(result =>
         {
-            for (var i = 0; i < args.Length; i++)
-            {
-                string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
-                switch (args[i])
-                {
-                    case "--help" or "-h":
-                        output.WriteLine(Help);
-                        return 0;
-                    case "--source": source = Value(); break;
-                    case "--out": outDir = Value(); break;
-                    case "--server": server = Value(); break;
-                    case "--previous": previous = Value(); break;
-                    case "--demo": demo = Value(); break;
-                    case "--sign-key": signKey = Value(); break;
-                    case "--server-only": serverOnly = true; break;
-                    case "--text-dep": textDep = true; break;
-                    case "--quiet": quiet = true; break;
-                    default: throw new FormatException($"unknown option {args[i]}");
-                }
-            }
-            if (demo is null && (source is null || outDir is null))
-                throw new FormatException("--source DIR and --out DIR are required");
-        }
-        catch (FormatException e)
-        {
-            error.WriteLine($"ContentBuild: {e.Message} (see --help)");
-            return 2;
-        }
+            if (result.GetResult(demoOption) is null && (result.GetResult(sourceOption) is null || result.GetResult(outOption) is null))
+                result.AddError("--source DIR and --out DIR are required (or --demo DIR).");
+        });
 
-        Action<string>? progress = quiet ? null : line => output.WriteLine(line);
+        return program.Run(args, output, error, (result, output, error) =>
+        {
+            var quiet = result.GetValue(quietOption) || !result.GetValue(program.LogLevel).Shows(ConsoleLevel.Info);
+            Action<string>? progress = quiet ? null : output.WriteLine;
+            if (result.GetValue(demoOption) is { } demo)
+            {
+                return Reporting(error, () =>
+                {
+                    var built = DemoContent.EnsureBuilt(demo, progress: progress);
+                    output.WriteLine(built ? $"demo content built in {demo}" : $"demo content in {demo} is current");
+                });
+            }
+            var options = new BuildOptions
+            {
+                Source = result.GetValue(sourceOption)!,
+                Output = result.GetValue(outOption)!,
+                Server = result.GetValue(serverOption),
+                ServerOnly = result.GetValue(serverOnlyOption),
+                Previous = result.GetValue(previousOption),
+                TextDependencyFile = result.GetValue(textDepOption),
+                SignKey = result.GetValue(signKeyOption),
+                Progress = progress,
+            };
+            return Reporting(error, () =>
+            {
+                var built = ContentBuilder.Build(options);
+                output.WriteLine(built.Summary.ToString());
+                output.WriteLine(options.ServerOnly
+                    ? $"version {built.Version}: server tree {built.VersionTree}"
+                    : $"version {built.Version}: package {built.PackageDirectory}, server tree {built.VersionTree}");
+            });
+        });
+    }
+
+    // 0 when the build went through; 1, with the reason on the error output, when it failed.
+    private static int Reporting(TextWriter error, Action build)
+    {
         try
         {
-            if (demo is not null)
-            {
-                var built = DemoContent.EnsureBuilt(demo, progress: progress);
-                output.WriteLine(built ? $"demo content built in {demo}" : $"demo content in {demo} is current");
-                return 0;
-            }
-            var result = ContentBuilder.Build(new BuildOptions
-            {
-                Source = source!,
-                Output = outDir!,
-                Server = server,
-                ServerOnly = serverOnly,
-                Previous = previous,
-                TextDependencyFile = textDep,
-                SignKey = signKey,
-                Progress = progress,
-            });
-            output.WriteLine(result.Summary.ToString());
-            output.WriteLine(serverOnly
-                ? $"version {result.Version}: server tree {result.VersionTree}"
-                : $"version {result.Version}: package {result.PackageDirectory}, server tree {result.VersionTree}");
+            build();
             return 0;
         }
-        catch (ContentBuildException e)
-        {
-            error.WriteLine($"ContentBuild: {e.Message}");
-            return 1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentBuildException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"ContentBuild: {e.Message}");
             return 1;

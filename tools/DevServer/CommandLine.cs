@@ -1,3 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Hotframe.Cli;
+
 namespace Hotframe.DevServer;
 
 /// <summary>The DevServer command's options.</summary>
@@ -5,23 +9,11 @@ public sealed class CommandLine
 {
     public const int DefaultPort = 17800;
 
-    public const string Help = """
-        Hotframe DevServer: a local update server on loopback.
+    public const string Description = "Hotframe DevServer: a local update server on loopback.";
 
+    public const string Notes = """
         Usage: dotnet run --project tools/DevServer -- --tree DIR [options]
                dotnet run --project tools/DevServer -- --demo [options]
-
-          --tree DIR        update-server tree written by ContentBuild (its "server" folder)
-          --demo            build the demo content (samples/Demo/build) when missing or stale, serve
-                            its tree, and start the demo game server on 17801 unless --game-port says
-          --port N          port to listen on (default 17800; 0 picks a free one)
-          --host ADDR       loopback address to listen on (default 127.0.0.1)
-          --game-port N     also start the demo game server on this port
-          --channel         also run the channel account service (accounts in the tree's
-                            .devserver/channel-accounts.json); --demo runs it too, and there a login
-                            with an unknown name registers that account (a demo convenience)
-          --quiet           no request log on the console
-          --help            this text
 
         Faults, to try the client's error handling (PATH is a request path such as /1.0.1/manifest,
         or * for every path; each option may be given several times):
@@ -42,7 +34,19 @@ public sealed class CommandLine
           GET /dashboard    requests, accounts and sessions, analytics, game-server sessions
 
         Every request is logged on the console as "time METHOD path -> status bytes". Stop with Ctrl+C.
+
+        Exit codes: 0 stopped; 1 a server could not start (named on the error output);
+        64 a command-line error.
         """;
+
+    // The fault options and how each turns its value into a fault to arm.
+    private static readonly (string Name, string Form, string Help, Func<string, Action<FailureInjector>> Parse)[] FaultOptions =
+    [
+        ("--fail", "PATH:N[:STATUS]", "answer the next N requests to PATH with STATUS (default 500)", ParseFail),
+        ("--latency", "PATH:MS", "hold every answer to PATH back MS milliseconds", ParseLatency),
+        ("--cut", "PATH:BYTES", "send only BYTES bytes of the next answer to PATH, then drop the connection", ParseCut),
+        ("--hang", "PATH", "never answer the next request to PATH", ParseHang),
+    ];
 
     public string TreeRoot { get; private init; } = "";
     public string Host { get; private init; } = "127.0.0.1";
@@ -56,74 +60,98 @@ public sealed class CommandLine
     /// <summary>Registers unknown names at their first login (the demo only).</summary>
     public bool ChannelAutoRegister { get; private init; }
 
-    /// <summary>The faults the command line asked for, to arm on the server once it runs.</summary>
+    /// <summary>The faults the command line asked for, in its order, to arm on the server once it runs.</summary>
     public IReadOnlyList<Action<FailureInjector>> Faults { get; private init; } = [];
 
-    /// <summary>The options, or an exit code after printing help or the error.</summary>
+    /// <summary>
+    /// The options, or an exit code after printing help, the version or the error. A run's own lines
+    /// (the demo build's progress) carry time stamps.
+    /// </summary>
     public static (CommandLine? Line, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        string? tree = null, host = null;
-        int port = DefaultPort;
-        int? gamePort = null;
-        var quiet = false;
-        var demo = false;
-        var channel = false;
-        var faults = new List<Action<FailureInjector>>();
-        for (var i = 0; i < args.Length; i++)
+        var program = new ConsoleProgram("DevServer", Description, Notes);
+        var treeOption = program.Add(CliOptions.Text("--tree", "DIR", "update-server tree written by ContentBuild (its \"server\" folder)"));
+        var demoOption = program.Add(CliOptions.Flag("--demo",
+            "build the demo content (samples/Demo/build) when missing or stale, serve its tree, and start the demo game server on 17801 unless --game-port says"));
+        var portOption = program.Add(CliOptions.Count("--port", "port to listen on (default 17800; 0 picks a free one)", minimum: 0, maximum: 65535));
+        var hostOption = program.Add(CliOptions.Text("--host", "ADDR", "loopback address to listen on (default 127.0.0.1)"));
+        var gamePortOption = program.Add(CliOptions.Count("--game-port", "also start the demo game server on this port", minimum: 1, maximum: 65535));
+        var channelOption = program.Add(CliOptions.Flag("--channel",
+            "also run the channel account service (accounts in the tree's .devserver/channel-accounts.json); --demo runs it too, and there a login with an unknown name registers that account (a demo convenience)"));
+        var quietOption = program.Add(CliOptions.Flag("--quiet", "no request log on the console"));
+        foreach (var (name, form, help, parse) in FaultOptions)
         {
-            string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
-            try
+            var option = program.Add(CliOptions.Repeatable(name, form, help));
+            option.Validators.Add(result =>
             {
-                switch (args[i])
+                foreach (var token in result.Tokens)
                 {
-                    case "--help" or "-h":
-                        output.WriteLine(Help);
-                        return (null, 0);
-                    case "--tree": tree = Value(); break;
-                    case "--host": host = Value(); break;
-                    case "--port": port = ParsePort(Value(), allowZero: true); break;
-                    case "--game-port": gamePort = ParsePort(Value(), allowZero: false); break;
-                    case "--quiet": quiet = true; break;
-                    case "--demo": demo = true; break;
-                    case "--channel": channel = true; break;
-                    case "--fail": faults.Add(ParseFail(Value())); break;
-                    case "--latency": faults.Add(ParseLatency(Value())); break;
-                    case "--cut": faults.Add(ParseCut(Value())); break;
-                    case "--hang": faults.Add(ParseHang(Value())); break;
-                    default: throw new FormatException($"unknown option {args[i]}");
+                    try
+                    {
+                        parse(token.Value);
+                    }
+                    catch (FormatException e)
+                    {
+                        result.AddError(e.Message);
+                    }
+                }
+            });
+        }
+        program.Root.Validators.Add(result =>
+        {
+            if (result.GetResult(treeOption) is null && result.GetResult(demoOption) is null)
+                result.AddError("--tree DIR is required (or --demo).");
+        });
+
+        CommandLine? line = null;
+        var code = program.Run(args, output, error, (result, output, error) =>
+        {
+            var quiet = result.GetValue(quietOption) || !result.GetValue(program.LogLevel).Shows(ConsoleLevel.Info);
+            var tree = result.GetValue(treeOption);
+            var demo = result.GetValue(demoOption);
+            int? gamePort = result.GetResult(gamePortOption) is null ? null : result.GetValue(gamePortOption);
+            if (tree is null)
+            {
+                try
+                {
+                    var demoOutput = Hotframe.ContentBuild.DemoContent.DefaultOutput();
+                    DemoServers.EnsureContent(demoOutput, quiet ? null : output.WriteLine);
+                    tree = Hotframe.ContentBuild.DemoContent.ServerTree(demoOutput);
+                    gamePort ??= Hotframe.ContentBuild.DemoContent.GameServerPort;
+                }
+                catch (Hotframe.ContentBuild.ContentBuildException e)
+                {
+                    error.WriteLine($"DevServer: the demo content could not be built: {e.Message}");
+                    return 1;
                 }
             }
-            catch (FormatException e)
+            line = new CommandLine
             {
-                error.WriteLine($"DevServer: {e.Message} (see --help)");
-                return (null, 2);
-            }
-        }
-        if (demo && tree is null)
+                TreeRoot = tree,
+                Host = result.GetValue(hostOption) ?? "127.0.0.1",
+                Port = result.GetResult(portOption) is null ? DefaultPort : result.GetValue(portOption),
+                GamePort = gamePort,
+                Quiet = quiet,
+                Faults = FaultsInOrder(result),
+                Channel = result.GetValue(channelOption) || demo,
+                ChannelAutoRegister = demo,
+            };
+            return 0;
+        });
+        return (line, code);
+    }
+
+    // Faults arm in the order the command line gives them, across the four options.
+    private static List<Action<FailureInjector>> FaultsInOrder(ParseResult result)
+    {
+        var faults = new List<Action<FailureInjector>>();
+        var tokens = result.Tokens;
+        for (var i = 0; i + 1 < tokens.Count; i++)
         {
-            try
-            {
-                var demoOutput = Hotframe.ContentBuild.DemoContent.DefaultOutput();
-                DemoServers.EnsureContent(demoOutput, quiet ? null : output.WriteLine);
-                tree = Hotframe.ContentBuild.DemoContent.ServerTree(demoOutput);
-                gamePort ??= Hotframe.ContentBuild.DemoContent.GameServerPort;
-            }
-            catch (Hotframe.ContentBuild.ContentBuildException e)
-            {
-                error.WriteLine($"DevServer: the demo content could not be built: {e.Message}");
-                return (null, 1);
-            }
+            if (tokens[i].Type == TokenType.Option && FaultOptions.FirstOrDefault(f => f.Name == tokens[i].Value) is { Parse: { } parse })
+                faults.Add(parse(tokens[++i].Value));
         }
-        if (tree is null)
-        {
-            error.WriteLine("DevServer: --tree DIR is required (see --help)");
-            return (null, 2);
-        }
-        return (new CommandLine
-        {
-            TreeRoot = tree, Host = host ?? "127.0.0.1", Port = port, GamePort = gamePort, Quiet = quiet, Faults = faults,
-            Channel = channel || demo, ChannelAutoRegister = demo,
-        }, 0);
+        return faults;
     }
 
     private static Action<FailureInjector> ParseFail(string text)
@@ -166,9 +194,4 @@ public sealed class CommandLine
         int.TryParse(text, out var n) && n >= least && n <= most
             ? n
             : throw new FormatException($"\"{text}\" in \"{whole}\" is not a whole number from {least} to {most}");
-
-    private static int ParsePort(string text, bool allowZero) =>
-        int.TryParse(text, out var p) && p >= (allowZero ? 0 : 1) && p <= 65535
-            ? p
-            : throw new FormatException($"\"{text}\" is not a port number");
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hotframe.Cli;
 using Hotframe.DevServer;
 
 var (line, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
@@ -13,4 +14,4 @@ void Stop(PosixSignalContext context)
 }
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-return await ServerCommand.RunAsync(line, Console.Out, Console.Error, stop.Token);
+return await ServerCommand.RunAsync(line, ConsoleProgram.StampedConsoleOut, ConsoleProgram.StampedConsoleError, stop.Token);

@@ -1,48 +1,53 @@
+using System.CommandLine;
+using System.Globalization;
+using Hotframe.Cli;
 using Hotframe.UiArt;
 
 // Draws the pictures of the patch screen into the app's built-in resources, or renders the patch
 // screen's pages for people to look at.
-//   dotnet run --project tools/UiArt -- [resources folder]            (default: src/App/resources)
-//   dotnet run --project tools/UiArt -- --render-pages FOLDER [resources folder] [WxH]
-const string usage = """
-    Hotframe UiArt: draws the patch screen's pictures, or renders its pages for review.
-
+var program = new ConsoleProgram("UiArt", "Hotframe UiArt: draws the patch screen's pictures, or renders its pages for review.", """
     Usage: dotnet run --project tools/UiArt -- [RESOURCES]
            dotnet run --project tools/UiArt -- --render-pages FOLDER [RESOURCES] [WxH]
 
-      RESOURCES         the app's built-in resources folder (default: src/App/resources);
-                        the pictures are written below it, PreloadAssets/
-      --render-pages    render every page of the patch screen in both looks into FOLDER, as
-                        PNG files (needs a display: run under xvfb-run without one); WxH
-                        renders one screen size only
-      --help            this text
-    """;
-
-if (args.Length > 0 && args[0] is "--help" or "-h")
+    The pictures are written below RESOURCES, in PreloadAssets/. Rendering the pages needs a
+    display: run under xvfb-run without one.
+    """);
+var resourcesArgument = new Argument<string>("RESOURCES")
 {
-    Console.WriteLine(usage);
+    Description = "the app's built-in resources folder (default: src/App/resources)",
+    Arity = ArgumentArity.ZeroOrOne,
+};
+var sizeArgument = new Argument<string>("WxH")
+{
+    Description = "with --render-pages: render one screen size only",
+    Arity = ArgumentArity.ZeroOrOne,
+};
+program.Root.Arguments.Add(resourcesArgument);
+program.Root.Arguments.Add(sizeArgument);
+var renderPages = program.Add(CliOptions.Text("--render-pages", "FOLDER",
+    "render every page of the patch screen in both looks into FOLDER, as PNG files"));
+program.Root.Validators.Add(result =>
+{
+    if (result.GetValue(sizeArgument) is not { } size)
+        return;
+    if (result.GetResult(renderPages) is null)
+        result.AddError("a screen size is only taken with --render-pages.");
+    else if (ScreenSize(size) is null)
+        result.AddError($"\"{size}\" is not a screen size such as 1280x720.");
+});
+
+return program.Run(args, Console.Out, Console.Error, (result, _, _) =>
+{
+    var resources = result.GetValue(resourcesArgument) ?? Path.Combine("src", "App", "resources");
+    if (result.GetValue(renderPages) is { } folder)
+        return PatchPages.Render(folder, resources, ScreenSize(result.GetValue(sizeArgument)) is { } only ? [only] : null);
+    Pictures.Draw(resources);
     return 0;
-}
-if (args.Length > 0 && args[0].StartsWith('-') && args[0] != "--render-pages")
-{
-    Console.Error.WriteLine($"unknown option {args[0]}\n\n{usage}");
-    return 64;
-}
+});
 
-if (args.Length > 0 && args[0] == "--render-pages")
-{
-    if (args.Length < 2)
-    {
-        Console.Error.WriteLine("--render-pages needs the folder to write the pictures to");
-        return 64;
-    }
-    var from = args.Length > 2 ? args[2] : Path.Combine("src", "App", "resources");
-    List<(int, int)>? only = null;
-    if (args.Length > 3 && args[3].Split('x') is [var w, var h])
-        only = [(int.Parse(w), int.Parse(h))];
-    return PatchPages.Render(args[1], from, only);
-}
-
-var resources = args.Length > 0 ? args[0] : Path.Combine("src", "App", "resources");
-Pictures.Draw(resources);
-return 0;
+static (int, int)? ScreenSize(string? text) =>
+    text?.Split('x') is [var w, var h]
+    && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var width) && width is > 0 and <= 16384
+    && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var height) && height is > 0 and <= 16384
+        ? (width, height)
+        : null;

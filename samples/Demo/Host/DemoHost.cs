@@ -1,4 +1,6 @@
+using System.CommandLine;
 using Hotframe.App;
+using Hotframe.Cli;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer;
 using Hotframe.Engine;
@@ -11,7 +13,14 @@ namespace Hotframe.Demo.Host;
 /// </summary>
 public sealed class DemoHost : AppHost
 {
+    private readonly Option<bool> noServers = CliOptions.Flag("--no-servers", "start no local servers; use the addresses in the version records");
+    private bool startServers = true;
+
     public override string Command => "dotnet run --project samples/Demo/Host --";
+
+    public override void AddOptions(ConsoleProgram program) => program.Add(noServers);
+
+    public override void ReadOptions(ParseResult result) => startServers = !result.GetValue(noServers);
 
     /// <summary>The demo's built package in the checkout.</summary>
     public override string DefaultPackageDirectory() => DemoContent.PackageDirectory(DemoContent.DefaultOutput(Sources()));
@@ -49,7 +58,7 @@ public sealed class DemoHost : AppHost
     /// <summary>The demo's servers when the package is the demo's; null otherwise or when they cannot start (logged).</summary>
     public override IDisposable? StartServices(string packageDirectory)
     {
-        if (DemoContent.OutputOfPackage(packageDirectory) is not { } output)
+        if (!startServers || DemoContent.OutputOfPackage(packageDirectory) is not { } output)
             return null;
         try
         {

@@ -4,5 +4,5 @@ namespace Hotframe.Demo.Host;
 
 public static class Program
 {
-    public static int Main(string[] args) => HotframeApp.Run(args, Console.Out, Console.Error, new DemoHost());
+    public static int Main(string[] args) => HotframeApp.RunInConsole(args, new DemoHost());
 }

@@ -26,6 +26,12 @@ public static class Log
     /// <summary>Where console lines go; null silences the console.</summary>
     public static TextWriter? ConsoleWriter { get; set; } = System.Console.Out;
 
+    /// <summary>Where warnings, errors, assertions and exceptions go when set; otherwise they go to <see cref="ConsoleWriter"/>.</summary>
+    public static TextWriter? ConsoleErrorWriter { get; set; }
+
+    /// <summary>The least important kind written to the console (info unless set); the event gets every message.</summary>
+    public static LogKind ConsoleMinimum { get; set; } = LogKind.Info;
+
     public static void Info(string message) => Write(message, LogKind.Info, null);
 
     public static void Warning(string message) => Write(message, LogKind.Warning, null);
@@ -82,7 +88,9 @@ public static class Log
 
     private static void WriteConsole(string message, LogKind kind, string? stackTrace)
     {
-        var writer = ConsoleWriter;
+        if (kind < ConsoleMinimum)
+            return;
+        var writer = kind == LogKind.Info ? ConsoleWriter : ConsoleErrorWriter ?? ConsoleWriter;
         if (writer is null)
             return;
         lock (consoleLock)

@@ -24,6 +24,35 @@ public sealed class LogTests : IDisposable
 
     private static void LogFromAHelper() => Log.Warning("from a helper");
 
+    [Theory]
+    [InlineData(LogKind.Info, "[info] note", "[warning] odd|[error] bad|[exception] FormatException: worse")]
+    [InlineData(LogKind.Warning, "", "[warning] odd|[error] bad|[exception] FormatException: worse")]
+    [InlineData(LogKind.Error, "", "[error] bad|[exception] FormatException: worse")]
+    public void Warnings_and_worse_go_to_the_error_console_and_the_minimum_holds_back_the_rest_but_not_from_the_event(
+        LogKind minimum, string expectedConsole, string expectedErrors)
+    {
+        var errors = new StringWriter();
+        Log.ConsoleErrorWriter = errors;
+        Log.ConsoleMinimum = minimum;
+        try
+        {
+            Log.Info("note");
+            Log.Warning("odd");
+            Log.Error("bad");
+            Log.Exception(new FormatException("worse"));
+        }
+        finally
+        {
+            Log.ConsoleErrorWriter = null;
+            Log.ConsoleMinimum = LogKind.Info;
+        }
+
+        Assert.Equal(expectedConsole, console.ToString().TrimEnd());
+        var errorLines = errors.ToString().Split(Environment.NewLine).Where(l => l.StartsWith('[')).ToArray();
+        Assert.Equal(expectedErrors.Split('|'), errorLines);
+        Assert.Equal(4, received.Count);
+    }
+
     [Fact]
     public void Every_kind_reaches_the_event_and_the_console_with_its_level()
     {
