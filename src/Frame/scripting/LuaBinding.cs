@@ -73,6 +73,7 @@ public static class LuaBinding
         env.RegisterClass<VideoManager>();
         env.RegisterClass<VideoLoader>();
         env.RegisterClass<BatteMap>();
+        env.RegisterClass<GameLoader>();
         env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
