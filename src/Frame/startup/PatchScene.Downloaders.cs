@@ -9,6 +9,10 @@ public sealed partial class PatchScene
 {
     private static void InitializeBundleManager(Action onReady) => onReady();
 
+    private static void RemoveAllBundles()
+    {
+    }
+
     private List<ManifestConfig> LaterDownloadList() => laterUpdateList;
 
     private static void SetManifestLists(List<ManifestConfig> later, Dictionary<string, ManifestConfig> full, Dictionary<string, ManifestConfig> laterMap)
