@@ -83,6 +83,34 @@ public sealed class BadInputTests : IDisposable
         Assert.All(before, f => Assert.Equal(f.Value, after[f.Key]));
     }
 
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_first_build_that_fails_leaves_no_output_folder_behind(string fault, Action<TempDir> spoil, string[] _)
+    {
+        spoil(source);
+        var fresh = Path.Combine(output.Path, "new", "out");
+
+        Assert.Throws<ContentBuildException>(() => ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = fresh }));
+
+        Assert.False(Directory.Exists(Path.Combine(output.Path, "new")), fault);
+    }
+
+    [Fact]
+    public void Progress_lines_come_in_counting_order()
+    {
+        for (var i = 0; i < 48; i++)
+            source.Write($"assets/text/t{i:D2}.txt", $"text {i}");
+        var lines = new List<string>();
+
+        ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, Progress = lines.Add });
+
+        var counts = lines.Where(l => l.StartsWith("bundle ", StringComparison.Ordinal))
+            .Select(l => int.Parse(l["bundle ".Length..l.IndexOf('/')])).ToList();
+        Assert.Equal(Enumerable.Range(1, counts.Count), counts);
+        Assert.True(counts.Count >= 50, $"{counts.Count} bundle lines");
+        Assert.True(lines.IndexOf("scripts compiled: 2/2") < lines.FindIndex(l => l.StartsWith("bundle ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_build_clears_staging_left_by_a_killed_build_but_not_a_running_one()
     {

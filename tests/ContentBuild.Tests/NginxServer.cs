@@ -28,30 +28,13 @@ public sealed class NginxServer : IDisposable
 
     public static NginxServer Start(string tree)
     {
-        var serverBlock = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Demo.Sources)!, "..", "docs", "deploy", "update-server.nginx.conf"));
+        // The same command docs/deploy.md gives for a local nginx run by a normal user.
+        var script = Path.Combine(Path.GetDirectoryName(Demo.Sources)!, "..", "docs", "deploy", "local-nginx.sh");
         for (var attempt = 1; ; attempt++)
         {
             var prefix = new TempDir();
             var port = FreePort();
-            var config = $$"""
-                daemon off;
-                master_process off;
-                worker_processes 1;
-                pid {{prefix["nginx.pid"]}};
-                error_log {{prefix["error.log"]}} warn;
-                events { worker_connections 64; }
-                http {
-                    access_log {{prefix["access.log"]}};
-                    client_body_temp_path {{prefix["body"]}};
-                    proxy_temp_path {{prefix["proxy"]}};
-                    fastcgi_temp_path {{prefix["fastcgi"]}};
-                    uwsgi_temp_path {{prefix["uwsgi"]}};
-                    scgi_temp_path {{prefix["scgi"]}};
-                    {{serverBlock.Replace("@LISTEN@", $"127.0.0.1:{port}").Replace("@TREE@", Path.GetFullPath(tree))}}
-                }
-                """;
-            prefix.Write("nginx.conf", config);
-            var process = System.Diagnostics.Process.Start(new ProcessStartInfo(Program!, ["-p", prefix.Path, "-e", prefix["error.log"], "-c", prefix["nginx.conf"]])
+            var process = System.Diagnostics.Process.Start(new ProcessStartInfo("bash", [script, Path.GetFullPath(tree), $"127.0.0.1:{port}", prefix.Path])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

@@ -32,9 +32,11 @@ public static class ContentBuilder
         var source = ContentSource.Load(options.Source, options.Server);
         var signer = ContentSigner.From(options.SignKey, source.Settings);
         var output = Path.GetFullPath(options.Output);
+        var made = FoldersToMake(output);
         Directory.CreateDirectory(output);
         RemoveAbandonedStaging(output);
         var staging = Path.Combine(output, $".staging-{Guid.NewGuid():N}");
+        var built = false;
         try
         {
             var versionTree = Path.Combine(staging, "version-tree");
@@ -69,13 +71,27 @@ public static class ContentBuilder
             var finalPackage = Path.Combine(output, PackageFolder);
             if (!options.ServerOnly)
                 Replace(package, finalPackage);
+            built = true;
             return new BuildResult(source.Config.Version, finalPackage, serverTree, finalVersionTree, manifest, summary);
         }
         finally
         {
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
+            // A failed build leaves things as they were: no output folder it made for itself.
+            if (!built)
+                foreach (var folder in made.Where(f => Directory.Exists(f) && !Directory.EnumerateFileSystemEntries(f).Any()))
+                    Directory.Delete(folder);
         }
+    }
+
+    /// <summary>The folders that creating <paramref name="path"/> will make, deepest first.</summary>
+    private static List<string> FoldersToMake(string path)
+    {
+        var missing = new List<string>();
+        for (var dir = new DirectoryInfo(path); dir is not null && !dir.Exists; dir = dir.Parent)
+            missing.Add(dir.FullName);
+        return missing;
     }
 
     /// <summary>Staging folders of builds that were killed on the way; an hour old means no build still uses them.</summary>
@@ -170,9 +186,9 @@ public static class ContentBuilder
                     compositeType = bundle.ExportType,
                     dependencies = [.. bundle.Dependencies],
                 };
-                var finished = Interlocked.Increment(ref done);
+                // Counted and reported under one lock, so the lines come out in counting order.
                 lock (failures)
-                    progress($"bundle {finished}/{bundles.Length}: {bundle.Name}");
+                    progress($"bundle {++done}/{bundles.Length}: {bundle.Name}");
             }
             catch (Exception e) when (e is ContentBuildException or IOException or UnauthorizedAccessException)
             {
@@ -192,9 +208,9 @@ public static class ContentBuilder
         var done = 0;
         foreach (var script in source.Scripts)
         {
+            result.Add((script, utf8.GetBytes(Encipher(CompiledText(script.SourcePath, script.RelativePath), key, script.RelativePath))));
             if (++done % 50 == 0 || done == source.Scripts.Count)
                 progress($"scripts compiled: {done}/{source.Scripts.Count}");
-            result.Add((script, utf8.GetBytes(Encipher(CompiledText(script.SourcePath, script.RelativePath), key, script.RelativePath))));
         }
         return result;
     }

@@ -22,6 +22,7 @@ public static class LuaBinding
     public const string EngineNamespace = "Engine";
     public const string AssetsNamespace = "Assets";
     public const string UiNamespace = "Ui";
+    public const string TweenNamespace = "Tween";
 
     /// <summary>A new Lua environment with every class and interface view registered.</summary>
     public static LuaEnvironment CreateEnvironment()
@@ -60,6 +61,7 @@ public static class LuaBinding
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
         env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);
@@ -84,5 +86,29 @@ public static class LuaBinding
         env.RegisterClass<Rect>(EngineNamespace);
 
         env.RegisterClass<UiFitMode>(UiNamespace);
+
+        env.RegisterClass<Hotframe.Engine.Drawing.Camera>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.SpriteRenderer>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.Material>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.Light2D>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.LineRenderer>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.TrailRenderer>(EngineNamespace);
+        env.RegisterClass<Rigidbody2D>(EngineNamespace);
+        env.RegisterClass<AudioSource>(EngineNamespace);
+        env.RegisterClass<AnimationCurve>(EngineNamespace);
+        env.RegisterClass<Keyframe>(EngineNamespace);
+
+        env.RegisterClass<Hotframe.Tweening.Tween>(TweenNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Tweening.Sequence>(TweenNamespace, constructible: false);
+        env.RegisterClass(typeof(Hotframe.Tweening.Tweens), TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.Ease>(TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.LoopType>(TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.RotateMode>(TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.ColorPair>(TweenNamespace);
+        env.RegisterExtensions(typeof(Hotframe.Tweening.TransformTweens));
+        env.RegisterExtensions(typeof(Hotframe.Tweening.SpriteTweens));
+        env.RegisterExtensions(typeof(Hotframe.Tweening.CameraTweens));
+        env.RegisterExtensions(typeof(Hotframe.Tweening.EngineTweens));
+        env.RegisterExtensions(typeof(UiTweens));
     }
 }
