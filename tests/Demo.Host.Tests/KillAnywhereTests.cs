@@ -53,16 +53,20 @@ public sealed class KillAnywhereTests : IDisposable
         // Stratified moments: one in each twentieth of the span, so they cover all of it.
         var moments = Enumerable.Range(0, Kills).Select(i => span * (i + random.NextDouble()) / Kills).ToList();
         var failures = new ConcurrentBag<string>();
+        var phases = new ConcurrentBag<string>();
         await Parallel.ForEachAsync(Enumerable.Range(0, Kills), new ParallelOptions { MaxDegreeOfParallelism = 4 }, async (i, _) =>
         {
             var data = Path.Combine(root, $"run{i}");
-            await RunAndKill(package, data, TimeSpan.FromSeconds(moments[i]));
+            phases.Add(await RunAndKill(package, data, TimeSpan.FromSeconds(moments[i])));
             var finish = await RunToGame(package, data);
             var problem = finish.Reached ? CheckInstalled(package, data, server.TreeRoot) : "the restarted run did not reach the game";
             if (problem != null)
                 failures.Add($"kill at {moments[i]:0.000} s: {problem}\n{finish.Log}");
         });
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
+        // The moments hit both halves of the work, not only the process start.
+        var hit = string.Join(", ", phases.GroupBy(p => p).Select(g => $"{g.Key} {g.Count()}"));
+        Assert.True(phases.Contains("install") && phases.Contains("update"), "kills landed in: " + hit);
         Assert.Equal(untouched, Snapshot(output));
     }
 
@@ -142,10 +146,23 @@ public sealed class KillAnywhereTests : IDisposable
         return new Run(reached.Task.IsCompleted, elapsed, string.Join("\n", log.TakeLast(60)));
     }
 
-    private static async Task RunAndKill(string package, string data, TimeSpan after)
+    /// <summary>Runs the client and kills it after <paramref name="after"/>; answers the phase it was in.</summary>
+    private static async Task<string> RunAndKill(string package, string data, TimeSpan after)
     {
         using var process = new Process { StartInfo = Client(package, data) };
-        process.OutputDataReceived += (_, _) => { };
+        var phase = "process start";
+        process.OutputDataReceived += (_, e) =>
+        {
+            var line = e.Data ?? "";
+            if (line.Contains("first time in game, copy assets", StringComparison.Ordinal))
+                phase = "install";
+            else if (line.Contains("local files check over ~", StringComparison.Ordinal))
+                phase = "remote check";
+            else if (line.Contains("on check remote manifest over !", StringComparison.Ordinal))
+                phase = "update";
+            else if (line.Contains(GameStarted, StringComparison.Ordinal))
+                phase = "game";
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.Start();
         process.BeginOutputReadLine();
@@ -154,6 +171,7 @@ public sealed class KillAnywhereTests : IDisposable
         if (!process.HasExited)
             process.Kill(entireProcessTree: true);
         await process.WaitForExitAsync();
+        return phase;
     }
 
     private static SortedDictionary<string, string> Snapshot(string folder)

@@ -94,7 +94,7 @@ public sealed partial class PatchScene
     }
 
     /// <summary>Clears what an earlier run loaded: the flow can be started again by the scripts.</summary>
-    private static void CleanStart()
+    private void CleanStart()
     {
         RemoveAllBundles();
         UiPackage.RemoveAllPackages();
