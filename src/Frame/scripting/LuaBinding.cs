@@ -31,6 +31,9 @@ public static class LuaBinding
         var env = new LuaEnvironment();
         try
         {
+            // Scripts' print goes to the engine log (and so to "gameLog.log"), not to standard output.
+            env.RoutePrint(Log.Info);
+            env.RemoveFileSearchers();
             Register(env);
         }
         catch
@@ -57,10 +60,14 @@ public static class LuaBinding
         env.RegisterClass<AssetsDownloaderEventBundle>();
         env.RegisterClass(typeof(RSAHelper));
         env.RegisterClass<CoroutineRunner>();
+        env.RegisterClass(typeof(CoroutineConfig));
         env.RegisterClass<LuaScript>();
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass<VideoManager>();
+        env.RegisterClass<VideoLoader>();
+        env.RegisterClass<BatteMap>();
         env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
@@ -87,6 +94,11 @@ public static class LuaBinding
 
         env.RegisterClass<UiFitMode>(UiNamespace);
 
+        foreach (var waitType in CoroutineConfig.WaitTypes)
+            env.RegisterClass(waitType, EngineNamespace);
+        env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundle>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundleCreateRequest>(EngineNamespace, constructible: false);
         env.RegisterClass<Hotframe.Engine.Drawing.Camera>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.SpriteRenderer>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.Material>(EngineNamespace);
