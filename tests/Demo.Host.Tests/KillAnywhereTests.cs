@@ -67,7 +67,9 @@ public sealed class KillAnywhereTests : IDisposable
         // The moments hit both halves of the work, not only the process start.
         var hit = string.Join(", ", phases.GroupBy(p => p).Select(g => $"{g.Key} {g.Count()}"));
         Assert.True(phases.Contains("install") && phases.Contains("update"), "kills landed in: " + hit);
-        Assert.Equal(untouched, Snapshot(output));
+        var after = Snapshot(output);
+        var changed = untouched.Keys.Union(after.Keys).Where(k => untouched.GetValueOrDefault(k) != after.GetValueOrDefault(k)).ToList();
+        Assert.True(changed.Count == 0, "changed outside the data directories: " + string.Join(", ", changed));
     }
 
     /// <summary>Null when the data directory holds 1.0.1 exactly as its manifest says; otherwise what is wrong.</summary>
@@ -174,11 +176,16 @@ public sealed class KillAnywhereTests : IDisposable
         return phase;
     }
 
+    /// <summary>Every file of the package and the server tree, by its digest; the server's own records (".devserver") left out.</summary>
     private static SortedDictionary<string, string> Snapshot(string folder)
     {
         var result = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-            result[Path.GetRelativePath(folder, file)] = Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(file)));
+        {
+            var relative = Path.GetRelativePath(folder, file);
+            if (!relative.Contains(".devserver", StringComparison.Ordinal))
+                result[relative] = Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(file)));
+        }
         return result;
     }
 }
