@@ -84,5 +84,18 @@ public static class LuaBinding
         env.RegisterClass<Rect>(EngineNamespace);
 
         env.RegisterClass<UiFitMode>(UiNamespace);
+
+        env.RegisterClass<AssetBundleManager>(AssetsNamespace);
+        env.RegisterClass<AssetBundleInfo>(AssetsNamespace);
+        env.RegisterClass<AssetBundleLoader>(AssetsNamespace, constructible: false);
+        env.RegisterClass<AssetBundleLoadProgress>(AssetsNamespace);
+        env.RegisterClass<AssetBundlePathResolver>(AssetsNamespace);
+        env.RegisterClass<AssetBundleDataReader>(AssetsNamespace);
+        env.RegisterClass<AssetBundleData>(AssetsNamespace);
+        env.RegisterClass<AssetBundleExportType>(AssetsNamespace);
+        env.RegisterClass<LoadState>(AssetsNamespace);
+        env.RegisterClass(typeof(HashUtil), AssetsNamespace);
+        env.RegisterClass<AssetsDownloader>(AssetsNamespace);
+        env.RegisterClass<AssetsDownloadManager>(AssetsNamespace);
     }
 }
