@@ -6,6 +6,7 @@ using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Platform.Login;
 using Hotframe.Ui;
 
 namespace Hotframe.Frame.Scripting;
@@ -14,7 +15,7 @@ namespace Hotframe.Frame.Scripting;
 /// The classes scripts reach, registered with each new Lua environment. Frame classes hang from
 /// the namespace table itself (<c>Hotframe.LuaInstance</c>), the engine's under
 /// <c>Hotframe.Engine</c>, the UI toolkit's under <c>Hotframe.Ui</c>, the asset-bundle system's
-/// under <c>Hotframe.Assets</c>.
+/// under <c>Hotframe.Assets</c>, the platform layer's records and facades under <c>Hotframe.Platform</c>.
 /// Adding a class is one line in <see cref="Register"/>.
 /// </summary>
 public static class LuaBinding
@@ -22,6 +23,7 @@ public static class LuaBinding
     public const string EngineNamespace = "Engine";
     public const string AssetsNamespace = "Assets";
     public const string UiNamespace = "Ui";
+    public const string PlatformNamespace = "Platform";
     public const string TweenNamespace = "Tween";
 
     /// <summary>A new Lua environment with every class and interface view registered.</summary>
@@ -65,6 +67,7 @@ public static class LuaBinding
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass<QuickSdkProxy>();
         env.RegisterClass<VideoManager>();
         env.RegisterClass<VideoLoader>();
         env.RegisterClass<BatteMap>();
@@ -94,6 +97,11 @@ public static class LuaBinding
 
         env.RegisterClass<UiFitMode>(UiNamespace);
 
+        env.RegisterClass<ChannelError>(PlatformNamespace);
+        env.RegisterClass<ChannelUser>(PlatformNamespace);
+        env.RegisterClass<ChannelRole>(PlatformNamespace);
+        env.RegisterClass<ChannelSdk>(PlatformNamespace, constructible: false);
+        env.RegisterClass<DesktopChannelSdk>(PlatformNamespace, constructible: false);
         foreach (var waitType in CoroutineConfig.WaitTypes)
             env.RegisterClass(waitType, EngineNamespace);
         env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
