@@ -67,6 +67,8 @@ public static class LuaBinding
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass<GameCamera>();
+        env.RegisterClass<SceneSwitcher>();
         env.RegisterClass<QuickSdkProxy>();
         env.RegisterClass<VideoManager>();
         env.RegisterClass<VideoLoader>();
