@@ -119,6 +119,10 @@ public static class LuaBinding
         env.RegisterClass<AudioSource>(EngineNamespace);
         env.RegisterClass<AnimationCurve>(EngineNamespace);
         env.RegisterClass<Keyframe>(EngineNamespace);
+        env.RegisterClass<AnimationClip>(EngineNamespace);
+        env.RegisterClass<Animator>(EngineNamespace);
+        env.RegisterClass<WrapMode>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.ParticleSystem>(EngineNamespace);
 
         env.RegisterClass<Hotframe.Tweening.Tween>(TweenNamespace, constructible: false);
         env.RegisterClass<Hotframe.Tweening.Sequence>(TweenNamespace, constructible: false);
