@@ -5,8 +5,9 @@ namespace Hotframe.Engine;
 /// <summary>
 /// A source of sound on a scene object: a clip, its volume (0..1) and pitch (a speed factor,
 /// 0..3), looping, and whether it plays. The play position advances with game time times the
-/// pitch. The desktop frame has no sound output yet: the source keeps the state scripts set and
-/// read (and tweens change), and nothing is heard.
+/// pitch. A clip of its own is not played out yet: the source keeps the state scripts set and
+/// read (and tweens change). What a video player plays through it is heard at
+/// <see cref="EffectiveVolume"/> where a sound device exists.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -30,6 +31,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
 
     public bool Mute { get; set; }
+
+    /// <summary>The volume things playing through this source are heard at now: 0 when muted or inactive.</summary>
+    public float EffectiveVolume => Mute || !IsActiveAndEnabled ? 0f : volume;
 
     public bool IsPlaying { get; private set; }
 

@@ -49,6 +49,9 @@ public sealed class Camera : Component
     /// <summary>Where the camera draws; null for the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>A picture drawn over the whole view behind everything the camera sees (a video player's far plane); null: none.</summary>
+    public Texture2D? FarPlaneTexture { get; set; }
+
     /// <summary>
     /// The main camera: the first active, enabled camera tagged <see cref="MainCameraTag"/> in
     /// creation order; without a tagged one, the first active, enabled camera; else null.
@@ -167,6 +170,8 @@ public sealed class Camera : Component
         {
             if (ClearFlags == CameraClearFlags.SolidColor)
                 backend.DrawRectangle(rect, BackgroundColor);
+            if (FarPlaneTexture is { IsDestroyed: false } far)
+                backend.DrawTexture(far, new Rect(0, 0, far.Width, far.Height), rect, Vector2.Zero, 0, Color.White);
             scratch.Clear();
             foreach (var renderer in renderers)
                 if (renderer.HasContent && (CullingMask & (1 << (renderer.GameObject.Layer & 31))) != 0)

@@ -7,6 +7,7 @@ using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Platform.Login;
 using Hotframe.Ui;
 
 namespace Hotframe.Frame.Scripting;
@@ -15,7 +16,7 @@ namespace Hotframe.Frame.Scripting;
 /// The classes scripts reach, registered with each new Lua environment. Frame classes hang from
 /// the namespace table itself (<c>Hotframe.LuaInstance</c>), the engine's under
 /// <c>Hotframe.Engine</c>, the UI toolkit's under <c>Hotframe.Ui</c>, the asset-bundle system's
-/// under <c>Hotframe.Assets</c>.
+/// under <c>Hotframe.Assets</c>, the platform layer's records and facades under <c>Hotframe.Platform</c>.
 /// Adding a class is one line in <see cref="Register"/>.
 /// </summary>
 public static class LuaBinding
@@ -23,6 +24,7 @@ public static class LuaBinding
     public const string EngineNamespace = "Engine";
     public const string AssetsNamespace = "Assets";
     public const string UiNamespace = "Ui";
+    public const string PlatformNamespace = "Platform";
     public const string TweenNamespace = "Tween";
     public const string SystemNamespace = "System";
 
@@ -49,6 +51,9 @@ public static class LuaBinding
     private static void Register(LuaEnvironment env)
     {
         env.NamespaceTable(AssetsNamespace).Dispose();
+        // Scripts download into the data directory only: before any request reaches them.
+        env.HideOperations(typeof(Hotframe.Engine.Web.WebRequest), "DownloadTo", "ResumeFrom");
+        env.RegisterExtensions(typeof(Library.WebRequestDownloads));
         env.RegisterView<ILuaNode>(t => new LuaNodeView(t));
         env.RegisterView<IGameWindowNode>(t => new LuaNodeView(t));
 
@@ -62,10 +67,17 @@ public static class LuaBinding
         env.RegisterClass<AssetsDownloaderEventBundle>();
         env.RegisterClass(typeof(RSAHelper));
         env.RegisterClass<CoroutineRunner>();
+        env.RegisterClass(typeof(CoroutineConfig));
         env.RegisterClass<LuaScript>();
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass<GameCamera>();
+        env.RegisterClass<SceneSwitcher>();
+        env.RegisterClass<QuickSdkProxy>();
+        env.RegisterClass<VideoManager>();
+        env.RegisterClass<VideoLoader>();
+        env.RegisterClass<BatteMap>();
         env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
@@ -92,6 +104,17 @@ public static class LuaBinding
 
         env.RegisterClass<UiFitMode>(UiNamespace);
 
+        env.RegisterClass<ChannelError>(PlatformNamespace);
+        env.RegisterClass<ChannelUser>(PlatformNamespace);
+        env.RegisterClass<ChannelRole>(PlatformNamespace);
+        env.RegisterClass<ChannelSdk>(PlatformNamespace, constructible: false);
+        env.RegisterClass<DesktopChannelSdk>(PlatformNamespace, constructible: false);
+        foreach (var waitType in CoroutineConfig.WaitTypes)
+            env.RegisterClass(waitType, EngineNamespace);
+        env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundle>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundleCreateRequest>(EngineNamespace, constructible: false);
+
         RegisterEngineKinds(env);
         RegisterGeneralLibrary(env);
 
@@ -105,6 +128,10 @@ public static class LuaBinding
         env.RegisterClass<AudioSource>(EngineNamespace);
         env.RegisterClass<AnimationCurve>(EngineNamespace);
         env.RegisterClass<Keyframe>(EngineNamespace);
+        env.RegisterClass<AnimationClip>(EngineNamespace);
+        env.RegisterClass<Animator>(EngineNamespace);
+        env.RegisterClass<WrapMode>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.ParticleSystem>(EngineNamespace);
 
         env.RegisterClass<Hotframe.Tweening.Tween>(TweenNamespace, constructible: false);
         env.RegisterClass<Hotframe.Tweening.Sequence>(TweenNamespace, constructible: false);
@@ -118,13 +145,25 @@ public static class LuaBinding
         env.RegisterExtensions(typeof(Hotframe.Tweening.CameraTweens));
         env.RegisterExtensions(typeof(Hotframe.Tweening.EngineTweens));
         env.RegisterExtensions(typeof(UiTweens));
+
+        env.RegisterClass<AssetBundleManager>(AssetsNamespace);
+        env.RegisterClass<AssetBundleInfo>(AssetsNamespace);
+        env.RegisterClass<AssetBundleLoader>(AssetsNamespace, constructible: false);
+        env.RegisterClass<AssetBundleLoadProgress>(AssetsNamespace);
+        env.RegisterClass<AssetBundlePathResolver>(AssetsNamespace);
+        env.RegisterClass<AssetBundleDataReader>(AssetsNamespace);
+        env.RegisterClass<AssetBundleData>(AssetsNamespace);
+        env.RegisterClass<AssetBundleExportType>(AssetsNamespace);
+        env.RegisterClass<LoadState>(AssetsNamespace);
+        env.RegisterClass(typeof(HashUtil), AssetsNamespace);
+        env.RegisterClass<AssetsDownloader>(AssetsNamespace);
+        env.RegisterClass<AssetsDownloadManager>(AssetsNamespace);
     }
 
     // The engine's kinds that scripts use beyond the frame's own classes.
     private static void RegisterEngineKinds(LuaEnvironment env)
     {
         env.RegisterClass<GameClient>();
-        env.RegisterClass<GameCamera>();
         env.RegisterClass<AssetBundleManager>(AssetsNamespace);
 
         env.RegisterClass<Hotframe.Engine.Drawing.Texture2D>(EngineNamespace);
@@ -136,15 +175,9 @@ public static class LuaBinding
         env.RegisterClass<Hotframe.Engine.Bundles.TextAsset>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Bundles.AudioAsset>(EngineNamespace, "AudioClip");
         env.RegisterClass<Hotframe.Engine.Bundles.PictureAsset>(EngineNamespace, constructible: false);
-        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundle>(EngineNamespace, constructible: false);
-        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundleCreateRequest>(EngineNamespace, constructible: false);
         env.RegisterClass(typeof(Hotframe.Engine.Bundles.Resources), EngineNamespace);
         env.RegisterClass<NetworkReachability>(EngineNamespace);
         env.RegisterClass(typeof(RandomNumbers), EngineNamespace, "Random");
-        env.RegisterClass<WaitForSeconds>(EngineNamespace);
-        env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
-        env.HideOperations(typeof(Hotframe.Engine.Web.WebRequest), "DownloadTo", "ResumeFrom");
-        env.RegisterExtensions(typeof(Library.WebRequestDownloads));
         env.RegisterClass<Hotframe.Engine.Web.WebRequest>(EngineNamespace, constructible: false);
         env.RegisterClass(typeof(Library.JsonUtility), EngineNamespace);
         env.RegisterClass<Hotframe.Platform.Timer>(EngineNamespace, constructible: false);
