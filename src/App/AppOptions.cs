@@ -30,6 +30,10 @@ public sealed record AppOptions
     /// <summary>The least important console lines shown.</summary>
     public ConsoleLevel LogLevel { get; init; } = ConsoleLevel.Info;
 
+    /// <summary>Logs the channel SDK in with this account, without the login window; the password
+    /// comes from the environment variable HOTFRAME_PASSWORD (empty when unset).</summary>
+    public string? Account { get; init; }
+
     /// <summary>Confirms the update's size prompt without a click, for unattended runs.</summary>
     public bool Yes { get; init; }
 }

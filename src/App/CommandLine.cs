@@ -31,6 +31,9 @@ public sealed class CommandLine
     private readonly Option<bool> yes = CliOptions.Flag("--yes",
         "confirm the update's download size prompt unattended (the offer of a new application package still waits for a click)");
 
+    private readonly Option<string> account = CliOptions.Text("--account", "NAME",
+        "log in to the channel with this account instead of the login window (password from the environment variable HOTFRAME_PASSWORD, empty when unset)");
+
     private readonly Option<string> dev = new("--dev")
     {
         Description = "development mode: plain scripts from the source folder DIR (DIR may be left out)",
@@ -41,7 +44,7 @@ public sealed class CommandLine
     public CommandLine(AppHost? host = null)
     {
         Program = new ConsoleProgram("hotframe", Description, Notes);
-        foreach (var option in new Option[] { headless, frames, fps, dataDir, packageDir, settings, screenshot, dev, yes })
+        foreach (var option in new Option[] { headless, frames, fps, dataDir, packageDir, settings, screenshot, dev, account, yes })
             Program.Root.Options.Add(option);
         Program.Root.Validators.Add(result =>
         {
@@ -68,6 +71,7 @@ public sealed class CommandLine
         Dev = result.GetResult(dev) is not null,
         DevDirectory = result.GetValue(dev),
         Yes = result.GetValue(yes),
+        Account = result.GetValue(account),
         LogLevel = result.GetValue(Program.LogLevel),
     };
 

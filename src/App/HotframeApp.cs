@@ -3,6 +3,7 @@ using Hotframe.Cli;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
 using Hotframe.Frame.Common;
+using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Startup;
 
 namespace Hotframe.App;
@@ -16,6 +17,9 @@ public static class HotframeApp
     public const int ExitUsage = ConsoleProgram.ExitUsage;
 
     public const string Title = "Hotframe";
+
+    /// <summary>Where <c>--account</c> takes its password from.</summary>
+    public const string PasswordVariable = "HOTFRAME_PASSWORD";
 
     public static string Version =>
         typeof(HotframeApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
@@ -72,6 +76,8 @@ public static class HotframeApp
 
         using var services = host.StartServices(engineOptions.PackageDirectory);
         using var loop = new GameLoop(engineOptions, backend, manualClock: false);
+        if (withPackage)
+            SdkSetup.Configure(BuildSettings.Current, engineOptions.DataDirectory, options.Account, Environment.GetEnvironmentVariable(PasswordVariable) ?? "");
         ConsoleCancelEventHandler stop = (_, e) =>
         {
             e.Cancel = true;
@@ -92,6 +98,8 @@ public static class HotframeApp
         finally
         {
             Console.CancelKeyPress -= stop;
+            if (withPackage)
+                SdkSetup.Finish();
         }
 
         if (loop.FailedSteps > 0)

@@ -23,6 +23,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
     }
 
+    /// <summary>Component by component: a tint applied to a colour.</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
     /// <summary>The component as a byte, rounded and clamped: what a backend hands to the GPU.</summary>
     public static byte ToByte(float component) => (byte)Math.Clamp(MathF.Round(component * 255f), 0f, 255f);
 }

@@ -110,15 +110,51 @@ public sealed class LuaEnvironment : IDisposable
     /// module name as given and returns the module's source, or null to let the runtime go on to
     /// its other loaders. The module's chunk is named after the module.
     /// </summary>
-    public void AddModuleLoader(Func<string, byte[]?> loader)
+    public void AddModuleLoader(Func<string, byte[]?> loader) =>
+        AddModuleLoader(name => loader(name) is { } source ? LuaModuleSource.Found(source, name) : default);
+
+    /// <summary>
+    /// Adds a module loader that <c>require</c> consults right after preloaded modules: it gets the
+    /// module name as given and returns the module's source with its chunk name, or what it tried
+    /// (which the "module not found" error lists), letting the runtime go on to its other loaders.
+    /// </summary>
+    public void AddModuleLoader(Func<string, LuaModuleSource> loader)
     {
         ThrowIfDisposed();
+        CallHelper("addsearcher", new ModuleSearcher(this, loader));
+    }
+
+    /// <summary>
+    /// Leaves <c>require</c> with the preloaded modules and the host's loaders only: the runtime's
+    /// own searchers of Lua files and native libraries along its search paths are removed, so no
+    /// script can load code from the working directory, and a missing module's error lists only
+    /// what the host tried.
+    /// </summary>
+    public void RemoveFileSearchers()
+    {
+        ThrowIfDisposed();
+        CallHelper("removefilesearchers", null);
+    }
+
+    /// <summary>
+    /// Makes the global <c>print</c> hand each line to <paramref name="sink"/> instead of standard
+    /// output; the line is made as Lua makes it (each value through <c>tostring</c>, tabs between).
+    /// </summary>
+    public void RoutePrint(Action<string> sink)
+    {
+        ThrowIfDisposed();
+        CallHelper("routeprint", new PrintSink(this, sink));
+    }
+
+    private void CallHelper(string helper, HostFunction? argument)
+    {
         int top = LuaNative.lua_gettop(L);
         try
         {
-            State.PushHelper("addsearcher");
-            State.PushHostFunction(L, new ModuleSearcher(this, loader));
-            State.ProtectedCall(L, 1, 0);
+            State.PushHelper(helper);
+            if (argument != null)
+                State.PushHostFunction(L, argument);
+            State.ProtectedCall(L, argument != null ? 1 : 0, 0);
         }
         finally
         {

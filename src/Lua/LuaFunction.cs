@@ -21,7 +21,8 @@ public sealed class LuaFunction : LuaReference
     {
         var env = Environment;
         IntPtr L = BeginCall();
-        int top = LuaNative.lua_gettop(L) - 1;
+        // BeginCall pushed the handler and the function; the results come above the handler.
+        int handler = LuaNative.lua_gettop(L) - 1;
         try
         {
             foreach (object? arg in args)
@@ -29,12 +30,12 @@ public sealed class LuaFunction : LuaReference
             int n = env.State.ProtectedCall(L, args.Length, LuaNative.MultipleResults);
             var results = new object?[n];
             for (int i = 0; i < n; i++)
-                results[i] = env.Values.ToObject(L, top + 1 + i);
+                results[i] = env.Values.ToObject(L, handler + 1 + i);
             return results;
         }
         finally
         {
-            LuaNative.lua_settop(L, top);
+            LuaNative.lua_settop(L, handler - 1);
         }
     }
 

@@ -9,6 +9,9 @@ public sealed class LuaScriptException : Exception
         LuaTraceback = traceback;
     }
 
+    /// <summary>True when Lua code raised the error (rather than host code reporting one in this form).</summary>
+    internal bool RaisedInLua { get; init; }
+
     /// <summary>The Lua call stack at the point of the error ("stack traceback:" and its lines), or empty.</summary>
     public string LuaTraceback { get; }
 

@@ -208,4 +208,13 @@ public sealed class BadInputTests : IDisposable
         Assert.StartsWith("ABDB", File.ReadAllText(Path.Combine(Build().PackageDirectory, "AssetBundles/dep.all"))[..4]);
         Assert.StartsWith("ABDT", File.ReadAllText(Path.Combine(Build(textDep: true).PackageDirectory, "AssetBundles/dep.all"))[..4]);
     }
+
+    [Fact]
+    public void A_script_that_meets_a_difference_between_Lua_53_and_54_builds_with_a_warning_naming_file_and_line()
+    {
+        source.Write("scripts/Game/Rules.lua", "local M = {}\nM.size = math.pow(2, 10)\nreturn M\n");
+        var lines = new List<string>();
+        ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, Progress = lines.Add });
+        Assert.Contains("warning: scripts/Game/Rules.lua:2: math.pow is not in Lua 5.4: use x ^ y", lines);
+    }
 }

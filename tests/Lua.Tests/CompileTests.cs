@@ -41,4 +41,18 @@ public sealed class CompileTests : LuaFixture
         var bytes = System.Text.Encoding.Latin1.GetBytes(dumped);
         Assert.Contains("binary", LuaCompiler.Check(bytes, "dumped"));
     }
+
+    [Fact]
+    public void Calls_from_the_host_leave_the_stack_as_they_found_it()
+    {
+        // A slot left behind per call grows the state's stack until Lua refuses with "stack overflow"
+        // (after about a million calls); the memory the stack takes shows it long before.
+        Env.Run("collectgarbage('collect')", "gc");
+        var before = (double)Env.Run("return collectgarbage('count')", "count")[0]!;
+        for (var i = 0; i < 50_000; i++)
+            Env.Run("return 1", "call");
+        Env.Run("collectgarbage('collect')", "gc");
+        var after = (double)Env.Run("return collectgarbage('count')", "count")[0]!;
+        Assert.True(after - before < 100, $"Lua memory grew by {after - before:F0} KB over 50,000 calls");
+    }
 }

@@ -106,3 +106,9 @@ public static class GadgetExtensions
     public static bool IsBig(this Gadget? g) => g != null && g.Size > 10;
     public static string Shout(this Gadget g, string text) => g.Name + ": " + text.ToUpperInvariant();
 }
+
+/// <summary>An object that cannot describe itself (like a component on no scene object).</summary>
+public sealed class Brittle
+{
+    public override string ToString() => throw new InvalidOperationException("not attached");
+}

@@ -161,8 +161,10 @@ public sealed class ValueTests : LuaFixture
     [Fact]
     public void Collection_releases_host_objects_that_scripts_dropped()
     {
-        Run("local H = Hotframe for i = 1, 50 do H.Gadget() end");
-        Assert.True(Env.LiveHostObjects >= 50);
+        Run("local H = Hotframe keep = {} for i = 1, 50 do keep[i] = H.Gadget() end");
+        Env.FullCollect();
+        Assert.Equal(50, Env.LiveHostObjects);
+        Run("keep = nil");
         Env.FullCollect();
         Assert.Equal(0, Env.LiveHostObjects);
         Env.CollectStep();

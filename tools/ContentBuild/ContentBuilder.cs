@@ -208,14 +208,14 @@ public static class ContentBuilder
         var done = 0;
         foreach (var script in source.Scripts)
         {
-            result.Add((script, utf8.GetBytes(Encipher(CompiledText(script.SourcePath, script.RelativePath), key, script.RelativePath))));
+            result.Add((script, utf8.GetBytes(Encipher(CompiledText(script.SourcePath, script.RelativePath, progress), key, script.RelativePath))));
             if (++done % 50 == 0 || done == source.Scripts.Count)
                 progress($"scripts compiled: {done}/{source.Scripts.Count}");
         }
         return result;
     }
 
-    private static string CompiledText(string path, string name)
+    private static string CompiledText(string path, string name, Action<string> progress)
     {
         string text;
         try
@@ -231,6 +231,9 @@ public static class ContentBuilder
         var error = LuaCompiler.Check(text, name);
         if (error is not null)
             throw new ContentBuildException($"{path}: Lua syntax error: {error}");
+        // The scripts are written for Lua 5.3 and run on 5.4: say where the difference shows.
+        foreach (var finding in LuaCompatibility.Describe(text, name))
+            progress("warning: " + finding);
         return text;
     }
 
@@ -290,7 +293,7 @@ public static class ContentBuilder
         if (hotfix.ScriptPath is { } path)
         {
             var name = Path.GetRelativePath(source.Root, path).Replace('\\', '/');
-            chunk = Encipher(CompiledText(path, name), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
+            chunk = Encipher(CompiledText(path, name, _ => { }), utf8.GetBytes(source.Settings.ScriptPassPhrase), name);
         }
         return new GameHotfixConfig { CSharpHotfix = chunk, LuaHotfix = hotfix.LuaHotfix };
     }

@@ -68,7 +68,8 @@ internal sealed partial class ContentSource
         if (!Uri.TryCreate(server, UriKind.Absolute, out var serverUri) || serverUri.Scheme is not ("http" or "https"))
             throw new ContentBuildException($"{configPath}: \"server\" must be an http or https address, not \"{server}\"");
 
-        var source = new ContentSource(root, config, LoadSettings(root, configPath, config.Settings), server);
+        var settings = LoadSettings(root, configPath, config.Settings).WithServerMoved(config.Server.TrimEnd('/'), server);
+        var source = new ContentSource(root, config, settings, server);
         source.FindScripts();
         source.PlanBundles(configPath);
         source.Hotfixes.Add(source.PlanHotfix(null, config.Hotfix, configPath));

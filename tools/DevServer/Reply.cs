@@ -3,8 +3,8 @@ using System.Text.Json;
 
 namespace Hotframe.DevServer;
 
-/// <summary>One answer of the dev server: status, content type and body.</summary>
-internal sealed record Reply(int Status, string ContentType, byte[] Body)
+/// <summary>One answer of the dev server: status, content type, body and any further headers.</summary>
+internal sealed record Reply(int Status, string ContentType, byte[] Body, IReadOnlyDictionary<string, string>? Headers = null)
 {
     public static Reply Json(byte[] body) => new(200, "application/json", body);
 

@@ -114,6 +114,11 @@ public sealed class UpdateServer : IAsyncDisposable
         response.StatusCode = reply.Status;
         response.ContentType = reply.ContentType;
         response.ContentLength = reply.Body.Length;
+        if (reply.Headers is { } headers)
+        {
+            foreach (var (name, value) in headers)
+                response.Headers[name] = value;
+        }
         if (fault?.Kind == FailureInjector.FaultKind.CutShort)
         {
             var sent = Math.Clamp(fault.Bytes, 0, reply.Body.Length);
@@ -164,7 +169,8 @@ public sealed class UpdateServer : IAsyncDisposable
             if (file is null)
                 return Reply.Text(404, "not found");
             var bytes = await File.ReadAllBytesAsync(file);
-            return file.EndsWith(".json", StringComparison.Ordinal) ? Reply.Json(bytes) : new Reply(200, "application/octet-stream", bytes);
+            var whole = file.EndsWith(".json", StringComparison.Ordinal) ? Reply.Json(bytes) : new Reply(200, "application/octet-stream", bytes);
+            return FileRange.Answer(whole, File.GetLastWriteTimeUtc(file), request.Headers.Range, request.Headers.IfRange);
         }
         return Reply.Text(405, "method not allowed");
     }
@@ -199,5 +205,4 @@ public sealed class UpdateServer : IAsyncDisposable
         public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
-
 }

@@ -32,6 +32,8 @@ public sealed class Camera : Component
         }
     }
 
+    private float? aspect;
+
     public float Depth { get; set; }
 
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
@@ -46,6 +48,9 @@ public sealed class Camera : Component
 
     /// <summary>Where the camera draws; null for the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>A picture drawn over the whole view behind everything the camera sees (a video player's far plane); null: none.</summary>
+    public Texture2D? FarPlaneTexture { get; set; }
 
     /// <summary>
     /// The main camera: the first active, enabled camera tagged <see cref="MainCameraTag"/> in
@@ -71,6 +76,13 @@ public sealed class Camera : Component
     /// <summary>The camera's rectangle in target pixels, origin top-left.</summary>
     public Rect PixelRect
     {
+        set
+        {
+            var (width, height) = TargetSize();
+            if (width <= 0 || height <= 0)
+                return;
+            Viewport = new Rect(value.X / width, 1 - (value.Y + value.Height) / height, value.Width / width, value.Height / height);
+        }
         get
         {
             var (width, height) = TargetSize();
@@ -83,14 +95,30 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Width over height of what the camera shows: its pixel rectangle's, unless set (see <see cref="ResetAspect"/>).</summary>
     public float Aspect
     {
         get
         {
+            if (aspect is { } set)
+                return set;
             var rect = PixelRect;
             return rect.Height > 0 ? rect.Width / rect.Height : 1f;
         }
+        set => aspect = float.IsFinite(value) && value > 0 ? value : null;
     }
+
+    /// <summary>Goes back to the pixel rectangle's aspect.</summary>
+    public void ResetAspect() => aspect = null;
+
+    /// <summary>Vertical field of view in degrees. The 2D camera draws orthographically; the value is kept for scripts and tweens.</summary>
+    public float FieldOfView { get; set; } = 60;
+
+    /// <summary>Nearest distance drawn. Kept for scripts and tweens; the 2D camera draws every depth.</summary>
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    /// <summary>Farthest distance drawn. Kept for scripts and tweens; the 2D camera draws every depth.</summary>
+    public float FarClipPlane { get; set; } = 1000;
 
     /// <summary>The visible area in world units: 2 × size × aspect wide, 2 × size high.</summary>
     public Vector2 VisibleSize => new(2 * OrthographicSize * Aspect, 2 * OrthographicSize);
@@ -130,7 +158,7 @@ public sealed class Camera : Component
 
     /// <summary>Draws the sprite renderers it sees, in order; the frame renderer calls it.</summary>
     /// <param name="scratch">A list the caller keeps from frame to frame, so that sorting allocates nothing.</param>
-    internal void Render(IRenderBackend backend, List<SpriteRenderer> renderers, List<(SpriteRenderer Renderer, float Z, int Index)> scratch)
+    internal void Render(IRenderBackend backend, List<Renderer> renderers, List<(Renderer Renderer, float Z, int Index)> scratch)
     {
         var target = TargetTexture is { IsDestroyed: false } texture ? texture : null;
         if (target is not null)
@@ -142,9 +170,11 @@ public sealed class Camera : Component
         {
             if (ClearFlags == CameraClearFlags.SolidColor)
                 backend.DrawRectangle(rect, BackgroundColor);
+            if (FarPlaneTexture is { IsDestroyed: false } far)
+                backend.DrawTexture(far, new Rect(0, 0, far.Width, far.Height), rect, Vector2.Zero, 0, Color.White);
             scratch.Clear();
             foreach (var renderer in renderers)
-                if (renderer.Sprite is not null && (CullingMask & (1 << (renderer.GameObject.Layer & 31))) != 0)
+                if (renderer.HasContent && (CullingMask & (1 << (renderer.GameObject.Layer & 31))) != 0)
                     scratch.Add((renderer, renderer.Transform.Position.Z, scratch.Count));
             // Lower order first, then farther (larger z) first; the index keeps creation order for ties.
             scratch.Sort(static (a, b) =>

@@ -2,15 +2,15 @@ namespace Hotframe.Engine.Drawing;
 
 /// <summary>
 /// The loop's drawing step: the loop begins the frame with <see cref="ClearColor"/>, calls
-/// <see cref="Draw"/>, then ends the frame. Cameras draw first, in ascending depth, each the sprite
+/// <see cref="Draw"/>, then ends the frame. Cameras draw first, in ascending depth, each the
 /// renderers it sees; then every overlay drawer, lowest draw order first. Equal depths and orders
 /// keep creation order.
 /// </summary>
 public static class FrameRenderer
 {
     // Filled afresh every frame from one walk over the components; kept so that drawing allocates nothing.
-    private static readonly List<(SpriteRenderer, float, int)> sortScratch = [];
-    private static readonly List<SpriteRenderer> renderers = [];
+    private static readonly List<(Renderer, float, int)> sortScratch = [];
+    private static readonly List<Renderer> renderers = [];
     private static readonly List<(Camera Camera, int Index)> cameras = [];
     private static readonly List<(IOverlayDrawer Overlay, int Index)> overlays = [];
 
@@ -53,6 +53,7 @@ public static class FrameRenderer
             cameras.Clear();
             overlays.Clear();
             sortScratch.Clear();
+            Light2D.EndFrame();
         }
     }
 
@@ -61,10 +62,13 @@ public static class FrameRenderer
         renderers.Clear();
         cameras.Clear();
         overlays.Clear();
+        Light2D.BeginFrame();
         foreach (var component in World.Components)
         {
-            if (component is SpriteRenderer { Enabled: true } renderer && IsLive(renderer))
+            if (component is Renderer { Enabled: true } renderer && IsLive(renderer))
                 renderers.Add(renderer);
+            else if (component is Light2D { Enabled: true } light && IsLive(light))
+                Light2D.Collect(light);
             else if (component is Camera { Enabled: true } camera && IsLive(camera))
                 cameras.Add((camera, cameras.Count));
             if (component is IOverlayDrawer overlay && IsLive(component))

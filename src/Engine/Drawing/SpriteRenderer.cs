@@ -4,10 +4,11 @@ namespace Hotframe.Engine.Drawing;
 
 /// <summary>
 /// Shows a <see cref="Sprite"/> at its object's place in the world: the sprite's pivot on the
-/// object's position, turned and scaled with the object. Every camera whose culling mask holds the
-/// object's layer draws it, lower <see cref="SortingOrder"/> first, then farther (larger z) first.
+/// object's position, turned and scaled with the object. Its material's main colour tints it, the
+/// main texture's offset and tiling move and repeat the picture inside its box, and its shader (if
+/// any) draws it; the 2D lights tint it where it stands.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite { get; set; }
 
@@ -19,8 +20,6 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Mirrors the sprite around its pivot, top to bottom.</summary>
     public bool FlipY { get; set; }
-
-    public int SortingOrder { get; set; }
 
     /// <summary>The world-space box around the sprite as the object places, turns and scales it;
     /// an empty box at the object's position without a sprite.</summary>
@@ -56,10 +55,14 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    internal void Draw(IRenderBackend backend, CameraView view)
+    internal override bool HasContent => Sprite is not null;
+
+    internal override void Draw(IRenderBackend backend, CameraView view)
     {
         var sprite = Sprite!;
-        if (sprite.Texture.IsDestroyed || Color.A <= 0)
+        var material = Material is { IsDestroyed: false } m ? m : null;
+        var tint = Tint(Color, Transform.Position);
+        if (sprite.Texture.IsDestroyed || tint.A <= 0)
             return;
         var matrix = Transform.LocalToWorldMatrix;
         var origin = Vector3.Transform(Vector3.Zero, matrix);
@@ -85,11 +88,33 @@ public sealed class SpriteRenderer : Component
         var flipX = FlipX;
         var flipY = FlipY ^ mirrored;
         var source = sprite.Rect;
+        if (material != null)
+        {
+            // Offset and tiling are in parts of the picture; the texture repeats past its edges.
+            var offset = material.MainTextureOffset;
+            var tiling = material.MainTextureScale;
+            source = new Rect(source.X + offset.X * source.Width, source.Y - offset.Y * source.Height,
+                source.Width * tiling.X, source.Height * tiling.Y);
+        }
         source = new Rect(source.X, source.Y, flipX ? -source.Width : source.Width, flipY ? -source.Height : source.Height);
         var pivotX = flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X;
         var pivotFromTop = flipY ? sprite.Pivot.Y : 1 - sprite.Pivot.Y;
         var rotation = MathF.Atan2(screenX.Y, screenX.X) * (180f / MathF.PI);
-        backend.DrawTexture(sprite.Texture, source, new Rect(pivot.X, pivot.Y, width, height),
-            new Vector2(pivotX * width, pivotFromTop * height), rotation, Color);
+        var shader = material?.Shader is { IsDestroyed: false } s ? s : null;
+        if (shader != null)
+        {
+            material!.ApplyTo(shader);
+            backend.BeginShader(shader);
+        }
+        try
+        {
+            backend.DrawTexture(sprite.Texture, source, new Rect(pivot.X, pivot.Y, width, height),
+                new Vector2(pivotX * width, pivotFromTop * height), rotation, tint);
+        }
+        finally
+        {
+            if (shader != null)
+                backend.EndShader();
+        }
     }
 }

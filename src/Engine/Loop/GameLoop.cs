@@ -26,9 +26,13 @@ public sealed class GameLoop : IDisposable
     private bool reportedPaused;
     private bool inFrame;
     private bool disposed;
+    private readonly bool ownsBackend;
 
-    public GameLoop(EngineOptions options, IRenderBackend backend, bool manualClock)
+    /// <param name="ownsBackend">Whether disposing the loop disposes <paramref name="backend"/> too (a window
+    /// that outlives the loop, shared by several loops in turn, is not owned).</param>
+    public GameLoop(EngineOptions options, IRenderBackend backend, bool manualClock, bool ownsBackend = true)
     {
+        this.ownsBackend = ownsBackend;
         Current?.Dispose();
         Options = options;
         Backend = backend;
@@ -227,7 +231,8 @@ public sealed class GameLoop : IDisposable
         Preferences.Save();
         Preferences.Bind("");
         Log.ClearMainThread();
-        Backend.Dispose();
+        if (ownsBackend)
+            Backend.Dispose();
         if (Current == this)
             Current = null;
     }

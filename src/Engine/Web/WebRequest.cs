@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Security.Cryptography;
 using System.Text;
 using Hotframe.Engine.Files;
 
@@ -39,6 +40,12 @@ public sealed class WebRequest : IDisposable
     private byte[] bytes = [];
     private string? responseCharset;
     private string? text;
+    private Dictionary<string, string>? responseHeaders;
+    private long expectedSize = -1;
+    private string? expectedMd5;
+    private string? partialPath;
+    private long storedLength;
+    private long resumedFrom;
 
     private WebRequest(string url, string method, byte[]? body)
     {
@@ -129,6 +136,56 @@ public sealed class WebRequest : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Keeps the body of a <see cref="DownloadTo"/> in <paramref name="partialFile"/> while it
+    /// arrives, and keeps what arrived when the connection breaks, so that the next request with
+    /// the same partial file asks only for the rest (a range request made conditional on the
+    /// validator, ETag or Last-Modified, of the first answer: when the server's file changed it
+    /// sends the whole body and the partial file starts over). The caller names the partial file
+    /// after what it expects (its size and digest), so a partial body of other content is never
+    /// continued. A body that fails <see cref="ExpectContent"/> is thrown away. Set before <see cref="Send"/>.
+    /// </summary>
+    public WebRequest ResumeFrom(string partialFile)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(partialFile);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (sent)
+            throw new InvalidOperationException("The request was already sent.");
+        partialPath = Path.GetFullPath(partialFile);
+        return this;
+    }
+
+    /// <summary>
+    /// The body must be <paramref name="size"/> bytes long (a negative size is not checked) and,
+    /// when <paramref name="md5"/> is 32 hexadecimal digits, have that MD5. A body that differs
+    /// fails the request as a network error naming both, and nothing is stored. Set before <see cref="Send"/>.
+    /// </summary>
+    public WebRequest ExpectContent(long size, string? md5)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (sent)
+            throw new InvalidOperationException("The request was already sent.");
+        expectedSize = size;
+        expectedMd5 = IsMd5(md5) ? md5!.ToLowerInvariant() : null;
+        return this;
+    }
+
+    /// <summary>True when <paramref name="text"/> is 32 hexadecimal digits, the form of an MD5 that can be checked.</summary>
+    public static bool IsMd5(string? text) => text is { Length: 32 } && !text.AsSpan().ContainsAnyExcept("0123456789abcdefABCDEF");
+
+    /// <summary>Bytes of the file that <see cref="DownloadTo"/> stored; 0 until done and when nothing was stored.</summary>
+    public long StoredLength => Finished(storedLength);
+
+    /// <summary>Where a resumed body continued a partial file: its length then; 0 when the body came whole.</summary>
+    public long ResumedFrom => Finished(resumedFrom);
+
+    /// <summary>A header of the answer (also a content header), or null.</summary>
+    public string? GetResponseHeader(string name)
+    {
+        var all = Finished(responseHeaders);
+        return all is not null && all.TryGetValue(name, out var value) ? value : null;
+    }
+
     /// <summary>Starts the request and returns at once. A request is sent once.</summary>
     public WebRequest Send()
     {
@@ -183,6 +240,10 @@ public sealed class WebRequest : IDisposable
             else
                 outcome = Outcome.Network($"Unsupported address: {Url}");
         }
+        catch (ContentMismatch e)
+        {
+            outcome = Outcome.Network(e.Message);
+        }
         catch (OperationCanceledException)
         {
             outcome = Outcome.Network(disposed ? "Request aborted" : "Request timeout");
@@ -217,6 +278,9 @@ public sealed class WebRequest : IDisposable
             responseCode = outcome.Code;
             isHttpError = outcome.HttpError is not null;
             error = outcome.HttpError;
+            responseHeaders = outcome.Headers;
+            storedLength = outcome.Stored;
+            resumedFrom = outcome.ResumedFrom;
         }
         isDone = true;
     }
@@ -249,20 +313,36 @@ public sealed class WebRequest : IDisposable
         if (DownloadPath is { } target)
         {
             await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
-            await SaveAsync(source, target, token).ConfigureAwait(false);
-            return new Outcome([], 0, null, null, null);
+            var stored = await SaveAsync(source, target, token).ConfigureAwait(false);
+            return new Outcome([], 0, null, null, null) { Stored = stored };
         }
-        return new Outcome(await File.ReadAllBytesAsync(path, token).ConfigureAwait(false), 0, null, null, null);
+        var data = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        return Mismatch(data) is { } wrong ? Outcome.Network(wrong) : new Outcome(data, 0, null, null, null);
     }
 
-    private static Task SaveAsync(Stream source, string target, CancellationToken token)
+    /// <summary>Streams a body into a fresh temporary file and renames it into place; a body that does not match what is expected is thrown away.</summary>
+    /// <returns>The stored length.</returns>
+    private async Task<long> SaveAsync(Stream source, string target, CancellationToken token)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        return AtomicFile.WriteAsync(target, (file, t) => source.CopyToAsync(file, t), token);
+        long length = 0;
+        await AtomicFile.WriteAsync(target, async (file, t) =>
+        {
+            using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+            length = await CopyAsync(source, file, md5, t).ConfigureAwait(false);
+            if (Mismatch(length, md5) is { } wrong)
+                throw new ContentMismatch(wrong);
+        }, token).ConfigureAwait(false);
+        return length;
     }
 
     private async Task<Outcome> SendHttpAsync(Uri uri, CancellationToken token)
     {
+        long offset = 0;
+        string? validator = null;
+        if (DownloadPath is not null && partialPath is { } partial)
+            (offset, validator) = PartialState(partial);
+
         using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
         if (body is not null)
             message.Content = new ByteArrayContent(body);
@@ -274,23 +354,194 @@ public sealed class WebRequest : IDisposable
             message.Content.Headers.Remove(name);
             message.Content.Headers.TryAddWithoutValidation(name, value);
         }
+        if (offset > 0)
+        {
+            message.Headers.Range = new RangeHeaderValue(offset, null);
+            message.Headers.TryAddWithoutValidation("If-Range", validator);
+        }
 
         using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
             .ConfigureAwait(false);
         var code = (long)response.StatusCode;
+        var answerHeaders = Headers(response);
         byte[] data = [];
+        long stored = 0;
+        long resumed = 0;
         if (DownloadPath is { } target && code < 400)
         {
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            await SaveAsync(stream, target, token).ConfigureAwait(false);
+            if (partialPath is null)
+            {
+                stored = await SaveAsync(stream, target, token).ConfigureAwait(false);
+            }
+            else
+            {
+                var (wrong, length) = await ResumeAsync(response, stream, target, offset, token).ConfigureAwait(false);
+                if (wrong is not null)
+                    return Outcome.Network(wrong);
+                stored = length;
+                resumed = code == 206 ? offset : 0;
+            }
         }
         else
         {
+            if (code == 416 && partialPath is not null)
+                DropPartial(partialPath);
             data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            if (code < 400 && Mismatch(data) is { } wrong)
+                return Outcome.Network(wrong);
         }
         var httpError = code >= 400 ? $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd() : null;
-        return new Outcome(data, code, response.Content.Headers.ContentType?.CharSet, httpError, null);
+        return new Outcome(data, code, response.Content.Headers.ContentType?.CharSet, httpError, null)
+        {
+            Headers = answerHeaders,
+            Stored = stored,
+            ResumedFrom = resumed,
+        };
     }
+
+    /// <summary>How much of a partial file can be continued, and the validator to continue it under; (0, null) starts over.</summary>
+    private (long Offset, string? Validator) PartialState(string partial)
+    {
+        var tag = ValidatorPath(partial);
+        if (File.Exists(partial) && File.Exists(tag))
+        {
+            var length = new FileInfo(partial).Length;
+            var validator = File.ReadAllText(tag).Trim();
+            // A partial file as long as the whole (or longer) cannot be asked for the rest; one
+            // without a validator cannot be tied to the server's file.
+            if (length > 0 && validator.Length > 0 && (expectedSize < 0 || length < expectedSize))
+                return (length, validator);
+        }
+        DropPartial(partial);
+        return (0, null);
+    }
+
+    /// <summary>Writes or continues the partial file; when whole and as expected, renames it into place. Answers what was wrong, or the stored length.</summary>
+    private async Task<(string? Wrong, long Length)> ResumeAsync(HttpResponseMessage response, Stream source, string target, long offset, CancellationToken token)
+    {
+        var partial = partialPath!;
+        var range = response.Content.Headers.ContentRange;
+        var append = response.StatusCode == HttpStatusCode.PartialContent;
+        if (append && (offset == 0 || range?.From != offset || !string.Equals(range.Unit, "bytes", StringComparison.OrdinalIgnoreCase)))
+        {
+            DropPartial(partial);
+            return ($"The server answered {Url} with a range that was not asked for ({range}); the partial file starts over.", 0);
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        long length;
+        await using (var file = new FileStream(partial, append ? FileMode.Open : FileMode.Create, FileAccess.ReadWrite, FileShare.None, 81920, useAsync: true))
+        {
+            if (append)
+            {
+                // The digest covers the whole file: what is on disk, then what arrives.
+                await CopyAsync(file, Stream.Null, md5, token).ConfigureAwait(false);
+            }
+            else
+            {
+                var validator = Validator(response);
+                if (validator is null)
+                    File.Delete(ValidatorPath(partial));
+                else
+                    AtomicFile.WriteAllText(ValidatorPath(partial), validator);
+            }
+            try
+            {
+                length = (append ? offset : 0) + await CopyAsync(source, file, md5, token).ConfigureAwait(false);
+            }
+            finally
+            {
+                // What arrived stays for the next request, also when the connection broke.
+                await file.FlushAsync(CancellationToken.None).ConfigureAwait(false);
+            }
+        }
+        if (Mismatch(length, md5) is { } wrong)
+        {
+            DropPartial(partial);
+            return (wrong, 0);
+        }
+        AtomicFile.Commit(partial, target);
+        DropPartial(partial);
+        return (null, length);
+    }
+
+    private static async Task<long> CopyAsync(Stream source, Stream destination, IncrementalHash md5, CancellationToken token)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            long total = 0;
+            int read;
+            while ((read = await source.ReadAsync(buffer.AsMemory(0, buffer.Length), token).ConfigureAwait(false)) > 0)
+            {
+                md5.AppendData(buffer, 0, read);
+                await destination.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+                total += read;
+            }
+            return total;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>What is wrong with a body in memory against <see cref="ExpectContent"/>, or null.</summary>
+    private string? Mismatch(byte[] data)
+    {
+        if (expectedSize < 0 && expectedMd5 is null)
+            return null;
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        md5.AppendData(data);
+        return Mismatch(data.Length, md5);
+    }
+
+    /// <summary>What is wrong with a body against <see cref="ExpectContent"/>, or null when it matches.</summary>
+    private string? Mismatch(long length, IncrementalHash md5)
+    {
+        var digest = Convert.ToHexStringLower(md5.GetHashAndReset());
+        if ((expectedSize < 0 || length == expectedSize) && (expectedMd5 is null || digest == expectedMd5))
+            return null;
+        return $"The body of {Url} is not the expected file: {length} bytes with MD5 {digest}, expected {(expectedSize < 0 ? "any size" : expectedSize + " bytes")} with MD5 {expectedMd5 ?? "unchecked"}.";
+    }
+
+    private static string? Validator(HttpResponseMessage response)
+    {
+        // A weak tag cannot make a range request conditional; a date can.
+        if (response.Headers.ETag is { IsWeak: false } tag)
+            return tag.Tag;
+        return response.Content.Headers.LastModified?.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static Dictionary<string, string> Headers(HttpResponseMessage response)
+    {
+        var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in response.Headers)
+            all[name] = string.Join(", ", values);
+        foreach (var (name, values) in response.Content.Headers)
+            all[name] = string.Join(", ", values);
+        return all;
+    }
+
+    private static string ValidatorPath(string partial) => partial + ".validator";
+
+    private static void DropPartial(string partial)
+    {
+        foreach (var path in (string[])[partial, ValidatorPath(partial)])
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Thrown inside a temporary-file write so that the helper removes the file.</summary>
+    private sealed class ContentMismatch(string message) : Exception(message);
 
     private void FailNetwork(string message)
     {
@@ -304,6 +555,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>What the worker found, written into the request's fields only if it finishes first.</summary>
     private sealed record Outcome(byte[] Bytes, long Code, string? Charset, string? HttpError, string? NetworkError)
     {
+        public Dictionary<string, string>? Headers { get; init; }
+
+        public long Stored { get; init; }
+
+        public long ResumedFrom { get; init; }
+
         public static Outcome Network(string message) => new([], 0, null, null, message);
     }
 

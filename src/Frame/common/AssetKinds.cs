@@ -1,4 +1,5 @@
 using Hotframe.Engine.Bundles;
+using Hotframe.Frame.Services;
 using Hotframe.Ui;
 
 namespace Hotframe.Frame.Common;
@@ -12,5 +13,6 @@ public static class AssetKinds
     public static void RegisterAll()
     {
         BundleAssetKinds.Register(UiPackageAsset.Kind);
+        BundleAssetKinds.Register(VideoClipKind.Instance);
     }
 }

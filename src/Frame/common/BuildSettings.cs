@@ -24,10 +24,15 @@ namespace Hotframe.Frame.Common;
 /// only scripts that call the RSA helper need them, and that call fails naming the key when it is
 /// empty. When present they must load, and <c>rsaReciveKey</c> must hold the private members.</item>
 /// <item><c>customAnalyticsUrl</c> [empty: no custom event collection].</item>
+/// <item><c>channelServiceUrl</c> [empty: the desktop channel SDK has no account service and its
+/// start-up fails saying so]: base address of the channel account service.</item>
+/// <item><c>analyticsCollectorUrl</c> [empty: analytics events stay in the data directory's log]:
+/// where the analytics stand-ins also send their events.</item>
 /// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
 /// </list>
-/// <para>A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
+/// <para>The three addresses, when set, must be absolute http or https addresses.
+/// A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
 /// </remarks>
 public sealed class BuildSettings
 {
@@ -65,6 +70,12 @@ public sealed class BuildSettings
 
     /// <summary>Address of the custom event collection (<c>customAnalyticsUrl</c>); empty: none.</summary>
     public string CustomAnalyticsUrl { get; init; } = "";
+
+    /// <summary>Base address of the desktop channel SDK's account service (<c>channelServiceUrl</c>); empty: none.</summary>
+    public string ChannelServiceUrl { get; init; } = "";
+
+    /// <summary>Address the analytics stand-ins send their events to (<c>analyticsCollectorUrl</c>); empty: none.</summary>
+    public string AnalyticsCollectorUrl { get; init; } = "";
 
     /// <summary>Key that signs hotfix chunks and manifests (<c>contentPublicKey</c>); empty: no check.</summary>
     public string ContentPublicKey { get; init; } = "";
@@ -152,6 +163,8 @@ public sealed class BuildSettings
             rsaSendKey = RsaSendKey,
             rsaReciveKey = RsaReciveKey,
             customAnalyticsUrl = CustomAnalyticsUrl,
+            channelServiceUrl = ChannelServiceUrl,
+            analyticsCollectorUrl = AnalyticsCollectorUrl,
             contentPublicKey = ContentPublicKey,
             maxFrameLength = MaxFrameLength,
         };
@@ -160,19 +173,46 @@ public sealed class BuildSettings
     }
 
     /// <summary>These settings with another <see cref="ContentPublicKey"/> (the content build sets the one of its signing key).</summary>
-    public BuildSettings WithContentPublicKey(string publicKeyPem) => new()
+    public BuildSettings WithContentPublicKey(string publicKeyPem) => new(this) { ContentPublicKey = publicKeyPem ?? "" };
+
+    /// <summary>
+    /// These settings with every service address that starts with <paramref name="from"/> moved to
+    /// <paramref name="to"/> (the content build builds a package for another server address).
+    /// </summary>
+    public BuildSettings WithServerMoved(string from, string to)
     {
-        ScriptPassPhrase = ScriptPassPhrase,
-        TalkingDataAppId = TalkingDataAppId,
-        UmengAppKey = UmengAppKey,
-        UmengChannelPrefix = UmengChannelPrefix,
-        AppsFlyerDevKey = AppsFlyerDevKey,
-        RsaSendKey = RsaSendKey,
-        RsaReciveKey = RsaReciveKey,
-        CustomAnalyticsUrl = CustomAnalyticsUrl,
-        ContentPublicKey = publicKeyPem ?? "",
-        MaxFrameLength = MaxFrameLength,
-    };
+        string Move(string url) => from.Length > 0 && url.StartsWith(from, StringComparison.Ordinal) ? to + url[from.Length..] : url;
+        return new(this)
+        {
+            CustomAnalyticsUrl = Move(CustomAnalyticsUrl),
+            ChannelServiceUrl = Move(ChannelServiceUrl),
+            AnalyticsCollectorUrl = Move(AnalyticsCollectorUrl),
+        };
+    }
+
+    public BuildSettings()
+    {
+    }
+
+    [System.Diagnostics.CodeAnalysis.SetsRequiredMembers]
+    private BuildSettings(BuildSettings other)
+    {
+        ScriptPassPhrase = other.ScriptPassPhrase;
+        TalkingDataAppId = other.TalkingDataAppId;
+        UmengAppKey = other.UmengAppKey;
+        UmengChannelPrefix = other.UmengChannelPrefix;
+        AppsFlyerDevKey = other.AppsFlyerDevKey;
+        RsaSendKey = other.RsaSendKey;
+        RsaReciveKey = other.RsaReciveKey;
+        CustomAnalyticsUrl = other.CustomAnalyticsUrl;
+        ChannelServiceUrl = other.ChannelServiceUrl;
+        AnalyticsCollectorUrl = other.AnalyticsCollectorUrl;
+        ContentPublicKey = other.ContentPublicKey;
+        MaxFrameLength = other.MaxFrameLength;
+    }
+
+    /// <summary>Never shows a value: settings hold secrets.</summary>
+    public override string ToString() => "build settings";
 
     private static BuildSettings FromFile(BuildSettingsFile file, string source)
     {
@@ -191,6 +231,9 @@ public sealed class BuildSettings
             throw Malformed(source, "rsaSendKey", "is not an RSA key document (RSAKeyValue with Modulus and Exponent)");
         if (recive.Length > 0 && !LoadsAsRsaKey(recive, needPrivate: true))
             throw Malformed(source, "rsaReciveKey", "is not a private RSA key document (RSAKeyValue with Modulus, Exponent, P, Q, DP, DQ, InverseQ and D)");
+        foreach (var (key, url) in new[] { ("customAnalyticsUrl", file.customAnalyticsUrl), ("channelServiceUrl", file.channelServiceUrl), ("analyticsCollectorUrl", file.analyticsCollectorUrl) })
+            if (!string.IsNullOrEmpty(url) && (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https")))
+                throw Malformed(source, key, "must be an absolute http or https address");
         var contentKey = file.contentPublicKey ?? "";
         if (contentKey.Length > 0 && !LoadsAsContentKey(contentKey))
             throw Malformed(source, "contentPublicKey", "is not a PEM public key of the P-256 curve");
@@ -205,6 +248,8 @@ public sealed class BuildSettings
             RsaSendKey = send,
             RsaReciveKey = recive,
             CustomAnalyticsUrl = file.customAnalyticsUrl ?? "",
+            ChannelServiceUrl = file.channelServiceUrl ?? "",
+            AnalyticsCollectorUrl = file.analyticsCollectorUrl ?? "",
             ContentPublicKey = file.contentPublicKey ?? "",
             MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
         };

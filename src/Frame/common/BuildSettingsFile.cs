@@ -14,6 +14,8 @@ internal sealed class BuildSettingsFile
     public string? rsaSendKey { get; set; }
     public string? rsaReciveKey { get; set; }
     public string? customAnalyticsUrl { get; set; }
+    public string? channelServiceUrl { get; set; }
+    public string? analyticsCollectorUrl { get; set; }
     public string? contentPublicKey { get; set; }
     public long? maxFrameLength { get; set; }
 }

@@ -4,7 +4,8 @@ namespace Hotframe.Frame.Scripting;
 
 /// <summary>
 /// Development mode's shortcut to the game: a Lua host on the main script of the development
-/// folder, on a new environment, without the patch flow.
+/// folder, on a new environment, without the patch flow. The host's values come from the folder
+/// (<see cref="DevelopmentFolder.Fill"/>); a restart from the scripts runs the folder's scripts again.
 /// </summary>
 public static class DevelopmentStart
 {
@@ -17,9 +18,8 @@ public static class DevelopmentStart
         luaObject.SetActive(false);
         var host = luaObject.AddComponent<LuaInstance>();
         host.luaScript = mainScript;
-        host.version = Application.Version;
-        host.originalVersion = Application.Version;
-        host.abMode = true;
+        host.development = true;
+        DevelopmentFolder.Current.Fill(host);
         luaObject.SetActive(true);
         return host;
     }

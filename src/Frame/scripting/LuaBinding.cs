@@ -6,6 +6,7 @@ using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Platform.Login;
 using Hotframe.Ui;
 
 namespace Hotframe.Frame.Scripting;
@@ -14,7 +15,7 @@ namespace Hotframe.Frame.Scripting;
 /// The classes scripts reach, registered with each new Lua environment. Frame classes hang from
 /// the namespace table itself (<c>Hotframe.LuaInstance</c>), the engine's under
 /// <c>Hotframe.Engine</c>, the UI toolkit's under <c>Hotframe.Ui</c>, the asset-bundle system's
-/// under <c>Hotframe.Assets</c>.
+/// under <c>Hotframe.Assets</c>, the platform layer's records and facades under <c>Hotframe.Platform</c>.
 /// Adding a class is one line in <see cref="Register"/>.
 /// </summary>
 public static class LuaBinding
@@ -22,6 +23,8 @@ public static class LuaBinding
     public const string EngineNamespace = "Engine";
     public const string AssetsNamespace = "Assets";
     public const string UiNamespace = "Ui";
+    public const string PlatformNamespace = "Platform";
+    public const string TweenNamespace = "Tween";
 
     /// <summary>A new Lua environment with every class and interface view registered.</summary>
     public static LuaEnvironment CreateEnvironment()
@@ -30,6 +33,9 @@ public static class LuaBinding
         var env = new LuaEnvironment();
         try
         {
+            // Scripts' print goes to the engine log (and so to "gameLog.log"), not to standard output.
+            env.RoutePrint(Log.Info);
+            env.RemoveFileSearchers();
             Register(env);
         }
         catch
@@ -56,10 +62,18 @@ public static class LuaBinding
         env.RegisterClass<AssetsDownloaderEventBundle>();
         env.RegisterClass(typeof(RSAHelper));
         env.RegisterClass<CoroutineRunner>();
+        env.RegisterClass(typeof(CoroutineConfig));
         env.RegisterClass<LuaScript>();
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass<GameCamera>();
+        env.RegisterClass<SceneSwitcher>();
+        env.RegisterClass<QuickSdkProxy>();
+        env.RegisterClass<VideoManager>();
+        env.RegisterClass<VideoLoader>();
+        env.RegisterClass<BatteMap>();
+        env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
         env.RegisterClass<EngineObject>(EngineNamespace, constructible: false);
@@ -84,5 +98,56 @@ public static class LuaBinding
         env.RegisterClass<Rect>(EngineNamespace);
 
         env.RegisterClass<UiFitMode>(UiNamespace);
+
+        env.RegisterClass<ChannelError>(PlatformNamespace);
+        env.RegisterClass<ChannelUser>(PlatformNamespace);
+        env.RegisterClass<ChannelRole>(PlatformNamespace);
+        env.RegisterClass<ChannelSdk>(PlatformNamespace, constructible: false);
+        env.RegisterClass<DesktopChannelSdk>(PlatformNamespace, constructible: false);
+        foreach (var waitType in CoroutineConfig.WaitTypes)
+            env.RegisterClass(waitType, EngineNamespace);
+        env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundle>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Bundles.AssetBundleCreateRequest>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Drawing.Camera>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.SpriteRenderer>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.Material>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.Light2D>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.LineRenderer>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.TrailRenderer>(EngineNamespace);
+        env.RegisterClass<Rigidbody2D>(EngineNamespace);
+        env.RegisterClass<AudioSource>(EngineNamespace);
+        env.RegisterClass<AnimationCurve>(EngineNamespace);
+        env.RegisterClass<Keyframe>(EngineNamespace);
+        env.RegisterClass<AnimationClip>(EngineNamespace);
+        env.RegisterClass<Animator>(EngineNamespace);
+        env.RegisterClass<WrapMode>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.ParticleSystem>(EngineNamespace);
+
+        env.RegisterClass<Hotframe.Tweening.Tween>(TweenNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Tweening.Sequence>(TweenNamespace, constructible: false);
+        env.RegisterClass(typeof(Hotframe.Tweening.Tweens), TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.Ease>(TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.LoopType>(TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.RotateMode>(TweenNamespace);
+        env.RegisterClass<Hotframe.Tweening.ColorPair>(TweenNamespace);
+        env.RegisterExtensions(typeof(Hotframe.Tweening.TransformTweens));
+        env.RegisterExtensions(typeof(Hotframe.Tweening.SpriteTweens));
+        env.RegisterExtensions(typeof(Hotframe.Tweening.CameraTweens));
+        env.RegisterExtensions(typeof(Hotframe.Tweening.EngineTweens));
+        env.RegisterExtensions(typeof(UiTweens));
+
+        env.RegisterClass<AssetBundleManager>(AssetsNamespace);
+        env.RegisterClass<AssetBundleInfo>(AssetsNamespace);
+        env.RegisterClass<AssetBundleLoader>(AssetsNamespace, constructible: false);
+        env.RegisterClass<AssetBundleLoadProgress>(AssetsNamespace);
+        env.RegisterClass<AssetBundlePathResolver>(AssetsNamespace);
+        env.RegisterClass<AssetBundleDataReader>(AssetsNamespace);
+        env.RegisterClass<AssetBundleData>(AssetsNamespace);
+        env.RegisterClass<AssetBundleExportType>(AssetsNamespace);
+        env.RegisterClass<LoadState>(AssetsNamespace);
+        env.RegisterClass(typeof(HashUtil), AssetsNamespace);
+        env.RegisterClass<AssetsDownloader>(AssetsNamespace);
+        env.RegisterClass<AssetsDownloadManager>(AssetsNamespace);
     }
 }

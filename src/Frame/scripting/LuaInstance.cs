@@ -52,6 +52,12 @@ public sealed class LuaInstance : Component
     public string? downloadUrl;
     public bool abMode;
 
+    /// <summary>The main script's "isEditor": true only for a development run.</summary>
+    internal bool isEditor;
+
+    /// <summary>A development run: a restart runs the development folder's scripts again instead of the patch flow.</summary>
+    internal bool development;
+
     private LuaTable? scriptEnv;
     private LuaEnvironment? ownEnv;
     private Action? luaStart, luaUpdate, luaOnDestroy, luaPause, luaEscape, luaContinue, luaFrontAssetsLoadOver;
@@ -76,6 +82,11 @@ public sealed class LuaInstance : Component
     {
         GCLua();
         Destroy(GameObject);
+        if (development)
+        {
+            DevelopmentStart.Run(luaScript ?? DevelopmentStart.MainScript);
+            return;
+        }
         var restart = new GameObject(restartComponent.Name);
         restart.SetActive(false);
         restart.AddComponent(restartComponent);
@@ -94,7 +105,7 @@ public sealed class LuaInstance : Component
         e.SetMetatable(meta);
         meta.Dispose();
 
-        e["isEditor"] = false;
+        e["isEditor"] = isEditor;
         e["self"] = this;
         e["serverListUrl"] = serverListUrl;
         e["version"] = version;
@@ -117,13 +128,15 @@ public sealed class LuaInstance : Component
         e["noticeUrl"] = noticeUrl;
         scriptEnv = e;
 
-        env.AddModuleLoader(name => ReadLuaHelper.GetStrFromFile(name) is { } text ? EncryptionCreator.encoding.GetBytes(text) : null);
+        env.AddModuleLoader(name => ReadLuaHelper.GetStrFromFile(name) is { } text
+            ? LuaModuleSource.Found(EncryptionCreator.encoding.GetBytes(text), ReadLuaHelper.ChunkNameOf(name))
+            : LuaModuleSource.Missing("no file '" + (ReadLuaHelper.PathOf(name) ?? name) + "'"));
 
         string name = luaScript ?? "";
         string? main = ReadLuaHelper.GetStrFromFile(name);
         if (main == null)
             throw new LuaScriptException("the main script " + name + " has no text to run");
-        env.Run(main, name, e);
+        env.Run(main, ReadLuaHelper.ChunkNameOf(name), e);
 
         var awake = e.Get<Action>("awake");
         luaStart = e.Get<Action>("start");

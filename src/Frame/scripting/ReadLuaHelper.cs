@@ -19,24 +19,42 @@ public class ReadLuaHelper
     /// <exception cref="ArgumentException">A stored script is empty.</exception>
     public static string? GetStrFromFile(string fileName)
     {
-        // Every dot becomes a folder separator; what is left must stay inside the script folder.
-        string relative = fileName.Replace(".", "/");
-        bool plain = IsDesktopEditor;
-        bool development = plain && Application.DevelopmentDirectory.Length > 0;
-        string folder = development ? Application.DevelopmentDirectory : Application.DataDirectory + "/" + luaSaveDirName;
-        if (!SafePath.TryResolve(folder, relative + (development ? ".lua" : ".lua.txt"), out string path, out string problem))
-        {
-            Log.Error("lua module name " + fileName + " is refused: " + problem);
+        string? path = PathOf(fileName);
+        if (path == null)
             return null;
-        }
         if (!File.Exists(path))
         {
             Log.Info("lua file not found at " + path);
             return null;
         }
         string text = File.ReadAllText(path, EncryptionCreator.encoding);
-        return plain ? text : EncryptionCreator.DeEncryptCode(text);
+        return IsDesktopEditor ? text : EncryptionCreator.DeEncryptCode(text);
     }
+
+    /// <summary>The file that holds a module's script, or null (with an error line) when the name would leave the script folder.</summary>
+    internal static string? PathOf(string fileName)
+    {
+        // Every dot becomes a folder separator; what is left must stay inside the script folder.
+        string relative = fileName.Replace(".", "/");
+        bool development = IsDevelopment;
+        string folder = development ? Application.DevelopmentDirectory : Application.DataDirectory + "/" + luaSaveDirName;
+        if (!SafePath.TryResolve(folder, relative + (development ? ".lua" : ".lua.txt"), out string path, out string problem))
+        {
+            Log.Error("lua module name " + fileName + " is refused: " + problem);
+            return null;
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// The chunk name a module's errors and tracebacks carry: in development mode the source file's
+    /// path relative to the development folder (so an editor can open it at the line); stored
+    /// scripts keep their module names.
+    /// </summary>
+    internal static string ChunkNameOf(string fileName) =>
+        IsDevelopment && PathOf(fileName) is { } path ? DevelopmentFolder.Current.ChunkName(path) : fileName;
+
+    private static bool IsDevelopment => IsDesktopEditor && Application.DevelopmentDirectory.Length > 0;
 
     /// <summary>The application data path followed by "!/assets/": the assets folder inside an Android package.</summary>
     public static string getStreamingPath() => string.Format("{0}!/assets/", Application.DataPath);

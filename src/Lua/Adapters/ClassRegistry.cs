@@ -187,8 +187,8 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
 
         AddExtensions(type, className, shape, methods, extensions);
 
-        int getters = AccessorTable(shape.InstanceGetters, InvokerCompiler.Getter, className, isValue, first: 2);
-        int setters = AccessorTable(shape.InstanceSetters, InvokerCompiler.Setter, className, isValue, first: 3);
+        int getters = AccessorTable(shape.InstanceGetters, InvokerCompiler.Getter, isValue, first: 2, name => $"invalid arguments to {className}.{name}!");
+        int setters = AccessorTable(shape.InstanceSetters, InvokerCompiler.Setter, isValue, first: 3, name => InvalidValueText(className, name));
         LuaNative.lua_pushvalue(L, getters);
         int gettersRef = LuaState.PopReference(L);
         LuaNative.lua_pushvalue(L, setters);
@@ -200,7 +200,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         int meta = LuaNative.lua_gettop(L);
 
         {
-            lua.PushHostFunction(L, new MemberIndex(env, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue)));
+            lua.PushHostFunction(L, new MemberIndex(env, className, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue)));
             SetTop(meta, "__index");
         }
         lua.PushHostFunction(L, new MemberAssign(env, className, settersRef, gettersRef, Indexer(shape.IndexSetter, className, isValue)));
@@ -241,17 +241,20 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         return adapter;
     }
 
+    /// <summary>What a script gets when a value cannot be stored in a field or property.</summary>
+    public static string InvalidValueText(string className, string member) => $"invalid value for {className}.{member}!";
+
     private MemberGroup? Indexer(MethodInfo? accessor, string className, bool isValue) =>
         accessor == null ? null : Group([accessor], hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{accessor.Name}!");
 
     /// <summary>Pushes a table of name → light handle of the accessor's member group; returns its index.</summary>
-    private int AccessorTable(Dictionary<string, MemberInfo> members, Func<MemberInfo, HostCall> compile, string className, bool isValue, int first)
+    private int AccessorTable(Dictionary<string, MemberInfo> members, Func<MemberInfo, HostCall> compile, bool isValue, int first, Func<string, string> mismatch)
     {
         LuaNative.lua_createtable(L, 0, members.Count);
         int table = LuaNative.lua_gettop(L);
         foreach (var (name, member) in members)
         {
-            var group = new MemberGroup(env, [() => compile(member)], hasSelf: true, first, isValue, $"invalid arguments to {className}.{name}!");
+            var group = new MemberGroup(env, [() => compile(member)], hasSelf: true, first, isValue, mismatch(name));
             LuaText.Push(L, name);
             LuaNative.lua_pushlightuserdata(L, lua.KeepAlive(group));
             LuaNative.lua_rawset(L, table);
@@ -310,7 +313,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         foreach (var (name, member) in shape.StaticSetters)
         {
             LuaText.Push(L, name);
-            lua.PushHostFunction(L, Accessor(InvokerCompiler.Setter, member, hasSelf: false, false, $"invalid arguments to {className}.{name}!"));
+            lua.PushHostFunction(L, Accessor(InvokerCompiler.Setter, member, hasSelf: false, false, InvalidValueText(className, name)));
             LuaNative.lua_rawset(L, setters);
         }
 

@@ -26,6 +26,12 @@ internal abstract class HostFunction(LuaEnvironment environment)
         {
             return function.Invoke(L);
         }
+        catch (LuaScriptException ex) when (ex.RaisedInLua)
+        {
+            // A Lua error that passed through host code (a callback the host called) goes on as
+            // the same error, with the traceback of where it was raised.
+            return function.Environment.State.Fail(L, ex.Message, ex.LuaTraceback);
+        }
         catch (Exception ex)
         {
             return function.Environment.State.Fail(L, HostExceptionText(ex));

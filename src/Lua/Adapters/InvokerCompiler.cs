@@ -193,7 +193,7 @@ internal static class InvokerCompiler
         ParameterExpression? target = isStatic ? null : f.Receiver(member.DeclaringType!);
         var value = Expression.Variable(valueType, "value");
         f.Variables.Add(value);
-        f.Body.Add(Expression.IfThen(Expression.Not(ValueCodec.TryRead(f.Env, f.L, f.First, value)), f.Fail()));
+        f.Body.Add(Expression.IfThen(Expression.Not(ValueCodec.TryRead(f.Env, f.L, f.First, value, numbersAsText: true)), f.Fail()));
         f.Body.Add(Expression.Assign(Expression.MakeMemberAccess(target, member), value));
         if (target != null)
             f.WriteBack(target);

@@ -7,9 +7,11 @@ namespace Hotframe.Lua.Adapters;
 /// <summary>
 /// __index of host objects: operations come from the type's table of operations (and are kept
 /// by the object for next time), fields and properties are read in the same call, then the indexer.
+/// Any other name is an error, "&lt;Class&gt; has no field &lt;name&gt;": objects are closed, so a
+/// misspelt member fails where it is read instead of as a nil further on.
 /// The accessor tables map a name to a light handle of its <see cref="MemberGroup"/>.
 /// </summary>
-internal sealed class MemberIndex(LuaEnvironment environment, int methodsRef, int gettersRef, HostFunction? indexer)
+internal sealed class MemberIndex(LuaEnvironment environment, string className, int methodsRef, int gettersRef, HostFunction? indexer)
     : HostFunction(environment)
 {
     public override int Invoke(IntPtr L)
@@ -39,9 +41,27 @@ internal sealed class MemberIndex(LuaEnvironment environment, int methodsRef, in
             LuaNative.lua_settop(L, 2);
             return indexer.Invoke(L);
         }
-        LuaNative.lua_pushnil(L);
-        return 1;
+        return Environment.State.Fail(L, className + " has no field " + KeyText(L));
     }
+
+    internal static string KeyText(IntPtr L) => LuaNative.lua_type(L, 2) switch
+    {
+        LuaNative.TypeString => LuaText.Read(L, 2),
+        LuaNative.TypeNumber => LuaNative.lua_isinteger(L, 2) != 0 ? Integer(L) : "(a number)",
+        int type => "(a " + TypeName(type) + ")",
+    };
+
+    private static unsafe string Integer(IntPtr L) => LuaNative.lua_tointegerx(L, 2, null).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string TypeName(int type) => type switch
+    {
+        LuaNative.TypeNil => "nil",
+        LuaNative.TypeBoolean => "boolean",
+        LuaNative.TypeTable => "table",
+        LuaNative.TypeFunction => "function",
+        LuaNative.TypeThread => "thread",
+        _ => "userdata",
+    };
 }
 
 /// <summary>__newindex of host objects: writable fields and properties, then the indexer.</summary>
@@ -62,7 +82,7 @@ internal sealed class MemberAssign(LuaEnvironment environment, string className,
             LuaNative.lua_settop(L, 3);
             return indexer.Invoke(L);
         }
-        string key = LuaNative.lua_type(L, 2) == LuaNative.TypeString ? LuaText.Read(L, 2) : "?";
+        string key = MemberIndex.KeyText(L);
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
         LuaNative.lua_pushvalue(L, 2);
         bool readable = LuaNative.lua_rawget(L, -2) != LuaNative.TypeNil;

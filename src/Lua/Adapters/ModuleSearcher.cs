@@ -4,21 +4,37 @@ using Hotframe.Lua.State;
 
 namespace Hotframe.Lua.Adapters;
 
-/// <summary>The <c>require</c> searcher over a host loader that returns a module's source or nothing.</summary>
-internal sealed class ModuleSearcher(LuaEnvironment environment, Func<string, byte[]?> loader) : HostFunction(environment)
+/// <summary>The <c>require</c> searcher over a host loader.</summary>
+internal sealed class ModuleSearcher(LuaEnvironment environment, Func<string, LuaModuleSource> loader) : HostFunction(environment)
 {
     public override int Invoke(IntPtr L)
     {
         if (LuaNative.lua_type(L, 1) != LuaNative.TypeString)
             return 0;
         string name = LuaText.Read(L, 1);
-        byte[]? source = loader(name);
-        if (source == null)
-            return 0;
-        string? error = LuaState.Load(L, source, name);
+        var found = loader(name);
+        if (found.Source == null)
+        {
+            // The searcher protocol: a string says what was tried; require lists it in its error.
+            if (string.IsNullOrEmpty(found.Tried))
+                return 0;
+            LuaText.Push(L, found.Tried);
+            return 1;
+        }
+        string? error = LuaState.Load(L, found.Source, found.ChunkName);
         if (error != null)
             return Environment.State.Fail(L, "error loading module '" + name + "':\n\t" + error);
-        LuaText.Push(L, name);
+        LuaText.Push(L, found.ChunkName);
         return 2;
+    }
+}
+
+/// <summary>The sink of <c>print</c>: one line, made the way Lua's print makes it.</summary>
+internal sealed class PrintSink(LuaEnvironment environment, Action<string> sink) : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        sink(LuaNative.lua_type(L, 1) == LuaNative.TypeString ? LuaText.Read(L, 1) : "");
+        return 0;
     }
 }

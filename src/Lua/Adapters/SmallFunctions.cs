@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
 
@@ -13,14 +15,49 @@ internal sealed class UserDataCollector(LuaEnvironment environment) : HostFuncti
     }
 }
 
-/// <summary>__tostring of host objects: the object's own text.</summary>
+/// <summary>
+/// __tostring of host objects: the object's own text; an enumeration value's first declared name
+/// (an alias never wins); the class name when the object cannot describe itself. It never raises:
+/// printing and inspecting must work on any value.
+/// </summary>
 internal sealed class HostToString(LuaEnvironment environment) : HostFunction(environment)
 {
+    private static readonly ConcurrentDictionary<Type, Dictionary<object, string>> FirstNames = new();
+
     public override int Invoke(IntPtr L)
     {
         object? o = Environment.Values.ToHostObject(L, 1);
-        LuaText.Push(L, o?.ToString() ?? "null");
+        LuaText.Push(L, Describe(o));
         return 1;
+    }
+
+    private string Describe(object? o)
+    {
+        if (o == null)
+            return "null";
+        if (o is Enum e)
+            return FirstName(e);
+        try
+        {
+            return o.ToString() ?? Environment.Classes.AdapterFor(o.GetType()).ClassName;
+        }
+        catch (Exception)
+        {
+            return Environment.Classes.AdapterFor(o.GetType()).ClassName;
+        }
+    }
+
+    internal static string FirstName(Enum value)
+    {
+        var names = FirstNames.GetOrAdd(value.GetType(), type =>
+        {
+            var first = new Dictionary<object, string>();
+            // Fields come in declaration order: the first name of a value is its own, later ones are aliases.
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+                first.TryAdd(field.GetValue(null)!, field.Name);
+            return first;
+        });
+        return names.TryGetValue(value, out string? name) ? name : value.ToString();
     }
 }
 

@@ -42,6 +42,17 @@ internal sealed partial class Marshaller
         }
     }
 
+    internal bool TryReadStringOrNumber(IntPtr state, int idx, out string? value)
+    {
+        if (LuaNative.lua_type(state, idx) != LuaNative.TypeNumber)
+            return TryReadString(state, idx, out value);
+        // A copy is converted, so the script's value stays a number.
+        LuaNative.lua_pushvalue(state, idx);
+        value = LuaText.Read(state, -1);
+        LuaNative.lua_settop_pushed(state, -2);
+        return true;
+    }
+
     internal bool TryReadBytes(IntPtr state, int idx, out byte[]? value)
     {
         switch (LuaNative.lua_type(state, idx))

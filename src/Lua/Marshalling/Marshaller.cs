@@ -269,6 +269,9 @@ internal sealed partial class Marshaller
             case LuaNative.TypeFunction:
                 LuaNative.lua_pushvalue(state, idx);
                 return new LuaFunction(env, LuaState.PopReference(state));
+            case LuaNative.TypeThread:
+                LuaNative.lua_pushvalue(state, idx);
+                return new LuaCoroutine(env, LuaState.PopReference(state));
             case LuaNative.TypeUserData: return ToHostObject(state, idx);
             case LuaNative.TypeLightUserData: return LuaNative.lua_touserdata(state, idx);
             default: return null;

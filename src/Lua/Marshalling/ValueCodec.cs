@@ -15,6 +15,7 @@ internal static class ValueCodec
     private static readonly MethodInfo ReadInteger = EnvMethod(nameof(Marshaller.TryReadInteger));
     private static readonly MethodInfo ReadNumber = EnvMethod(nameof(Marshaller.TryReadNumber));
     private static readonly MethodInfo ReadString = EnvMethod(nameof(Marshaller.TryReadString));
+    private static readonly MethodInfo ReadStringOrNumber = EnvMethod(nameof(Marshaller.TryReadStringOrNumber));
     private static readonly MethodInfo ReadBytes = EnvMethod(nameof(Marshaller.TryReadBytes));
     private static readonly MethodInfo ReadAny = EnvMethod(nameof(Marshaller.TryReadAny));
     private static readonly MethodInfo ReadTable = EnvMethod(nameof(Marshaller.TryReadTable));
@@ -37,14 +38,20 @@ internal static class ValueCodec
 
     private static bool IsFloating(Type t) => t == typeof(double) || t == typeof(float) || t == typeof(decimal);
 
-    /// <summary>A bool expression: reads the Lua value at <paramref name="idx"/> into <paramref name="target"/>.</summary>
-    public static Expression TryRead(Expression env, Expression L, Expression idx, ParameterExpression target)
+    /// <summary>
+    /// A bool expression: reads the Lua value at <paramref name="idx"/> into <paramref name="target"/>.
+    /// An integer outside the target type's range does not fit. With <paramref name="numbersAsText"/>
+    /// (a field write, where no overload competes) a number stored into a string becomes its text,
+    /// as Lua's own string functions take it.
+    /// </summary>
+    public static Expression TryRead(Expression env, Expression L, Expression idx, ParameterExpression target, bool numbersAsText = false)
     {
         Type t = target.Type;
+        if (t == typeof(string) && numbersAsText) return Expression.Call(env, ReadStringOrNumber, L, idx, target);
         if (t == typeof(bool)) return Expression.Call(env, ReadBoolean, L, idx, target);
         if (t == typeof(long)) return Expression.Call(env, ReadInteger, L, idx, target);
         if (t == typeof(double)) return Expression.Call(env, ReadNumber, L, idx, target);
-        if (IsInteger(t)) return Converted(Expression.Call(env, ReadInteger, L, idx, Temp(typeof(long), out var l)), l, target);
+        if (IsInteger(t)) return InRange(Expression.Call(env, ReadInteger, L, idx, Temp(typeof(long), out var l)), l, target);
         if (IsFloating(t)) return Converted(Expression.Call(env, ReadNumber, L, idx, Temp(typeof(double), out var d)), d, target);
         if (t == typeof(string)) return Expression.Call(env, ReadString, L, idx, target);
         if (t == typeof(byte[])) return Expression.Call(env, ReadBytes, L, idx, target);
@@ -60,6 +67,27 @@ internal static class ValueCodec
 
     private static ParameterExpression Temp(Type type, out ParameterExpression variable) =>
         variable = Expression.Variable(type);
+
+    private static Expression InRange(Expression read, ParameterExpression temp, ParameterExpression target)
+    {
+        Type t = target.Type;
+        (long min, long max) = t == typeof(int) ? (int.MinValue, int.MaxValue)
+            : t == typeof(short) ? (short.MinValue, short.MaxValue)
+            : t == typeof(sbyte) ? (sbyte.MinValue, sbyte.MaxValue)
+            : t == typeof(byte) ? (byte.MinValue, byte.MaxValue)
+            : t == typeof(ushort) ? (ushort.MinValue, ushort.MaxValue)
+            : t == typeof(char) ? (char.MinValue, char.MaxValue)
+            : t == typeof(uint) ? (uint.MinValue, uint.MaxValue)
+            : t == typeof(ulong) ? (0L, long.MaxValue)
+            : (long.MinValue, long.MaxValue);
+        var ok = Expression.Variable(typeof(bool));
+        return Expression.Block(typeof(bool), [temp, ok],
+            Expression.Assign(ok, Expression.AndAlso(read, Expression.AndAlso(
+                Expression.GreaterThanOrEqual(temp, Expression.Constant(min)),
+                Expression.LessThanOrEqual(temp, Expression.Constant(max))))),
+            Expression.Assign(target, Expression.Convert(temp, target.Type)),
+            ok);
+    }
 
     private static Expression Converted(Expression read, ParameterExpression temp, ParameterExpression target)
     {

@@ -14,6 +14,12 @@ internal static class Bootstrap
         local traceback, sethook, running = debug.traceback, debug.sethook, coroutine.running
         local M = {}
 
+        -- A Lua error that went out through host code (a callback the host called) comes back in
+        -- with the traceback of where it was raised, which the handler keeps.
+        local carried = { message = nil, trace = nil }
+        M.carried = carried
+
+
         local pending = setmetatable({}, { __mode = "k" })
         M.pending = pending
 
@@ -21,6 +27,7 @@ internal static class Bootstrap
           local co = running()
           local m = pending[co]
           pending[co] = nil
+          if carried.message ~= m then carried.message, carried.trace = nil, nil end
           sethook()
           error(m, 0)
         end
@@ -47,15 +54,33 @@ internal static class Bootstrap
             end
             if setitem ~= nil then return setitem(o, k, v) end
             if getters[k] ~= nil then
-              error(cname .. "." .. tostring(k) .. " is read-only", 2)
+              error(cname .. "." .. tostring(k) .. " is read-only", 0)
             end
-            error(cname .. " has no field " .. tostring(k), 2)
+            error(cname .. " has no field " .. tostring(k), 0)
           end
         end
 
-        local insert, searchers = table.insert, package.searchers
+        local insert, remove, searchers = table.insert, table.remove, package.searchers
+        local preload, lua, native, croot = searchers[1], searchers[2], searchers[3], searchers[4]
         function M.addsearcher(find)
           insert(searchers, 2, find)
+        end
+
+        function M.removefilesearchers()
+          for i = #searchers, 1, -1 do
+            local s = searchers[i]
+            if s == lua or s == native or s == croot then remove(searchers, i) end
+          end
+        end
+
+        local select, concat = select, table.concat
+        function M.routeprint(sink)
+          _G.print = function(...)
+            local n = select("#", ...)
+            local parts = { ... }
+            for i = 1, n do parts[i] = tostring(parts[i]) end
+            sink(concat(parts, "\t", 1, n))
+          end
         end
 
         function M.noconstructor(text)
@@ -64,6 +89,12 @@ internal static class Bootstrap
 
         function M.handler(e)
           if type(e) ~= "string" then e = tostring(e) end
+          if carried.message == e and carried.trace then
+            -- Raised on this same thread, the inner traceback already runs down to the bottom.
+            local inner = carried.trace
+            carried.message, carried.trace = nil, nil
+            return e .. "\n" .. inner
+          end
           return traceback(e, 2)
         end
 

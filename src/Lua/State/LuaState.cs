@@ -24,6 +24,7 @@ internal sealed class LuaState
     private int pendingRef;
     private int raiseRef;
     private int collectRef;
+    private int carriedRef;
     private IntPtr hookFunction;
 
     /// <summary>Opens a state; with <paramref name="bare"/> no library and no binding helper is loaded (compiling only).</summary>
@@ -42,6 +43,7 @@ internal sealed class LuaState
         pendingRef = HelperRef("pending");
         raiseRef = HelperRef("raise");
         collectRef = HelperRef("collect");
+        carriedRef = HelperRef("carried");
         hookFunction = ProbeHookFunction();
     }
 
@@ -167,8 +169,8 @@ internal sealed class LuaState
         const string marker = "\nstack traceback:";
         int at = full.IndexOf(marker, StringComparison.Ordinal);
         return at < 0
-            ? new LuaScriptException(full)
-            : new LuaScriptException(full[..at], full[(at + 1)..]);
+            ? new LuaScriptException(full) { RaisedInLua = true }
+            : new LuaScriptException(full[..at], full[(at + 1)..]) { RaisedInLua = true };
     }
 
     /// <summary>t[key] with metamethods, protected: pushes the value.</summary>
@@ -272,8 +274,20 @@ internal sealed class LuaState
     /// Makes the running host function's return raise a Lua error with the message (see
     /// <see cref="Bootstrap"/>); the host function returns the result of this call.
     /// </summary>
-    public int Fail(IntPtr state, string message)
+    public int Fail(IntPtr state, string message, string? carriedTraceback = null)
     {
+        if (carriedTraceback is { Length: > 0 })
+        {
+            LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, carriedRef);
+            LuaText.Push(state, "message");
+            LuaText.Push(state, message);
+            LuaNative.lua_rawset(state, -3);
+            LuaText.Push(state, "trace");
+            LuaText.Push(state, carriedTraceback);
+            LuaNative.lua_rawset(state, -3);
+            LuaNative.lua_pop(state, 1);
+        }
+
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, pendingRef);
         LuaNative.lua_pushthread(state);
         LuaText.Push(state, message);

@@ -16,21 +16,27 @@ public abstract class ChannelSdk
     static ChannelSdk() => SceneManager.WorldReset += () => current?.OnWorldReset();
 
     /// <summary>The SDK of this run; until one is set, a desktop SDK with no account service (its
-    /// start-up fails with a message saying so).</summary>
+    /// start-up fails with a message saying so). A new one keeps the listener of the one it replaces.</summary>
     public static ChannelSdk Current
     {
         get => current ??= new DesktopChannelSdk(new DesktopChannelOptions());
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (!ReferenceEquals(current, value))
-                current?.Close();
+            if (ReferenceEquals(current, value))
+                return;
+            if (current is not null)
+            {
+                if (value.ListenerName.Length == 0)
+                    value.ListenerName = current.ListenerName;
+                current.Close();
+            }
             current = value;
         }
     }
 
     /// <summary>The name of the object results are sent to; empty until a listener registered.</summary>
-    public string ListenerName { get; private set; } = "";
+    public string ListenerName { get; protected set; } = "";
 
     /// <summary>The channel's user id of the logged-in account; empty when nobody is logged in.</summary>
     public abstract string UserId { get; }

@@ -20,6 +20,8 @@ public sealed class DesktopChannelSdk : ChannelSdk
     private bool loginRunning;
     private LoginWindow? loginWindow;
     private ChannelToolBar? toolBar;
+    private readonly object calls = new();
+    private Task lastCall = Task.CompletedTask;
 
     public DesktopChannelSdk(DesktopChannelOptions options)
     {
@@ -252,15 +254,22 @@ public sealed class DesktopChannelSdk : ChannelSdk
 
     private void LoginFailed(string message) => SendResult(ChannelResults.LoginFailed, Message(message));
 
-    /// <summary>Calls the service on a worker thread; <paramref name="answered"/> runs on the main thread.</summary>
+    /// <summary>
+    /// Calls the service on a worker thread, after the calls made before it (so a login is answered
+    /// before the role report that follows it, and reports arrive in the order they were made);
+    /// <paramref name="answered"/> runs on the main thread.
+    /// </summary>
     private void Call(string operation, Dictionary<string, string> body, string? token, Action<ServiceAnswer> answered)
     {
         var client = service!;
-        _ = Task.Run(async () =>
+        lock (calls)
         {
-            var answer = await client.CallAsync(operation, body, token).ConfigureAwait(false);
-            ChannelMessages.RunOnMainThread(() => answered(answer));
-        });
+            lastCall = lastCall.ContinueWith(async _ =>
+            {
+                var answer = await client.CallAsync(operation, body, token).ConfigureAwait(false);
+                ChannelMessages.RunOnMainThread(() => answered(answer));
+            }, TaskScheduler.Default).Unwrap();
+        }
     }
 
     private static string Message(string message) => JsonSerializer.Serialize(new Dictionary<string, string> { ["msg"] = message });

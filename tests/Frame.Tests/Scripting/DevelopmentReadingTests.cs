@@ -21,7 +21,83 @@ public sealed class DevelopmentReadingTests() : LuaHostHarness(editor: true)
         File.WriteAllText(Path.Combine(DevDirectory, "Main.lua"), "function start() Hotframe.Engine.Log.Info('lua:' .. tostring(isEditor) .. ' ' .. self.luaScript) end");
         var host = DevelopmentStart.Run();
         Loop.Step(0.1);
-        Assert.Equal(["false Main"], ScriptLines());
+        Assert.Equal(["true Main"], ScriptLines());
         Assert.Same(host, Hotframe.Engine.SceneManager.Find("LuaObject")!.GetComponent<LuaInstance>());
+    }
+
+    [Theory]
+    [InlineData(false, "Main.lua:2:", "ui/bag.lua:1:")]
+    [InlineData(true, "dev/Main.lua:2:", "dev/ui/bag.lua:1:")]
+    public void Chunk_names_are_the_source_files_relative_to_the_folder(bool inContentFolder, string main, string module)
+    {
+        if (inContentFolder)
+            File.WriteAllText(Path.Combine(Root, DevelopmentFolder.ContentFile), "{}");
+        Directory.CreateDirectory(Path.Combine(DevDirectory, "ui"));
+        File.WriteAllText(Path.Combine(DevDirectory, "ui", "bag.lua"), "error('bag')");
+        File.WriteAllText(Path.Combine(DevDirectory, "Main.lua"), """
+            Hotframe.Engine.Log.Info('lua:' .. select(2, pcall(require, 'ui.bag')))
+            local x = nil function start() return x.y end
+            """);
+        DevelopmentStart.Run();
+        Loop.Step(0.1);
+        Assert.Equal([module + " bag"], ScriptLines());
+        Assert.Contains(main + " attempt to index a nil value", Assert.Single(Failures()).Message);
+    }
+
+    private const string SayValues = """
+        Hotframe.Engine.Log.Info('lua:' .. table.concat({ tostring(isEditor), version, platformId, serverGroup, host, port,
+          noticeUrl, serverListUrl, downloadUrl, language, tostring(isRelease), tostring(designWidth), tostring(designHeight) }, '|'))
+        """;
+
+    [Fact]
+    public void Without_a_record_the_host_values_are_the_documented_defaults()
+    {
+        File.WriteAllText(Path.Combine(DevDirectory, "Main.lua"), SayValues);
+        DevelopmentStart.Run();
+        Assert.Equal([$"true|{Application.Version}|dev|dev|127.0.0.1|0||||en|false|1136|640"], ScriptLines());
+    }
+
+    [Fact]
+    public void The_content_description_and_a_version_record_fill_the_host_values()
+    {
+        File.WriteAllText(Path.Combine(Root, DevelopmentFolder.ContentFile), """
+            {
+              // comments as the content build reads them
+              "version": "2.3.4", "platformId": "demo", "server": "http://127.0.0.1:9",
+              "versionRecord": { "host": "10.0.0.1", "port": "7001", "noticeUrl": "{server}/notice", "isRelease": true, "language": "fr" },
+              "versionService": { "serverListUrl": "{server}/servers", "serverGroup": "g1" },
+            }
+            """);
+        File.WriteAllText(Path.Combine(DevDirectory, "Main.lua"), SayValues);
+        DevelopmentStart.Run();
+        Assert.Equal(["true|2.3.4|demo|g1|10.0.0.1|7001|http://127.0.0.1:9/notice|http://127.0.0.1:9/servers|http://127.0.0.1:9|fr|true|1136|640"], ScriptLines());
+
+        File.WriteAllText(Path.Combine(DevDirectory, "version"), new Hotframe.Frame.Startup.VersionConfig { version = "9.9.9", platformId = "rec", host = "h", port = "1" }.ToJson());
+        DevelopmentStart.Run();
+        Assert.StartsWith("true|9.9.9|rec|g1|h|1|", ScriptLines()[1]);
+    }
+
+    [Fact]
+    public void A_damaged_content_description_is_a_warning_and_the_defaults_stay()
+    {
+        File.WriteAllText(Path.Combine(Root, DevelopmentFolder.ContentFile), "{ \"version\": ");
+        File.WriteAllText(Path.Combine(DevDirectory, "Main.lua"), SayValues);
+        DevelopmentStart.Run();
+        Assert.StartsWith($"true|{Application.Version}|dev|", Assert.Single(ScriptLines()));
+        Assert.Contains(Warnings(), w => w.Contains(DevelopmentFolder.ContentFile, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BackToVersionCheck_restarts_the_host_on_the_folder_s_scripts()
+    {
+        string main = Path.Combine(DevDirectory, "Main.lua");
+        File.WriteAllText(main, "function start() Hotframe.Engine.Log.Info('lua:first') self:BackToVersionCheck() end");
+        var first = DevelopmentStart.Run();
+        File.WriteAllText(main, "function start() Hotframe.Engine.Log.Info('lua:second') end");
+        Loop.StepFrames(3, 0.1);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(["first", "second"], ScriptLines());
+        Assert.Null(Hotframe.Engine.SceneManager.FindActiveComponents<Hotframe.Frame.Startup.PatchScene>().FirstOrDefault());
+        Assert.False(Assert.Single(Hotframe.Engine.SceneManager.FindActiveComponents<LuaInstance>()).IsDestroyed);
     }
 }

@@ -94,4 +94,35 @@ public sealed class GameWindowTests : LuaHostHarness
             """);
         Assert.Equal(["new init", "new show"], ScriptLines());
     }
+
+    [Fact]
+    public void A_window_finishes_its_show_and_hide_from_the_end_of_its_tweens()
+    {
+        Run("""
+            local node = {}
+            function node:onInitOfWindow() self.win.Color = Hotframe.Engine.Color(1, 1, 1, 0) end
+            function node:doShowAnimationOfWindow()
+              local t = self.win:TweenFade(1, 0.3)
+              t.OnComplete = function() self.win:ShowCompleted() say('shown') end
+            end
+            function node:hide()
+              local t = self.win:TweenX(-200, 0.2)
+              t.OnComplete = function() self.win:HideCompleted() say('hidden') end
+            end
+            node.win = Hotframe.GameWindow(node)
+            win = node.win
+            win:Show()
+            """);
+        var window = LuaInstance.luaEnv!.Globals.Get<GameWindow>("win")!;
+        Loop.StepFrames(2, 0.1);
+        Assert.InRange(window.Color.A, 0.1f, 0.95f);
+        Loop.StepFrames(2, 0.1);
+        Assert.Equal(1, window.Color.A);
+        Run("win:Hide()");
+        Assert.True(window.IsShowing);
+        Loop.StepFrames(3, 0.1);
+        Assert.Equal(-200, window.X);
+        Assert.False(window.IsShowing);
+        Assert.Equal(["shown", "hidden"], ScriptLines());
+    }
 }

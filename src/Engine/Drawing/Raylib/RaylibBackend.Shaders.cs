@@ -13,8 +13,8 @@ public sealed partial class RaylibBackend
         var program = Program(shader);
         if (program is null)
             return;
-        // Shader mode first: it draws what is batched, and that draw would use up the texture units a
-        // sampler uniform set before it had claimed.
+        // Shader mode first: uniforms are set on the program in use, and a sampler set before could lose its
+        // texture unit to the drawing that entering shader mode flushes (the transitions' starting picture did).
         RL.BeginShaderMode(program.Shader);
         ApplyUniforms(shader, program);
     }

@@ -61,10 +61,22 @@ public sealed partial class RaylibBackend
     {
         if (target.BackendData is GpuRenderTarget held && held.Owner == this)
             return held.Target;
+        // Making a frame buffer binds it and then the window's: what is batched for the target drawn into
+        // now is drawn first, and that target is bound again afterwards, or both would land in the window.
+        Rlgl.DrawRenderBatchActive();
         var made = RL.LoadRenderTexture(target.Width, target.Height);
         target.BackendData?.Dispose();
         target.BackendData = new GpuRenderTarget(this, made);
+        BindCurrentTarget();
         return made;
+    }
+
+    private void BindCurrentTarget()
+    {
+        if (targets.Current?.BackendData is GpuRenderTarget current)
+            Rlgl.EnableFramebuffer(current.Target.Id);
+        else if (targets.InFrame && hasScreen)
+            Rlgl.EnableFramebuffer(screen.Id);
     }
 
     private static void ApplyFilter(Raylib_cs.Texture2D texture, FilterMode filter) =>

@@ -35,7 +35,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+        if (WindowProblem() is { } problem)
             throw new WindowUnavailableException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(resizable ? ConfigFlags.ResizableWindow : 0);
@@ -48,6 +48,9 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
         RL.SetWindowMinSize(320, 180);
         Clipboard.Connect(static () => RL.GetClipboardText_(), static text => RL.SetClipboardText(text));
     }
+
+    /// <summary>Why no window can be opened here (no display, a display that refuses), or null when one can be tried.</summary>
+    public static string? WindowProblem() => OperatingSystem.IsLinux() ? X11Display.Problem() : null;
 
     public int ScreenWidth => RL.GetScreenWidth();
 
@@ -159,6 +162,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IPauseSource
             return;
         RunReleases();
         UnloadFonts();
+        CloseAudio();
         if (hasScreen)
             RL.UnloadRenderTexture(screen);
         hasScreen = false;

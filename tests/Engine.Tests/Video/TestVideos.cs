@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Hotframe.Engine.Video;
+
+namespace Hotframe.Engine.Tests.Video;
+
+/// <summary>Real video files made by ffmpeg from its own test patterns, once per test class.</summary>
+public sealed class TestVideos : IDisposable
+{
+    public TestVideos()
+    {
+        Directory = System.IO.Directory.CreateTempSubdirectory("videos-").FullName;
+        if (!VideoProgram.IsAvailable)
+            return;
+        // One second at 10 pictures a second, with a tone; then the same without sound.
+        Short = Make("short.mp4", "-f", "lavfi", "-i", "testsrc=size=64x36:rate=10:duration=1",
+            "-f", "lavfi", "-i", "sine=frequency=440:duration=1", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-shortest");
+        Red = Make("red.webm", "-f", "lavfi", "-i", "color=c=red:size=32x32:rate=10:duration=0.5", "-c:v", "libvpx");
+        Damaged = Path.Combine(Directory, "damaged.mp4");
+        var bytes = File.ReadAllBytes(Short);
+        new Random(3).NextBytes(bytes.AsSpan(0, bytes.Length / 2));
+        File.WriteAllBytes(Damaged, bytes);
+    }
+
+    public string Directory { get; }
+
+    public string Short { get; } = "";
+
+    public string Red { get; } = "";
+
+    public string Damaged { get; } = "";
+
+    public string Make(string name, params string[] arguments)
+    {
+        var path = Path.Combine(Directory, name);
+        var info = new ProcessStartInfo(VideoProgram.FfmpegPath!) { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-nostdin", "-v", "error", "-y", .. arguments, path])
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"ffmpeg could not make {name}: {errors}");
+        return path;
+    }
+
+    public void Dispose() => System.IO.Directory.Delete(Directory, recursive: true);
+}
+
+/// <summary>A test that needs the ffmpeg program; skipped, with the reason, where it is not installed.</summary>
+public sealed class FfmpegFactAttribute : FactAttribute
+{
+    public FfmpegFactAttribute()
+    {
+        if (!VideoProgram.IsAvailable)
+            Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
+    }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Hotframe.Engine.Video;
+
+namespace Hotframe.Frame.Tests.Services;
+
+/// <summary>
+/// A resources folder and a package folder holding a real one-second video made by ffmpeg from its
+/// own test pattern (made once per test class; nothing is made where ffmpeg is missing).
+/// </summary>
+public sealed class VideoFiles : IDisposable
+{
+    public VideoFiles()
+    {
+        Root = Directory.CreateTempSubdirectory("frame-video-").FullName;
+        Resources = Path.Combine(Root, "resources");
+        Package = Path.Combine(Root, "package");
+        Directory.CreateDirectory(Path.Combine(Resources, "Video"));
+        Directory.CreateDirectory(Package);
+        if (!VideoProgram.IsAvailable)
+            return;
+        Clip = Path.Combine(Resources, "Video", "Patch.mp4");
+        var info = new ProcessStartInfo(VideoProgram.FfmpegPath!) { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=96x54:rate=10:duration=1",
+                     "-c:v", "libx264", "-pix_fmt", "yuv420p", Clip])
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException("ffmpeg could not make the test video: " + errors);
+        File.Copy(Clip, Path.Combine(Package, "intro.mp4"));
+    }
+
+    public string Root { get; }
+
+    public string Resources { get; }
+
+    public string Package { get; }
+
+    public string Clip { get; } = "";
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
+}
+
+/// <summary>A test that needs the ffmpeg program; skipped, with the reason, where it is not installed.</summary>
+public sealed class FfmpegFactAttribute : FactAttribute
+{
+    public FfmpegFactAttribute()
+    {
+        if (!VideoProgram.IsAvailable)
+            Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
+    }
+}
