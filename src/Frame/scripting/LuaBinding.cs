@@ -68,6 +68,8 @@ public static class LuaBinding
         env.RegisterClass<GameWindow>();
         env.RegisterClass<HttpProxy>();
         env.RegisterClass<ImageDownloader>();
+        env.RegisterClass<GameCamera>();
+        env.RegisterClass<SceneSwitcher>();
         env.RegisterClass<QuickSdkProxy>();
         env.RegisterClass<AppsFlyerProxy>();
         env.RegisterClass<UmengProxy>();
@@ -126,6 +128,10 @@ public static class LuaBinding
         env.RegisterClass<AudioSource>(EngineNamespace);
         env.RegisterClass<AnimationCurve>(EngineNamespace);
         env.RegisterClass<Keyframe>(EngineNamespace);
+        env.RegisterClass<AnimationClip>(EngineNamespace);
+        env.RegisterClass<Animator>(EngineNamespace);
+        env.RegisterClass<WrapMode>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.ParticleSystem>(EngineNamespace);
 
         env.RegisterClass<Hotframe.Tweening.Tween>(TweenNamespace, constructible: false);
         env.RegisterClass<Hotframe.Tweening.Sequence>(TweenNamespace, constructible: false);
@@ -139,5 +145,18 @@ public static class LuaBinding
         env.RegisterExtensions(typeof(Hotframe.Tweening.CameraTweens));
         env.RegisterExtensions(typeof(Hotframe.Tweening.EngineTweens));
         env.RegisterExtensions(typeof(UiTweens));
+
+        env.RegisterClass<AssetBundleManager>(AssetsNamespace);
+        env.RegisterClass<AssetBundleInfo>(AssetsNamespace);
+        env.RegisterClass<AssetBundleLoader>(AssetsNamespace, constructible: false);
+        env.RegisterClass<AssetBundleLoadProgress>(AssetsNamespace);
+        env.RegisterClass<AssetBundlePathResolver>(AssetsNamespace);
+        env.RegisterClass<AssetBundleDataReader>(AssetsNamespace);
+        env.RegisterClass<AssetBundleData>(AssetsNamespace);
+        env.RegisterClass<AssetBundleExportType>(AssetsNamespace);
+        env.RegisterClass<LoadState>(AssetsNamespace);
+        env.RegisterClass(typeof(HashUtil), AssetsNamespace);
+        env.RegisterClass<AssetsDownloader>(AssetsNamespace);
+        env.RegisterClass<AssetsDownloadManager>(AssetsNamespace);
     }
 }

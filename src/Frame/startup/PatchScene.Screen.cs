@@ -20,6 +20,8 @@ public sealed partial class PatchScene
     internal const string ToolkitFontName = "FZZongYi-M05S";
     internal const int UiLayer = 5;
     internal const float GalleryInterval = 3f;
+    internal const string BackgroundVideo = "Patch";
+    internal const float BackgroundVideoVolume = 50;
 
     private UiPanel? uiPanel;
     private UiController? tipController;
@@ -130,8 +132,10 @@ public sealed partial class PatchScene
         tipController = main.GetController("tips_controller");
         var confirm = (UiButton)main.GetChildByPath("tips_window.confirm_button")!;
         confirm.AddClickHandler(OnConfirmClick);
-        // The background video ("Patch" into "bg_loader") starts here once the video service exists;
-        // until then the loader shows the package's own background picture.
+        // Until its first picture is decoded (or for good, without a decoder) the loader shows the
+        // package's own background picture.
+        if (main.GetChild("bg_loader") is UiLoader background)
+            VideoManager.Instance.PlayVideo(BackgroundVideo, background, null, loop: true, volume: BackgroundVideoVolume);
         galleryTimer = Timer.Register(GalleryInterval, ShowNextGalleryPicture, isLooped: true);
     }
 

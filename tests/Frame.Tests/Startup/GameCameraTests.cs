@@ -58,4 +58,20 @@ public sealed class GameCameraTests
         Assert.Matches(@"^\d+(\.\d+)?$", number);
         Assert.Equal(expected, float.Parse(number, System.Globalization.CultureInfo.InvariantCulture), 3);
     }
+
+    [Fact]
+    public void A_later_change_of_screen_size_is_not_measured_again()
+    {
+        SoundManager.Reset();
+        using var loop = GameLoop.CreateHeadless(new EngineOptions { ScreenWidth = 1024, ScreenHeight = 768 });
+        var camera = PatchScreenFixture.AddCamera(3.2f);
+        loop.Step(1 / 60.0);
+        var measured = GameCamera.Instance.GetScreenSize();
+
+        ((Engine.Drawing.HeadlessBackend)loop.Backend).Resize(2340, 1080);
+        loop.StepFrames(3, 1 / 60.0);
+
+        Assert.Equal(measured, GameCamera.Instance.GetScreenSize());
+        Assert.Equal(4.26f, camera.OrthographicSize, 4);
+    }
 }
