@@ -96,10 +96,11 @@ public sealed partial class PatchScene
     }
 
     /// <summary>Clears what an earlier run loaded: the flow can be started again by the scripts.</summary>
-    private static void CleanStart()
+    private void CleanStart()
     {
+        RemoveAllBundles();
         UiPackage.RemoveAllPackages();
-        GC.Collect();
+        Resources.UnloadUnusedAssets();
     }
 
     private void OnPatch()
