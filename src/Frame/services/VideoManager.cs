@@ -26,6 +26,7 @@ public sealed class VideoManager : Singleton<VideoManager>
     private Action? _onVideoComplete;
     private Action? _fail;
     private RenderTexture? target;
+    private UiLoader? waitingLoader;
 
     /// <summary>True on an Android device without texture copies (taken to be an emulator); never on the desktop.</summary>
     public bool IsSimulator => Application.Platform == RuntimePlatform.Android && !DeviceCopiesTextures;
@@ -57,6 +58,9 @@ public sealed class VideoManager : Singleton<VideoManager>
     protected override void OnCreate()
     {
         base.OnCreate();
+        // Clips are read through the frame's video kind, which may not be registered yet in a host
+        // that opened no bundle so far.
+        AssetKinds.RegisterAll();
         if (_video is null)
         {
             _video = new GameObject("Video");
@@ -70,7 +74,10 @@ public sealed class VideoManager : Singleton<VideoManager>
         SceneManager.KeepAcrossScenes(_video.Transform.Root.GameObject);
     }
 
-    /// <summary>Plays the clip <paramref name="name"/> into <paramref name="loader"/>; <paramref name="volume"/> is a percentage.</summary>
+    /// <summary>
+    /// Plays the clip <paramref name="name"/> into <paramref name="loader"/>; <paramref name="volume"/>
+    /// is a percentage. The loader shows the video from its first decoded picture on.
+    /// </summary>
     public void PlayVideo(string name, UiLoader loader, Action? onComplete, bool loop, float volume)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -94,9 +101,26 @@ public sealed class VideoManager : Singleton<VideoManager>
         target = new RenderTexture(Math.Max(1, (int)root.Width), Math.Max(1, (int)root.Height)) { Name = "video " + name };
         _videoPlayer.RenderMode = VideoRenderMode.RenderTexture;
         _videoPlayer.TargetTexture = target;
-        loader.Texture = new UiTexture(target.Texture);
+        if (waitingLoader is not null && waitingLoader != loader)
+            waitingLoader = null;
+        // The loader keeps what it shows until the first picture is in the texture: an empty
+        // texture would blank it, and a video that cannot play would leave it blank for good.
+        if (HasPicture())
+            loader.Texture = new UiTexture(target.Texture);
+        else
+            waitingLoader = loader;
         old?.Dispose();
     }
+
+    protected override void OnUpdate()
+    {
+        if (waitingLoader is null || target is null || !HasPicture())
+            return;
+        waitingLoader.Texture = new UiTexture(target.Texture);
+        waitingLoader = null;
+    }
+
+    private bool HasPicture() => _videoPlayer.IsPlaying && (_videoPlayer.Frame >= 0 || _videoPlayer.Pass > 0);
 
     /// <summary>The player reached the end of the clip (of a pass, when looping): the completion runs once.</summary>
     public void OnLoopPointReached(VideoPlayer source)

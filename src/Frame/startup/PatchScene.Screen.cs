@@ -2,6 +2,7 @@ using System.Numerics;
 using Hotframe.Engine;
 using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Assets;
 using Hotframe.Frame.Services;
 using Hotframe.Platform;
 using Hotframe.Ui;
@@ -20,6 +21,8 @@ public sealed partial class PatchScene
     internal const string ToolkitFontName = "FZZongYi-M05S";
     internal const int UiLayer = 5;
     internal const float GalleryInterval = 3f;
+    internal const string BackgroundVideo = "Patch";
+    internal const float BackgroundVideoVolume = 50;
 
     private UiPanel? uiPanel;
     private UiController? tipController;
@@ -32,11 +35,10 @@ public sealed partial class PatchScene
     private SpriteRenderer? LoadingSprite;
 
     /// <summary>
-    /// The class of every loader the UI toolkit makes, handed to the toolkit by the set-up. The
-    /// frame's image loader, which takes addresses outside the packages from the bundles, belongs
-    /// here once it exists.
+    /// The class of every loader the UI toolkit makes, handed to the toolkit by the set-up: the
+    /// frame's image loader, which takes addresses outside the packages from the bundles.
     /// </summary>
-    internal static Type LoaderClass { get; set; } = typeof(UiLoader);
+    internal static Type LoaderClass { get; set; } = typeof(GameLoader);
 
     internal UiPanel? Panel => uiPanel;
     internal UiController? TipController => tipController;
@@ -94,10 +96,11 @@ public sealed partial class PatchScene
     }
 
     /// <summary>Clears what an earlier run loaded: the flow can be started again by the scripts.</summary>
-    private static void CleanStart()
+    private void CleanStart()
     {
+        RemoveAllBundles();
         UiPackage.RemoveAllPackages();
-        GC.Collect();
+        Resources.UnloadUnusedAssets();
     }
 
     private void OnPatch()
@@ -130,8 +133,10 @@ public sealed partial class PatchScene
         tipController = main.GetController("tips_controller");
         var confirm = (UiButton)main.GetChildByPath("tips_window.confirm_button")!;
         confirm.AddClickHandler(OnConfirmClick);
-        // The background video ("Patch" into "bg_loader") starts here once the video service exists;
-        // until then the loader shows the package's own background picture.
+        // Until its first picture is decoded (or for good, without a decoder) the loader shows the
+        // package's own background picture.
+        if (main.GetChild("bg_loader") is UiLoader background)
+            VideoManager.Instance.PlayVideo(BackgroundVideo, background, null, loop: true, volume: BackgroundVideoVolume);
         galleryTimer = Timer.Register(GalleryInterval, ShowNextGalleryPicture, isLooped: true);
     }
 

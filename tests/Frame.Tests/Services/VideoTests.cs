@@ -66,9 +66,11 @@ public sealed class VideoTests : IClassFixture<VideoFiles>, IDisposable
         Assert.Equal((1136f, 640f), (loader.Width, loader.Height));
         var target = player.TargetTexture!;
         Assert.Equal((1136, 640), (target.Width, target.Height));
-        Assert.Same(target.Texture, loader.Texture!.Texture);
+        Assert.Null(loader.Texture);
         Assert.Equal(0.5f, VideoManager.Instance.AudioSource.Volume);
 
+        RunUntil(() => loader.Texture is not null, "the first picture");
+        Assert.Same(target.Texture, loader.Texture!.Texture);
         RunUntil(() => player.Pass >= 2, "two loops");
         Assert.Equal(1, completions);
         Assert.True(player.IsPlaying);
@@ -107,14 +109,17 @@ public sealed class VideoTests : IClassFixture<VideoFiles>, IDisposable
     }
 
     [Fact]
-    public void A_clip_that_does_not_exist_still_reports_its_end()
+    public void A_clip_that_does_not_exist_still_reports_its_end_and_the_loader_keeps_its_picture()
     {
         var completions = 0;
-        VideoManager.Instance.PlayVideo("NoSuchVideo", new UiLoader(), () => completions++, loop: true, volume: 100);
+        var picture = new UiTexture(new Texture2D(4, 4));
+        var loader = new UiLoader { Texture = picture };
+        VideoManager.Instance.PlayVideo("NoSuchVideo", loader, () => completions++, loop: true, volume: 100);
         loop.StepFrames(3, 1.0 / 30);
 
         Assert.Null(VideoManager.Instance.Clip);
         Assert.Equal(1, completions);
+        Assert.Same(picture, loader.Texture);
     }
 
     [Fact]

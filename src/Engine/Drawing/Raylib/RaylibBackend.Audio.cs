@@ -19,6 +19,11 @@ public sealed partial class RaylibBackend : IAudioOutput
         if (!audioTried)
         {
             audioTried = true;
+            if (!MayHaveSoundDevice())
+            {
+                Log.Info("audio: this machine has no sound device; sound is off");
+                return null;
+            }
             RL.InitAudioDevice();
             audioReady = RL.IsAudioDeviceReady();
             if (!audioReady)
@@ -32,6 +37,23 @@ public sealed partial class RaylibBackend : IAudioOutput
         var made = new RaylibAudioStream(this, stream, channels);
         streams.Add(made);
         return made;
+    }
+
+    /// <summary>
+    /// False where opening the device can only fail: a Linux machine with neither sound hardware nor
+    /// a sound server (containers, CI under a virtual screen), where the attempt also prints a page
+    /// of driver errors.
+    /// </summary>
+    private static bool MayHaveSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (Directory.Exists("/dev/snd"))
+            return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"));
     }
 
     private void CloseAudio()
