@@ -7,6 +7,7 @@ using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Platform.Analytics;
 using Hotframe.Platform.Login;
 using Hotframe.Ui;
 
@@ -75,6 +76,10 @@ public static class LuaBinding
         env.RegisterClass<GameCamera>();
         env.RegisterClass<SceneSwitcher>();
         env.RegisterClass<QuickSdkProxy>();
+        env.RegisterClass<AppsFlyerProxy>();
+        env.RegisterClass<UmengProxy>();
+        env.RegisterClass<CustomAnalysisProxy>();
+        env.RegisterClass<CustomSendData>();
         env.RegisterClass<VideoManager>();
         env.RegisterClass<VideoLoader>();
         env.RegisterClass<BatteMap>();
@@ -110,6 +115,10 @@ public static class LuaBinding
         env.RegisterClass<ChannelRole>(PlatformNamespace);
         env.RegisterClass<ChannelSdk>(PlatformNamespace, constructible: false);
         env.RegisterClass<DesktopChannelSdk>(PlatformNamespace, constructible: false);
+        env.RegisterClass<UmengBonusSource>(PlatformNamespace);
+        env.RegisterClass<UmengPaySource>(PlatformNamespace);
+        // The map a script fills for UmengProxy.CustomEvent(name, map).
+        env.RegisterClass<Dictionary<string, string>>(PlatformNamespace, "StringDictionary");
         foreach (var waitType in CoroutineConfig.WaitTypes)
             env.RegisterClass(waitType, EngineNamespace);
         env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
