@@ -68,8 +68,12 @@ public class ImageBatchBenchmarks
         for (var i = 0; i < Files; i++)
             downloader.AddDownloadTask(new LoadTask { title = "t" + i, preUrl = "http://127.0.0.1:9/", fileName = $"pictures/p{i:000}.png" });
         downloader.StartDownLoad();
+        // Frames back to back, giving way between them as a frame loop does, so the readers get the processor.
         while (results is null && !done)
+        {
             loop.Step(0);
+            Thread.Yield();
+        }
         return results?.Count ?? -1;
     }
 }
