@@ -98,6 +98,13 @@ public static class LuaBinding
         env.RegisterClass<Rect>(EngineNamespace);
 
         env.RegisterClass<UiFitMode>(UiNamespace);
+        env.RegisterClass<UiElement>(UiNamespace, constructible: false);
+        env.RegisterClass<UiComponent>(UiNamespace);
+        env.RegisterClass<UiRectangle>(UiNamespace);
+        env.RegisterClass<UiText>(UiNamespace);
+        env.RegisterClass<UiTextAlign>(UiNamespace);
+        env.RegisterClass<UiVerticalAlign>(UiNamespace);
+        env.RegisterClass<UiRoot>(UiNamespace, constructible: false);
 
         env.RegisterClass<ChannelError>(PlatformNamespace);
         env.RegisterClass<ChannelUser>(PlatformNamespace);
@@ -109,6 +116,8 @@ public static class LuaBinding
         env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Bundles.AssetBundle>(EngineNamespace, constructible: false);
         env.RegisterClass<Hotframe.Engine.Bundles.AssetBundleCreateRequest>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Drawing.Texture2D>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Drawing.Sprite>(EngineNamespace, constructible: false);
         env.RegisterClass<Hotframe.Engine.Drawing.Camera>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.SpriteRenderer>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.Material>(EngineNamespace);
