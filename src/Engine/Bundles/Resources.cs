@@ -15,6 +15,20 @@ public static class Resources
 {
     public static Asset? Load(string path) => Load<Asset>(path);
 
+    /// <summary>
+    /// Releases engine assets that nothing references any more: the runtime collects what is
+    /// unreachable, then the GPU copies of collected textures are freed. Call it on the main
+    /// thread (the drawing thread), for example after removing a screen's UI packages. Answers how
+    /// many GPU copies were freed.
+    /// </summary>
+    public static int UnloadUnusedAssets()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return Drawing.GpuCopies.ReleaseUnreferenced();
+    }
+
     public static T? Load<T>(string path) where T : Asset => LoadFrom<T>(Application.ResourcesDirectory, path);
 
     /// <summary>The same lookup in another folder (tests, tools).</summary>

@@ -70,7 +70,18 @@ public sealed class Texture2D : EngineObject, IDisposable
     public RenderTexture? RenderTarget { get; }
 
     /// <summary>What a backend keeps for this texture (its GPU copy); only the backend reads it.</summary>
-    internal IDisposable? BackendData { get; set; }
+    internal IDisposable? BackendData
+    {
+        get => backendData;
+        set
+        {
+            backendData = value;
+            if (value != null)
+                GpuCopies.Track(this, value);
+        }
+    }
+
+    private IDisposable? backendData;
 
     /// <summary>Decodes a PNG or JPEG file's bytes (BMP, TGA and the first frame of a GIF also work).</summary>
     /// <exception cref="InvalidDataException">The bytes are no picture, or one larger than <see cref="MaxSize"/>.</exception>

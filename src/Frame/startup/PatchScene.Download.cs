@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hotframe.Engine;
 using Hotframe.Engine.Files;
+using Hotframe.Frame.Assets;
 using Hotframe.Ui;
 using Timer = Hotframe.Platform.Timer;
 
@@ -13,9 +14,6 @@ public sealed partial class PatchScene
     public const string HOTFIX_VERSION_KEY = "hotfix_version_key";
     public const string HOTFIX_LOGIN_DOWNLOAD_ID = "login_hotfix_download_id";
     public const string DEP_DOWNLOAD_ID = "dep_download_id";
-
-    /// <summary>The later file: the entries left for the later download.</summary>
-    internal const string LaterManifestName = "manifest_later";
 
     /// <summary>Seconds between a download page showing and its downloader starting.</summary>
     internal const float DownloadDelay = 0.3f;
@@ -79,7 +77,7 @@ public sealed partial class PatchScene
     private void UpdateVersionAndManifest()
     {
         cacheVersionConfig!.version = remoteVersionValue;
-        var laterPath = persisUrl + "/" + LaterManifestName;
+        var laterPath = persisUrl + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME;
         if (laterUpdateList.Count > 0)
             SaveStrToFile(laterPath, new ManifestList { assetsList = laterUpdateList }.ToJson());
         else if (File.Exists(laterPath))
@@ -93,7 +91,7 @@ public sealed partial class PatchScene
         Log.Info("all file loaded.");
         UpdateVersionAndManifest();
         Log.Info("version and manifest been updated");
-        DestroyDownloader(HOTFIX_LOGIN_DOWNLOAD_ID);
+        DestroyMainDownloader();
         var root = persisUrl;
         var deleteList = needDeleteList ?? [];
         CleanUpThread = new Thread(() => DeleteRemovedFiles(root, deleteList)) { IsBackground = true, Name = "update clean-up" };

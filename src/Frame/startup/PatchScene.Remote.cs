@@ -3,6 +3,7 @@ using System.Text.Json;
 using Hotframe.Engine;
 using Hotframe.Engine.Files;
 using Hotframe.Engine.Web;
+using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Scripting;
 
@@ -278,7 +279,7 @@ public sealed partial class PatchScene
         remoteManifestStr = received;
         var remote = ManifestList.FromJson(received).assetsList;
 
-        var laterPath = persisUrl + "/" + LaterManifestName;
+        var laterPath = persisUrl + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME;
         var later = File.Exists(laterPath) ? ManifestList.FromJson(File.ReadAllText(laterPath, Utf8NoBom)).assetsList : null;
         var result = ManifestComparison.Compare(local, remote, later, dependFiles);
 

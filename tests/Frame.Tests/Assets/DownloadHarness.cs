@@ -76,7 +76,11 @@ internal sealed class DownloadHarness : IAsyncDisposable
         return downloader;
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; the wait is for real I/O, bounded by a wall-clock limit.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; the wait is for real I/O, bounded by a
+    /// wall-clock limit. A frame moves the manual clock by about the real time it takes, so the
+    /// requests' time-outs keep their meaning.
+    /// </summary>
     public void RunUntil(Func<bool> done, int seconds = 60)
     {
         var watch = Stopwatch.StartNew();
@@ -84,7 +88,7 @@ internal sealed class DownloadHarness : IAsyncDisposable
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(seconds))
                 throw new TimeoutException($"not done after {seconds} s");
-            Loop.Step(1.0 / 60);
+            Loop.Step(0.002);
             Thread.Sleep(1);
         }
     }
@@ -94,7 +98,7 @@ internal sealed class DownloadHarness : IAsyncDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Loop.Step(1.0 / 60);
+            Loop.Step(0.002);
             Thread.Sleep(1);
         }
     }
