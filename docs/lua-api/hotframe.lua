@@ -424,7 +424,7 @@ function C_Hotframe_LuaScript:getLuaTarget() end
 ---@field ChildCount integer read-only
 ---@field Children userdata read-only
 ---@field Color Hotframe.Engine.Color
----@field ContentPane userdata
+---@field ContentPane Hotframe.Ui.UiComponent
 ---@field Controllers userdata read-only
 ---@field CoverRoot boolean
 ---@field Data any
@@ -437,7 +437,7 @@ function C_Hotframe_LuaScript:getLuaTarget() end
 ---@field KeepCentered boolean
 ---@field Name string
 ---@field PackageItem string read-only
----@field Parent userdata read-only
+---@field Parent Hotframe.Ui.UiComponent read-only
 ---@field Position Hotframe.Engine.Vector2
 ---@field RootBounds Hotframe.Engine.Rect read-only
 ---@field ScaleX number
@@ -456,6 +456,10 @@ function C_Hotframe_LuaScript:getLuaTarget() end
 local C_Hotframe_GameWindow = {}
 Hotframe.GameWindow = C_Hotframe_GameWindow
 
+---@param child Hotframe.Ui.UiElement
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_GameWindow:AddChild(child) end
+
 ---@param controller userdata
 function C_Hotframe_GameWindow:AddController(controller) end
 
@@ -464,19 +468,19 @@ function C_Hotframe_GameWindow:Center() end
 function C_Hotframe_GameWindow:Dispose() end
 
 ---@param name string
----@return userdata
+---@return Hotframe.Ui.UiElement
 function C_Hotframe_GameWindow:FindDescendant(name) end
 
 ---@param name string
----@return userdata
+---@return Hotframe.Ui.UiElement
 function C_Hotframe_GameWindow:GetChild(name) end
 
 ---@param index integer
----@return userdata
+---@return Hotframe.Ui.UiElement
 function C_Hotframe_GameWindow:GetChildAt(index) end
 
 ---@param path string
----@return userdata
+---@return Hotframe.Ui.UiElement
 function C_Hotframe_GameWindow:GetChildByPath(path) end
 
 ---@param name string
@@ -495,7 +499,7 @@ function C_Hotframe_GameWindow:Init() end
 ---@return Hotframe.Engine.Vector2
 function C_Hotframe_GameWindow:LocalToRoot(arg0) end
 
----@param child userdata
+---@param child Hotframe.Ui.UiElement
 function C_Hotframe_GameWindow:RemoveChild(child) end
 
 function C_Hotframe_GameWindow:RemoveChildren() end
@@ -1024,6 +1028,249 @@ function C_Hotframe_QuickSdkProxy:onLoginSuccess(userInfo) end
 
 function C_Hotframe_QuickSdkProxy:onLogoutSuccess() end
 
+---@class Hotframe.AppsFlyerProxy
+---@field CallbackObjectName string read-only (class-wide)
+---@field Destroyed boolean read-only (class-wide)
+---@field Enabled boolean
+---@field GameObject Hotframe.Engine.GameObject read-only
+---@field Instance Hotframe.AppsFlyerProxy read-only (class-wide)
+---@field InstanceId integer read-only
+---@field Instantiated boolean read-only (class-wide)
+---@field IsActiveAndEnabled boolean read-only
+---@field IsDestroyPending boolean read-only
+---@field IsDestroyed boolean read-only
+---@field Name string
+---@field Persistent boolean
+---@field Transform Hotframe.Engine.Transform read-only
+---@overload fun(): Hotframe.AppsFlyerProxy
+local C_Hotframe_AppsFlyerProxy = {}
+Hotframe.AppsFlyerProxy = C_Hotframe_AppsFlyerProxy
+
+function C_Hotframe_AppsFlyerProxy.CreateInstance() end
+
+---@param obj Hotframe.Engine.EngineObject
+function C_Hotframe_AppsFlyerProxy.Destroy(obj) end
+
+---@param eventName string
+---@param data string
+function C_Hotframe_AppsFlyerProxy:DoReport(eventName, data) end
+
+---@param key string
+---@param appId string
+function C_Hotframe_AppsFlyerProxy:Init(key, appId) end
+
+---@return boolean
+function C_Hotframe_AppsFlyerProxy:IsNull() end
+
+---@param obj Hotframe.Engine.EngineObject
+---@return boolean
+function C_Hotframe_AppsFlyerProxy.IsNullOrDestroyed(obj) end
+
+---@param userId string
+function C_Hotframe_AppsFlyerProxy:LoginIn(userId) end
+
+---@param userId string
+function C_Hotframe_AppsFlyerProxy:Novice(userId) end
+
+---@param payName string
+---@param currency string
+---@param revenue string
+---@param quantity string
+function C_Hotframe_AppsFlyerProxy:OnPay(payName, currency, revenue, quantity) end
+
+---@param userId string
+function C_Hotframe_AppsFlyerProxy:Register(userId) end
+
+---@param routine userdata
+---@return userdata
+function C_Hotframe_AppsFlyerProxy:StartCoroutine(routine) end
+
+function C_Hotframe_AppsFlyerProxy:StopAllCoroutines() end
+
+---@param coroutine userdata
+function C_Hotframe_AppsFlyerProxy:StopCoroutine(coroutine) end
+
+---@return string
+function C_Hotframe_AppsFlyerProxy:ToString() end
+
+function C_Hotframe_AppsFlyerProxy:Touch() end
+
+---@return string
+function C_Hotframe_AppsFlyerProxy:getAppsFlyerId() end
+
+---@param userId string
+function C_Hotframe_AppsFlyerProxy:setUserID(userId) end
+
+---@class Hotframe.UmengProxy
+---@field AndroidKey string
+---@field Destroyed boolean read-only (class-wide)
+---@field Enabled boolean
+---@field GameObject Hotframe.Engine.GameObject read-only
+---@field Instance Hotframe.UmengProxy read-only (class-wide)
+---@field InstanceId integer read-only
+---@field Instantiated boolean read-only (class-wide)
+---@field IsActiveAndEnabled boolean read-only
+---@field IsDestroyPending boolean read-only
+---@field IsDestroyed boolean read-only
+---@field Name string
+---@field Persistent boolean
+---@field Transform Hotframe.Engine.Transform read-only
+---@overload fun(): Hotframe.UmengProxy
+local C_Hotframe_UmengProxy = {}
+Hotframe.UmengProxy = C_Hotframe_UmengProxy
+
+---@param itemId string
+---@param itemCount integer
+---@param price number
+function C_Hotframe_UmengProxy:BuyItem(itemId, itemCount, price) end
+
+function C_Hotframe_UmengProxy.CreateInstance() end
+
+---@param eventName string
+---@param alsoCustom boolean
+---@overload fun(self: Hotframe.UmengProxy, eventName: string, label: string)
+---@overload fun(self: Hotframe.UmengProxy, eventName: string, desc: Hotframe.Platform.StringDictionary)
+function C_Hotframe_UmengProxy:CustomEvent(eventName, alsoCustom) end
+
+---@param obj Hotframe.Engine.EngineObject
+function C_Hotframe_UmengProxy.Destroy(obj) end
+
+---@param levelName string
+function C_Hotframe_UmengProxy:FinishMission(levelName) end
+
+---@return string
+function C_Hotframe_UmengProxy:GetDeviceId() end
+
+---@param platformId string
+function C_Hotframe_UmengProxy:Init(platformId) end
+
+---@return boolean
+function C_Hotframe_UmengProxy:IsNull() end
+
+---@param obj Hotframe.Engine.EngineObject
+---@return boolean
+function C_Hotframe_UmengProxy.IsNullOrDestroyed(obj) end
+
+---@param bonusNum integer
+---@param bonusSource Hotframe.Platform.UmengBonusSource
+function C_Hotframe_UmengProxy:OnGetBonus(bonusNum, bonusSource) end
+
+---@param cashNum number
+---@param coinsNum number
+---@param paySource Hotframe.Platform.UmengPaySource
+function C_Hotframe_UmengProxy:OnPay(cashNum, coinsNum, paySource) end
+
+---@param pageName string
+function C_Hotframe_UmengProxy:PageBegin(pageName) end
+
+---@param pageName string
+function C_Hotframe_UmengProxy:PageEnd(pageName) end
+
+---@param userId string
+---@param channelId string
+function C_Hotframe_UmengProxy:ProfileSignIn(userId, channelId) end
+
+function C_Hotframe_UmengProxy:ProfileSignOff() end
+
+---@param level integer
+function C_Hotframe_UmengProxy:SetUserLevel(level) end
+
+---@param routine userdata
+---@return userdata
+function C_Hotframe_UmengProxy:StartCoroutine(routine) end
+
+---@param levelName string
+function C_Hotframe_UmengProxy:StartMission(levelName) end
+
+function C_Hotframe_UmengProxy:StopAllCoroutines() end
+
+---@param coroutine userdata
+function C_Hotframe_UmengProxy:StopCoroutine(coroutine) end
+
+---@return string
+function C_Hotframe_UmengProxy:ToString() end
+
+function C_Hotframe_UmengProxy:Touch() end
+
+---@class Hotframe.CustomAnalysisProxy
+---@field Destroyed boolean read-only (class-wide)
+---@field EVENT_CREATE_NAME_OVER string read-only (class-wide)
+---@field EVENT_ENTER_LOGIN_SCENE string read-only (class-wide)
+---@field EVENT_HOT_FIX_FINISHED string read-only (class-wide)
+---@field EVENT_LOGIN_ACCOUNT_SUCCESS string read-only (class-wide)
+---@field EVENT_START_GAME_ALL_RIGHT string read-only (class-wide)
+---@field EVENT_UNZIP_GAME_OVER string read-only (class-wide)
+---@field EVENT_VIDEO_PLAY_OVER string read-only (class-wide)
+---@field EVENT_WATCH_FIRST_BATTLE_OVER string read-only (class-wide)
+---@field Enabled boolean
+---@field GameObject Hotframe.Engine.GameObject read-only
+---@field Instance Hotframe.CustomAnalysisProxy read-only (class-wide)
+---@field InstanceId integer read-only
+---@field Instantiated boolean read-only (class-wide)
+---@field IsActiveAndEnabled boolean read-only
+---@field IsDestroyPending boolean read-only
+---@field IsDestroyed boolean read-only
+---@field Name string
+---@field Persistent boolean
+---@field Transform Hotframe.Engine.Transform read-only
+---@field deviceId string
+---@field platformId string
+---@field sendUrl string
+---@field userId string
+---@overload fun(): Hotframe.CustomAnalysisProxy
+local C_Hotframe_CustomAnalysisProxy = {}
+Hotframe.CustomAnalysisProxy = C_Hotframe_CustomAnalysisProxy
+
+function C_Hotframe_CustomAnalysisProxy.CreateInstance() end
+
+---@param obj Hotframe.Engine.EngineObject
+function C_Hotframe_CustomAnalysisProxy.Destroy(obj) end
+
+---@param platformId string
+function C_Hotframe_CustomAnalysisProxy:Init(platformId) end
+
+---@return boolean
+function C_Hotframe_CustomAnalysisProxy:IsNull() end
+
+---@param obj Hotframe.Engine.EngineObject
+---@return boolean
+function C_Hotframe_CustomAnalysisProxy.IsNullOrDestroyed(obj) end
+
+---@param eventName string
+function C_Hotframe_CustomAnalysisProxy:SendCustomEvent(eventName) end
+
+---@param userId string
+function C_Hotframe_CustomAnalysisProxy:SetUserId(userId) end
+
+---@param routine userdata
+---@return userdata
+function C_Hotframe_CustomAnalysisProxy:StartCoroutine(routine) end
+
+function C_Hotframe_CustomAnalysisProxy:StopAllCoroutines() end
+
+---@param coroutine userdata
+function C_Hotframe_CustomAnalysisProxy:StopCoroutine(coroutine) end
+
+---@return string
+function C_Hotframe_CustomAnalysisProxy:ToString() end
+
+function C_Hotframe_CustomAnalysisProxy:Touch() end
+
+---@class Hotframe.CustomSendData
+---@field DeviceId string
+---@field EventName string
+---@field PlatformId string
+---@field UserId string
+---@overload fun(): Hotframe.CustomSendData
+local C_Hotframe_CustomSendData = {}
+Hotframe.CustomSendData = C_Hotframe_CustomSendData
+
+---@return string
+function C_Hotframe_CustomSendData:ToJson() end
+
+---@return string
+function C_Hotframe_CustomSendData:ToString() end
+
 ---@class Hotframe.VideoManager
 ---@field AudioSource Hotframe.Engine.AudioSource read-only
 ---@field Clip userdata read-only
@@ -1171,6 +1418,118 @@ function C_Hotframe_BatteMap:StopCoroutine(coroutine) end
 
 ---@return string
 function C_Hotframe_BatteMap:ToString() end
+
+---@class Hotframe.GameLoader
+---@field Color Hotframe.Engine.Color
+---@field CoverRoot boolean
+---@field Data any
+---@field Fill userdata
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field Name string
+---@field PackageScheme string read-only (class-wide)
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field Text string
+---@field Texture userdata
+---@field Touchable boolean
+---@field Url string
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+---@field abPath string
+---@field loadPath string
+---@field texs userdata
+---@overload fun(): Hotframe.GameLoader
+local C_Hotframe_GameLoader = {}
+Hotframe.GameLoader = C_Hotframe_GameLoader
+
+function C_Hotframe_GameLoader:AgainLoadPath() end
+
+function C_Hotframe_GameLoader:Dispose() end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_GameLoader:LocalToRoot(arg0) end
+
+---@param path string
+function C_Hotframe_GameLoader:OnAssetsLoadOver(path) end
+
+---@param error string
+function C_Hotframe_GameLoader:OnLoadFail(error) end
+
+---@param texture userdata
+function C_Hotframe_GameLoader:OnLoadSuccess(texture) end
+
+---@param fill userdata
+---@param source Hotframe.Engine.Rect
+---@param width number
+---@param height number
+---@return userdata
+function C_Hotframe_GameLoader.Place(fill, source, width, height) end
+
+function C_Hotframe_GameLoader:Reload() end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_GameLoader:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_GameLoader:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_GameLoader:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_GameLoader:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_GameLoader:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_GameLoader:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_GameLoader:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_GameLoader:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_GameLoader:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_GameLoader:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_GameLoader:TweenY(endValue, duration, snapping) end
 
 ---@class Hotframe.TweenProxy
 local C_Hotframe_TweenProxy = {}
@@ -3871,6 +4230,591 @@ Hotframe.Ui.UiFitMode = C_Hotframe_Ui_UiFitMode
 ---@return Hotframe.Ui.UiFitMode
 function C_Hotframe_Ui_UiFitMode.From(value) end
 
+---@class Hotframe.Ui.UiElement
+---@field Color Hotframe.Engine.Color
+---@field CoverRoot boolean
+---@field Data any
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field Name string
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field Text string
+---@field Touchable boolean
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+local C_Hotframe_Ui_UiElement = {}
+Hotframe.Ui.UiElement = C_Hotframe_Ui_UiElement
+
+function C_Hotframe_Ui_UiElement:Dispose() end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiElement:LocalToRoot(arg0) end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiElement:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiElement:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiElement:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiElement:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_Ui_UiElement:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiElement:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiElement:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiElement:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiElement:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiElement:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiElement:TweenY(endValue, duration, snapping) end
+
+---@class Hotframe.Ui.UiComponent : Hotframe.Ui.UiElement
+---@field ChildCount integer read-only
+---@field Children userdata read-only
+---@field Color Hotframe.Engine.Color
+---@field Controllers userdata read-only
+---@field CoverRoot boolean
+---@field Data any
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field Name string
+---@field PackageItem string read-only
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field Text string
+---@field Touchable boolean
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+---@overload fun(): Hotframe.Ui.UiComponent
+local C_Hotframe_Ui_UiComponent = {}
+Hotframe.Ui.UiComponent = C_Hotframe_Ui_UiComponent
+
+---@param child Hotframe.Ui.UiElement
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiComponent:AddChild(child) end
+
+---@param controller userdata
+function C_Hotframe_Ui_UiComponent:AddController(controller) end
+
+function C_Hotframe_Ui_UiComponent:Dispose() end
+
+---@param name string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiComponent:FindDescendant(name) end
+
+---@param name string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiComponent:GetChild(name) end
+
+---@param index integer
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiComponent:GetChildAt(index) end
+
+---@param path string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiComponent:GetChildByPath(path) end
+
+---@param name string
+---@return userdata
+function C_Hotframe_Ui_UiComponent:GetController(name) end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiComponent:LocalToRoot(arg0) end
+
+---@param child Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiComponent:RemoveChild(child) end
+
+function C_Hotframe_Ui_UiComponent:RemoveChildren() end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiComponent:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiComponent:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiComponent:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiComponent:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_Ui_UiComponent:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiComponent:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiComponent:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiComponent:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiComponent:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiComponent:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiComponent:TweenY(endValue, duration, snapping) end
+
+---@class Hotframe.Ui.UiRectangle : Hotframe.Ui.UiElement
+---@field Color Hotframe.Engine.Color
+---@field CoverRoot boolean
+---@field Data any
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field Name string
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field Text string
+---@field Touchable boolean
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+---@overload fun(): Hotframe.Ui.UiRectangle
+local C_Hotframe_Ui_UiRectangle = {}
+Hotframe.Ui.UiRectangle = C_Hotframe_Ui_UiRectangle
+
+function C_Hotframe_Ui_UiRectangle:Dispose() end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiRectangle:LocalToRoot(arg0) end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiRectangle:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiRectangle:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiRectangle:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiRectangle:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_Ui_UiRectangle:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiRectangle:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiRectangle:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiRectangle:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiRectangle:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiRectangle:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiRectangle:TweenY(endValue, duration, snapping) end
+
+---@class Hotframe.Ui.UiText : Hotframe.Ui.UiElement
+---@field Align Hotframe.Ui.UiTextAlign
+---@field Color Hotframe.Engine.Color
+---@field CoverRoot boolean
+---@field Data any
+---@field Font userdata read-only
+---@field FontName string
+---@field FontSize number
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field LineGap number
+---@field Lines userdata read-only
+---@field Name string
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field ShadowColor Hotframe.Engine.Color|nil
+---@field ShadowOffset Hotframe.Engine.Vector2
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field Text string
+---@field TextSize Hotframe.Engine.Vector2 read-only
+---@field Touchable boolean
+---@field VerticalAlign Hotframe.Ui.UiVerticalAlign
+---@field Visible boolean
+---@field Width number
+---@field Wrap boolean
+---@field X number
+---@field Y number
+---@overload fun(): Hotframe.Ui.UiText
+local C_Hotframe_Ui_UiText = {}
+Hotframe.Ui.UiText = C_Hotframe_Ui_UiText
+
+function C_Hotframe_Ui_UiText:Dispose() end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiText:LocalToRoot(arg0) end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiText:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiText:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiText:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiText:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_Ui_UiText:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiText:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiText:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiText:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiText:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiText:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiText:TweenY(endValue, duration, snapping) end
+
+---@param text string
+---@param font userdata
+---@param size number
+---@param width number
+---@return userdata
+function C_Hotframe_Ui_UiText.WrapLines(text, font, size, width) end
+
+---@class Hotframe.Ui.UiTextAlign
+---@field Center Hotframe.Ui.UiTextAlign
+---@field Left Hotframe.Ui.UiTextAlign
+---@field Right Hotframe.Ui.UiTextAlign
+local C_Hotframe_Ui_UiTextAlign = {}
+Hotframe.Ui.UiTextAlign = C_Hotframe_Ui_UiTextAlign
+
+---@param value integer|string
+---@return Hotframe.Ui.UiTextAlign
+function C_Hotframe_Ui_UiTextAlign.From(value) end
+
+---@class Hotframe.Ui.UiVerticalAlign
+---@field Bottom Hotframe.Ui.UiVerticalAlign
+---@field Middle Hotframe.Ui.UiVerticalAlign
+---@field Top Hotframe.Ui.UiVerticalAlign
+local C_Hotframe_Ui_UiVerticalAlign = {}
+Hotframe.Ui.UiVerticalAlign = C_Hotframe_Ui_UiVerticalAlign
+
+---@param value integer|string
+---@return Hotframe.Ui.UiVerticalAlign
+function C_Hotframe_Ui_UiVerticalAlign.From(value) end
+
+---@class Hotframe.Ui.UiRoot : Hotframe.Ui.UiComponent
+---@field ChildCount integer read-only
+---@field Children userdata read-only
+---@field Color Hotframe.Engine.Color
+---@field ContentScale number read-only
+---@field Controllers userdata read-only
+---@field CoverRoot boolean
+---@field Data any
+---@field FocusedInput userdata read-only
+---@field Height number
+---@field Instance Hotframe.Ui.UiRoot read-only (class-wide)
+---@field IsDisposed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field Name string
+---@field PackageItem string read-only
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field ScreenHeight integer read-only
+---@field ScreenWidth integer read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field Text string
+---@field TouchTarget Hotframe.Ui.UiElement read-only
+---@field Touchable boolean
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+local C_Hotframe_Ui_UiRoot = {}
+Hotframe.Ui.UiRoot = C_Hotframe_Ui_UiRoot
+
+---@param child Hotframe.Ui.UiElement
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiRoot:AddChild(child) end
+
+---@param controller userdata
+function C_Hotframe_Ui_UiRoot:AddController(controller) end
+
+---@param screenWidth integer
+---@param screenHeight integer
+---@param designWidth integer
+---@param designHeight integer
+---@return number
+function C_Hotframe_Ui_UiRoot.ContentScaleFor(screenWidth, screenHeight, designWidth, designHeight) end
+
+function C_Hotframe_Ui_UiRoot:Dispose() end
+
+---@param backend userdata
+function C_Hotframe_Ui_UiRoot:Draw(backend) end
+
+---@param screenPoint Hotframe.Engine.Vector2
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiRoot:ElementAt(screenPoint) end
+
+---@param name string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiRoot:FindDescendant(name) end
+
+---@param input userdata
+function C_Hotframe_Ui_UiRoot:Focus(input) end
+
+---@param name string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiRoot:GetChild(name) end
+
+---@param index integer
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiRoot:GetChildAt(index) end
+
+---@param path string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiRoot:GetChildByPath(path) end
+
+---@param name string
+---@return userdata
+function C_Hotframe_Ui_UiRoot:GetController(name) end
+
+---@param deltaTime number
+function C_Hotframe_Ui_UiRoot:HandleKeyboard(deltaTime) end
+
+---@param screenPoint Hotframe.Engine.Vector2
+---@param wentDown boolean
+---@param wentUp boolean
+function C_Hotframe_Ui_UiRoot:HandlePointer(screenPoint, wentDown, wentUp) end
+
+---@param window userdata
+function C_Hotframe_Ui_UiRoot:HideWindowImmediately(window) end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiRoot:LocalToRoot(arg0) end
+
+---@param child Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiRoot:RemoveChild(child) end
+
+function C_Hotframe_Ui_UiRoot:RemoveChildren() end
+
+function C_Hotframe_Ui_UiRoot.Reset() end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiRoot:RootToLocal(rootPoint) end
+
+---@param designWidth integer
+---@param designHeight integer
+function C_Hotframe_Ui_UiRoot:SetContentScaleFactor(designWidth, designHeight) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiRoot:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiRoot:SetScale(scaleX, scaleY) end
+
+---@param width integer
+---@param height integer
+function C_Hotframe_Ui_UiRoot:SetScreenSize(width, height) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiRoot:SetSize(width, height) end
+
+---@param window userdata
+function C_Hotframe_Ui_UiRoot:ShowWindow(window) end
+
+---@return string
+function C_Hotframe_Ui_UiRoot:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiRoot:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiRoot:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiRoot:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiRoot:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiRoot:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiRoot:TweenY(endValue, duration, snapping) end
+
+---@param deltaTime number
+function C_Hotframe_Ui_UiRoot:Update(deltaTime) end
+
 ---@class Hotframe.Platform.ChannelError
 ---@field errMsg string
 ---@overload fun(): Hotframe.Platform.ChannelError
@@ -3994,6 +4938,108 @@ function C_Hotframe_Platform_DesktopChannelSdk:ToString() end
 ---@param vipLevel string
 ---@param gameRoleLevel string
 function C_Hotframe_Platform_DesktopChannelSdk:UpdateRoleInfo(serverName, serverId, gameRoleName, gameRoleID, vipLevel, gameRoleLevel) end
+
+---@class Hotframe.Platform.UmengBonusSource
+---@field PlayerGift Hotframe.Platform.UmengBonusSource
+---@field Source10 Hotframe.Platform.UmengBonusSource
+---@field Source2 Hotframe.Platform.UmengBonusSource
+---@field Source3 Hotframe.Platform.UmengBonusSource
+---@field Source4 Hotframe.Platform.UmengBonusSource
+---@field Source5 Hotframe.Platform.UmengBonusSource
+---@field Source6 Hotframe.Platform.UmengBonusSource
+---@field Source7 Hotframe.Platform.UmengBonusSource
+---@field Source8 Hotframe.Platform.UmengBonusSource
+---@field Source9 Hotframe.Platform.UmengBonusSource
+local C_Hotframe_Platform_UmengBonusSource = {}
+Hotframe.Platform.UmengBonusSource = C_Hotframe_Platform_UmengBonusSource
+
+---@param value integer|string
+---@return Hotframe.Platform.UmengBonusSource
+function C_Hotframe_Platform_UmengBonusSource.From(value) end
+
+---@class Hotframe.Platform.UmengPaySource
+---@field Alipay Hotframe.Platform.UmengPaySource
+---@field AppStore Hotframe.Platform.UmengPaySource
+---@field Carrier Hotframe.Platform.UmengPaySource
+---@field Source5 Hotframe.Platform.UmengPaySource
+---@field Source6 Hotframe.Platform.UmengPaySource
+---@field Source7 Hotframe.Platform.UmengPaySource
+---@field Source8 Hotframe.Platform.UmengPaySource
+---@field WebBank Hotframe.Platform.UmengPaySource
+local C_Hotframe_Platform_UmengPaySource = {}
+Hotframe.Platform.UmengPaySource = C_Hotframe_Platform_UmengPaySource
+
+---@param value integer|string
+---@return Hotframe.Platform.UmengPaySource
+function C_Hotframe_Platform_UmengPaySource.From(value) end
+
+---@class Hotframe.Platform.StringDictionary
+---@field Capacity integer read-only
+---@field Comparer userdata read-only
+---@field Count integer read-only
+---@field Keys userdata read-only
+---@field Values userdata read-only
+---@overload fun(): Hotframe.Platform.StringDictionary
+---@overload fun(capacity: integer): Hotframe.Platform.StringDictionary
+---@overload fun(comparer: userdata): Hotframe.Platform.StringDictionary
+---@overload fun(capacity: integer, comparer: userdata): Hotframe.Platform.StringDictionary
+---@overload fun(dictionary: userdata): Hotframe.Platform.StringDictionary
+---@overload fun(dictionary: userdata, comparer: userdata): Hotframe.Platform.StringDictionary
+---@overload fun(collection: userdata): Hotframe.Platform.StringDictionary
+---@overload fun(collection: userdata, comparer: userdata): Hotframe.Platform.StringDictionary
+local C_Hotframe_Platform_StringDictionary = {}
+Hotframe.Platform.StringDictionary = C_Hotframe_Platform_StringDictionary
+
+---@param key string
+---@param value string
+function C_Hotframe_Platform_StringDictionary:Add(key, value) end
+
+function C_Hotframe_Platform_StringDictionary:Clear() end
+
+---@param key string
+---@return boolean
+function C_Hotframe_Platform_StringDictionary:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function C_Hotframe_Platform_StringDictionary:ContainsValue(value) end
+
+---@param capacity integer
+---@return integer
+function C_Hotframe_Platform_StringDictionary:EnsureCapacity(capacity) end
+
+---@return userdata
+function C_Hotframe_Platform_StringDictionary:GetEnumerator() end
+
+---@param info userdata
+---@param context userdata
+function C_Hotframe_Platform_StringDictionary:GetObjectData(info, context) end
+
+---@param sender any
+function C_Hotframe_Platform_StringDictionary:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+function C_Hotframe_Platform_StringDictionary:Remove(key) end
+
+---@return string
+function C_Hotframe_Platform_StringDictionary:ToString() end
+
+---@overload fun(self: Hotframe.Platform.StringDictionary, capacity: integer)
+function C_Hotframe_Platform_StringDictionary:TrimExcess() end
+
+---@param key string
+---@param value string
+---@return boolean
+function C_Hotframe_Platform_StringDictionary:TryAdd(key, value) end
+
+---@param key string
+---@return string
+function C_Hotframe_Platform_StringDictionary:get_Item(key) end
+
+---@param key string
+---@param value string
+function C_Hotframe_Platform_StringDictionary:set_Item(key, value) end
 
 ---@class Hotframe.Engine.WaitForSeconds
 ---@field Seconds number read-only
@@ -7228,7 +8274,7 @@ function C_Hotframe_Assets_AssetsDownloader:ToString() end
 ---@field laterDic userdata
 ---@field laterList userdata
 ---@field manifestLaterPath string
----@field recordDic userdata
+---@field recordDic Hotframe.Platform.StringDictionary
 ---@field toSaveDic userdata
 ---@field waitForNextFrame boolean
 ---@overload fun(): Hotframe.Assets.AssetsDownloadManager

@@ -7,6 +7,7 @@ using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Platform.Analytics;
 using Hotframe.Platform.Login;
 using Hotframe.Ui;
 
@@ -75,9 +76,14 @@ public static class LuaBinding
         env.RegisterClass<GameCamera>();
         env.RegisterClass<SceneSwitcher>();
         env.RegisterClass<QuickSdkProxy>();
+        env.RegisterClass<AppsFlyerProxy>();
+        env.RegisterClass<UmengProxy>();
+        env.RegisterClass<CustomAnalysisProxy>();
+        env.RegisterClass<CustomSendData>();
         env.RegisterClass<VideoManager>();
         env.RegisterClass<VideoLoader>();
         env.RegisterClass<BatteMap>();
+        env.RegisterClass<GameLoader>();
         env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
@@ -103,12 +109,23 @@ public static class LuaBinding
         env.RegisterClass<Rect>(EngineNamespace);
 
         env.RegisterClass<UiFitMode>(UiNamespace);
+        env.RegisterClass<UiElement>(UiNamespace, constructible: false);
+        env.RegisterClass<UiComponent>(UiNamespace);
+        env.RegisterClass<UiRectangle>(UiNamespace);
+        env.RegisterClass<UiText>(UiNamespace);
+        env.RegisterClass<UiTextAlign>(UiNamespace);
+        env.RegisterClass<UiVerticalAlign>(UiNamespace);
+        env.RegisterClass<UiRoot>(UiNamespace, constructible: false);
 
         env.RegisterClass<ChannelError>(PlatformNamespace);
         env.RegisterClass<ChannelUser>(PlatformNamespace);
         env.RegisterClass<ChannelRole>(PlatformNamespace);
         env.RegisterClass<ChannelSdk>(PlatformNamespace, constructible: false);
         env.RegisterClass<DesktopChannelSdk>(PlatformNamespace, constructible: false);
+        env.RegisterClass<UmengBonusSource>(PlatformNamespace);
+        env.RegisterClass<UmengPaySource>(PlatformNamespace);
+        // The map a script fills for UmengProxy.CustomEvent(name, map).
+        env.RegisterClass<Dictionary<string, string>>(PlatformNamespace, "StringDictionary");
         foreach (var waitType in CoroutineConfig.WaitTypes)
             env.RegisterClass(waitType, EngineNamespace);
         env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
