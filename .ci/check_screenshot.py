@@ -1,4 +1,8 @@
-"""Fails unless the given PNG exists, decodes, and is not one flat colour."""
+"""Fails unless the given PNG exists, decodes, and is not one flat colour.
+
+With --like OTHER.png it also fails unless the two pictures have the same size and look alike:
+the mean difference of their sampled colour channels stays under a tenth of the range (the same
+screen drawn by two builds differs in a few glyphs, not in its backdrop or layout)."""
 import struct
 import sys
 import zlib
@@ -45,6 +49,10 @@ def pixels(path):
     return width, height, bpp, out
 
 
+def samples(rows, bpp):
+    return [row[i + c] for row in rows[::7] for i in range(0, len(row), bpp * 5) for c in range(3)]
+
+
 def main():
     path = sys.argv[1]
     width, height, bpp, rows = pixels(path)
@@ -52,6 +60,16 @@ def main():
     if len(colours) < 2:
         raise SystemExit(f'{path}: the screenshot is one flat colour')
     print(f'{path}: {width}x{height}, {len(colours)} distinct sampled colours')
+    if len(sys.argv) == 4 and sys.argv[2] == '--like':
+        other = sys.argv[3]
+        w2, h2, bpp2, rows2 = pixels(other)
+        if (w2, h2) != (width, height):
+            raise SystemExit(f'{path} is {width}x{height}, {other} is {w2}x{h2}')
+        a, b = samples(rows, bpp), samples(rows2, bpp2)
+        difference = sum(abs(x - y) for x, y in zip(a, b)) / len(a)
+        if difference > 25.5:
+            raise SystemExit(f'{path} and {other} differ: mean channel difference {difference:.1f} of 255')
+        print(f'{path} looks like {other}: mean channel difference {difference:.1f} of 255')
 
 
 if __name__ == '__main__':

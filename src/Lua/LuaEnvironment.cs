@@ -195,8 +195,14 @@ public sealed class LuaEnvironment : IDisposable
     /// <inheritdoc cref="ClassRegistry.RegisterExtensions(Type)"/>
     public void RegisterExtensions(Type staticClass) => Classes.RegisterExtensions(staticClass);
 
+    /// <inheritdoc cref="ClassRegistry.HideOperations(Type, string[])"/>
+    public void HideOperations(Type type, params string[] names) => Classes.HideOperations(type, names);
+
     /// <inheritdoc cref="ClassRegistry.NamespaceTable(string)"/>
     public LuaTable NamespaceTable(string path) => Classes.NamespaceTable(path);
+
+    /// <summary>Every registered class with the members scripts can reach, in registration order.</summary>
+    public IReadOnlyList<LuaClassInfo> DescribeClasses() => Classes.Describe();
 
     /// <summary>Number of host objects that scripts can still reach (for diagnostics and tests).</summary>
     public int LiveHostObjects => Values.LiveHostObjects;

@@ -138,6 +138,28 @@ public sealed class LuaTable : LuaReference
         return keys;
     }
 
+    /// <summary>The string and integer keys of the table (strings and longs), without metamethods, in no particular order.</summary>
+    public List<object> AllKeys()
+    {
+        var env = Environment;
+        env.ThrowIfDisposed();
+        IntPtr L = env.L;
+        int top = LuaNative.lua_gettop(L);
+        var keys = new List<object>();
+        Push(L);
+        LuaNative.lua_pushnil(L);
+        while (LuaNative.lua_next(L, -2) != 0)
+        {
+            if (LuaNative.lua_type(L, -2) == LuaNative.TypeString)
+                keys.Add(LuaText.Read(L, -2));
+            else if (LuaNative.lua_type(L, -2) == LuaNative.TypeNumber && LuaNative.lua_isinteger(L, -2) != 0)
+                unsafe { keys.Add(LuaNative.lua_tointegerx(L, -2, null)); }
+            LuaNative.lua_pop(L, 1);
+        }
+        LuaNative.lua_settop(L, top);
+        return keys;
+    }
+
     /// <summary>This table seen through an interface, as the registered view of that interface makes it.</summary>
     public T AsView<T>() where T : class
     {

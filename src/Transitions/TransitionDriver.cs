@@ -11,7 +11,7 @@ internal sealed class TransitionDriver : Component, IOverlayDrawer
 {
     private RenderTexture? from;
     private RenderTexture? live;
-    private long beganFrame;
+    private bool pictured;
     private float time;
     private bool obscured;
     private bool fromCaptured;
@@ -29,15 +29,16 @@ internal sealed class TransitionDriver : Component, IOverlayDrawer
         time = 0;
         obscured = false;
         fromCaptured = false;
-        beganFrame = Engine.Time.FrameCount;
+        pictured = false;
         if (effect.Shader is null)
             Log.Warning($"{effect} has no shader; it fades through black instead");
     }
 
     protected override void OnUpdate()
     {
-        // The frame that began it draws its first picture; time counts from the frame after.
-        if (Effect is not { } effect || Engine.Time.FrameCount == beganFrame)
+        // Time counts from the first update after the first picture: whether the transition began in an
+        // update or between frames, the starting picture is taken before anything is obscured.
+        if (Effect is not { } effect || !pictured)
             return;
         time += Engine.Time.UnscaledDeltaTime;
         if (!obscured && time >= effect.ObscuredAt)
@@ -54,7 +55,10 @@ internal sealed class TransitionDriver : Component, IOverlayDrawer
 
     public void DrawOverlay(IRenderBackend backend)
     {
-        if (Effect is not { } effect || backend is HeadlessBackend)
+        if (Effect is not { } effect)
+            return;
+        pictured = true;
+        if (backend is HeadlessBackend)
             return;
         int width = backend.ScreenWidth, height = backend.ScreenHeight;
         if (from is null || from.Width != width || from.Height != height)

@@ -65,6 +65,17 @@ public sealed class KitTimingTests : IDisposable
     }
 
     [Fact]
+    public void Started_between_frames_nothing_is_obscured_before_the_first_picture_was_drawn()
+    {
+        Assert.True(TransitionKit.Start(SlicesEffect.Vertical(4)));
+        kit.Step();
+        Assert.Empty(kit.Events);
+
+        kit.StepUntilIdle();
+        Assert.Equal(["obscured", "complete"], kit.Events.Select(e => e.Event));
+    }
+
+    [Fact]
     public void Past_the_waiting_limit_a_start_is_refused_with_a_warning()
     {
         var effects = Enumerable.Range(0, TransitionKit.MaxWaiting + 2).Select(_ => (TransitionEffect)new WindEffect(null, 0, 0)).ToArray();

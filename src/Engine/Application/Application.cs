@@ -48,6 +48,15 @@ public static class Application
     /// <summary>Keeps the screen from dimming while the game runs; nothing to do on the desktop.</summary>
     public static bool KeepScreenAwake { get; set; }
 
+    /// <summary>
+    /// How the network can be reached: on the desktop any working network interface counts as the
+    /// local network (there is no carrier network to tell apart).
+    /// </summary>
+    public static NetworkReachability InternetReachability =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? NetworkReachability.ReachableViaLocalAreaNetwork
+            : NetworkReachability.NotReachable;
+
     public static bool IsQuitRequested { get; private set; }
 
     /// <summary>

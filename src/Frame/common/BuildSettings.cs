@@ -272,7 +272,7 @@ public sealed class BuildSettings
     {
         try
         {
-            using var rsa = RSA.Create();
+            using var rsa = RsaProvider.Create();
             rsa.FromXmlString(xml);
             if (needPrivate)
                 rsa.ExportParameters(includePrivateParameters: true);

@@ -2,10 +2,12 @@ using System.Numerics;
 using Hotframe.Engine;
 using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
+using Hotframe.Frame.Net;
 using Hotframe.Frame.Sdk;
 using Hotframe.Frame.Services;
 using Hotframe.Frame.Startup;
 using Hotframe.Lua;
+using Hotframe.Platform.Analytics;
 using Hotframe.Platform.Login;
 using Hotframe.Ui;
 
@@ -25,6 +27,7 @@ public static class LuaBinding
     public const string UiNamespace = "Ui";
     public const string PlatformNamespace = "Platform";
     public const string TweenNamespace = "Tween";
+    public const string SystemNamespace = "System";
 
     /// <summary>A new Lua environment with every class and interface view registered.</summary>
     public static LuaEnvironment CreateEnvironment()
@@ -49,6 +52,9 @@ public static class LuaBinding
     private static void Register(LuaEnvironment env)
     {
         env.NamespaceTable(AssetsNamespace).Dispose();
+        // Scripts download into the data directory only: before any request reaches them.
+        env.HideOperations(typeof(Hotframe.Engine.Web.WebRequest), "DownloadTo", "ResumeFrom");
+        env.RegisterExtensions(typeof(Library.WebRequestDownloads));
         env.RegisterView<ILuaNode>(t => new LuaNodeView(t));
         env.RegisterView<IGameWindowNode>(t => new LuaNodeView(t));
 
@@ -70,9 +76,14 @@ public static class LuaBinding
         env.RegisterClass<GameCamera>();
         env.RegisterClass<SceneSwitcher>();
         env.RegisterClass<QuickSdkProxy>();
+        env.RegisterClass<AppsFlyerProxy>();
+        env.RegisterClass<UmengProxy>();
+        env.RegisterClass<CustomAnalysisProxy>();
+        env.RegisterClass<CustomSendData>();
         env.RegisterClass<VideoManager>();
         env.RegisterClass<VideoLoader>();
         env.RegisterClass<BatteMap>();
+        env.RegisterClass<GameLoader>();
         env.RegisterClass(typeof(TweenProxy));
         env.RegisterExtensions(typeof(EngineObjectExtensions));
 
@@ -104,11 +115,19 @@ public static class LuaBinding
         env.RegisterClass<ChannelRole>(PlatformNamespace);
         env.RegisterClass<ChannelSdk>(PlatformNamespace, constructible: false);
         env.RegisterClass<DesktopChannelSdk>(PlatformNamespace, constructible: false);
+        env.RegisterClass<UmengBonusSource>(PlatformNamespace);
+        env.RegisterClass<UmengPaySource>(PlatformNamespace);
+        // The map a script fills for UmengProxy.CustomEvent(name, map).
+        env.RegisterClass<Dictionary<string, string>>(PlatformNamespace, "StringDictionary");
         foreach (var waitType in CoroutineConfig.WaitTypes)
             env.RegisterClass(waitType, EngineNamespace);
         env.RegisterClass<WaitForSecondsRealtime>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Bundles.AssetBundle>(EngineNamespace, constructible: false);
         env.RegisterClass<Hotframe.Engine.Bundles.AssetBundleCreateRequest>(EngineNamespace, constructible: false);
+
+        RegisterEngineKinds(env);
+        RegisterGeneralLibrary(env);
+
         env.RegisterClass<Hotframe.Engine.Drawing.Camera>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.SpriteRenderer>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.Material>(EngineNamespace);
@@ -149,5 +168,43 @@ public static class LuaBinding
         env.RegisterClass(typeof(HashUtil), AssetsNamespace);
         env.RegisterClass<AssetsDownloader>(AssetsNamespace);
         env.RegisterClass<AssetsDownloadManager>(AssetsNamespace);
+    }
+
+    // The engine's kinds that scripts use beyond the frame's own classes.
+    private static void RegisterEngineKinds(LuaEnvironment env)
+    {
+        env.RegisterClass<GameClient>();
+        env.RegisterClass<AssetBundleManager>(AssetsNamespace);
+
+        env.RegisterClass<Hotframe.Engine.Drawing.Texture2D>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.RenderTexture>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Drawing.Sprite>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Drawing.FilterMode>(EngineNamespace);
+        env.RegisterClass(typeof(Hotframe.Engine.Drawing.Screen), EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Bundles.Asset>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Bundles.TextAsset>(EngineNamespace);
+        env.RegisterClass<Hotframe.Engine.Bundles.AudioAsset>(EngineNamespace, "AudioClip");
+        env.RegisterClass<Hotframe.Engine.Bundles.PictureAsset>(EngineNamespace, constructible: false);
+        env.RegisterClass(typeof(Hotframe.Engine.Bundles.Resources), EngineNamespace);
+        env.RegisterClass<NetworkReachability>(EngineNamespace);
+        env.RegisterClass(typeof(RandomNumbers), EngineNamespace, "Random");
+        env.RegisterClass<Hotframe.Engine.Web.WebRequest>(EngineNamespace, constructible: false);
+        env.RegisterClass(typeof(Library.JsonUtility), EngineNamespace);
+        env.RegisterClass<Hotframe.Platform.Timer>(EngineNamespace, constructible: false);
+        env.RegisterClass(typeof(Hotframe.Platform.SoundManager), EngineNamespace);
+    }
+
+    // The general class library's kinds; files only inside the data and package directories.
+    private static void RegisterGeneralLibrary(LuaEnvironment env)
+    {
+        env.RegisterClass<byte>(SystemNamespace, "Byte");
+        env.RegisterClass<char>(SystemNamespace, "Char");
+        env.RegisterClass(typeof(Convert), SystemNamespace);
+        env.RegisterClass<Exception>(SystemNamespace);
+        env.RegisterClass<List<int>>(SystemNamespace, "IntList");
+        env.RegisterClass(typeof(Library.File), SystemNamespace);
+        env.RegisterClass(typeof(Library.Directory), SystemNamespace);
+        env.RegisterClass(typeof(Library.Path), SystemNamespace);
+        env.RegisterClass<FileAttributes>(SystemNamespace);
     }
 }

@@ -26,7 +26,7 @@ public static class RSAHelper
     public static byte[] RSAEncrypt(string content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        using var rsa = RSA.Create();
+        using var rsa = RsaProvider.Create();
         rsa.FromXmlString(sendKey);
         var plain = Utf8.GetBytes(content);
         var limit = rsa.KeySize / 8 - PaddingBytes;
@@ -40,7 +40,7 @@ public static class RSAHelper
     public static string RSADecrypt(byte[] content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        using var rsa = RSA.Create();
+        using var rsa = RsaProvider.Create();
         rsa.FromXmlString(reciveKey);
         var blockBytes = rsa.KeySize / 8;
         if (content.Length != blockBytes)

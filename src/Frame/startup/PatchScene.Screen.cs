@@ -2,6 +2,7 @@ using System.Numerics;
 using Hotframe.Engine;
 using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Assets;
 using Hotframe.Frame.Services;
 using Hotframe.Platform;
 using Hotframe.Ui;
@@ -34,11 +35,10 @@ public sealed partial class PatchScene
     private SpriteRenderer? LoadingSprite;
 
     /// <summary>
-    /// The class of every loader the UI toolkit makes, handed to the toolkit by the set-up. The
-    /// frame's image loader, which takes addresses outside the packages from the bundles, belongs
-    /// here once it exists.
+    /// The class of every loader the UI toolkit makes, handed to the toolkit by the set-up: the
+    /// frame's image loader, which takes addresses outside the packages from the bundles.
     /// </summary>
-    internal static Type LoaderClass { get; set; } = typeof(UiLoader);
+    internal static Type LoaderClass { get; set; } = typeof(GameLoader);
 
     internal UiPanel? Panel => uiPanel;
     internal UiController? TipController => tipController;

@@ -17,6 +17,24 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
     private readonly Dictionary<IntPtr, Type> classTypes = [];
     private readonly Dictionary<Type, Func<LuaTable, object>> views = [];
     private readonly Dictionary<string, List<MethodInfo>> extensions = [];
+    private readonly List<(string Path, Type Type, bool Constructible)> registered = [];
+    private readonly Dictionary<Type, HashSet<string>> hidden = [];
+
+    /// <summary>
+    /// Keeps instance operations of a type from scripts (an extension operation of the same name may
+    /// stand in for one). Hide members before objects of the type reach scripts.
+    /// </summary>
+    public void HideOperations(Type type, params string[] names)
+    {
+        if (!hidden.TryGetValue(type, out var set))
+            hidden[type] = set = new HashSet<string>(StringComparer.Ordinal);
+        set.UnionWith(names);
+    }
+
+    private bool IsHidden(Type type, string name) => hidden.TryGetValue(type, out var set) && set.Contains(name);
+
+    private IEnumerable<KeyValuePair<string, MethodInfo[]>> VisibleMethods(Type type, TypeShape shape) =>
+        shape.InstanceMethods.Where(m => !IsHidden(type, m.Key));
     private HostFunction? toText, equality;
 
     private IntPtr L => lua.L;
@@ -25,8 +43,41 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
 
     public bool TryGetClassType(IntPtr table, out Type? type) => classTypes.TryGetValue(table, out type);
 
-    /// <summary>Every registered class table: its script name and the host type behind it.</summary>
-    public IEnumerable<TypeAdapter> Adapters => adapters.Values;
+    /// <summary>What scripts can reach: every registered class with its members, in registration order.</summary>
+    public List<LuaClassInfo> Describe()
+    {
+        var classes = new List<LuaClassInfo>();
+        foreach (var (path, type, constructible) in registered)
+        {
+            var shape = TypeShape.Of(type);
+            var members = new List<LuaMemberInfo>();
+            void Accessors(Dictionary<string, MemberInfo> getters, Dictionary<string, MemberInfo> setters, bool isStatic)
+            {
+                foreach (var (name, member) in getters)
+                    members.Add(new LuaMemberInfo(name, member is PropertyInfo ? LuaMemberKind.Property : LuaMemberKind.Field, isStatic, [],
+                        member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType, setters.ContainsKey(name)));
+            }
+            if (type.IsEnum)
+            {
+                members.AddRange(Enum.GetNames(type).Select(n => new LuaMemberInfo(n, LuaMemberKind.EnumValue, true, [], type, false)));
+                members.Add(new LuaMemberInfo("From", LuaMemberKind.Operation, true, [], type, false));
+            }
+            else
+                Accessors(shape.StaticGetters, shape.StaticSetters, isStatic: true);
+            members.AddRange(shape.StaticMethods.Select(m => new LuaMemberInfo(m.Key, LuaMemberKind.Operation, true, m.Value, null, false)));
+            Accessors(shape.InstanceGetters, shape.InstanceSetters, isStatic: false);
+            members.AddRange(VisibleMethods(type, shape).Select(m => new LuaMemberInfo(m.Key, LuaMemberKind.Operation, false, m.Value, null, false)));
+            foreach (var (name, candidates) in extensions)
+            {
+                var fitting = candidates.Where(m => m.GetParameters()[0].ParameterType.IsAssignableFrom(type)).ToArray();
+                if (fitting.Length > 0 && (!shape.InstanceMethods.ContainsKey(name) || IsHidden(type, name)))
+                    members.Add(new LuaMemberInfo(name, LuaMemberKind.Operation, false, fitting, null, false) { IsExtension = true });
+            }
+            MethodBase[] ctors = constructible ? shape.Constructors : [];
+            classes.Add(new LuaClassInfo(path, type, ctors.Length > 0 || (constructible && shape.HasDefaultValueConstructor), ctors, members));
+        }
+        return classes;
+    }
 
     /// <summary>
     /// Offers a host type to scripts as a class table: <c>Hotframe.[ns.]Name</c>. Its public static
@@ -45,10 +96,12 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         try
         {
             string className = name ?? FriendlyName(type);
-            PushClassTable(type, className, constructible);
+            string field = className.Contains('.') ? className[(className.LastIndexOf('.') + 1)..] : className;
+            string path = LuaEnvironment.RootNamespace + (string.IsNullOrEmpty(ns) ? "" : "." + ns) + "." + field;
+            PushClassTable(type, className, constructible, path);
             var table = env.TableAt(-1);
             using var parent = NamespaceTable(ns);
-            parent.Set(className.Contains('.') ? className[(className.LastIndexOf('.') + 1)..] : className, table);
+            parent.Set(field, table);
             return table;
         }
         finally
@@ -100,7 +153,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
     {
         foreach (var (name, candidates) in from)
         {
-            if (shape.InstanceMethods.ContainsKey(name))
+            if (shape.InstanceMethods.ContainsKey(name) && !IsHidden(type, name))
                 continue;
             var fitting = candidates.Where(m => m.GetParameters()[0].ParameterType.IsAssignableFrom(type)).ToArray();
             if (fitting.Length == 0)
@@ -178,7 +231,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
 
         LuaNative.lua_createtable(L, 0, shape.InstanceMethods.Count);
         int methods = LuaNative.lua_gettop(L);
-        foreach (var (name, overloads) in shape.InstanceMethods)
+        foreach (var (name, overloads) in VisibleMethods(type, shape))
         {
             LuaText.Push(L, name);
             lua.PushHostFunction(L, Group(overloads, hasSelf: true, first: 2, isValue, $"invalid arguments to {className}.{name}!"));
@@ -262,7 +315,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         return table;
     }
 
-    private void PushClassTable(Type type, string className, bool constructible)
+    private void PushClassTable(Type type, string className, bool constructible, string path)
     {
         if (classTables.TryGetValue(type, out int existing))
         {
@@ -271,6 +324,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         }
         var adapter = adapters.TryGetValue(type, out var known) ? known : BuildAdapter(type, className);
         var shape = TypeShape.Of(type);
+        registered.Add((path, type, constructible));
 
         LuaNative.lua_createtable(L, 0, shape.StaticMethods.Count);
         int cls = LuaNative.lua_gettop(L);
@@ -296,7 +350,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         foreach (var nested in shape.NestedTypes)
         {
             LuaText.Push(L, nested.Name);
-            PushClassTable(nested, className + "." + FriendlyName(nested)[(FriendlyName(nested).LastIndexOf('.') + 1)..], constructible: true);
+            PushClassTable(nested, className + "." + FriendlyName(nested)[(FriendlyName(nested).LastIndexOf('.') + 1)..], constructible: true, path + "." + nested.Name);
             LuaNative.lua_rawset(L, cls);
         }
 

@@ -112,15 +112,20 @@ internal static class InvokerCompiler
     {
         var f = new Frame();
         var parameters = method.GetParameters();
-        int required = parameters.Count(p => !p.HasDefaultValue && !p.IsOptional);
+        // A parameter of the environment's type is not a script argument: it receives the
+        // environment the call comes from (for members that make tables).
+        var scripted = parameters.Where(p => p.ParameterType != typeof(LuaEnvironment)).ToArray();
+        int required = scripted.Count(p => !p.HasDefaultValue && !p.IsOptional);
         f.Body.Add(Expression.IfThen(
-            Expression.OrElse(Expression.LessThan(f.Argc, Expression.Constant(required)), Expression.GreaterThan(f.Argc, Expression.Constant(parameters.Length))),
+            Expression.OrElse(Expression.LessThan(f.Argc, Expression.Constant(required)), Expression.GreaterThan(f.Argc, Expression.Constant(scripted.Length))),
             f.Fail()));
 
         ParameterExpression? target = null;
         if (!method.IsStatic && method is not ConstructorInfo)
             target = f.Receiver(method.DeclaringType!);
-        var args = parameters.Select((p, i) => (Expression)f.Argument(p, i)).ToArray();
+        var args = parameters.Select(p => p.ParameterType == typeof(LuaEnvironment)
+            ? (Expression)Expression.Property(f.Env, nameof(Marshaller.Environment))
+            : f.Argument(p, Array.IndexOf(scripted, p))).ToArray();
 
         Expression call = method switch
         {

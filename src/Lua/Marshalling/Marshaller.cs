@@ -42,6 +42,9 @@ internal sealed partial class Marshaller
 
     private ClassRegistry Classes => env.Classes;
 
+    /// <summary>The environment these values live in.</summary>
+    public LuaEnvironment Environment => env;
+
     private int NewHolderMetatable(IntPtr L)
     {
         LuaNative.lua_createtable(L, 0, 2);

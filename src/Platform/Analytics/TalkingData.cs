@@ -1,3 +1,5 @@
+using Hotframe.Engine;
+
 namespace Hotframe.Platform.Analytics;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Hotframe.Platform.Analytics;
 /// </summary>
 public static class TalkingData
 {
+    static TalkingData() => SceneManager.WorldReset += Reset;
+
     public const string ServiceName = "talkingdata";
 
     private static readonly object gate = new();
@@ -59,7 +63,7 @@ public static class TalkingData
         }
         AnalyticsRecorder.Current.Record(ServiceName, "start",
             [new("appId", SecretText.Mask(AppId)), new("backgroundSessions", BackgroundSessionsEnabled ? "true" : "false")]);
-        Engine.Log.Info($"talkingdata started for app {SecretText.Mask(AppId)}");
+        Log.Info($"talkingdata started for app {SecretText.Mask(AppId)}");
     }
 
     /// <summary>Back to not initialised (a new engine world, tests).</summary>

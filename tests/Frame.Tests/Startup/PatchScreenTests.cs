@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hotframe.Frame.Assets;
 using Hotframe.Frame.Startup;
 using Hotframe.Ui;
 
@@ -74,6 +75,10 @@ public sealed class PatchScreenTests : IDisposable
     [Fact]
     public void TheSetUpMakesTheLoaderClassTheClassOfTheScreensLoaders()
     {
+        using (var byDefault = new PatchScreenFixture())
+            Assert.IsType<GameLoader>(byDefault.Main.GetChild("bg_loader"));
+
+        var before = PatchScene.LoaderClass;
         PatchScene.LoaderClass = typeof(FrameLoader);
         try
         {
@@ -83,7 +88,7 @@ public sealed class PatchScreenTests : IDisposable
         }
         finally
         {
-            PatchScene.LoaderClass = typeof(UiLoader);
+            PatchScene.LoaderClass = before;
         }
     }
 
