@@ -36,17 +36,28 @@ public static class BuildCommand
             "sign the manifest (\"<version>/manifest.sig\") and the hotfix chunks with this PEM private key (ECDSA P-256); the package's settings then carry its public key as contentPublicKey"));
         var demoOption = program.Add(CliOptions.Text("--demo", "DIR",
             "build the demo's two versions (samples/Demo) into DIR, if missing or stale (DIR is the demo's own: other output there is refused, never replaced)"));
+        var newSettingsOption = program.Add(CliOptions.Text("--new-settings", "FILE",
+            "write fresh demo-only build settings (random pass phrase, analytics ids, RSA keys) to FILE, which must not exist yet; with --server, its channel service address follows it"));
         var quietOption = program.Add(CliOptions.Flag("--quiet", "no progress lines"));
         program.Root.Validators.Add(result =>
         {
-            if (result.GetResult(demoOption) is null && (result.GetResult(sourceOption) is null || result.GetResult(outOption) is null))
-                result.AddError("--source DIR and --out DIR are required (or --demo DIR).");
+            if (result.GetResult(demoOption) is null && result.GetResult(newSettingsOption) is null
+                && (result.GetResult(sourceOption) is null || result.GetResult(outOption) is null))
+                result.AddError("--source DIR and --out DIR are required (or --demo DIR, or --new-settings FILE).");
         });
 
         return program.Run(args, output, error, (result, output, error) =>
         {
             var quiet = result.GetValue(quietOption) || !result.GetValue(program.LogLevel).Shows(ConsoleLevel.Info);
             Action<string>? progress = quiet ? null : output.WriteLine;
+            if (result.GetValue(newSettingsOption) is { } settingsFile)
+            {
+                return Reporting(error, () =>
+                {
+                    SettingsGenerator.Write(settingsFile, result.GetValue(serverOption) ?? "http://127.0.0.1:17800");
+                    output.WriteLine($"new demo-only settings in {Path.GetFullPath(settingsFile)}");
+                });
+            }
             if (result.GetValue(demoOption) is { } demo)
             {
                 return Reporting(error, () =>

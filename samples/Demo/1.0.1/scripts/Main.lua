@@ -2,7 +2,10 @@
 -- awake, start and update.
 local Greeting = require("Demo.Greeting")
 local E = Hotframe.Engine
+local A = Hotframe.Assets
 
+local laterDownloader
+local laterRetries = 0
 local rays = {}
 
 -- A line from a list of points, in the demo's colours.
@@ -45,8 +48,33 @@ function awake()
     print(Greeting.text(version))
 end
 
+-- The files this version left for later are fetched while the game runs.
+local function startLaterDownload()
+    if laterUpdateList == nil or laterUpdateList.Count == 0 or downloadUrl == nil then
+        return
+    end
+    A.AssetBundleManager.downloadUrl = downloadUrl
+    local go = E.GameObject("LaterDownload")
+    laterDownloader = go:AddComponent(A.AssetsDownloader)
+    laterDownloader:SetDownLoads("later_download_id", platformId, downloadUrl, laterUpdateList)
+    print("later download: " .. laterUpdateList.Count .. " files from " .. downloadUrl)
+    laterDownloader:StarDownLoad(
+        function() print("later download over") end,
+        nil,
+        function()
+            laterRetries = laterRetries + 1
+            if laterRetries > 3 then
+                print("later download stopped on a failing file; it goes on at the next start")
+                return
+            end
+            print("later download stopped on a failing file; trying again")
+            laterDownloader:ContinueDownload()
+        end)
+end
+
 function start()
     drawScreen()
+    startLaterDownload()
     -- The demo has no login: its first screen is ready at once, so the patch screen goes now.
     self:DoLoginOver()
 end

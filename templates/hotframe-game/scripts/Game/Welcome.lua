@@ -1,0 +1,7 @@
+local Welcome = {}
+
+function Welcome.text()
+    return "HotframeGame is running"
+end
+
+return Welcome

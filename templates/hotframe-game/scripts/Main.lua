@@ -1,0 +1,34 @@
+-- HotframeGame's main script. The client runs it once the start-up has installed and updated the
+-- content (or at once with --dev), then calls awake, start and update every frame.
+local Welcome = require("Game.Welcome")
+
+local sdk = Hotframe.QuickSdkProxy.Instance
+
+local function onLoginSuccess(user)
+    print("logged in as " .. tostring(user and user.userName or "a guest"))
+end
+
+local function onLoginFailed(message)
+    print("login failed: " .. tostring(message and message.errMsg))
+end
+
+local function onInitSuccess()
+    -- A guest login needs no name or password: the channel SDK keeps this installation's guest id.
+    sdk:DoFreeLogin()
+end
+
+local function onInitFailed(message)
+    print("the channel SDK did not start: " .. tostring(message and message.errMsg))
+end
+
+function awake()
+    print(Welcome.text())
+    sdk:SetLuaCallBacks(onInitSuccess, onInitFailed, onLoginSuccess, onLoginFailed, nil, nil, nil, nil)
+    sdk:DoInit()
+end
+
+function start()
+end
+
+function update()
+end

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.IO.Compression;
+using Hotframe.ContentBuild;
+using Hotframe.Frame.Common;
+
+namespace Hotframe.Templates.Tests;
+
+/// <summary>A game made with "dotnet new" from templates/, then set up, built and run by the commands its README gives.</summary>
+public sealed class NewGameTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("new-game-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private static string Checkout()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hotframe.slnx")))
+                return dir.FullName;
+        throw new DirectoryNotFoundException("no Hotframe.slnx above " + AppContext.BaseDirectory);
+    }
+
+    private static async Task<string> RunAsync(string workingDirectory, string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        start.Environment["DOTNET_NOLOGO"] = "1";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(2)).Token);
+        var text = await output + await error;
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} exited {process.ExitCode}:\n{text}");
+        return text;
+    }
+
+    private static string Built(string program) => Path.Combine(AppContext.BaseDirectory, program + ".dll");
+
+    [Fact]
+    public async Task A_game_from_the_template_gets_fresh_settings_builds_its_content_and_runs_headless()
+    {
+        var hive = Path.Combine(root, "templates-hive");
+        await RunAsync(root, "dotnet", "new", "install", Path.Combine(Checkout(), "templates", "hotframe-game"), "--debug:custom-hive", hive);
+        await RunAsync(root, "dotnet", "new", "hotframe-game", "-n", "SpaceRace", "--hotframe", Checkout(), "--debug:custom-hive", hive);
+        var game = Path.Combine(root, "SpaceRace");
+
+        Assert.Contains($"dotnet run --project {Checkout()}/tools/ContentBuild -- --source . --out build", File.ReadAllText(Path.Combine(game, "README.md")));
+        foreach (var file in Directory.EnumerateFiles(game, "*", SearchOption.AllDirectories))
+            Assert.DoesNotContain("HotframeGame", File.ReadAllText(file));
+        Assert.Contains("\"platformId\": \"desktop\"", File.ReadAllText(Path.Combine(game, "content.json")));
+        Assert.False(File.Exists(Path.Combine(game, "settings.json")));
+
+        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--new-settings", "settings.json");
+        var settings = BuildSettings.Load(Path.Combine(game, "settings.json"));
+        Assert.Equal(63, settings.ScriptPassPhrase.Length);
+        Assert.NotEqual(BuildSettings.Load(Path.Combine(Checkout(), "samples", "Demo", "settings.demo.json")).ScriptPassPhrase, settings.ScriptPassPhrase);
+
+        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--source", ".", "--out", "build");
+        var package = Path.Combine(game, "build", ContentBuilder.PackageFolder);
+        using (var scripts = ZipFile.OpenRead(Path.Combine(package, ContentBuilder.ScriptArchive)))
+            Assert.Equal(["Game/Welcome.lua.txt", "Main.lua.txt"], scripts.Entries.Select(e => e.FullName).Order());
+        Assert.True(File.Exists(Path.Combine(package, "AssetBundles", "dep.all")));
+
+        var run = await RunAsync(game, "dotnet", Built("Hotframe.App"),
+            "--headless", "--frames", "30", "--dev", "scripts", "--settings", "settings.json", "--data-dir", Path.Combine(root, "data"));
+        Assert.Contains("SpaceRace is running", run);
+        Assert.Contains("on sdk do init", run);
+    }
+
+    [Fact]
+    public async Task New_settings_never_replace_a_games_existing_ones()
+    {
+        var file = Path.Combine(root, "settings.json");
+        File.WriteAllText(file, "{ \"scriptPassPhrase\": \"kept\" }");
+        var start = new ProcessStartInfo("dotnet", [Built("Hotframe.ContentBuild"), "--new-settings", file]) { RedirectStandardError = true, RedirectStandardOutput = true };
+        using var process = Process.Start(start)!;
+        var error = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("already exists", error);
+        Assert.Equal("{ \"scriptPassPhrase\": \"kept\" }", File.ReadAllText(file));
+    }
+}
