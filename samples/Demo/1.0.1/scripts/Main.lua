@@ -1,6 +1,7 @@
 -- The demo's main script. The frame runs it once the patch flow hands over, then calls
 -- awake, start and update.
 local Greeting = require("Demo.Greeting")
+local Login = require("Demo.Login")
 local E = Hotframe.Engine
 local A = Hotframe.Assets
 
@@ -74,9 +75,10 @@ end
 
 function start()
     drawScreen()
-    startLaterDownload()
-    -- The demo has no login: its first screen is ready at once, so the patch screen goes now.
+    -- The first screen, behind the login, is ready: the patch screen goes now.
     self:DoLoginOver()
+    Login.start(platformId)
+    startLaterDownload()
 end
 
 function update()
