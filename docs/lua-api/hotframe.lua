@@ -4623,6 +4623,140 @@ function C_Hotframe_Ui_UiText:TweenY(endValue, duration, snapping) end
 ---@return userdata
 function C_Hotframe_Ui_UiText.WrapLines(text, font, size, width) end
 
+---@class Hotframe.Ui.UiButton : Hotframe.Ui.UiComponent
+---@field ChildCount integer read-only
+---@field Children userdata read-only
+---@field Color Hotframe.Engine.Color
+---@field Controllers userdata read-only
+---@field CoverRoot boolean
+---@field Data any
+---@field DownPage string read-only (class-wide)
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsHovered boolean read-only
+---@field IsPressed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field Name string
+---@field OverPage string read-only (class-wide)
+---@field PackageItem string read-only
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field StateControllerName string read-only (class-wide)
+---@field Text string
+---@field Touchable boolean
+---@field UpPage string read-only (class-wide)
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+---@overload fun(): Hotframe.Ui.UiButton
+local C_Hotframe_Ui_UiButton = {}
+Hotframe.Ui.UiButton = C_Hotframe_Ui_UiButton
+
+---@param child Hotframe.Ui.UiElement
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiButton:AddChild(child) end
+
+---@param handler fun()
+function C_Hotframe_Ui_UiButton:AddClickHandler(handler) end
+
+---@param controller userdata
+function C_Hotframe_Ui_UiButton:AddController(controller) end
+
+function C_Hotframe_Ui_UiButton:ClearClickHandlers() end
+
+function C_Hotframe_Ui_UiButton:Dispose() end
+
+---@param name string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiButton:FindDescendant(name) end
+
+---@param name string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiButton:GetChild(name) end
+
+---@param index integer
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiButton:GetChildAt(index) end
+
+---@param path string
+---@return Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiButton:GetChildByPath(path) end
+
+---@param name string
+---@return userdata
+function C_Hotframe_Ui_UiButton:GetController(name) end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiButton:LocalToRoot(arg0) end
+
+function C_Hotframe_Ui_UiButton:PerformClick() end
+
+---@param child Hotframe.Ui.UiElement
+function C_Hotframe_Ui_UiButton:RemoveChild(child) end
+
+function C_Hotframe_Ui_UiButton:RemoveChildren() end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiButton:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiButton:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiButton:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiButton:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_Ui_UiButton:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiButton:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiButton:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiButton:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiButton:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiButton:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiButton:TweenY(endValue, duration, snapping) end
+
 ---@class Hotframe.Ui.UiTextAlign
 ---@field Center Hotframe.Ui.UiTextAlign
 ---@field Left Hotframe.Ui.UiTextAlign

@@ -113,6 +113,7 @@ public static class LuaBinding
         env.RegisterClass<UiComponent>(UiNamespace);
         env.RegisterClass<UiRectangle>(UiNamespace);
         env.RegisterClass<UiText>(UiNamespace);
+        env.RegisterClass<UiButton>(UiNamespace);
         env.RegisterClass<UiTextAlign>(UiNamespace);
         env.RegisterClass<UiVerticalAlign>(UiNamespace);
         env.RegisterClass<UiRoot>(UiNamespace, constructible: false);
