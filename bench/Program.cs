@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Hotframe.Benchmarks.Video;
+
+// "video" is a measurement of processor share over real time, not a BenchmarkDotNet benchmark.
+if (args.Length > 0 && args[0] == "video")
+    return VideoPlaybackMeasurement.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -26,6 +26,9 @@ public sealed class NginxServer : IDisposable
 
     public string BaseUrl { get; }
 
+    /// <summary>The access log's lines so far (nginx's default format: request line, then status and body bytes).</summary>
+    public string[] AccessLog() => File.Exists(prefix["access.log"]) ? File.ReadAllLines(prefix["access.log"]) : [];
+
     public static NginxServer Start(string tree)
     {
         // The same command docs/deploy.md gives for a local nginx run by a normal user.

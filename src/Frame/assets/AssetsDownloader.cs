@@ -80,7 +80,9 @@ public class AssetsDownloader : Component
         this.taskId = taskId;
         this.platfomId = platfomId ?? "";
         this.preUrl = preUrl ?? "";
-        totalList = assetsList;
+        // A copy: the later list that scripts are handed shrinks as its files arrive, and a list
+        // that changes under the downloader would end the run before its files are in.
+        totalList = [.. assetsList];
         cacheSavePath = Application.DataDirectory + "/" + taskId + loadCatchFile;
         loadedNum = 0;
         if (!nextFrameCallDic.ContainsKey(taskId))
