@@ -204,6 +204,9 @@ public sealed class LuaEnvironment : IDisposable
     /// <summary>Every registered class with the members scripts can reach, in registration order.</summary>
     public IReadOnlyList<LuaClassInfo> DescribeClasses() => Classes.Describe();
 
+    /// <summary>The interfaces for which scripts pass tables (see <see cref="RegisterView{T}"/>).</summary>
+    public IReadOnlyList<Type> ViewTypes => [.. Classes.ViewTypes];
+
     /// <summary>Number of host objects that scripts can still reach (for diagnostics and tests).</summary>
     public int LiveHostObjects => Values.LiveHostObjects;
 

@@ -22,21 +22,7 @@ public abstract class LuaTableView(LuaTable table)
         var env = Table.Environment;
         env.ThrowIfDisposed();
         env.DrainReleases();
-        IntPtr L = env.L;
-        int top = LuaNative.lua_gettop(L);
-        try
-        {
-            Table.Push(L);
-            Marshalling.LuaText.Push(L, name);
-            env.State.ProtectedGet(L, -2, -1);
-            if (LuaNative.lua_type(L, -1) != LuaNative.TypeFunction)
-                throw new LuaScriptException("no such function " + name);
-            Table.Push(L);
-            env.State.ProtectedCall(L, 1, 0);
-        }
-        finally
-        {
-            LuaNative.lua_settop(L, top);
-        }
+        if (!env.State.ProtectedCallMethod(env.L, Table, name))
+            throw new LuaScriptException("no such function " + name);
     }
 }

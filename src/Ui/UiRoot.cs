@@ -88,9 +88,10 @@ public sealed class UiRoot : UiComponent
         Height = ScreenHeight / ContentScale;
     }
 
-    /// <summary>Adds a top-level element behind every one of higher sorting order.</summary>
+    /// <summary>Adds a top-level element behind every one of higher sorting order; the stage that draws it is made when missing.</summary>
     public override T AddChildAt<T>(T child, int index)
     {
+        UiStage.Ensure();
         int at = 0;
         while (at < ChildCount && GetChildAt(at).SortingOrder <= child.SortingOrder && !ReferenceEquals(GetChildAt(at), child))
             at++;

@@ -148,12 +148,12 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
         Assert.False(v101.ContainsKey("LuaPath/Demo/Farewell.lua.txt"));
 
         var summary = BuildSummary.Compare("1.0.1", Manifest(v101), "1.0.0", Manifest(v100));
-        Assert.Equal([$"AssetBundles/{map}", $"AssetBundles/{map}.manifest"], summary.Added);
+        Assert.Equal([$"AssetBundles/{map}", $"AssetBundles/{map}.manifest", "LuaPath/Demo/Login.lua.txt"], summary.Added);
         Assert.Contains($"AssetBundles/{welcome}", summary.Changed);
         Assert.DoesNotContain($"AssetBundles/{title}", summary.Changed);
         Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], summary.Removed);
         Assert.Equal(v101[$"AssetBundles/{map}"].size + v101[$"AssetBundles/{map}.manifest"].size, summary.BytesLater);
-        var now = summary.Changed.Sum(p => v101[p].size);
+        var now = summary.Changed.Append("LuaPath/Demo/Login.lua.txt").Sum(p => v101[p].size);
         Assert.Equal(now, summary.BytesBeforeStart);
     }
 

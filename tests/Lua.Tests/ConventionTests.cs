@@ -115,4 +115,13 @@ public sealed class ConventionTests : LuaFixture
         Env.AddModuleLoader(name => LuaModuleSource.Found("local x = nil\nreturn x.y"u8.ToArray(), "scripts/" + name + ".lua"));
         Assert.StartsWith("scripts/broken.lua:2:", ErrorOf("require('broken')"));
     }
+
+    [Theory]
+    [InlineData("return H.Gadget():GetType()", "Gadget has no field GetType")]
+    public void Reflection_never_reaches_scripts(string code, string error)
+    {
+        Assert.Equal(error, ErrorOf(code));
+        Env.Globals["cb"] = new Action(() => { });
+        Assert.Equal("Action has no field Method", ErrorOf("return cb.Method"));
+    }
 }

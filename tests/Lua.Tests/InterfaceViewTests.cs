@@ -49,4 +49,27 @@ public sealed class InterfaceViewTests : LuaFixture
         view.awake();
         Assert.Equal(11L, table["n"]);
     }
+
+    [Theory]
+    // Methods found through a class-like metatable, a function-valued __index, and a table whose lookup raises.
+    [InlineData("local C = {} C.__index = C function C:awake() self.n = (self.n or 0) + 1 end return setmetatable({}, C)", "1")]
+    [InlineData("return setmetatable({}, { __index = function(t, k) return function(self) self.n = k end end })", "awake")]
+    [InlineData("return setmetatable({}, { __index = function(t, k) error('lookup of ' .. k .. ' refused') end })", "lookup of awake refused")]
+    [InlineData("return setmetatable({}, { __index = function() return nil end })", "no such function awake")]
+    public void Lookups_honour_the_tables_metatable(string make, string expected)
+    {
+        using var table = (LuaTable)Run(make)[0]!;
+        string outcome;
+        try
+        {
+            table.AsView<INode>().awake();
+            outcome = Convert.ToString(table.Get<object>("n"), System.Globalization.CultureInfo.InvariantCulture)!;
+        }
+        catch (LuaScriptException e)
+        {
+            outcome = e.Message;
+        }
+        Assert.EndsWith(expected, outcome);
+        Assert.Equal(0, (long)Run("return 0")[0]!); // the state is sound afterwards
+    }
 }

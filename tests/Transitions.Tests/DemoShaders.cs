@@ -1,9 +1,8 @@
-using System.Security.Cryptography;
-using System.Text;
 using Hotframe.ContentBuild;
 using Hotframe.Engine;
 using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Drawing;
+using Hotframe.Frame.Assets;
 
 namespace Hotframe.Transitions.Tests;
 
@@ -26,14 +25,14 @@ public sealed class DemoShaders : IDisposable
 
     /// <summary>The bundle of a shader path, as the content build names it: the SHA-1 of the lower-cased path, then ".ab".</summary>
     public string BundleFile(string shaderPath) =>
-        Path.Combine(package, "AssetBundles", Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(shaderPath.ToLowerInvariant()))) + ".ab");
+        Path.Combine(package, "AssetBundles", HashUtil.Get(shaderPath.ToLowerInvariant()) + ".ab");
 
     /// <summary>The shader of the bundle's main asset.</summary>
     public Shader Load(string name)
     {
         var bundle = AssetBundle.LoadFromFile(BundleFile(ShaderPath(name))) ?? throw new InvalidOperationException($"no bundle for {name}");
         var source = bundle.LoadAsset<ShaderSource>(bundle.GetAllAssetNames()[0]) ?? throw new InvalidOperationException($"{name} is not a shader");
-        return new Shader(source.Fragment, source.Vertex.Length > 0 ? source.Vertex : null, name);
+        return source.CreateShader(name);
     }
 
     public void Dispose() => Directory.Delete(output, true);

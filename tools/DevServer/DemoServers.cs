@@ -49,6 +49,7 @@ public sealed class DemoServers : IAsyncDisposable, IDisposable
         try
         {
             var game = GameServer.Start(new GameServerOptions { Address = IPAddress.Loopback, Port = gamePort, Log = log });
+            update.GameSessions = game.Summaries;
             log?.Invoke($"demo servers: updates on {update.BaseUrl}, game on 127.0.0.1:{game.Port}");
             return new DemoServers(update, game);
         }

@@ -43,6 +43,7 @@ public static class ServerCommand
             try
             {
                 game = GameServer.Start(new GameServerOptions { Address = IPAddress.Parse(line.Host), Port = gamePort, Log = log });
+                update.GameSessions = game.Summaries;
             }
             catch (SocketException e)
             {

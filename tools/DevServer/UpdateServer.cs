@@ -3,6 +3,8 @@ using System.Text;
 using System.Text.Json;
 using Hotframe.DevServer.Accounts;
 using Hotframe.DevServer.Collector;
+using Hotframe.DevServer.Dashboard;
+using Hotframe.DevServer.Game;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -43,6 +45,9 @@ public sealed class UpdateServer : IAsyncDisposable
 
     /// <summary>The analytics and custom event collector ("/analytics/…").</summary>
     public AnalyticsCollector Collector { get; }
+
+    /// <summary>The game server's sessions for the dashboard, when a game server runs beside this one.</summary>
+    public Func<IReadOnlyList<GameSessionSummary>>? GameSessions { get; set; }
     public int Port { get; private set; }
 
     /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
@@ -130,7 +135,9 @@ public sealed class UpdateServer : IAsyncDisposable
         }
         if (!HttpMethods.IsHead(request.Method))
             await response.Body.WriteAsync(reply.Body);
-        Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, reply.Body.Length, null));
+        // The dashboard asks for its state every second; those requests would bury the others.
+        if (path != DashboardPage.StatePath)
+            Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, reply.Body.Length, null));
     }
 
     private async Task<Reply> AnswerAsync(HttpRequest request, string path)
@@ -163,6 +170,12 @@ public sealed class UpdateServer : IAsyncDisposable
         }
         if (AnalyticsCollector.Handles(path))
             return Collector.Answer(request.Method, path, await ReadBodyAsync(request));
+        if (path is DashboardPage.Path or DashboardPage.StatePath)
+        {
+            if (!HttpMethods.IsGet(request.Method))
+                return Reply.Text(405, "the dashboard is read with GET");
+            return path == DashboardPage.Path ? DashboardPage.Page() : new Reply(200, "application/json", DashboardState.Of(this));
+        }
         if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
         {
             var file = tree.File(path);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Security.Cryptography;
-using System.Text;
 using Hotframe.ContentBuild;
 using Hotframe.Engine;
 using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Drawing;
 using Hotframe.Engine.Drawing.Imaging;
 using Hotframe.Engine.Drawing.Raylib;
+using Hotframe.Frame.Assets;
 using Hotframe.Transitions;
 
 namespace Hotframe.TransitionStrips;
@@ -161,10 +160,10 @@ public static class Program
     private static Shader LoadShader(string package, string name)
     {
         var asset = $"Assets.GameRes.Transitions.{name}.frag";
-        var file = Path.Combine(package, "AssetBundles", Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(asset.ToLowerInvariant()))) + ".ab");
+        var file = Path.Combine(package, "AssetBundles", HashUtil.Get(asset.ToLowerInvariant()) + ".ab");
         var bundle = AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException($"no bundle for {asset}");
         var source = bundle.LoadAsset<ShaderSource>(bundle.GetAllAssetNames()[0]) ?? throw new InvalidOperationException($"{asset} is not a shader");
-        return new Shader(source.Fragment, source.Vertex.Length > 0 ? source.Vertex : null, name);
+        return source.CreateShader(name);
     }
 
     /// <summary>The scene under the transitions: one picture covering the window.</summary>

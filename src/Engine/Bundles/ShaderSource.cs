@@ -14,6 +14,11 @@ public sealed class ShaderSource : Asset
     public string Vertex { get; }
     public string Fragment { get; }
 
+    /// <summary>A program of this source for drawing (the backend compiles it on first use).</summary>
+    /// <exception cref="ArgumentException">The fragment stage is empty.</exception>
+    public Drawing.Shader CreateShader(string? name = null) =>
+        new(Fragment, Vertex.Length > 0 ? Vertex : null, name ?? Name);
+
     /// <summary>
     /// Splits the text of a ".shader" file: a line "@vertex" starts the vertex stage, a line "@fragment" the
     /// fragment stage (required); nothing but blank lines may come before the first of them.

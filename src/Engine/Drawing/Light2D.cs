@@ -4,8 +4,8 @@ namespace Hotframe.Engine.Drawing;
 
 /// <summary>
 /// A 2D light: what lies within <see cref="Range"/> world units of its object is tinted towards
-/// its colour times <see cref="Intensity"/>, fully at the centre and fading to nothing at the
-/// edge. <see cref="ShadowStrength"/> (0..1) darkens what lies beyond its reach: with one light of
+/// its colour times <see cref="Intensity"/> (above 1 it brightens), fully at the centre and fading
+/// to nothing at the edge. <see cref="ShadowStrength"/> (0..1) darkens what lies beyond its reach: with one light of
 /// strength 1, only what it reaches is seen. Renderers read the lights when they draw; several
 /// lights multiply.
 /// </summary>
@@ -44,9 +44,13 @@ public sealed class Light2D : Component
         float range = Math.Max(Range, 1e-4f);
         float reach = Math.Clamp(1 - (dx * dx + dy * dy) / (range * range), 0, 1);
         float dark = 1 - Math.Clamp(ShadowStrength, 0, 1);
-        float level = dark + (1 - dark) * reach;
         float i = Math.Max(Intensity, 0);
-        var lit = Color.Lerp(Color.White, new Color(Color.R * i, Color.G * i, Color.B * i, 1), reach);
-        return new Color(Math.Clamp(lit.R * level, 0, 1), Math.Clamp(lit.G * level, 0, 1), Math.Clamp(lit.B * level, 0, 1), 1);
+        // From the shadow's grey beyond its reach to its colour times its intensity at its centre;
+        // an intensity above 1 brightens what it reaches.
+        return new Color(
+            dark + (Color.R * i - dark) * reach,
+            dark + (Color.G * i - dark) * reach,
+            dark + (Color.B * i - dark) * reach,
+            1);
     }
 }

@@ -20,6 +20,8 @@ public static class DevelopmentStart
         host.luaScript = mainScript;
         host.development = true;
         DevelopmentFolder.Current.Fill(host);
+        if (Application.DevelopmentDirectory.Length > 0)
+            DevelopmentReload.Ensure(DevelopmentFolder.Current.Scripts);
         luaObject.SetActive(true);
         return host;
     }

@@ -109,6 +109,14 @@ public static class LuaBinding
         env.RegisterClass<Rect>(EngineNamespace);
 
         env.RegisterClass<UiFitMode>(UiNamespace);
+        env.RegisterClass<UiElement>(UiNamespace, constructible: false);
+        env.RegisterClass<UiComponent>(UiNamespace);
+        env.RegisterClass<UiRectangle>(UiNamespace);
+        env.RegisterClass<UiText>(UiNamespace);
+        env.RegisterClass<UiButton>(UiNamespace);
+        env.RegisterClass<UiTextAlign>(UiNamespace);
+        env.RegisterClass<UiVerticalAlign>(UiNamespace);
+        env.RegisterClass<UiRoot>(UiNamespace, constructible: false);
 
         env.RegisterClass<ChannelError>(PlatformNamespace);
         env.RegisterClass<ChannelUser>(PlatformNamespace);

@@ -27,6 +27,7 @@ public sealed class LuaScript : Component
 
     private LuaTable? luaTarget;
     private LuaTable? scriptEnv;
+    private LuaEnvironment? ownEnv;
 
     /// <summary>The Lua object the script file returned, or null when the creation step failed before it.</summary>
     public LuaTable? getLuaTarget() => luaTarget;
@@ -48,6 +49,7 @@ public sealed class LuaScript : Component
     {
         var env = LuaInstance.luaEnv ?? throw new InvalidOperationException("LuaScript " + luaPath + " needs the shared Lua environment of a running Lua host.");
         string name = luaPath ?? "";
+        ownEnv = env;
 
         var e = env.NewTable();
         using (var meta = env.NewTable())
@@ -80,22 +82,22 @@ public sealed class LuaScript : Component
 
     protected override void OnStart()
     {
-        if (IsLive())
-            iLuaNode!.start();
+        if (iLuaNode is { } node && IsLive())
+            node.start();
     }
 
     protected override void OnUpdate()
     {
-        if (IsLive())
-            iLuaNode!.update();
+        if (iLuaNode is { } node && IsLive())
+            node.update();
     }
 
     protected override void OnDestroy()
     {
         try
         {
-            if (IsLive())
-                iLuaNode!.ondestroy();
+            if (iLuaNode is { } node && IsLive())
+                node.ondestroy();
         }
         finally
         {
@@ -114,5 +116,5 @@ public sealed class LuaScript : Component
     }
 
     // A component whose environment was closed under it (a restart of the whole flow) calls nothing.
-    private bool IsLive() => iLuaNode != null && (iLuaNode is not LuaTableView view || !view.Table.Environment.IsDisposed);
+    private bool IsLive() => ownEnv is not { IsDisposed: true };
 }

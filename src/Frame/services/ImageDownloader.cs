@@ -100,16 +100,16 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
 
         DeleteNamesNoLongerListed();
 
+        var cached = new List<(string Title, string FileName, string Path)>();
         foreach (var task in downloadTaskList)
         {
             if (CachePath(task.fileName) is not { } path || !File.Exists(path))
                 continue;
             beenLoadedDic[task.title] = true;
             n--;
-            var title = task.title;
-            var fileName = task.fileName;
-            ThreadPool.QueueUserWorkItem(_ => ReadCached(current, title, fileName, path));
+            cached.Add((task.title, task.fileName, path));
         }
+        ReadCachedOnWorker(current, cached);
 
         var k = Math.Min(maxDownloadNum, n);
         Log.Info("startNum is " + k);
@@ -124,9 +124,11 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
     {
         if (downloadTaskList is null)
             return;
-        // A completion or a refusal below may change the list's bookkeeping; walk a stable view.
-        foreach (var task in downloadTaskList.ToArray())
+        // By index: a refusal below runs this again from inside, and the list itself does not change.
+        var tasks = downloadTaskList;
+        for (var i = 0; i < tasks.Count; i++)
         {
+            var task = tasks[i];
             if (isDownloadError)
                 return;
             if (beenLoadedDic.ContainsKey(task.title))
@@ -283,6 +285,21 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
         // No try can succeed for a refused name: it counts as failed at once.
         failedDic[title] = maxFailedNum - 1;
         onLoadError(title);
+    }
+
+    /// <summary>
+    /// Reads the cached files one after another on one worker: a work item per file costs more in
+    /// hand-offs (each waits for a thread to be scheduled) than reading a small picture takes.
+    /// </summary>
+    private void ReadCachedOnWorker(int readBatch, List<(string Title, string FileName, string Path)> cached)
+    {
+        if (cached.Count == 0)
+            return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            foreach (var (title, fileName, path) in cached)
+                ReadCached(readBatch, title, fileName, path);
+        });
     }
 
     private void ReadCached(int readBatch, string title, string fileName, string path)

@@ -110,7 +110,7 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
         if (shaders.TryGetValue(shaderPath, out var known) && ReferenceEquals(known.Source, source))
             return known.Shader;
         known.Shader?.Dispose();
-        var shader = new Shader(source.Fragment, source.Vertex.Length > 0 ? source.Vertex : null, shaderPath);
+        var shader = source.CreateShader(shaderPath);
         shaders[shaderPath] = (source, shader);
         return shader;
     }

@@ -39,6 +39,9 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
 
     private IntPtr L => lua.L;
 
+    /// <summary>The interfaces for which tables arrive as views.</summary>
+    public IEnumerable<Type> ViewTypes => views.Keys;
+
     public bool TryGetClassTable(Type type, out int reference) => classTables.TryGetValue(type, out reference);
 
     public bool TryGetClassType(IntPtr table, out Type? type) => classTypes.TryGetValue(table, out type);

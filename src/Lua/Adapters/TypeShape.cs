@@ -74,8 +74,16 @@ internal sealed class TypeShape
     public bool HasDefaultValueConstructor { get; }
     public Type[] NestedTypes { get; }
 
+    // Reflection never reaches scripts: through a type or a method object a script could call
+    // anything, around every limit the registry keeps (the file operations', for one).
+    private static bool IsReflection(Type t) =>
+        typeof(MemberInfo).IsAssignableFrom(t) || typeof(Assembly).IsAssignableFrom(t) || typeof(Module).IsAssignableFrom(t)
+        || (t.IsArray && IsReflection(t.GetElementType()!));
+
     private static void AddProperty(Dictionary<string, MemberInfo> getters, Dictionary<string, MemberInfo> setters, PropertyInfo p)
     {
+        if (IsReflection(p.PropertyType))
+            return;
         // A property hidden by a derived one ("new") is seen through the derived one only.
         if (getters.ContainsKey(p.Name) || setters.ContainsKey(p.Name))
             return;
@@ -87,6 +95,8 @@ internal sealed class TypeShape
 
     private static void AddField(Dictionary<string, MemberInfo> getters, Dictionary<string, MemberInfo> setters, FieldInfo f)
     {
+        if (IsReflection(f.FieldType))
+            return;
         if (getters.ContainsKey(f.Name))
             return;
         getters[f.Name] = f;
@@ -100,7 +110,10 @@ internal sealed class TypeShape
     {
         if (m.IsGenericMethodDefinition || m.ContainsGenericParameters)
             return false;
-        if (m is MethodInfo mi && (mi.ReturnType.IsByRef || mi.ReturnType.IsPointer || mi.ReturnType.IsByRefLike))
+        if (m is MethodInfo mi && (mi.ReturnType.IsByRef || mi.ReturnType.IsPointer || mi.ReturnType.IsByRefLike || IsReflection(mi.ReturnType)))
+            return false;
+        // A Type parameter takes a class table (AddComponent(Hotframe.Engine.Camera)): no reflection.
+        if (m.GetParameters().Any(p => p.ParameterType != typeof(Type) && IsReflection(p.ParameterType)))
             return false;
         return m.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer && !p.ParameterType.IsByRefLike);
     }

@@ -102,6 +102,14 @@ internal static class Bootstrap
         function M.collect(what) return collectgarbage(what, 0) end
 
         function M.get(t, k) return t[k] end
+        -- An interface view's method call: the lookup and the call in one protected call; false
+        -- when the table has no function of that name.
+        function M.callmethod(t, k)
+          local f = t[k]
+          if type(f) ~= "function" then return false end
+          f(t)
+          return true
+        end
         function M.set(t, k, v) t[k] = v end
 
         -- The native hook function of the debug library, found once: the host arms it directly.

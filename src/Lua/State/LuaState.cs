@@ -20,6 +20,7 @@ internal sealed class LuaState
     private int helpersRef;
     private int handlerRef;
     private int getRef;
+    private int callMethodRef;
     private int setRef;
     private int pendingRef;
     private int raiseRef;
@@ -39,6 +40,7 @@ internal sealed class LuaState
         helpersRef = RunBootstrap();
         handlerRef = HelperRef("handler");
         getRef = HelperRef("get");
+        callMethodRef = HelperRef("callmethod");
         setRef = HelperRef("set");
         pendingRef = HelperRef("pending");
         raiseRef = HelperRef("raise");
@@ -124,6 +126,8 @@ internal sealed class LuaState
 
     public void DrainReleases()
     {
+        if (releasedReferences.IsEmpty)
+            return;
         while (releasedReferences.TryDequeue(out int r))
             LuaNative.luaL_unref(L, LuaNative.RegistryIndex, r);
     }
@@ -182,6 +186,78 @@ internal sealed class LuaState
         LuaNative.lua_pushvalue(state, tableIdx);
         LuaNative.lua_pushvalue(state, keyIdx);
         ProtectedCall(state, 2, 1);
+    }
+
+    /// <summary>
+    /// Calls <c>table:name()</c> (the lookup honours metamethods) in one protected call; false when
+    /// the table has no function of that name (nothing was called). A Lua error is thrown.
+    /// </summary>
+    public bool ProtectedCallMethod(IntPtr state, LuaReference table, string name)
+    {
+        int top = LuaNative.lua_gettop(state);
+        PushHandler(state);
+        table.Push(state);
+        try
+        {
+            if (LuaNative.lua_getmetatable(state, top + 2) == 0)
+            {
+                // A table without a metatable: a raw lookup is the whole lookup, and the method is
+                // called straight from here.
+                PushName(state, name);
+                if (LuaNative.lua_rawget(state, top + 2) != LuaNative.TypeFunction)
+                    return false;
+                LuaNative.lua_pushvalue(state, top + 2);
+                if (LuaNative.lua_pcallk(state, 1, 0, top + 1, 0, 0) != LuaNative.StatusOk)
+                    throw ToException(ErrorText(state));
+                return true;
+            }
+            // Its lookup may run metamethods, which may raise: the helper looks up and calls in one protected call.
+            LuaNative.lua_settop_pushed(state, top + 1);
+            LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, callMethodRef);
+            table.Push(state);
+            PushName(state, name);
+            if (LuaNative.lua_pcallk(state, 2, 1, top + 1, 0, 0) != LuaNative.StatusOk)
+                throw ToException(ErrorText(state));
+            return LuaNative.lua_toboolean(state, -1) != 0;
+        }
+        finally
+        {
+            LuaNative.lua_settop_pushed(state, top);
+        }
+    }
+
+    // Method names of interface views, kept as Lua strings so that a call pushes a reference
+    // instead of making the string again. Host code names the methods: the set stays small.
+    private readonly Dictionary<string, int> methodNames = new(StringComparer.Ordinal);
+    private const int MaxMethodNames = 256;
+
+    private readonly (string? Name, int Reference)[] recentNames = new (string?, int)[8];
+
+    private void PushName(IntPtr state, string name)
+    {
+        // The names are the host's string constants: the same instance comes back, found by reference.
+        foreach (var (known, r) in recentNames)
+        {
+            if (ReferenceEquals(known, name))
+            {
+                LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, r);
+                return;
+            }
+        }
+        if (methodNames.TryGetValue(name, out int reference))
+        {
+            LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, reference);
+            return;
+        }
+        LuaText.Push(state, name);
+        if (methodNames.Count < MaxMethodNames)
+        {
+            LuaNative.lua_pushvalue(state, -1);
+            int made = PopReference(state);
+            methodNames[name] = made;
+            if (string.IsInterned(name) is { } constant && ReferenceEquals(constant, name))
+                recentNames[methodNames.Count % recentNames.Length] = (name, made);
+        }
     }
 
     /// <summary>t[key] = value with metamethods, protected; the three are on top of the stack and are popped.</summary>

@@ -109,8 +109,14 @@ public sealed class LoginWindow : UiWindow
         var face = button.AddChild(new UiRectangle { Name = "face", Width = width, Height = 46, Color = color });
         button.AddChild(new UiText
         {
-            Name = "title", Text = title, Width = width, Height = 46, FontSize = 19, Color = Color.White,
-            Align = UiTextAlign.Center, VerticalAlign = UiVerticalAlign.Middle,
+            Name = "title",
+            Text = title,
+            Width = width,
+            Height = 46,
+            FontSize = 19,
+            Color = Color.White,
+            Align = UiTextAlign.Center,
+            VerticalAlign = UiVerticalAlign.Middle,
         });
         button.StateChanged += b =>
         {

@@ -73,6 +73,9 @@ public class UiComponent : UiElement
 
     public T AddChild<T>(T child) where T : UiElement => AddChildAt(child, children.Count);
 
+    /// <summary>Adds a child last (the form scripts call).</summary>
+    public UiElement AddChild(UiElement child) => AddChildAt(child, children.Count);
+
     public virtual T AddChildAt<T>(T child, int index) where T : UiElement
     {
         ArgumentNullException.ThrowIfNull(child);

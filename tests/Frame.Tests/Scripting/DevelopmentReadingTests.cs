@@ -100,4 +100,40 @@ public sealed class DevelopmentReadingTests() : LuaHostHarness(editor: true)
         Assert.Null(Hotframe.Engine.SceneManager.FindActiveComponents<Hotframe.Frame.Startup.PatchScene>().FirstOrDefault());
         Assert.False(Assert.Single(Hotframe.Engine.SceneManager.FindActiveComponents<LuaInstance>()).IsDestroyed);
     }
+
+    [Fact]
+    public void A_changed_script_restarts_the_host_within_a_second_and_a_broken_one_keeps_the_old_running()
+    {
+        string main = Path.Combine(DevDirectory, "Main.lua");
+        Directory.CreateDirectory(Path.Combine(DevDirectory, "ui"));
+        string module = Path.Combine(DevDirectory, "ui", "words.lua");
+        File.WriteAllText(module, "return { word = 'one' }");
+        File.WriteAllText(main, "local w = require('ui.words') function start() Hotframe.Engine.Log.Info('lua:' .. w.word) end");
+        var first = DevelopmentStart.Run();
+        Loop.StepFrames(2, 0.1);
+        Assert.Equal(["one"], ScriptLines());
+
+        Rewrite(module, "return { word = 'two!' }");
+        Loop.StepFrames(10, 0.1);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(["one", "two!"], ScriptLines());
+        Assert.Contains("live reload: ui/words.lua changed; restarting the scripts", Infos());
+
+        var second = Assert.Single(Hotframe.Engine.SceneManager.FindActiveComponents<LuaInstance>());
+        Rewrite(main, "local w = require('ui.words')\nfunction start(\n");
+        Loop.StepFrames(10, 0.1);
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(["one", "two!"], ScriptLines());
+        Assert.Contains(Errors(), e => e.StartsWith("live reload: Main.lua:3:", StringComparison.Ordinal) && e.EndsWith("(the running scripts stay)", StringComparison.Ordinal));
+        Assert.Equal(0, Loop.FailedSteps);
+    }
+
+    private static void Rewrite(string file, string text)
+    {
+        var before = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, text);
+        // A file system with coarse times could give the same stamp within one tick.
+        if (File.GetLastWriteTimeUtc(file) == before)
+            File.SetLastWriteTimeUtc(file, before.AddSeconds(1));
+    }
 }

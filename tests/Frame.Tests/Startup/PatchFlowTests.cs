@@ -129,8 +129,8 @@ public sealed class PatchFlowTests : IDisposable
     {
         var archive = Path.Combine(flow.Package, PatchScene.extractFile);
         using (var zip = System.IO.Compression.ZipFile.Open(archive, System.IO.Compression.ZipArchiveMode.Update))
-            using (var writer = new StreamWriter(zip.CreateEntry("../escaped.txt").Open()))
-                writer.Write("outside");
+        using (var writer = new StreamWriter(zip.CreateEntry("../escaped.txt").Open()))
+            writer.Write("outside");
         using var log = new CapturedLog();
         flow.Start();
         flow.RunUntil(() => flow.Patch!.InstallFailed, "the failed install");

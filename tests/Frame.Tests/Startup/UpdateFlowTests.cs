@@ -43,14 +43,16 @@ public sealed class UpdateFlowTests : IDisposable
 
         flow.Click();
         Assert.Equal(PatchScene.DOWN_LOAD_TIP, flow.Page);
+        // The last progress text, read before the game's first frame takes the patch screen away.
+        flow.RunUntil(() => flow.Patch.Host != null, "the hand-off");
+        Assert.EndsWith("(100%)", Label);
+        Assert.StartsWith(size + "/" + size, Label);
         var host = flow.RunToGame();
         flow.Patch.CleanUpThread!.Join();
 
         Assert.Equal("1.0.1", host.version);
         Assert.Equal("1.0.0", host.originalVersion);
         Assert.Equal("demo hotfix 1.0.1", host.luaHotfix);
-        Assert.EndsWith("(100%)", Label);
-        Assert.StartsWith(size + "/" + size, Label);
         Assert.Equal("1.0.01.0.1", Preferences.GetString(PatchScene.HOTFIX_VERSION_KEY));
         AssertInstalledAsTheServerSays();
         Assert.False(File.Exists(flow.DataFile("LuaPath/Demo/Farewell.lua.txt")));
@@ -154,13 +156,16 @@ public sealed class UpdateFlowTests : IDisposable
     public void TheTearDownRemovesThePatchScreenOnceAndARestartDoesNotReinstall()
     {
         PatchScene.AutoConfirmDownload = true;
-        flow.Start();
-        var host = flow.RunToGame();
-        var patch = flow.Patch!;
-        var panel = patch.Panel!.GameObject;
+        GameObject panel;
+        LuaInstance host;
+        PatchScene patch;
         using (var log = new CapturedLog())
         {
-            host.DoLoginOver();
+            flow.Start();
+            patch = flow.Patch!;
+            panel = patch.Panel!.GameObject;
+            // The demo's Main reports its first screen ready in its "start"; a second report does nothing.
+            host = flow.RunToGame();
             host.DoLoginOver();
             flow.Loop.Step(1 / 60.0);
             Assert.Single(log.Messages(LogKind.Info), m => m == "patch scene destoryed `");

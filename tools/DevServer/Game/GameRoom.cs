@@ -50,6 +50,13 @@ internal sealed class GameRoom
         }
     }
 
+    /// <summary>The name of the player a session joined as; null before it joined.</summary>
+    internal string? PlayerNameOf(GameSession session)
+    {
+        lock (gate)
+            return players.Find(p => p.Session == session)?.Name;
+    }
+
     internal void Move(GameSession session, string text)
     {
         var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -61,6 +61,10 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Each open session with the player it joined as (empty before it joined), oldest first.</summary>
+    public IReadOnlyList<GameSessionSummary> Summaries() =>
+        Sessions.OrderBy(s => s.SessionId).Select(s => new GameSessionSummary(s.SessionId, s.RemoteEndPoint.ToString(), Room.PlayerNameOf(s) ?? "")).ToList();
+
     /// <summary>Completes with the next session the server accepts after this call.</summary>
     public Task<GameSession> NextSessionAsync()
     {

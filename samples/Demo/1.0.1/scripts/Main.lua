@@ -1,10 +1,49 @@
 -- The demo's main script. The frame runs it once the patch flow hands over, then calls
 -- awake, start and update.
 local Greeting = require("Demo.Greeting")
+local Login = require("Demo.Login")
+local E = Hotframe.Engine
 local A = Hotframe.Assets
 
 local laterDownloader
 local laterRetries = 0
+local rays = {}
+
+-- A line from a list of points, in the demo's colours.
+local function line(name, points, width, from, to, loop)
+    local go = E.GameObject(name)
+    local l = go:AddComponent(E.LineRenderer)
+    l.StartWidth = width
+    l.EndWidth = width
+    l.StartColor = from
+    l.EndColor = to
+    l.Loop = loop
+    l.UseWorldSpace = false
+    l.PositionCount = #points
+    for i, p in ipairs(points) do
+        l:SetPosition(i - 1, E.Vector3(p[1], p[2], 0))
+    end
+    return go
+end
+
+-- The game's first screen: a framed emblem with turning rays.
+local function drawScreen()
+    local camera = E.Camera.Main
+    if camera ~= nil then
+        camera.BackgroundColor = E.Color(0.06, 0.08, 0.16, 1)
+    end
+    local gold, pale = E.Color(0.98, 0.78, 0.30, 1), E.Color(1, 0.95, 0.80, 1)
+    line("Frame", { { -5, -2.8 }, { 5, -2.8 }, { 5, 2.8 }, { -5, 2.8 } }, 0.08, gold, pale, true)
+    local ring = {}
+    for i = 0, 47 do
+        local a = i / 48 * math.pi * 2
+        ring[#ring + 1] = { math.cos(a) * 1.6, math.sin(a) * 1.6 }
+    end
+    line("Emblem", ring, 0.14, gold, gold, true)
+    for i = 0, 11 do
+        rays[#rays + 1] = line("Ray" .. i, { { 0, 0 }, { 2.6, 0 } }, 0.05, pale, E.Color(0.98, 0.78, 0.30, 0), false)
+    end
+end
 
 function awake()
     print(Greeting.text(version))
@@ -16,7 +55,7 @@ local function startLaterDownload()
         return
     end
     A.AssetBundleManager.downloadUrl = downloadUrl
-    local go = Hotframe.Engine.GameObject("LaterDownload")
+    local go = E.GameObject("LaterDownload")
     laterDownloader = go:AddComponent(A.AssetsDownloader)
     laterDownloader:SetDownLoads("later_download_id", platformId, downloadUrl, laterUpdateList)
     print("later download: " .. laterUpdateList.Count .. " files from " .. downloadUrl)
@@ -35,10 +74,18 @@ local function startLaterDownload()
 end
 
 function start()
+    drawScreen()
+    -- The first screen, behind the login, is ready: the patch screen goes now.
+    self:DoLoginOver()
+    Login.start(platformId)
     startLaterDownload()
 end
 
 function update()
+    local turn = E.Time.GameTime * 0.4
+    for i, ray in ipairs(rays) do
+        ray.Transform.LocalRotation = E.Quaternion.CreateFromYawPitchRoll(0, 0, turn + i / #rays * math.pi * 2)
+    end
 end
 
 function onAssetsLoadOver(assetName)

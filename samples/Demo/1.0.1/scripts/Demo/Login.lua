@@ -1,0 +1,51 @@
+-- The demo's login: once the channel SDK has started, the player logs in (the login window in
+-- a window run, the account of --account without one). A logged-in player is reported to the
+-- analytics services and the channel gets the player's role. Modules run outside the main
+-- script's environment, so the main script hands over what they need.
+local Login = {}
+
+local proxy, custom, umeng, appsflyer
+
+local function onLoggedIn(user)
+    print("logged in as " .. user.userName .. (user.isGuest and " (guest)" or ""))
+    custom:SetUserId(user.uid)
+    custom:SendCustomEvent(Hotframe.CustomAnalysisProxy.EVENT_LOGIN_ACCOUNT_SUCCESS)
+    umeng:ProfileSignIn(user.uid, "")
+    appsflyer:LoginIn(user.uid)
+
+    local role = Hotframe.Platform.ChannelRole()
+    role.serverName = "Demo server"
+    role.serverId = "1"
+    role.gameRoleName = user.userName
+    role.gameRoleID = user.uid
+    role.gameRoleLevel = "1"
+    proxy:DoCreateRole(role)
+    proxy:DoEnterGame(role)
+end
+
+function Login.start(platformId)
+    proxy = Hotframe.QuickSdkProxy.Instance
+    custom = Hotframe.CustomAnalysisProxy.Instance
+    umeng = Hotframe.UmengProxy.Instance
+    appsflyer = Hotframe.AppsFlyerProxy.Instance
+
+    umeng:Init(platformId)
+    custom:Init(platformId)
+    custom:SendCustomEvent(Hotframe.CustomAnalysisProxy.EVENT_ENTER_LOGIN_SCENE)
+
+    proxy:SetLuaCallBacks(
+        function() proxy:DoLogin() end,
+        function(err) print("the channel sdk did not start: " .. err.errMsg) end,
+        onLoggedIn,
+        function(err) print("login failed: " .. err.errMsg) end,
+        nil,
+        function() print("logged out") end,
+        nil,
+        nil)
+    -- After a restart of the start-up flow the SDK may be running already.
+    if proxy:GetIsInited() then
+        proxy:DoLogin()
+    end
+end
+
+return Login
