@@ -833,8 +833,6 @@ function C_Hotframe_GameCamera:Touch() end
 ---@field Name string
 ---@field Persistent boolean
 ---@field Transform Hotframe.Engine.Transform read-only
----@field completeCallBack fun()
----@field obscuredCallBack fun()
 ---@overload fun(): Hotframe.SceneSwitcher
 local C_Hotframe_SceneSwitcher = {}
 Hotframe.SceneSwitcher = C_Hotframe_SceneSwitcher

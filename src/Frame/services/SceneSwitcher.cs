@@ -25,10 +25,11 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
     // One compiled program per shader asset: a transition run again does not compile again.
     private readonly Dictionary<string, (ShaderSource Source, Shader Shader)> shaders = new(StringComparer.Ordinal);
 
-    public Action? obscuredCallBack;
-    public Action? completeCallBack;
+    private Action? obscuredCallBack;
+    private Action? completeCallBack;
 
-    public void SetCallBacks(Action obscuredCall, Action completeCall)
+    /// <summary>Replaces both callbacks; nil from a script clears one.</summary>
+    public void SetCallBacks(Action? obscuredCall, Action? completeCall)
     {
         obscuredCallBack = obscuredCall;
         completeCallBack = completeCall;

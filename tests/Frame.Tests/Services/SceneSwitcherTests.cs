@@ -185,6 +185,12 @@ public sealed class SceneSwitcherTests : IClassFixture<DemoPackage>, IDisposable
         SceneSwitcher.Instance.DoTriangleSlicesTransition(4);
         RunUntilIdle();
         Assert.Equal(2, called);
-        Assert.Equal(3, moments.Count(m => m == "complete"));
+
+        using var env = LuaBinding.CreateEnvironment();
+        env.Run("Hotframe.SceneSwitcher.Instance:SetCallBacks(nil, nil)", "clear");
+        SceneSwitcher.Instance.DoVerticalSlicesTransition(2);
+        RunUntilIdle();
+        Assert.Equal(2, called);
+        Assert.Equal(4, moments.Count(m => m == "complete"));
     }
 }
