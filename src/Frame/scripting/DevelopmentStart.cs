@@ -1,4 +1,5 @@
 using Hotframe.Engine;
+using Hotframe.Ui;
 
 namespace Hotframe.Frame.Scripting;
 
@@ -11,8 +12,17 @@ public static class DevelopmentStart
 {
     public const string MainScript = "Main";
 
+    // What the scene held before the first development host (the camera and the like), per loop.
+    private static GameLoop? startupLoop;
+    private static HashSet<GameObject> startupObjects = [];
+
     public static LuaInstance Run(string mainScript = MainScript)
     {
+        if (!ReferenceEquals(startupLoop, GameLoop.Current))
+        {
+            startupLoop = GameLoop.Current;
+            startupObjects = [.. SceneManager.ActiveScene.RootObjects];
+        }
         LuaInstance.luaEnv = LuaBinding.CreateEnvironment();
         var luaObject = new GameObject("LuaObject");
         luaObject.SetActive(false);
@@ -24,5 +34,22 @@ public static class DevelopmentStart
             DevelopmentReload.Ensure(DevelopmentFolder.Current.Scripts);
         luaObject.SetActive(true);
         return host;
+    }
+
+    /// <summary>
+    /// Clears what the previous scripts made before the folder's scripts run again: their scene
+    /// objects, their UI, their tweens and their timers (whose functions belong to the old
+    /// environment). What the start-up scene held stays.
+    /// </summary>
+    internal static void CleanForRestart()
+    {
+        foreach (var obj in SceneManager.ActiveScene.RootObjects.ToArray())
+        {
+            if (!startupObjects.Contains(obj) && !obj.IsDestroyed)
+                EngineObject.Destroy(obj);
+        }
+        UiRoot.Instance.RemoveChildren();
+        Hotframe.Tweening.Tweens.KillAll();
+        Hotframe.Platform.Timer.CancelAllRegisteredTimers();
     }
 }

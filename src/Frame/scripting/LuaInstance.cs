@@ -84,6 +84,7 @@ public sealed class LuaInstance : Component
         Destroy(GameObject);
         if (development)
         {
+            DevelopmentStart.CleanForRestart();
             DevelopmentStart.Run(luaScript ?? DevelopmentStart.MainScript);
             return;
         }

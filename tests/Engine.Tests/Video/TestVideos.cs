@@ -15,6 +15,9 @@ public sealed class TestVideos : IDisposable
         Short = Make("short.mp4", "-f", "lavfi", "-i", "testsrc=size=64x36:rate=10:duration=1",
             "-f", "lavfi", "-i", "sine=frequency=440:duration=1", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-shortest");
         Red = Make("red.webm", "-f", "lavfi", "-i", "color=c=red:size=32x32:rate=10:duration=0.5", "-c:v", "libvpx");
+        Halves = Make("halves.mp4", "-filter_complex",
+            "color=c=red:s=32x16:r=10:d=1[top];color=c=blue:s=32x16:r=10:d=1[bottom];[top][bottom]vstack",
+            "-c:v", "libx264", "-pix_fmt", "yuv420p");
         Damaged = Path.Combine(Directory, "damaged.mp4");
         var bytes = File.ReadAllBytes(Short);
         new Random(3).NextBytes(bytes.AsSpan(0, bytes.Length / 2));
@@ -28,6 +31,9 @@ public sealed class TestVideos : IDisposable
     public string Red { get; } = "";
 
     public string Damaged { get; } = "";
+
+    /// <summary>Red over blue, 32 × 32: shows whether pictures arrive upright.</summary>
+    public string Halves { get; } = "";
 
     public string Make(string name, params string[] arguments)
     {

@@ -108,7 +108,7 @@ public sealed class DevelopmentReadingTests() : LuaHostHarness(editor: true)
         Directory.CreateDirectory(Path.Combine(DevDirectory, "ui"));
         string module = Path.Combine(DevDirectory, "ui", "words.lua");
         File.WriteAllText(module, "return { word = 'one' }");
-        File.WriteAllText(main, "local w = require('ui.words') function start() Hotframe.Engine.Log.Info('lua:' .. w.word) end");
+        File.WriteAllText(main, "local w = require('ui.words') function start() Hotframe.Engine.GameObject('made by ' .. w.word) Hotframe.Engine.Log.Info('lua:' .. w.word) end");
         var first = DevelopmentStart.Run();
         Loop.StepFrames(2, 0.1);
         Assert.Equal(["one"], ScriptLines());
@@ -118,6 +118,9 @@ public sealed class DevelopmentReadingTests() : LuaHostHarness(editor: true)
         Assert.True(first.IsDestroyed);
         Assert.Equal(["one", "two!"], ScriptLines());
         Assert.Contains("live reload: ui/words.lua changed; restarting the scripts", Infos());
+        // The old scripts' objects went with them; the new ones' stay.
+        Assert.Null(Hotframe.Engine.SceneManager.Find("made by one"));
+        Assert.NotNull(Hotframe.Engine.SceneManager.Find("made by two!"));
 
         var second = Assert.Single(Hotframe.Engine.SceneManager.FindActiveComponents<LuaInstance>());
         Rewrite(main, "local w = require('ui.words')\nfunction start(\n");

@@ -66,6 +66,21 @@ public sealed class HttpProxyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("no such address")]
+    [InlineData("http://")]
+    public void An_address_that_cannot_be_fetched_is_one_failure_callback(string url)
+    {
+        HttpProxy.Instance.Request(url, Record);
+        StepUntil(() => calls.Count > 0);
+        loop.StepFrames(3, 0.01);
+
+        var call = Assert.Single(calls);
+        Assert.False(call.Success);
+        Assert.False(string.IsNullOrEmpty(call.Text));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"name\":\"Ærø 名前\",\"n\":1}")]
     public void A_PUT_sends_the_UTF8_body_as_JSON(string body)
