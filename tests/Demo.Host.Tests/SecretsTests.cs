@@ -45,8 +45,9 @@ public sealed class SecretsTests : IDisposable
 
         var data = Path.Combine(root, "data");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Hotframe.App.dll"), "--headless", "--frames", "600", "--package-dir", package, "--data-dir", data, "--yes" })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Hotframe.App.dll"), "--headless", "--frames", "600", "--package-dir", package, "--data-dir", data, "--yes", "--account", "secret-keeper" })
             start.ArgumentList.Add(arg);
+        start.Environment["HOTFRAME_PASSWORD"] = password; // the client holds the password for its logins
         using var client = Process.Start(start)!;
         var output = client.StandardOutput.ReadToEndAsync();
         var error = client.StandardError.ReadToEndAsync();

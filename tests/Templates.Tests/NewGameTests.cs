@@ -39,7 +39,7 @@ public sealed class NewGameTests : IDisposable
     private static string Built(string program) => Path.Combine(AppContext.BaseDirectory, program + ".dll");
 
     [Fact]
-    public async Task A_game_from_the_template_gets_fresh_settings_builds_its_content_and_runs_headless()
+    public async Task A_game_from_the_template_gets_fresh_settings_builds_its_content_and_runs_headless_to_a_guest_login()
     {
         var hive = Path.Combine(root, "templates-hive");
         await RunAsync(root, "dotnet", "new", "install", Path.Combine(Checkout(), "templates", "hotframe-game"), "--debug:custom-hive", hive);
@@ -52,7 +52,16 @@ public sealed class NewGameTests : IDisposable
         Assert.Contains("\"platformId\": \"desktop\"", File.ReadAllText(Path.Combine(game, "content.json")));
         Assert.False(File.Exists(Path.Combine(game, "settings.json")));
 
-        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--new-settings", "settings.json");
+        // The dev server the README serves the game with, its channel account service included.
+        var tree = Directory.CreateDirectory(Path.Combine(root, "served")).FullName;
+        await using var server = await Hotframe.DevServer.UpdateServer.StartAsync(new Hotframe.DevServer.UpdateServerOptions
+        {
+            TreeRoot = tree,
+            Port = 0,
+            Channel = new() { AccountsFile = Hotframe.DevServer.Accounts.ChannelServiceOptions.AccountsFileIn(tree) },
+        });
+
+        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--new-settings", "settings.json", "--server", server.BaseUrl);
         var settings = BuildSettings.Load(Path.Combine(game, "settings.json"));
         Assert.Equal(63, settings.ScriptPassPhrase.Length);
         Assert.NotEqual(BuildSettings.Load(Path.Combine(Checkout(), "samples", "Demo", "settings.demo.json")).ScriptPassPhrase, settings.ScriptPassPhrase);
@@ -66,7 +75,7 @@ public sealed class NewGameTests : IDisposable
         var run = await RunAsync(game, "dotnet", Built("Hotframe.App"),
             "--headless", "--frames", "30", "--dev", "scripts", "--settings", "settings.json", "--data-dir", Path.Combine(root, "data"));
         Assert.Contains("SpaceRace is running", run);
-        Assert.Contains("on sdk do init", run);
+        Assert.Matches(@"logged in as guest-[0-9a-f]{6}", run);
     }
 
     [Fact]
