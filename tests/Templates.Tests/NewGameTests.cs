@@ -1,39 +1,26 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using Hotframe.ContentBuild;
 using Hotframe.Frame.Common;
+using Hotframe.Testing;
 
 namespace Hotframe.Templates.Tests;
 
 /// <summary>A game made with "dotnet new" from templates/, then set up, built and run by the commands its README gives.</summary>
 public sealed class NewGameTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("new-game-").FullName;
+    private readonly TempFolder temp = new("new-game-");
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    private string root => temp.Path;
 
-    private static string Checkout()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hotframe.slnx")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("no Hotframe.slnx above " + AppContext.BaseDirectory);
-    }
+    public void Dispose() => temp.Dispose();
+
+    private static string Checkout() => Hotframe.Testing.Checkout.Root;
 
     private static async Task<string> RunAsync(string workingDirectory, string program, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        start.Environment["DOTNET_NOLOGO"] = "1";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(2)).Token);
-        var text = await output + await error;
-        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} exited {process.ExitCode}:\n{text}");
-        return text;
+        var run = await ProgramRun.RunAsync(program, args, TimeSpan.FromMinutes(2), workingDirectory);
+        Assert.True(run.ExitCode == 0, $"{program} {string.Join(' ', args)} exited {run.ExitCode}:\n{run.All}");
+        return run.All;
     }
 
     private static string Built(string program) => Path.Combine(AppContext.BaseDirectory, program + ".dll");
@@ -83,13 +70,10 @@ public sealed class NewGameTests : IDisposable
     {
         var file = Path.Combine(root, "settings.json");
         File.WriteAllText(file, "{ \"scriptPassPhrase\": \"kept\" }");
-        var start = new ProcessStartInfo("dotnet", [Built("Hotframe.ContentBuild"), "--new-settings", file]) { RedirectStandardError = true, RedirectStandardOutput = true };
-        using var process = Process.Start(start)!;
-        var error = await process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
+        var run = await ProgramRun.RunBuiltAsync("Hotframe.ContentBuild", ["--new-settings", file], TimeSpan.FromMinutes(1));
 
-        Assert.Equal(1, process.ExitCode);
-        Assert.Contains("already exists", error);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("already exists", run.Error);
         Assert.Equal("{ \"scriptPassPhrase\": \"kept\" }", File.ReadAllText(file));
     }
 }
