@@ -34,7 +34,7 @@ public sealed class PublishedClientTests : IDisposable
     }
 
     [Fact]
-    public async Task The_published_linux_client_finds_its_package_beside_itself_and_runs_headless()
+    public async Task The_published_linux_client_finds_its_package_beside_itself_and_runs_headless_to_the_games_first_frame()
     {
         await using var server = await UpdateServer.StartAsync(new UpdateServerOptions
         {
@@ -59,11 +59,12 @@ public sealed class PublishedClientTests : IDisposable
         Assert.True(code == 0, $"exit {code}:\n{output}\n{error}");
         Assert.Contains($"streaming path {Path.Combine(published, "package")}", output);
         Assert.Contains("originalVersionStr 1.0.0", output);
-        // Installed from the package beside the executable, then checked with the update server.
+        // Installed from the package beside the executable, updated from the server, then the game's
+        // main script ran its first frame.
         Assert.Contains("extract finished", output);
         Assert.Contains("remote version is 1.0.1", output);
-        Assert.Contains("remote manifest load success", output);
         Assert.Contains(server.Requests.Entries, r => r.Path == "/1.0.1/manifest" && r.Status == 200);
+        Assert.Contains("Hotframe demo, updated to content 1.0.1", output);
     }
 
     [Fact]

@@ -51,7 +51,9 @@ public sealed class SecretsTests : IDisposable
             ["--headless", "--frames", "600", "--package-dir", package, "--data-dir", data, "--yes", "--account", "secret-keeper"],
             TimeSpan.FromMinutes(2), environment: new Dictionary<string, string?> { ["HOTFRAME_PASSWORD"] = password });
         var console = run.All;
-        Assert.Contains("remote manifest load success", console); // the run got as far as the update
+        // The run installed, updated, started the game and logged the account in.
+        Assert.Contains("Hotframe demo, updated to content 1.0.1", console);
+        Assert.Contains("logged in as secret-keeper", console);
 
         var secrets = new Dictionary<string, string>
         {
