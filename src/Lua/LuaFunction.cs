@@ -10,6 +10,7 @@ namespace Hotframe.Lua;
 public sealed class LuaFunction : LuaReference
 {
     private static readonly ConcurrentDictionary<Type, Func<LuaFunction, Delegate>> Factories = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> Origins = new();
 
     internal LuaFunction(LuaEnvironment environment, int reference)
         : base(environment, reference)
@@ -48,7 +49,26 @@ public sealed class LuaFunction : LuaReference
         var factory = Factories.GetOrAdd(typeof(TDelegate), BuildFactory);
         var made = (TDelegate)factory(this);
         Environment.Values.RememberCallback(made, this);
+        Origins.AddOrUpdate(made, this);
         return made;
+    }
+
+    /// <summary>The Lua function a callback was made from (by <see cref="ToDelegate{TDelegate}"/>), if it was.</summary>
+    public static bool TryFrom(Delegate callback, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out LuaFunction? function) =>
+        Origins.TryGetValue(callback, out function) && !function.IsReleased && !function.Environment.IsDisposed;
+
+    /// <summary>
+    /// Calls the function with three integers and a string made straight from <paramref name="bytes"/>
+    /// (no array in between); the results are dropped. A Lua error comes out as a <see cref="LuaScriptException"/>.
+    /// </summary>
+    public void CallWith(long a, long b, long c, ReadOnlySpan<byte> bytes)
+    {
+        IntPtr L = BeginCall();
+        LuaNative.lua_pushinteger(L, a);
+        LuaNative.lua_pushinteger(L, b);
+        LuaNative.lua_pushinteger(L, c);
+        LuaText.PushBytes(L, bytes);
+        EndCallVoid(L, 4);
     }
 
     // The delegate path: the traceback handler goes below the function, so that one reset of the

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using Hotframe.Engine;
 using Hotframe.Frame.Common;
+using Hotframe.Lua;
 
 namespace Hotframe.Frame.Net;
 
@@ -149,10 +151,31 @@ public sealed class GameClient : Singleton<GameClient>
         var sessionId = BinaryPrimitives.ReadUInt32BigEndian(bytes[2..]);
         var retId = BinaryPrimitives.ReadUInt32BigEndian(bytes[6..]);
         Log.Info("recive message from server, msgId " + messageId + "sessionId " + sessionId + "retId " + retId);
-        // Filled whole at once, so a large body is not zeroed first.
-        var body = GC.AllocateUninitializedArray<byte>(bytes.Length - ServerHeaderSize);
-        bytes[ServerHeaderSize..].CopyTo(body);
-        Enqueue(() => _receiveMessageCallBack?.Invoke(messageId, sessionId, retId, body));
+        // The body waits in a pooled buffer: a script's callback gets it as a Lua string made
+        // straight from the buffer, so no array is made per message (for a large body, no large
+        // object that dies young); the buffer goes back to the pool once delivered.
+        int length = bytes.Length - ServerHeaderSize;
+        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        bytes[ServerHeaderSize..].CopyTo(buffer);
+        Enqueue(() => Deliver(messageId, sessionId, retId, buffer, length));
+    }
+
+    private void Deliver(uint messageId, uint sessionId, uint retId, byte[] buffer, int length)
+    {
+        try
+        {
+            var callback = _receiveMessageCallBack;
+            if (callback is null)
+                return;
+            if (LuaFunction.TryFrom(callback, out var function))
+                function.CallWith(messageId, sessionId, retId, buffer.AsSpan(0, length));
+            else
+                callback(messageId, sessionId, retId, buffer.AsSpan(0, length).ToArray());
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>Ends and drops the connection; the scripts always get a disconnected callback, also without one.</summary>
