@@ -93,5 +93,24 @@ public sealed class ScriptMessageTests : NetTest, IDisposable
         Assert.Equal(error, env.Run($"return select(2, pcall(function() {code} end))", "send")[0]);
     }
 
+    [Theory]
+    [InlineData(65535)]
+    [InlineData(65536)]
+    [InlineData(300_001)]
+    public async Task Frames_around_the_large_frame_size_reach_a_host_callback_whole_with_their_neighbours(int bodyLength)
+    {
+        await Net.ConnectAsync();
+        var body = new byte[bodyLength];
+        for (int i = 0; i < body.Length; i++)
+            body[i] = (byte)(i % 251);
+        var frames = Frame(3, 0, 0, [1]).Concat(Frame(4, 1, 1, body)).Concat(Frame(5, 2, 2, [2, 3])).ToArray();
+        Net.Client.Send(GameMessageIds.TestRaw, 0, 0, frames);
+        Net.PumpUntil(() => Net.Messages.Count() == 3);
+        var messages = Net.Messages.ToList();
+        Assert.Equal("message 3 0 0 01", messages[0]);
+        Assert.Equal("message 4 1 1 " + Convert.ToHexString(body), messages[1]);
+        Assert.Equal("message 5 2 2 0203", messages[2]);
+    }
+
     void IDisposable.Dispose() => env.Dispose();
 }
