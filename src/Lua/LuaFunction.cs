@@ -83,30 +83,35 @@ public sealed class LuaFunction : LuaReference
         return L;
     }
 
+    // No try region on the success path: the JIT does not inline native calls inside one.
     internal void EndCallVoid(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
-        try
-        {
-            Environment.State.CallAboveHandler(L, handler, nargs, 0);
-        }
-        finally
-        {
-            LuaNative.lua_settop(L, handler - 1);
-        }
+        if (LuaNative.lua_pcallk(L, nargs, 0, handler, 0, 0) != LuaNative.StatusOk)
+            throw State.LuaState.CallError(L, handler);
+        LuaNative.lua_settop(L, handler - 1);
     }
 
     internal T? EndCall<T>(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
+        if (LuaNative.lua_pcallk(L, nargs, 1, handler, 0, 0) != LuaNative.StatusOk)
+            throw State.LuaState.CallError(L, handler);
+        T? result = ReadResult<T>(L, handler);
+        LuaNative.lua_settop(L, handler - 1);
+        return result;
+    }
+
+    private T? ReadResult<T>(IntPtr L, int handler)
+    {
         try
         {
-            Environment.State.CallAboveHandler(L, handler, nargs, 1);
             return ValueCodec<T>.TryRead(Environment.Values, L, -1, out T value) ? value : default;
         }
-        finally
+        catch
         {
             LuaNative.lua_settop(L, handler - 1);
+            throw;
         }
     }
 
