@@ -10,8 +10,9 @@ using Hotframe.Frame.Startup;
 namespace Hotframe.ContentBuild.Tests;
 
 /// <summary>
-/// The demo built for a server on a free port, then installed and updated by a client that uses only
-/// what the records, manifests and dependency file say: the built content and the servers fit together.
+/// The demo built for a server on a free port, then installed and updated by the client's own
+/// start-up flow on a headless loop, which knows only what the records, manifests and dependency
+/// file say: the built content and the servers fit together.
 /// </summary>
 public sealed class ClientFlowTests : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class ClientFlowTests : IDisposable
 
     public void Dispose()
     {
+        PatchScene.AutoConfirmDownload = false;
         output.Dispose();
         data.Dispose();
     }
@@ -45,22 +47,21 @@ public sealed class ClientFlowTests : IDisposable
         ContentBuilder.Build(new BuildOptions { Source = Path.Combine(Demo.Sources, "1.0.0"), Output = output.Path, Server = server });
         ContentBuilder.Build(new BuildOptions { Source = Path.Combine(Demo.Sources, "1.0.1"), Output = output.Path, Server = server, ServerOnly = true });
         var package = output["package"];
-        BuildSettings.Current = BuildSettings.Load(Path.Combine(package, BuildSettings.FileName));
-        var client = new DemoClient(package, data.Path);
+        using var client = new Frame.Tests.Startup.PatchRun(package, data.Path);
+        PatchScene.AutoConfirmDownload = true;
+        client.Start();
+        var game = client.RunToGame();
+        var patch = client.Patch!;
+        patch.CleanUpThread?.Join();
+        var later = patch.LaterUpdateList.ToList();
 
-        client.Install();
-        client.Update();
-
-        Assert.Equal(File.ReadAllText(Path.Combine(Demo.Sources, "1.0.1/hotfix/chunk.lua")), client.HotfixChunk);
-        using (var lua = new Hotframe.Lua.LuaEnvironment())
-        {
-            lua.Run(client.HotfixChunk!, "hotfix");
-            Assert.Equal("1.0.1", lua.Globals["HotfixApplied"]);
-        }
+        Assert.Equal("1.0.1", game.version);
+        Assert.Equal("1.0.1", LuaInstance.luaEnv!.Globals.Get<string>("HotfixApplied"));
+        Assert.Equal(0, client.Loop.FailedSteps);
 
         // Everything the game may load now is the new version's: downloaded, or still the packaged copy.
         var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(data.Path, "manifest"))).assetsList;
-        foreach (var entry in manifest.Where(e => !client.Later.Contains(e)))
+        foreach (var entry in manifest.Where(e => !later.Contains(e)))
         {
             var file = Path.Combine(data.Path, entry.path);
             if (!File.Exists(file) && entry.path.StartsWith("AssetBundles/", StringComparison.Ordinal))
@@ -68,7 +69,8 @@ public sealed class ClientFlowTests : IDisposable
             Assert.True(File.Exists(file), $"{entry.path} is neither installed nor packaged");
             Assert.Equal(entry.md5, Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(file))));
         }
-        Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], client.Deleted);
+        Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], patch.NeedDeleteList!.Select(e => e.path));
+        Assert.False(File.Exists(Path.Combine(data.Path, "LuaPath/Demo/Farewell.lua.txt")));
         Assert.Equal("1.0.1", VersionConfig.FromJson(File.ReadAllText(Path.Combine(data.Path, "version"))).version);
 
         // Each module where the script loader looks for it, deciphered to its source.
@@ -87,12 +89,13 @@ public sealed class ClientFlowTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(Demo.Sources, "1.0.1/assets/GameRes/text/welcome.txt")),
             LoadBundle(package, BundleName("Assets.GameRes.text.welcome.txt"))!.LoadAsset<TextAsset>("Assets/GameRes/text/welcome.txt")!.Text);
 
-        // The file left for later: once both files of the pair are in, its arrival names the asset
-        // under which the image loader asks for it, and that name leads back to the same bundle.
+        // The file left for later, fetched by the game's own later download: once both files of the
+        // pair are in, its arrival names the asset under which the image loader asks for it, and
+        // that name leads back to the same bundle.
         var map = BundleName("Assets.GameRes.ui.map_en.png");
-        Assert.Equal([$"AssetBundles/{map}", $"AssetBundles/{map}.manifest"], client.Later.Select(e => e.path).Order(StringComparer.Ordinal));
-        client.DownloadLater();
-        var arrived = reader.GetAssetBundleInfo(client.Later[^1].path.Replace(".ab.manifest", ".ab").Replace("AssetBundles/", ""))!;
+        Assert.Equal([$"AssetBundles/{map}", $"AssetBundles/{map}.manifest"], later.Select(e => e.path).Order(StringComparer.Ordinal));
+        client.RunUntil(() => later.All(e => File.Exists(Path.Combine(data.Path, e.path))), "the later download");
+        var arrived = reader.GetAssetBundleInfo(later[^1].path.Replace(".ab.manifest", ".ab").Replace("AssetBundles/", ""))!;
         var assetName = arrived.debugName.Replace('\\', '.').Replace('/', '.');
         Assert.Equal(("Assets.GameRes.ui.map_en.png", map), (assetName, BundleName(assetName)));
         var picture = LoadBundle(package, map)!;

@@ -74,7 +74,20 @@ public sealed class DashboardTests : IAsyncLifetime
         using var driver = new ChromeDriver(service, options, TimeSpan.FromSeconds(60));
         driver.Navigate().GoToUrl(server.BaseUrl + "/dashboard");
         var wait = new WebDriverWait(driver, TimeSpan.FromSeconds(20));
-        string Table(string id) => driver.FindElement(By.CssSelector($"#{id} tbody")).Text;
+        // The page redraws its tables every second: a read that meets the table just replaced reads again.
+        string Table(string id)
+        {
+            for (var attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    return driver.FindElement(By.CssSelector($"#{id} tbody")).Text;
+                }
+                catch (StaleElementReferenceException) when (attempt < 5)
+                {
+                }
+            }
+        }
         wait.Until(_ => Table("accounts").Contains("nothing yet"));
         Assert.Contains("GET /dashboard", string.Join(" ", server.Requests.Entries.Select(e => e.Method + " " + e.Path)));
 
@@ -105,7 +118,7 @@ public sealed class DashboardTests : IAsyncLifetime
         Assert.Contains("/analytics/custom", Table("requests"));
 
         // The picture in docs/images is replaced only when asked: every run would change it otherwise.
-        var shot = Environment.GetEnvironmentVariable("HOTFRAME_SAVE_SCREENSHOTS") == "1"
+        var shot = Environment.GetEnvironmentVariable("HOTFRAME_UPDATE_DOCS") == "1"
             ? Path.Combine(RepositoryRoot(), "docs", "images", "dashboard.png")
             : Path.Combine(tree, "dashboard.png");
         ((ITakesScreenshot)driver).GetScreenshot().SaveAsFile(shot);

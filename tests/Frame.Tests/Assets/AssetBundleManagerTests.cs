@@ -256,6 +256,23 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_downloaded_dependency_file_is_removed_and_the_packaged_one_read()
+    {
+        f.Add("Assets.Hero");
+        var cached = Path.Combine(f.DataDirectory, "AssetBundles", "dep.all");
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.WriteAllText(cached, "ABDT\r\nAssets/Hero\nhero.ab\nhero\nhash\nnot a number\n");
+        using var log = new CapturedLog();
+
+        f.Start();
+
+        Assert.Single(log.Messages(LogKind.Error), m => m.Contains("is damaged"));
+        Assert.Equal("packaged Assets.Hero", BundleFixture.MainText(f.LoadNow("Assets.Hero")));
+        // The packaged file became the cached copy.
+        Assert.Equal(File.ReadAllBytes(Path.Combine(f.PackageDirectory, "AssetBundles", "dep.all")), File.ReadAllBytes(cached));
+    }
+
+    [Fact]
     public void Without_a_dependency_file_anywhere_init_logs_and_still_calls_back()
     {
         using var fixture = new BundleFixture();

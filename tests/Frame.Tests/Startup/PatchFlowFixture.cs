@@ -23,7 +23,7 @@ public sealed class PatchFlowFixture : IDisposable
     private static readonly string DemoSources = DemoContent.FindSources(AppContext.BaseDirectory);
 
     private readonly string root = Directory.CreateTempSubdirectory("hotframe-flow-").FullName;
-    private GameLoop? loop;
+    private readonly PatchRun run;
 
     /// <param name="serverVersion">The version the server offers: "1.0.0" (current) or "1.0.1" (an update).</param>
     /// <param name="signed">Whether the build signs the manifests and hotfix chunks (the package then trusts only signed ones).</param>
@@ -44,76 +44,30 @@ public sealed class PatchFlowFixture : IDisposable
         Package = Path.Combine(output, ContentBuilder.PackageFolder);
         ServerTree = Path.Combine(output, ContentBuilder.ServerFolder);
         Data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
-        Settings = BuildSettings.Load(Path.Combine(Package, BuildSettings.FileName));
+        run = new PatchRun(Package, Data) { Settings = BuildSettings.Load(Path.Combine(Package, BuildSettings.FileName)) };
     }
 
     public UpdateServer Server { get; }
     public string Package { get; }
     public string ServerTree { get; }
     public string Data { get; }
-    public BuildSettings Settings { get; set; }
-    public PatchScene? Patch { get; private set; }
-    public GameLoop Loop => loop ?? throw new InvalidOperationException("Start the flow first.");
-
-    public UiComponent Main => Patch!.Panel!.Ui!;
-    public int Page => Patch!.TipController!.SelectedIndex;
+    public BuildSettings Settings { get => run.Settings!; set => run.Settings = value; }
+    public PatchScene? Patch => run.Patch;
+    public GameLoop Loop => run.Loop;
+    public UiComponent Main => run.Main;
+    public int Page => run.Page;
     public string DataFile(string relative) => Path.Combine(Data, relative);
 
     /// <summary>Starts a fresh engine world (as a new start of the app) with one patch component.</summary>
-    public PatchScene Start()
-    {
-        StopLoop();
-        BuildSettings.Current = Settings;
-        UiRoot.Reset();
-        UiPackage.RemoveAllPackages();
-        UiConfig.Reset();
-        SoundManager.Reset();
-        LuaInstance.luaEnv = null;
-        loop = GameLoop.CreateHeadless(new EngineOptions
-        {
-            ResourcesDirectory = PatchScreenFixture.Resources,
-            PackageDirectory = Package,
-            DataDirectory = Data,
-            ScreenWidth = 1136,
-            ScreenHeight = 640,
-        });
-        PatchScreenFixture.AddCamera(3.2f);
-        Patch = new GameObject("PatchScene").AddComponent<PatchScene>();
-        loop.Step(1 / 60.0);
-        return Patch;
-    }
+    public PatchScene Start() => run.Start();
 
-    /// <summary>
-    /// Steps frames of 1/60 s until <paramref name="condition"/> holds. Requests and the extraction
-    /// run on other threads, so between frames the test waits a little real time for them; it gives
-    /// up after <paramref name="seconds"/> of real time.
-    /// </summary>
-    public void RunUntil(Func<bool> condition, string what, double seconds = 20)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"The flow did not reach \"{what}\" within {seconds} s; it is on page {Page}.");
-            Loop.Step(1 / 60.0);
-            Thread.Sleep(1);
-        }
-    }
+    /// <inheritdoc cref="PatchRun.RunUntil"/>
+    public void RunUntil(Func<bool> condition, string what, double seconds = 20) => run.RunUntil(condition, what, seconds);
 
-    /// <summary>Runs until the Lua host of the game is up.</summary>
-    public LuaInstance RunToGame(double seconds = 20)
-    {
-        RunUntil(() => Patch!.Host != null, "the game's start", seconds);
-        Loop.Step(1 / 60.0);
-        return Patch!.Host!;
-    }
+    /// <inheritdoc cref="PatchRun.RunToGame"/>
+    public LuaInstance RunToGame(double seconds = 20) => run.RunToGame(seconds);
 
-    public void Click()
-    {
-        var button = (UiButton)Main.GetChildByPath("tips_window.confirm_button")!;
-        button.PerformClick();
-        Loop.Step(1 / 60.0);
-    }
+    public void Click() => run.Click();
 
     /// <summary>Writes the version service's answer for the demo platform.</summary>
     public void SetVersionAnswer(Action<VersionConfigForServer> change)
@@ -126,7 +80,7 @@ public sealed class PatchFlowFixture : IDisposable
 
     public void Dispose()
     {
-        StopLoop();
+        run.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try
         {
@@ -135,14 +89,5 @@ public sealed class PatchFlowFixture : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private void StopLoop()
-    {
-        loop?.Dispose();
-        loop = null;
-        UiRoot.Reset();
-        UiPackage.RemoveAllPackages();
-        UiConfig.Reset();
     }
 }

@@ -12,7 +12,7 @@ namespace Hotframe.Frame.Tests.Startup;
 /// from the app's real built-in resources (copied beside the tests).</summary>
 public sealed class PatchScreenFixture : IDisposable
 {
-    public static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "resources");
+    public static readonly string Resources = PatchRun.Resources;
 
     /// <param name="resources">The built-in resources folder; the app's own when null.</param>
     /// <param name="patchScale">The scale the patch component's object has before its first frame.</param>
@@ -45,15 +45,7 @@ public sealed class PatchScreenFixture : IDisposable
 
     public UiButton Confirm => (UiButton)Main.GetChildByPath("tips_window.confirm_button")!;
 
-    public static Camera AddCamera(float orthographicSize)
-    {
-        var obj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0, 0, -10);
-        var camera = obj.AddComponent<Camera>();
-        camera.OrthographicSize = orthographicSize;
-        obj.AddComponent<GameCamera>();
-        return camera;
-    }
+    public static Camera AddCamera(float orthographicSize) => PatchRun.AddCamera(orthographicSize);
 
     public void ClickAt(Vector2 point)
     {
