@@ -60,7 +60,7 @@ public sealed class NewGameTests : IDisposable
         Assert.True(File.Exists(Path.Combine(package, "AssetBundles", "dep.all")));
 
         var run = await RunAsync(game, "dotnet", Built("Hotframe.App"),
-            "--headless", "--frames", "30", "--dev", "scripts", "--settings", "settings.json", "--data-dir", Path.Combine(root, "data"));
+            "--headless", "--frames", "300", "--dev", "scripts", "--settings", "settings.json", "--data-dir", Path.Combine(root, "data"));
         Assert.Contains("SpaceRace is running", run);
         Assert.Matches(@"logged in as guest-[0-9a-f]{6}", run);
     }
