@@ -106,6 +106,7 @@ public sealed class AssetsDownloaderTests
         // what the manifest entry gets wrong, the size it names, whether its md5 is the served file's
         { "md5", 0, false },
         { "size", 1, true },
+        { "size", -1, true },
     };
 
     [Theory]
@@ -131,7 +132,7 @@ public sealed class AssetsDownloaderTests
         Assert.False(File.Exists(h.Stored(entry.path)), wrong);
         Assert.True(h.HasServedCopy(good.path));
         Assert.Equal(["good.ab"], Directory.EnumerateFiles(h.Stored("AssetBundles")).Select(Path.GetFileName));
-        Assert.Equal(4, log.Messages(LogKind.Info).Count(m => m.Contains("is not the expected file")));
+        Assert.Equal(4, log.Messages(LogKind.Info).Count(m => m.Contains("is not the expected file") || m.Contains("is longer than the expected")));
         Assert.Equal(0, calls.Over);
     }
 
