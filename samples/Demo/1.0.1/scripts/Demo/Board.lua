@@ -1,6 +1,7 @@
 -- The map in the world: the 20 x 12 cells, the players' figures and the items on them. Cells
 -- are the protocol's: x from the left, y from the top row down.
 local E = Hotframe.Engine
+local Ui = Hotframe.Ui
 local A = Hotframe.Assets
 local P = Hotframe.TweenProxy
 
@@ -26,6 +27,7 @@ local TINTS = {
 }
 
 local sprites = {}
+local skin                  -- the later-downloaded map skin, once it is in
 local root, mapRenderer
 local figures, gems = {}, {}
 
@@ -81,7 +83,7 @@ function Board.show()
     ground.Transform:SetParent(root.Transform, false)
     ground.Transform.LocalPosition = E.Vector3(Board.LEFT + Board.WIDTH * Board.CELL / 2, Board.BOTTOM + Board.HEIGHT * Board.CELL / 2, 0)
     mapRenderer = ground:AddComponent(E.SpriteRenderer)
-    mapRenderer.Sprite = sprites.map
+    mapRenderer.Sprite = skin or sprites.map
     mapRenderer.SortingOrder = 0
 end
 
@@ -91,9 +93,9 @@ function Board.useSkin(bundleName)
         if info == nil then
             return
         end
-        sprites.map = spriteOf(info, Board.WIDTH * Board.CELL)
+        skin = spriteOf(info, Board.WIDTH * Board.CELL)
         if mapRenderer ~= nil then
-            mapRenderer.Sprite = sprites.map
+            mapRenderer.Sprite = skin
         end
         print("game: map skin " .. bundleName)
     end, false)
@@ -111,7 +113,15 @@ function Board.placePlayer(id, x, y, place, isMe)
         r.Sprite = sprites.hero
         r.Color = Board.tint(place)
         r.SortingOrder = isMe and 12 or 10
-        f = { go = go, x = x, y = y }
+        local label = Ui.UiText()
+        label.Name = "Name " .. id
+        label.FontSize = 15
+        label.Align = Ui.UiTextAlign.Center
+        label.Color = isMe and E.Color(1, 0.9, 0.55, 1) or E.Color(0.95, 0.97, 1, 1)
+        label:SetSize(140, 20)
+        label.Touchable = false
+        Ui.UiRoot.Instance:AddChild(label)
+        f = { go = go, x = x, y = y, label = label }
         figures[id] = f
         P.DOPunchScale(go.Transform, E.Vector3(0.3, 0.3, 0), 0.4, 6, 1, nil)
         return
@@ -122,9 +132,26 @@ function Board.placePlayer(id, x, y, place, isMe)
     end
 end
 
+function Board.setName(id, name)
+    local f = figures[id]
+    if f ~= nil then f.label.Text = name end
+end
+
+-- Keeps each name over its figure, the figure's tween included.
+function Board.updateLabels()
+    local camera = E.Camera.Main
+    local scale = Ui.UiRoot.Instance.ContentScale
+    for _, f in pairs(figures) do
+        local p = f.go.Transform.Position
+        local screen = camera:WorldToScreenPoint(E.Vector3(p.X, p.Y + Board.CELL * 0.42, 0))
+        f.label:SetPosition(screen.X / scale - 70, screen.Y / scale - 20)
+    end
+end
+
 function Board.removeMissingPlayers(present)
     for id, f in pairs(figures) do
         if not present[id] then
+            f.label:Dispose()
             E.EngineObject.Destroy(f.go)
             figures[id] = nil
         end

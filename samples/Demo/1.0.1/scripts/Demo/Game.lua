@@ -82,6 +82,7 @@ local function onRoom(body)
                 me.x, me.y = x, y
             end
             Board.placePlayer(id, x, y, place, id == me.id)
+            Board.setName(id, name)
         end
     end
     for id, p in pairs(players) do
@@ -178,7 +179,7 @@ function Game.start(user, server, onCheckForUpdates)
         scores = function() Scores.toggle() end,
         updates = onCheckForUpdates,
     })
-    Hud.addChat(nil, "Walk with the arrow keys or a click; collect the gems.")
+    Hud.addChat(nil, "Arrow keys or a click: walk."); Hud.addChat(nil, "Step on a gem to collect it.")
     Game.readNotice(server.noticeUrl)
 
     client = Hotframe.GameClient.Instance
@@ -256,6 +257,7 @@ function Game.update()
         print("game: connecting to " .. where)
         client:SendConnect()
     end
+    Board.updateLabels()
     walkKeys()
     clickToWalk()
     Plan.update()

@@ -59,14 +59,14 @@ function Hud.show(playerName, menu)
     local top = rectangle("TitleBar", 0, 0, root.Width, 62, C(0.05, 0.07, 0.16, 0.92))
     root:AddChild(top)
     root:AddChild(rectangle("TitleEdge", 0, 62, root.Width, 2, GOLD))
-    root:AddChild(text("Title", "Gem Meadow", 28, 20, 12, 300, GOLD))
-    parts.player = root:AddChild(text("Player", playerName, 20, 280, 18, 300, PALE))
+    root:AddChild(text("Title", "Gem Meadow", 28, 170, 12, 300, GOLD))
+    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 430, 20, 300, PALE))
     parts.status = root:AddChild(text("Status", "connecting…", 18, column, 20, width, C(0.7, 0.8, 1, 1)))
     parts.notice = root:AddChild(text("Notice", "", 16, column, 74, width, C(1, 0.9, 0.7, 1)))
     parts.notice.Wrap = true
     parts.notice:SetSize(width, 60)
 
-    root:AddChild(rectangle("ChatBack", column, 140, width, root.Height - 140 - 120, C(0.05, 0.07, 0.16, 0.75)))
+    root:AddChild(rectangle("ChatBack", column, 140, width, root.Height - 140 - 120, C(0.16, 0.2, 0.38, 0.6)))
     for i = 1, CHAT_LINES do
         chatLines[i] = root:AddChild(text("Chat" .. i, "", 16, column + 10, 146 + (i - 1) * 24, width - 20, PALE))
     end
