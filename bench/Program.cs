@@ -5,5 +5,9 @@ using Hotframe.Benchmarks.Video;
 if (args.Length > 0 && args[0] == "video")
     return VideoPlaybackMeasurement.Run(args[1..]);
 
+// "first-frame" times whole processes (the client against a bare Raylib-cs program).
+if (args.Length > 0 && args[0] == "first-frame")
+    return Hotframe.Benchmarks.Startup.FirstFrameMeasurement.Run(args[1..]);
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
