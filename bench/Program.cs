@@ -9,5 +9,6 @@ if (args.Length > 0 && args[0] == "video")
 if (args.Length > 0 && args[0] == "first-frame")
     return Hotframe.Benchmarks.Startup.FirstFrameMeasurement.Run(args[1..]);
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// The dev server (referenced for the download benchmark) has a Program class of its own.
+BenchmarkSwitcher.FromAssembly(typeof(Hotframe.Benchmarks.Bundles.DownloaderBenchmarks).Assembly).Run(args);
 return 0;

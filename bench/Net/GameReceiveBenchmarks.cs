@@ -6,12 +6,15 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Hotframe.Engine;
 using Hotframe.Frame.Net;
+using Hotframe.Frame.Scripting;
+using Hotframe.Lua;
 
 namespace Hotframe.Benchmarks.Net;
 
 /// <summary>
 /// Receiving game-server frames through the whole path (socket client, framing, header parse,
-/// main-thread queue, fixed-step drain, message callback) against the floor: a plain socket loop
+/// main-thread queue, fixed-step drain, message callback — in C#, or a script's Lua function that
+/// gets the body as a string) against the floor: a plain socket loop
 /// that reads with the same 8192-byte reads and only counts the bytes, blocking (the floor) and
 /// asynchronous (what the platform's asynchronous reads cost before any framing). One operation receives
 /// 1,000,000 frames of 32 bytes, or 1 GiB in frames of 1 MiB; both sides read from one sender.
@@ -34,6 +37,11 @@ public class GameReceiveBenchmarks
     private long receivedFrames;
     private long receivedBytes;
     private readonly byte[] readBuffer = new byte[SocketClient.MAX_READ];
+    private GameClient client = null!;
+    private LuaEnvironment lua = null!;
+    private Func<long> luaFrames = null!;
+    private ConnectStateConnected onConnected = null!;
+    private ReceiveMessageCallBack onMessage = null!;
 
     /// <summary>The size of one frame on the wire, its length field included.</summary>
     [Params(32, 1024 * 1024)]
@@ -65,14 +73,25 @@ public class GameReceiveBenchmarks
         plainAsyncPeer = sender.Accept();
 
         loop = GameLoop.CreateHeadless();
-        var client = new GameObject("game client").AddComponent<GameClient>();
+        client = new GameObject("game client").AddComponent<GameClient>();
         client.SetConfigs("127.0.0.1", sender.Port, 8192, 5, 0, 0);
         var connected = false;
-        client.SetCallbacks(() => connected = true, () => { }, (_, _, _, body) =>
+        onConnected = () => connected = true;
+        onMessage = (_, _, _, body) =>
         {
             receivedFrames++;
             receivedBytes += body.Length;
-        });
+        };
+        client.SetCallbacks(onConnected, () => { }, onMessage);
+
+        // The scripts' side: the callback is a Lua function, as a game sets it.
+        lua = LuaBinding.CreateEnvironment();
+        lua.Globals["client"] = client;
+        luaFrames = ((LuaFunction)lua.Run("""
+            local frames, bytes = 0, 0
+            function onMessage(id, session, ret, body) frames = frames + 1 bytes = bytes + #body end
+            return function() return frames end
+            """, "bench")[0]!).ToDelegate<Func<long>>();
         client.SendConnect();
         clientPeer = sender.Accept();
         while (!connected)
@@ -93,6 +112,7 @@ public class GameReceiveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        lua.Dispose();
         plain.Dispose();
         plainAsync.Dispose();
         sender.Dispose();
@@ -124,12 +144,24 @@ public class GameReceiveBenchmarks
     [Benchmark(Description = "game client into the message callback")]
     public long GameClientPath()
     {
+        client.SetCallbacks(onConnected, () => { }, onMessage);
         receivedFrames = 0;
         receivedBytes = 0;
         clientPeer.Send(block, blocks);
         while (receivedFrames < frames)
             RunFrame();
         return receivedBytes;
+    }
+
+    [Benchmark(Description = "game client into a script's Lua message callback")]
+    public long GameClientIntoLua()
+    {
+        lua.Run("client:SetCallbacks(function() end, function() end, onMessage)", "bench");
+        long start = luaFrames();
+        clientPeer.Send(block, blocks);
+        while (luaFrames() - start < frames)
+            RunFrame();
+        return luaFrames();
     }
 }
 

@@ -1,4 +1,8 @@
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Hotframe.Engine;
 using Hotframe.Engine.Drawing;
 using Hotframe.Engine.Drawing.Raylib;
@@ -10,12 +14,20 @@ namespace Hotframe.Benchmarks.Transitions;
 /// Whole frames in a real 1136×640 window (run under Xvfb where there is no desktop): a full-screen
 /// picture alone (the anchor), and the same frame with a transition running through the kit's driver —
 /// the screen capture, the shader draw and the update. The difference is what a transition adds to the
-/// main thread's frame.
+/// main thread's frame. Under Xvfb the pixels are filled by the software renderer's own threads while
+/// the main thread waits, so the wall time of a frame is mostly the renderer's; the main thread's own
+/// processor time per frame is printed at the end of each case as well ("main-thread CPU per frame").
 /// </summary>
-[ShortRunJob]
+/// <remarks>In process, so the window, its GL context and the measured frames share one thread.</remarks>
+[Config(typeof(InProcessShortRun))]
 [MemoryDiagnoser]
 public class TransitionFrameBenchmarks
 {
+    private sealed class InProcessShortRun : ManualConfig
+    {
+        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
+    }
+
     private const int Width = 1136, Height = 640;
 
     private GameLoop loop = null!;
@@ -48,14 +60,41 @@ public class TransitionFrameBenchmarks
             loop.StepFrames(20, 1 / 60.0);
     }
 
+    private double cpuSeconds;
+    private long frames;
+
     [GlobalCleanup]
-    public void Cleanup() => loop.Dispose();
+    public void Cleanup()
+    {
+        Console.WriteLine($"// main-thread CPU per frame ({Effect}): {cpuSeconds / frames * 1000:F3} ms over {frames} frames");
+        loop.Dispose();
+    }
 
     [Benchmark]
     public void Frame()
     {
+        var before = ThreadCpuSeconds();
         loop.Step(0);
+        cpuSeconds += ThreadCpuSeconds() - before;
+        frames++;
     }
+
+    private static double ThreadCpuSeconds()
+    {
+        const int threadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
+        clock_gettime(threadCpuTime, out var now);
+        return now.Seconds + now.Nanoseconds / 1e9;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     // The demo's two shaders at either end of the cost: a mix, and a 32-tap blur.
     private static string FadeShader => File.ReadAllText(ShaderFile("Fade"));

@@ -10,6 +10,7 @@ namespace Hotframe.Lua;
 public sealed class LuaFunction : LuaReference
 {
     private static readonly ConcurrentDictionary<Type, Func<LuaFunction, Delegate>> Factories = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> Origins = new();
 
     internal LuaFunction(LuaEnvironment environment, int reference)
         : base(environment, reference)
@@ -48,7 +49,26 @@ public sealed class LuaFunction : LuaReference
         var factory = Factories.GetOrAdd(typeof(TDelegate), BuildFactory);
         var made = (TDelegate)factory(this);
         Environment.Values.RememberCallback(made, this);
+        Origins.AddOrUpdate(made, this);
         return made;
+    }
+
+    /// <summary>The Lua function a callback was made from (by <see cref="ToDelegate{TDelegate}"/>), if it was.</summary>
+    public static bool TryFrom(Delegate callback, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out LuaFunction? function) =>
+        Origins.TryGetValue(callback, out function) && !function.IsReleased && !function.Environment.IsDisposed;
+
+    /// <summary>
+    /// Calls the function with three integers and a string made straight from <paramref name="bytes"/>
+    /// (no array in between); the results are dropped. A Lua error comes out as a <see cref="LuaScriptException"/>.
+    /// </summary>
+    public void CallWith(long a, long b, long c, ReadOnlySpan<byte> bytes)
+    {
+        IntPtr L = BeginCall();
+        LuaNative.lua_pushinteger(L, a);
+        LuaNative.lua_pushinteger(L, b);
+        LuaNative.lua_pushinteger(L, c);
+        LuaText.PushBytes(L, bytes);
+        EndCallVoid(L, 4);
     }
 
     // The delegate path: the traceback handler goes below the function, so that one reset of the
@@ -63,30 +83,35 @@ public sealed class LuaFunction : LuaReference
         return L;
     }
 
+    // No try region on the success path: the JIT does not inline native calls inside one.
     internal void EndCallVoid(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
-        try
-        {
-            Environment.State.CallAboveHandler(L, handler, nargs, 0);
-        }
-        finally
-        {
-            LuaNative.lua_settop(L, handler - 1);
-        }
+        if (LuaNative.lua_pcallk(L, nargs, 0, handler, 0, 0) != LuaNative.StatusOk)
+            throw State.LuaState.CallError(L, handler);
+        LuaNative.lua_settop(L, handler - 1);
     }
 
     internal T? EndCall<T>(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
+        if (LuaNative.lua_pcallk(L, nargs, 1, handler, 0, 0) != LuaNative.StatusOk)
+            throw State.LuaState.CallError(L, handler);
+        T? result = ReadResult<T>(L, handler);
+        LuaNative.lua_settop(L, handler - 1);
+        return result;
+    }
+
+    private T? ReadResult<T>(IntPtr L, int handler)
+    {
         try
         {
-            Environment.State.CallAboveHandler(L, handler, nargs, 1);
             return ValueCodec<T>.TryRead(Environment.Values, L, -1, out T value) ? value : default;
         }
-        finally
+        catch
         {
             LuaNative.lua_settop(L, handler - 1);
+            throw;
         }
     }
 

@@ -6,26 +6,28 @@ namespace Hotframe.Platform;
 /// <summary>
 /// An id made once per installation and kept in a file of the data directory (a guest id, an
 /// analytics device id): read when it is there and well formed, made and stored otherwise. Without
-/// a data directory the id lasts as long as the process.
+/// a data directory the id lasts as long as the process. Once read or made, an id is answered
+/// from memory: callers ask on the main thread, and the file is read at most once.
 /// </summary>
 public static class KeptId
 {
     private const int MaxLength = 256;
-    private static readonly Dictionary<string, string> inMemory = [];
+    private static readonly Dictionary<string, string> known = [];
 
     /// <exception cref="IOException">The id could not be stored.</exception>
     public static string For(string directory, string fileName, Func<string> make, Func<string, bool> isWellFormed)
     {
-        if (directory.Length == 0)
+        var path = directory.Length == 0 ? fileName : Path.GetFullPath(Path.Combine(directory, fileName));
+        lock (known)
         {
-            lock (inMemory)
-            {
-                if (!inMemory.TryGetValue(fileName, out var id))
-                    inMemory[fileName] = id = make();
-                return id;
-            }
+            if (!known.TryGetValue(path, out var id))
+                known[path] = id = directory.Length == 0 ? make() : ReadOrMake(directory, path, make, isWellFormed);
+            return id;
         }
-        var path = Path.Combine(directory, fileName);
+    }
+
+    private static string ReadOrMake(string directory, string path, Func<string> make, Func<string, bool> isWellFormed)
+    {
         try
         {
             if (File.Exists(path) && new FileInfo(path).Length <= MaxLength)

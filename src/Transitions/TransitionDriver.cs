@@ -18,9 +18,6 @@ internal sealed class TransitionDriver : Component, IOverlayDrawer
 
     public TransitionEffect? Effect { get; private set; }
 
-    /// <summary>Seconds the running transition has been going.</summary>
-    public float Time => time;
-
     public int DrawOrder => int.MaxValue;
 
     public void Begin(TransitionEffect effect)
@@ -40,7 +37,7 @@ internal sealed class TransitionDriver : Component, IOverlayDrawer
         // update or between frames, the starting picture is taken before anything is obscured.
         if (Effect is not { } effect || !pictured)
             return;
-        time += Engine.Time.UnscaledDeltaTime;
+        time += Time.UnscaledDeltaTime;
         if (!obscured && time >= effect.ObscuredAt)
         {
             obscured = true;

@@ -32,8 +32,8 @@ public static class Tweens
     public static ShapeTweener Shape(Action startup, Action<float> apply, float duration, Action? reset = null, bool easeProgress = true) =>
         Register(new ShapeTweener(startup, apply, duration, reset, easeProgress));
 
-    /// <summary>Calls <paramref name="callback"/> after a delay.</summary>
-    public static Sequence DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
+    /// <summary>Calls <paramref name="callback"/> after a delay of game time (real time with <paramref name="ignoreTimeScale"/>).</summary>
+    public static Sequence DelayedCall(float delay, Action callback, bool ignoreTimeScale = false)
     {
         var sequence = Sequence();
         sequence.AppendInterval(delay).AppendCallback(callback).SetUpdate(ignoreTimeScale);

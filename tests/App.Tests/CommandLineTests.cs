@@ -8,7 +8,7 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(new[]
         {
             "--frames", "120", "--fps", "0", "--data-dir", "d", "--package-dir", "p", "--settings", "s.json",
-            "--screenshot", "shot.png", "--dev", "src", "--log-level", "warning", "--yes",
+            "--screenshot", "shot.png", "--dev", "src", "--log-level", "warning", "--yes", "--account", "dana",
         });
         Assert.Equal(new AppOptions
         {
@@ -23,6 +23,7 @@ public sealed class CommandLineTests
             DevDirectory = "src",
             LogLevel = Cli.ConsoleLevel.Warning,
             Yes = true,
+            Account = "dana",
         }, options);
     }
 
@@ -67,6 +68,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fps", "-5" }, "--fps needs a whole number of 0 or more, not \"-5\".")]
     [InlineData(new[] { "--fps", "99999999999" }, "--fps needs a whole number of 0 or more, not \"99999999999\".")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, not an empty one.")]
+    [InlineData(new[] { "--account" }, "--account needs a value.")]
+    [InlineData(new[] { "--account", "" }, "--account needs a value, not an empty one.")]
     [InlineData(new[] { "--window" }, "Unrecognized command or argument '--window'.")]
     [InlineData(new[] { "headless" }, "Unrecognized command or argument 'headless'.")]
     [InlineData(new[] { "--headless", "--headless" }, "--headless was given 2 times; give it once.")]

@@ -54,6 +54,7 @@ public sealed class BadInputTests : IDisposable
         { "two export types at once", s => s.Write("content.json", Config(assets: """{"ui/a.png":{"exportType":"Asset, Root"}}""")), ["Asset, Root", "Standalone"] },
         { "misspelt key", s => s.Write("content.json", Config(extra: "\"platfromId\": \"x\",")), ["content.json", "platfromId"] },
         { "bad version", s => s.Write("content.json", Config(version: "1.0.x")), ["\"version\"", "1.0.x"] },
+        { "version with a trailing newline", s => s.Write("content.json", Config(version: "1.0.0\\n")), ["\"version\""] },
         { "not JSON", s => s.Write("content.json", "{ version: 1"), ["content.json"] },
         { "missing settings", s => File.Delete(s["settings.json"]), ["settings.json", "does not exist"] },
         { "settings without pass phrase", s => s.Write("settings.json", "{}"), ["scriptPassPhrase"] },

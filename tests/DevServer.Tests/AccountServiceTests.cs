@@ -218,6 +218,9 @@ public sealed class AccountServiceTests : IAsyncDisposable
     [InlineData("guest", "{\"guestId\":\"short\"}", HttpStatusCode.BadRequest, "a guest id is 16 to 128 letters and digits")]
     [InlineData("guest", "{\"guestId\":\"../../../../etc/passwd/../xx\"}", HttpStatusCode.BadRequest, "a guest id is 16 to 128 letters and digits")]
     [InlineData("nonsense", "{}", HttpStatusCode.NotFound, "the channel service has no operation \"nonsense\"")]
+    // Found by fuzzing: half a surrogate pair in a name or a text made the service fail with 500.
+    [InlineData("guest", "{\"guestId\":\"0123456789abcdef\\ud800\"}", HttpStatusCode.BadRequest, "a name or text in the request body is not readable (it holds a lone surrogate)")]
+    [InlineData("login", "{\"account\":\"finn\",\"pass\\ud800word\":\"x\"}", HttpStatusCode.BadRequest, "a name or text in the request body is not readable (it holds a lone surrogate)")]
     public async Task Every_failure_is_an_answer_with_its_message(string operation, string body, HttpStatusCode status, string message)
     {
         await StartAsync();

@@ -44,6 +44,7 @@ public sealed class CollectorTests : IAsyncDisposable
     [InlineData("{\"DeviceId\":\"\",\"EventName\":\"e\",\"PlatformId\":\"\",\"UserId\":\"\",\"Extra\":\"\"}")]
     [InlineData("{\"DeviceId\":\"\",\"EventName\":5,\"PlatformId\":\"\",\"UserId\":\"\"}")]
     [InlineData("{\"DeviceId\":\"\",\"EventName\":\"e\",\"PlatformId\":\"\",\"UserId\":\"\"")]
+    [InlineData("{\"Device\\ud800Id\":\"\",\"EventName\":\"e\",\"PlatformId\":\"\",\"UserId\":\"\"}")]
     public async Task A_malformed_custom_record_is_refused_and_nothing_is_stored(string body)
     {
         await StartAsync();

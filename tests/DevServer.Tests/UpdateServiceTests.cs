@@ -11,6 +11,10 @@ public sealed class UpdateServiceTests
         { "PUT", "/version", "{\"PlatformId\":\"other\"}", HttpStatusCode.NotFound, null },
         { "PUT", "/version", "{\"PlatformId\":\"../hotfix/demo\"}", HttpStatusCode.BadRequest, null },
         { "PUT", "/version", "not json", HttpStatusCode.BadRequest, null },
+        // Found by fuzzing: a trailing newline passed the plain-name check; half a surrogate pair made the server fail.
+        { "PUT", "/version", "{\"PlatformId\":\"demo\\n\"}", HttpStatusCode.BadRequest, null },
+        { "PUT", "/hotfix", "{\"ServerGroup\":\"demo\\n\",\"VersionId\":\"1.0.0\"}", HttpStatusCode.BadRequest, null },
+        { "PUT", "/version", "{\"PlatformId\":\"de\\ud800mo\"}", HttpStatusCode.BadRequest, null },
         { "PUT", "/hotfix/demo.json", "{\"ServerGroup\":\"demo\",\"VersionId\":\"1.0.0\"}", HttpStatusCode.OK, ServerFixture.VersionHotfix },
         { "PUT", "/hotfix", "{\"ServerGroup\":\"demo\",\"VersionId\":\"0.9.0\"}", HttpStatusCode.OK, ServerFixture.GroupHotfix },
         { "PUT", "/hotfix", "{\"ServerGroup\":\"nobody\",\"VersionId\":\"1.0.0\"}", HttpStatusCode.OK, UpdateServer.EmptyHotfix },

@@ -49,7 +49,7 @@ public sealed class ClassAdapterTests : LuaFixture
     [InlineData("H.Gadget():Fail('broken part')", "c# exception:broken part")]
     [InlineData("local g = H.Gadget() g.Size = 'big'", "invalid value for Gadget.Size!")]
     [InlineData("local g = H.Gadget() g.Add({ [math.mininteger] = io.stdout }, 1, 2)", "invalid arguments to Gadget.Add!")]
-    [InlineData("local g = H.Gadget() g:Add(1, 2) rawset(g, math.mininteger, io.stdout) g:Add(1, 2)", "invalid arguments to Gadget.Add!")]
+    [InlineData("local g = H.Gadget() rawset(g, math.mininteger, io.stdout)", "test:1: bad argument #1 to 'rawset' (table expected, got Gadget)")]
     public void Failed_calls_raise_the_exact_error_texts(string code, string expected)
     {
         Assert.Equal(expected, ErrorOf(code));

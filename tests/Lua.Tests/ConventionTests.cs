@@ -124,4 +124,17 @@ public sealed class ConventionTests : LuaFixture
         Env.Globals["cb"] = new Action(() => { });
         Assert.Equal("Action has no field Method", ErrorOf("return cb.Method"));
     }
+
+    [Theory]
+    [InlineData("return type(H.Gadget())", "userdata")]
+    [InlineData("return type(H.Fruit.Pear)", "userdata")]
+    [InlineData("return type(H.Values.Meter())", "userdata")]
+    [InlineData("return select(2, pcall(function() for k in pairs(H.Gadget()) do end end))", "test:1: bad argument #1 to 'for iterator' (table expected, got Gadget)")]
+    [InlineData("return select(2, pcall(next, H.Gadget()))", "bad argument #1 to 'next' (table expected, got Gadget)")]
+    [InlineData("local g = H.Gadget() g:Add(1, 2) getmetatable(g).__index[math.mininteger] = io.stdout return tostring(g:Add(1, 2))", "3.0")]
+    [InlineData("local g = H.Gadget() local t = { [g] = 'found' } return t[H.Gadget.Make('x') == g and 1 or g]", "found")]
+    public void Host_objects_are_userdata_that_generic_code_leaves_alone(string code, string expected)
+    {
+        Assert.Equal(expected, Run("local H = Hotframe " + code)[0]);
+    }
 }

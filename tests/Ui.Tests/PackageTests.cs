@@ -140,6 +140,11 @@ public sealed class PackageTests : IDisposable
     [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": 2 }, { "name": "c", "pages": 3 } ] } } }""", "two controllers are named \"c\"")]
     [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "children": [ { "type": "component", "name": "bar", "component": "A", "max": "ten" } ] } } }""", "\"max\" must be a number")]
     [InlineData("""{ "name": "P", "components": """, "not valid JSON")]
+    // Found by fuzzing: each of these once threw something other than the format error, or asked for gigabytes.
+    [InlineData("""{ "name": "P\ud800", "components": {} }""", "lone surrogate")]
+    [InlineData("""{ "name": "P", "components": { "A\udc00": { "width": 1, "height": 1 } } }""", "lone surrogate")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "", "pages": 2 } ] } } }""", "a controller's name is empty")]
+    [InlineData("""{ "name": "P", "components": { "A": { "width": 1, "height": 1, "controllers": [ { "name": "c", "pages": 100000000 } ] } } }""", "100000000 pages is more than the 4096")]
     public void FaultyDescriptionsAreRefusedWhenAddedNamingThePlace(string json, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() =>
@@ -147,6 +152,83 @@ public sealed class PackageTests : IDisposable
         Assert.Contains(expected, e.Message);
         Assert.Contains("ui package bad", e.Message);
         Assert.Empty(UiPackage.Packages);
+    }
+
+    [Fact]
+    public void ADescriptionThatIsNotUtf8IsAFormatError()
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes("""{ "name": "P?", "components": {} }""");
+        bytes[Array.IndexOf(bytes, (byte)'?')] = 0xC3; // the start of a two-byte sequence, cut short
+
+        var e = Assert.Throws<InvalidDataException>(() => UiPackage.AddPackage(bytes, "bad", _ => null));
+
+        Assert.Contains("ui package bad", e.Message);
+    }
+
+    [Theory]
+    [InlineData(20_000, false)]
+    [InlineData(20_000, true)]
+    public void DeeplyNestedComponentsAreCheckedWithoutRecursionOrATrailPerLevel(int depth, bool closeTheLoop)
+    {
+        var components = string.Join(",", Enumerable.Range(0, depth).Select(i =>
+        {
+            var inner = i + 1 < depth ? $"C{i + 1}" : closeTheLoop ? "C0" : null;
+            var children = inner is null ? "" : $$""", "children": [ { "type": "component", "name": "c", "component": "{{inner}}" } ]""";
+            return $$""" "C{{i}}": { "width": 1, "height": 1{{children}} }""";
+        }));
+        var json = System.Text.Encoding.UTF8.GetBytes($$"""{ "name": "Deep", "components": { {{components}} } }""");
+
+        if (closeTheLoop)
+            Assert.Contains("contain each other", Assert.Throws<InvalidDataException>(() => UiPackage.AddPackage(json, "deep", _ => null)).Message);
+        else
+            Assert.Equal(depth, UiPackage.AddPackage(json, "deep", _ => null).ComponentNames.Count());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnArchiveThatInflatesPastWhatItMayHoldIsRefused(bool lieAboutTheSize)
+    {
+        // A good description padded with 300 MiB of spaces deflates to about 300 KiB: more than a
+        // package archive may hold once inflated.
+        var archive = ZipOfSpaces(UiPackage.DescriptionFile, TestPackages.Shop, 300);
+        if (lieAboutTheSize)
+            archive = WithStatedSize(archive, 1000);
+
+        var e = Assert.Throws<InvalidDataException>(() => UiPackage.AddPackage(archive, "bomb"));
+
+        Assert.Contains("ui package bomb", e.Message);
+        Assert.Empty(UiPackage.Packages);
+    }
+
+    private static byte[] ZipOfSpaces(string entry, string start, int mebibytes)
+    {
+        var spaces = new byte[1024 * 1024];
+        Array.Fill(spaces, (byte)' ');
+        using var memory = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(memory, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        using (var s = zip.CreateEntry(entry, System.IO.Compression.CompressionLevel.Fastest).Open())
+        {
+            s.Write(System.Text.Encoding.UTF8.GetBytes(start));
+            for (var i = 0; i < mebibytes; i++)
+                s.Write(spaces);
+        }
+        return memory.ToArray();
+    }
+
+    // The one entry's uncompressed size, as its local header and the central directory state it.
+    private static byte[] WithStatedSize(byte[] archive, uint size)
+    {
+        var copy = (byte[])archive.Clone();
+        for (var i = 0; i + 4 <= copy.Length; i++)
+        {
+            var signature = BitConverter.ToUInt32(copy, i);
+            if (signature == 0x04034B50)
+                BitConverter.TryWriteBytes(copy.AsSpan(i + 22), size);
+            else if (signature == 0x02014B50)
+                BitConverter.TryWriteBytes(copy.AsSpan(i + 24), size);
+        }
+        return copy;
     }
 
     [Fact]

@@ -257,9 +257,9 @@ internal sealed partial class ContentSource
             .Where(f => !f.Relative.Split('/').Any(part => part.StartsWith('.')))
             .OrderBy(f => f.Relative, StringComparer.Ordinal);
 
-    [GeneratedRegex(@"^\d+(\.\d+)*$")]
+    [GeneratedRegex(@"^\d+(\.\d+)*\z")]
     private static partial Regex VersionText();
 
-    [GeneratedRegex("^[A-Za-z0-9._-]+$")]
+    [GeneratedRegex(@"^[A-Za-z0-9._-]+\z")]
     private static partial Regex PlainName();
 }

@@ -46,12 +46,12 @@ internal static class FileRange
         const string unit = "bytes=";
         if (!header.StartsWith(unit, StringComparison.OrdinalIgnoreCase) || header.Contains(','))
             return false;
-        var spec = header[unit.Length..].Trim();
-        var dash = spec.IndexOf('-');
+        var range = header[unit.Length..].Trim();
+        var dash = range.IndexOf('-');
         if (dash < 0)
             return false;
-        var from = spec[..dash].Trim();
-        var to = spec[(dash + 1)..].Trim();
+        var from = range[..dash].Trim();
+        var to = range[(dash + 1)..].Trim();
         if (from.Length == 0)
         {
             if (!long.TryParse(to, NumberStyles.None, CultureInfo.InvariantCulture, out var suffix) || suffix == 0)

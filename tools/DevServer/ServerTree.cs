@@ -41,6 +41,6 @@ internal sealed partial class ServerTree
     private string? Existing(string relative) =>
         SafePath.Resolve(root, relative) is { } full && System.IO.File.Exists(full) ? full : null;
 
-    [GeneratedRegex("^[A-Za-z0-9._-]+$")]
+    [GeneratedRegex(@"^[A-Za-z0-9._-]+\z")]
     private static partial Regex PlainName();
 }

@@ -207,8 +207,9 @@ public sealed class UpdateServer : IAsyncDisposable
                 return true;
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // Not JSON, or a text member that is no text (a lone surrogate escape): the body names nothing.
         }
         return false;
     }

@@ -8,6 +8,9 @@ public sealed class ComponentTemplate
 {
     private readonly List<KeyValuePair<string, object>> fields = [];
 
+    // Where each field is in the list: a template of many fields is read in linear time.
+    private readonly Dictionary<string, int> positions = new(StringComparer.Ordinal);
+
     public ComponentTemplate(string typeName) => TypeName = typeName;
 
     public string TypeName { get; }
@@ -19,15 +22,19 @@ public sealed class ComponentTemplate
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         value = Normalise(value);
-        var index = fields.FindIndex(f => f.Key == name);
-        if (index >= 0)
+        if (positions.TryGetValue(name, out var index))
+        {
             fields[index] = new(name, value);
+        }
         else
+        {
+            positions[name] = fields.Count;
             fields.Add(new(name, value));
+        }
         return this;
     }
 
-    public object? Get(string name) => fields.Find(f => f.Key == name).Value;
+    public object? Get(string name) => positions.TryGetValue(name, out var index) ? fields[index].Value : null;
 
     public string? GetString(string name) => Get(name) as string;
 

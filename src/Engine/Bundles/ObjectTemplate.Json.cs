@@ -69,6 +69,8 @@ public sealed partial class ObjectTemplate
         {
             foreach (var f in fields.EnumerateObject())
             {
+                if (f.Name.Length == 0)
+                    throw new FormatException($"{where}.fields: a field has an empty name");
                 component.Set(f.Name, f.Value.ValueKind switch
                 {
                     JsonValueKind.String => f.Value.GetString()!,

@@ -59,6 +59,8 @@ internal static class TemplateCodec
             for (var f = 0; f < fields; f++)
             {
                 var name = r.ReadString();
+                if (name.Length == 0)
+                    throw new BundleFormatException("a template field has an empty name");
                 object value = (ValueTag)r.ReadByte() switch
                 {
                     ValueTag.String => r.ReadString(),

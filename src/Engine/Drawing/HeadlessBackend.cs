@@ -11,7 +11,7 @@ namespace Hotframe.Engine.Drawing;
 /// measures text exactly as the window does. With <see cref="RecordsCommands"/> on, it keeps the
 /// frame's drawing calls, so that layout and drawing order can be checked without a window.
 /// </remarks>
-public sealed class HeadlessBackend : IRenderBackend, IPauseSource
+public sealed partial class HeadlessBackend : IRenderBackend, IPauseSource
 {
     private readonly List<Action<InputState>> pendingInput = new();
     private readonly DrawTargets targets = new();

@@ -97,6 +97,7 @@ public sealed class Texture2D : EngineObject, IDisposable
                     ?? throw new InvalidDataException("not a PNG, JPEG, BMP, TGA or GIF picture");
                 if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSize || info.Height > MaxSize)
                     throw new InvalidDataException($"picture of {info.Width}x{info.Height} pixels is outside 1..{MaxSize}");
+                PictureBounds.Check(bytes, info.Width, info.Height);
             }
             image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }

@@ -12,10 +12,19 @@ public static class AtomicFile
     private const string TemporarySuffix = ".tmp";
 
     /// <summary>Makes <paramref name="content"/> the whole of <paramref name="path"/>.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content) => WriteAllBytes(path, content, durable: true);
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>; without <paramref name="durable"/>
+    /// the new content is not forced to the disk before the rename. A reader still sees the old
+    /// content or the new, but a power cut soon after may bring back the old one (or, on file
+    /// systems that do not order a rename after its data, an empty file): for records that are
+    /// rewritten often and that only save work when they survive.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool durable)
     {
         var copy = content.ToArray();
-        Write(path, stream => stream.Write(copy));
+        Write(path, stream => stream.Write(copy), durable);
     }
 
     /// <summary>Makes the UTF-8 bytes of <paramref name="text"/> (no byte-order mark) the whole of <paramref name="path"/>.</summary>
@@ -26,7 +35,9 @@ public static class AtomicFile
     /// Lets <paramref name="write"/> fill the new content of <paramref name="path"/> through a stream
     /// and puts it in place only when the delegate returns; an exception from it leaves the old file.
     /// </summary>
-    public static void Write(string path, Action<Stream> write)
+    public static void Write(string path, Action<Stream> write) => Write(path, write, durable: true);
+
+    private static void Write(string path, Action<Stream> write, bool durable)
     {
         ArgumentNullException.ThrowIfNull(write);
         var target = Prepare(path);
@@ -36,7 +47,7 @@ public static class AtomicFile
             using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(file);
-                file.Flush(flushToDisk: true);
+                file.Flush(flushToDisk: durable);
             }
             File.Move(temporary, target, overwrite: true);
         }

@@ -125,10 +125,8 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
     {
         var depFile = string.Format("{0}/{1}", pathResolver.BundleCacheDir, pathResolver.DependFileName);
         Log.Info("depFile + " + depFile);
-        if (!TryReadDepInfo(depFile, out var read))
+        if (!File.Exists(depFile) || !ReadCachedDepInfo(depFile))
         {
-            if (read)
-                yield break;
             var request = WebRequest.Get(pathResolver.GetBundleSourceFile(pathResolver.DependFileName, true)).Send();
             yield return request;
             if (request.IsNetworkError || request.IsHttpError)
@@ -138,20 +136,8 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
             else
             {
                 var body = request.Bytes;
-                if (!ReadDepInfo(new MemoryStream(body, writable: false), depFile))
-                {
-                    request.Dispose();
-                    _initRoutine = null;
-                    yield break;
-                }
-                try
-                {
-                    Engine.Files.AtomicFile.WriteAllBytes(depFile, body);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"Could not keep a copy of the dependency file at {depFile}: {e.Message}");
-                }
+                if (ReadDepInfo(new MemoryStream(body, writable: false), "the packaged " + pathResolver.DependFileName))
+                    KeepCopy(depFile, body);
             }
             request.Dispose();
         }
@@ -161,13 +147,13 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
         callback?.Invoke();
     }
 
-    /// <summary>True when the downloaded copy was read; <paramref name="failed"/> when it exists but could not be.</summary>
-    private bool TryReadDepInfo(string depFile, out bool failed)
+    /// <summary>
+    /// Reads the downloaded copy; false when it cannot be read, in which case it is removed (a
+    /// cached file is either readable or absent) and the packaged file is read instead.
+    /// </summary>
+    private bool ReadCachedDepInfo(string depFile)
     {
-        failed = false;
-        if (!File.Exists(depFile))
-            return false;
-        FileStream stream;
+        Stream stream;
         try
         {
             stream = File.OpenRead(depFile);
@@ -175,19 +161,28 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The dependency file {depFile} could not be opened: {e.Message}");
-            failed = true;
             return false;
         }
-        failed = !ReadDepInfo(stream, depFile);
-        return !failed;
+        if (ReadDepInfo(stream, depFile))
+            return true;
+        try
+        {
+            File.Delete(depFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The damaged dependency file {depFile} could not be removed: {e.Message}");
+        }
+        return false;
     }
 
     /// <summary>
-    /// Reads dependency data; a damaged file ends the step with an error line and without the
-    /// callback, so that start-up does not hand over on half the data.
+    /// Reads dependency data into a new reader that replaces the old one only when the whole
+    /// stream was read; a damaged stream leaves the old data and an error line.
     /// </summary>
     private bool ReadDepInfo(Stream stream, string source)
     {
+        var before = _depInfoReader;
         try
         {
             Init(stream, null);
@@ -195,9 +190,25 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or IndexOutOfRangeException or ArgumentException)
         {
+            _depInfoReader = before;
             Log.Error($"The dependency file {source} is damaged: {e.Message}");
-            _initRoutine = null;
             return false;
+        }
+        finally
+        {
+            stream.Dispose();
+        }
+    }
+
+    private static void KeepCopy(string depFile, byte[] body)
+    {
+        try
+        {
+            Engine.Files.AtomicFile.WriteAllBytes(depFile, body);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep a copy of the dependency file at {depFile}: {e.Message}");
         }
     }
 

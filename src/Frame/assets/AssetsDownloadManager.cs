@@ -139,7 +139,9 @@ public sealed class AssetsDownloadManager : Singleton<AssetsDownloadManager>
             partner = filePath.Replace(".ab.manifest", ".ab", StringComparison.Ordinal);
         else if (filePath.Contains(".ab", StringComparison.Ordinal))
             partner = filePath.Replace(".ab", ".ab.manifest", StringComparison.Ordinal);
-        if (partner is not null && !File.Exists(Application.DataDirectory + "/" + partner))
+        // Both halves of a bundle may be on disk before either is reported (four chains run side
+        // by side): the announcement waits for the second report, so it comes once.
+        if (partner is not null && (laterDic.ContainsKey(partner) || !File.Exists(Application.DataDirectory + "/" + partner)))
             return;
 
         var key = filePath.Replace(".ab.manifest", ".ab", StringComparison.Ordinal).Replace("AssetBundles/", "", StringComparison.Ordinal);

@@ -70,6 +70,8 @@ public class AssetsDownloader : Component
     // Refused entries fail in the next frame, as a request the server turns down would.
     private readonly List<string> refusedThisFrame = [];
 
+    private static readonly System.Text.UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
     static AssetsDownloader() => SceneManager.WorldReset += () => nextFrameCallDic = new(StringComparer.Ordinal);
 
     /// <summary>Stores what to fetch; called once, before the first frame of the component.</summary>
@@ -293,12 +295,33 @@ public class AssetsDownloader : Component
     protected void CheckLoad(string path)
     {
         loadedStr = loadedStr + "," + path;
-        PatchScene.SaveStrToFile(cacheSavePath, loadedStr);
+        SaveRecord();
         failedDic[path] = 0;
         if (frontLoadDic is { Count: > 0 } && frontLoadDic.Remove(path) && frontLoadDic.Count == 0)
             AssetsDownloaderEventBundle.SendFrontAssetsLoadOverEvent();
         if (!isDownloadError && loadedNum != totalList.Count)
             DownLoadAssets();
+    }
+
+    /// <summary>
+    /// Rewrites the record whole. It is not forced to the disk: it is rewritten after every file,
+    /// each file it names was forced to the disk before its rename, and a record that a power cut
+    /// takes back costs only downloads done again.
+    /// </summary>
+    private void SaveRecord()
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(cacheSavePath, Utf8NoBom.GetBytes(loadedStr), durable: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The files are in place; only a resumed run would fetch them again.
+            Log.Error($"Could not save the download record {cacheSavePath}: {e.Message}");
+            return;
+        }
+        Log.Info(cacheSavePath);
+        Log.Info("file create succeess !");
     }
 
     /// <summary>The failure step: a retry while the path has failed at most three times in a row, else the error.</summary>

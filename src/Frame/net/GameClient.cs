@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using Hotframe.Engine;
 using Hotframe.Frame.Common;
+using Hotframe.Lua;
 
 namespace Hotframe.Frame.Net;
 
@@ -140,8 +142,25 @@ public sealed class GameClient : Singleton<GameClient>
     /// <exception cref="InvalidDataException">The content is shorter than the header; the connection ends.</exception>
     public void DispatchProto(byte[] bytes) => DispatchProto(bytes.AsSpan());
 
-    /// <inheritdoc cref="DispatchProto(byte[])"/>
-    internal void DispatchProto(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Like <see cref="DispatchProto(byte[])"/> for a frame's content in a pooled buffer, which the
+    /// message layer now owns: the body is delivered from it and the buffer goes back to the pool.
+    /// </summary>
+    internal void DispatchPooled(byte[] pooled, int length)
+    {
+        try
+        {
+            var (messageId, sessionId, retId) = Header(pooled.AsSpan(0, length));
+            Enqueue(() => Deliver(messageId, sessionId, retId, pooled, ServerHeaderSize, length - ServerHeaderSize));
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(pooled);
+            throw;
+        }
+    }
+
+    private static (uint MessageId, uint SessionId, uint RetId) Header(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < ServerHeaderSize)
             throw new InvalidDataException($"a message of {bytes.Length} bytes is shorter than its {ServerHeaderSize}-byte header");
@@ -149,10 +168,38 @@ public sealed class GameClient : Singleton<GameClient>
         var sessionId = BinaryPrimitives.ReadUInt32BigEndian(bytes[2..]);
         var retId = BinaryPrimitives.ReadUInt32BigEndian(bytes[6..]);
         Log.Info("recive message from server, msgId " + messageId + "sessionId " + sessionId + "retId " + retId);
-        // Filled whole at once, so a large body is not zeroed first.
-        var body = GC.AllocateUninitializedArray<byte>(bytes.Length - ServerHeaderSize);
-        bytes[ServerHeaderSize..].CopyTo(body);
-        Enqueue(() => _receiveMessageCallBack?.Invoke(messageId, sessionId, retId, body));
+        return (messageId, sessionId, retId);
+    }
+
+    /// <inheritdoc cref="DispatchProto(byte[])"/>
+    internal void DispatchProto(ReadOnlySpan<byte> bytes)
+    {
+        var (messageId, sessionId, retId) = Header(bytes);
+        // The body waits in a pooled buffer: a script's callback gets it as a Lua string made
+        // straight from the buffer, so no array is made per message (for a large body, no large
+        // object that dies young); the buffer goes back to the pool once delivered.
+        int length = bytes.Length - ServerHeaderSize;
+        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        bytes[ServerHeaderSize..].CopyTo(buffer);
+        Enqueue(() => Deliver(messageId, sessionId, retId, buffer, 0, length));
+    }
+
+    private void Deliver(uint messageId, uint sessionId, uint retId, byte[] buffer, int offset, int length)
+    {
+        try
+        {
+            var callback = _receiveMessageCallBack;
+            if (callback is null)
+                return;
+            if (LuaFunction.TryFrom(callback, out var function))
+                function.CallWith(messageId, sessionId, retId, buffer.AsSpan(offset, length));
+            else
+                callback(messageId, sessionId, retId, buffer.AsSpan(offset, length).ToArray());
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>Ends and drops the connection; the scripts always get a disconnected callback, also without one.</summary>

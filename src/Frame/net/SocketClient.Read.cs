@@ -88,10 +88,25 @@ public sealed partial class SocketClient
     /// </summary>
     private void OnReceive(Connection connection, byte[] bytes, int length)
     {
+        int offset = 0;
+        if (connection.LargeFrame is { } large)
+        {
+            // A large frame fills its own buffer: its bytes are not moved through the accumulator.
+            int take = Math.Min(length, connection.LargeLength - connection.LargeFilled);
+            Buffer.BlockCopy(bytes, 0, large, connection.LargeFilled, take);
+            connection.LargeFilled += take;
+            if (connection.LargeFilled < connection.LargeLength)
+                return;
+            connection.LargeFrame = null;
+            gameClient.DispatchPooled(large, connection.LargeLength);
+            offset = take;
+            if (offset == length)
+                return;
+        }
         var stream = connection.MemStream;
         var frames = connection.Reader;
         stream.Seek(0, SeekOrigin.End);
-        stream.Write(bytes, 0, length);
+        stream.Write(bytes, offset, length - offset);
         stream.Position = 0;
         // A lone length field with nothing after it waits for more data.
         while (RemainingBytes(stream) >= 5)
@@ -101,6 +116,19 @@ public sealed partial class SocketClient
                 throw new InvalidDataException($"frame length {frameLength} is larger than maxFrameLength {MaxFrameLength}");
             if (RemainingBytes(stream) < frameLength)
             {
+                if (frameLength >= LargeFrameBytes)
+                {
+                    // The rest of a large frame goes straight into a pooled buffer of its size,
+                    // which the message layer keeps until the scripts got the body.
+                    var own = System.Buffers.ArrayPool<byte>.Shared.Rent((int)frameLength);
+                    int arrived = (int)RemainingBytes(stream);
+                    Buffer.BlockCopy(stream.GetBuffer(), (int)stream.Position, own, 0, arrived);
+                    connection.LargeFrame = own;
+                    connection.LargeLength = (int)frameLength;
+                    connection.LargeFilled = arrived;
+                    stream.Position = stream.Length;
+                    break;
+                }
                 stream.Position -= 4;
                 break;
             }
@@ -129,6 +157,9 @@ public sealed partial class SocketClient
         stream.SetLength(tail);
         stream.Position = tail;
     }
+
+    /// <summary>Frames of at least this many bytes are filled in a buffer of their own.</summary>
+    internal const int LargeFrameBytes = 64 * 1024;
 
     private static long RemainingBytes(MemoryStream stream) => stream.Length - stream.Position;
 

@@ -186,6 +186,14 @@ public sealed partial class SocketClient
 
         public BinaryReaderWithEdian Reader { get; } = reader;
 
+        /// <summary>A large frame being filled straight from the reads (pooled), its content length, and how much has arrived.</summary>
+        public byte[]? LargeFrame { get; set; }
+
+        public int LargeLength { get; set; }
+
+        public int LargeFilled { get; set; }
+
+
         /// <summary>The connection's stream, taken when the connect completes; the read path locks it.</summary>
         public NetworkStream? OutStream { get; set; }
 

@@ -103,7 +103,8 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
         var cached = new List<(string Title, string FileName, string Path)>();
         foreach (var task in downloadTaskList)
         {
-            if (CachePath(task.fileName) is not { } path || !File.Exists(path))
+            // A refused name is reported once, when its download is asked for.
+            if (SafePath.Resolve(persistentPath, task.fileName) is not { } path || !File.Exists(path))
                 continue;
             beenLoadedDic[task.title] = true;
             n--;

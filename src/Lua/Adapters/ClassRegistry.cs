@@ -35,7 +35,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
 
     private IEnumerable<KeyValuePair<string, MethodInfo[]>> VisibleMethods(Type type, TypeShape shape) =>
         shape.InstanceMethods.Where(m => !IsHidden(type, m.Key));
-    private HostFunction? toText, equality;
+    private HostFunction? toText, equality, collector;
 
     private IntPtr L => lua.L;
 
@@ -255,10 +255,12 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         LuaNative.lua_createtable(L, 0, 8);
         int meta = LuaNative.lua_gettop(L);
 
-        {
-            lua.PushHostFunction(L, new MemberIndex(env, className, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue)));
-            SetTop(meta, "__index");
-        }
+        var index = new MemberIndex(env, className, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue));
+        lua.PushHostFunction(L, index);
+        SetTop(meta, "__index");
+        collector ??= new UserDataCollector(env);
+        lua.PushHostFunction(L, collector);
+        SetTop(meta, "__gc");
         lua.PushHostFunction(L, new MemberAssign(env, className, settersRef, gettersRef, Indexer(shape.IndexSetter, className, isValue)));
         SetTop(meta, "__newindex");
 
@@ -290,9 +292,20 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
 
         LuaNative.lua_pushvalue(L, meta);
         int metaRef = LuaState.PopReference(L);
+
+        // Objects of reference types get a metatable each (these metamethods, with __index their
+        // own table of the operations they used, whose misses go to the same __index function).
+        int cacheMetaRef = 0;
+        if (!isValue)
+        {
+            LuaNative.lua_createtable(L, 0, 1);
+            lua.PushHostFunction(L, index);
+            SetTop(LuaNative.lua_gettop(L) - 1, "__index");
+            cacheMetaRef = LuaState.PopReference(L);
+        }
         LuaNative.lua_settop(L, methods - 1);
 
-        var adapter = new TypeAdapter(type, className, metaRef, methodsRef);
+        var adapter = new TypeAdapter(type, className, metaRef, methodsRef, cacheMetaRef);
         adapters[type] = adapter;
         return adapter;
     }

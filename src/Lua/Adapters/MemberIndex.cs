@@ -16,11 +16,19 @@ internal sealed class MemberIndex(LuaEnvironment environment, string className, 
 {
     public override int Invoke(IntPtr L)
     {
+        // Fields and properties first: an operation is looked up here once per object, a field at every read.
+        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
+        LuaNative.lua_pushvalue(L, 2);
+        if (LuaNative.lua_rawget(L, -2) == LuaNative.TypeLightUserData)
+        {
+            var getter = (HostFunction)GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, -1)).Target!;
+            return getter.Invoke(L);
+        }
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, methodsRef);
         LuaNative.lua_pushvalue(L, 2);
         if (LuaNative.lua_rawget(L, -2) != LuaNative.TypeNil)
         {
-            // The object keeps the operation as its own field: the next lookup needs no metamethod.
+            // The object keeps the operation in its own table: the next lookup needs no host call.
             if (LuaNative.lua_type(L, 1) == LuaNative.TypeTable)
             {
                 LuaNative.lua_pushvalue(L, 2);
@@ -28,13 +36,6 @@ internal sealed class MemberIndex(LuaEnvironment environment, string className, 
                 LuaNative.lua_rawset(L, 1);
             }
             return 1;
-        }
-        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
-        LuaNative.lua_pushvalue(L, 2);
-        if (LuaNative.lua_rawget(L, -2) == LuaNative.TypeLightUserData)
-        {
-            var getter = (HostFunction)GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, -1)).Target!;
-            return getter.Invoke(L);
         }
         if (indexer != null)
         {

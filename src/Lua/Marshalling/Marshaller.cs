@@ -12,14 +12,13 @@ namespace Hotframe.Lua.Marshalling;
 /// </summary>
 internal sealed partial class Marshaller
 {
-    // A host object is a Lua table with the type's metatable, holding under a reserved key a small
-    // userdata: a tag that no pointer can equal (so that foreign userdata of the same size is never
-    // mistaken for ours), then a handle to the object. The userdata's finalizer frees the handle.
-    // Tables rather than bare userdata let each object keep the operations it has used as its own
-    // fields, so that a repeated `obj:Op()` finds the operation without a metamethod.
-    // The key is the smallest integer: every instance call reads it, and an integer key is found
-    // by Lua's fast integer path, where a light-userdata key takes the generic hash lookup. No
-    // index a script means for the object's own indexer is ever that number.
+    // A host object is a full userdata: a tag that no pointer can equal (so that foreign userdata
+    // of the same size is never mistaken for ours), then a handle to the object; its finalizer
+    // frees the handle. Scripts and tools see what they expect of a host object: type() is
+    // "userdata", and pairs and next refuse it. An object of a reference type has a metatable of
+    // its own whose __index is a table of the operations the object has used, so that a repeated
+    // `obj:Op()` is found by Lua's own lookup without a call into the host; that table holds the
+    // object under the smallest integer key, where __index's host function finds its receiver.
     private const long UserDataTag = 0x4C55_4148_4F53_5421;
     private const int UserDataSize = 16;
     internal const long HiddenSlot = long.MinValue;
@@ -30,32 +29,18 @@ internal sealed partial class Marshaller
     private readonly LuaEnvironment env;
     private readonly LuaState lua;
     private readonly int objectCacheRef;
-    private readonly int holderMetatableRef;
 
     public Marshaller(LuaEnvironment env, LuaState lua)
     {
         this.env = env;
         this.lua = lua;
         objectCacheRef = NewWeakValueTable(lua.L);
-        holderMetatableRef = NewHolderMetatable(lua.L);
     }
 
     private ClassRegistry Classes => env.Classes;
 
     /// <summary>The environment these values live in.</summary>
     public LuaEnvironment Environment => env;
-
-    private int NewHolderMetatable(IntPtr L)
-    {
-        LuaNative.lua_createtable(L, 0, 2);
-        LuaText.Push(L, "__gc");
-        lua.PushHostFunction(L, new UserDataCollector(env));
-        LuaNative.lua_rawset(L, -3);
-        LuaText.Push(L, "__metatable");
-        LuaNative.lua_pushboolean(L, 0);
-        LuaNative.lua_rawset(L, -3);
-        return LuaState.PopReference(L);
-    }
 
     private static int NewWeakValueTable(IntPtr L)
     {
@@ -120,7 +105,7 @@ internal sealed partial class Marshaller
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, objectCacheRef);
         if (objectHandles.TryGetValue(value, out IntPtr known))
         {
-            if (LuaNative.lua_rawgetp(state, -1, known) == LuaNative.TypeTable)
+            if (LuaNative.lua_rawgetp(state, -1, known) == LuaNative.TypeUserData)
             {
                 LuaNative.lua_remove(state, -2);
                 return;
@@ -136,16 +121,36 @@ internal sealed partial class Marshaller
 
     private unsafe IntPtr NewUserData(IntPtr state, object value, TypeAdapter adapter)
     {
-        LuaNative.lua_createtable(state, 0, 4);
         byte* block = (byte*)LuaNative.lua_newuserdatauv(state, UserDataSize, 0);
         *(long*)block = UserDataTag;
         IntPtr handle = GCHandle.ToIntPtr(GCHandle.Alloc(value));
         *(IntPtr*)(block + 8) = handle;
-        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, holderMetatableRef);
-        LuaNative.lua_setmetatable(state, -2);
-        LuaNative.lua_rawseti(state, -2, HiddenSlot);
+        if (adapter.CacheMetatableRef == 0)
+        {
+            LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, adapter.MetatableRef);
+            LuaNative.lua_setmetatable(state, -2);
+            return handle;
+        }
+        int u = LuaNative.lua_gettop(state);
+        // The object's own metatable: the type's metamethods, then its table of used operations.
+        LuaNative.lua_createtable(state, 0, 8);
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, adapter.MetatableRef);
+        LuaNative.lua_pushnil(state);
+        while (LuaNative.lua_next(state, -2) != 0)
+        {
+            LuaNative.lua_pushvalue(state, -2);
+            LuaNative.lua_insert(state, -2);
+            LuaNative.lua_rawset(state, u + 1);
+        }
+        LuaNative.lua_settop_pushed(state, u + 1);
+        LuaText.Push(state, "__index");
+        LuaNative.lua_createtable(state, 0, 4);
+        LuaNative.lua_pushvalue(state, u);
+        LuaNative.lua_rawseti(state, -2, HiddenSlot);
+        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, adapter.CacheMetatableRef);
         LuaNative.lua_setmetatable(state, -2);
+        LuaNative.lua_rawset(state, u + 1);
+        LuaNative.lua_setmetatable(state, u);
         return handle;
     }
 

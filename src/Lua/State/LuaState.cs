@@ -165,6 +165,14 @@ internal sealed class LuaState
             throw ToException(ErrorText(state));
     }
 
+    /// <summary>The error of a failed call above the handler at <paramref name="handler"/>; the stack is reset below the handler.</summary>
+    public static LuaScriptException CallError(IntPtr state, int handler)
+    {
+        var error = ToException(ErrorText(state));
+        LuaNative.lua_settop(state, handler - 1);
+        return error;
+    }
+
     private static string ErrorText(IntPtr state) =>
         LuaNative.lua_type(state, -1) == LuaNative.TypeString ? LuaText.Read(state, -1) : "error object is not a string";
 

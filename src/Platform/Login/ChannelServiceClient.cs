@@ -54,6 +54,11 @@ internal sealed class ChannelServiceClient : IDisposable
                 return ServiceAnswer.Failed(message.Length > 0 ? message : $"the channel service answered {operation} with {(int)response.StatusCode}");
             return new ServiceAnswer(true, message, answer);
         }
+        catch (ObjectDisposedException)
+        {
+            // The SDK was replaced while this call was on its way.
+            return ServiceAnswer.Failed("the channel sdk was closed");
+        }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
             return ServiceAnswer.Failed(e is TaskCanceledException

@@ -101,9 +101,12 @@ public sealed class UiTextInput : UiElement
     /// text stops at <see cref="MaxLength"/>.</summary>
     public void Insert(string typed)
     {
-        var clean = Clean(typed ?? "");
         var room = MaxLength - text.Length;
-        if (clean.Length == 0 || room <= 0)
+        if (string.IsNullOrEmpty(typed) || room <= 0)
+            return;
+        // A huge paste is cut before it is looked at: at most a few times what still fits is kept.
+        var clean = Clean(typed.Length > room * 4 + 16 ? typed[..(room * 4 + 16)] : typed);
+        if (clean.Length == 0)
             return;
         if (clean.Length > room)
             clean = clean[..SnapToRune(clean, room)];
@@ -134,7 +137,14 @@ public sealed class UiTextInput : UiElement
     }
 
     /// <summary>Pastes the clipboard's text at the caret (line breaks and tabs become spaces).</summary>
-    public void Paste() => Insert(Clipboard.Text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' '));
+    public void Paste()
+    {
+        var pasted = Clipboard.Text;
+        var most = MaxLength * 4 + 16;
+        if (pasted.Length > most)
+            pasted = pasted[..most];
+        Insert(pasted.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' '));
+    }
 
     /// <summary>The caret position nearest to a point of the element's own coordinates.</summary>
     public int IndexAt(float localX)
@@ -270,11 +280,12 @@ public sealed class UiTextInput : UiElement
     /// <summary>Leaves out control characters and broken surrogate halves.</summary>
     private static string Clean(string value)
     {
+        // Broken surrogate halves come out of the enumeration as replacement characters.
+        var keepReplacements = value.Contains('\uFFFD');
         var clean = new StringBuilder(value.Length);
         foreach (var rune in value.EnumerateRunes())
-            if (rune != Rune.ReplacementChar || value.Contains('\uFFFD'))
-                if (!Rune.IsControl(rune))
-                    clean.Append(rune.ToString());
+            if (!Rune.IsControl(rune) && (rune != Rune.ReplacementChar || keepReplacements))
+                clean.Append(rune.ToString());
         return clean.ToString();
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Hotframe.Engine;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Ui;
 
@@ -11,6 +12,9 @@ internal static class PackageReader
 {
     private static readonly string[] elementTypes = ["picture", "text", "loader", "rect", "component"];
     private static readonly string[] componentKinds = ["component", "button", "progress"];
+
+    /// <summary>The most pages one controller may have.</summary>
+    public const int MaxPages = 4096;
 
     public sealed record Result(
         string Name,
@@ -32,6 +36,8 @@ internal static class PackageReader
         {
             var root = document.RootElement;
             var where = $"ui package {path}";
+            if (!JsonTexts.AllReadable(root))
+                throw new InvalidDataException($"{where}: a name or text is not readable (a lone surrogate escape)");
             Expect(root, JsonValueKind.Object, where);
             var name = RequiredString(root, "name", where);
 
@@ -101,6 +107,8 @@ internal static class PackageReader
     {
         Expect(e, JsonValueKind.Object, where);
         var name = RequiredString(e, "name", where);
+        if (name.Length == 0)
+            throw new InvalidDataException($"{where}: a controller's name is empty");
         where = $"{where} (\"{name}\")";
         var pagesValue = Required(e, "pages", where);
         List<string> pages;
@@ -109,6 +117,9 @@ internal static class PackageReader
             int count = WholeNumber(pagesValue, $"{where}: pages");
             if (count < 1)
                 throw new InvalidDataException($"{where}: needs at least one page");
+            // A count costs the file a few bytes and the reader a name per page.
+            if (count > MaxPages)
+                throw new InvalidDataException($"{where}: {count} pages is more than the {MaxPages} a controller may have");
             pages = [.. Enumerable.Range(0, count).Select(i => i.ToString(CultureInfo.InvariantCulture))];
         }
         else
@@ -226,22 +237,44 @@ internal static class PackageReader
                     throw new InvalidDataException($"{w}: no component \"{inner}\" in the package");
             }
         }
-        // A component that contains itself, directly or not, could never be made.
-        var state = new Dictionary<string, int>();
-        void Visit(string name, string trail)
+        // A component that contains itself, directly or not, could never be made. The walk keeps
+        // its own stack (nesting costs no call depth) and names the chain only when it finds one.
+        var state = new Dictionary<string, int>(StringComparer.Ordinal);
+        var path = new List<string>();
+        var walk = new Stack<(string Name, int Child)>();
+        foreach (var start in components.Keys)
         {
-            if (state.GetValueOrDefault(name) == 2)
-                return;
-            if (state.GetValueOrDefault(name) == 1)
-                throw new InvalidDataException($"{where}: components contain each other ({trail} > {name})");
-            state[name] = 1;
-            foreach (var child in components[name].Children)
-                if (child.Component is { } inner)
-                    Visit(inner, $"{trail} > {name}");
-            state[name] = 2;
+            if (state.GetValueOrDefault(start) == 2)
+                continue;
+            walk.Push((start, 0));
+            state[start] = 1;
+            path.Add(start);
+            while (walk.TryPop(out var top))
+            {
+                var children = components[top.Name].Children;
+                var next = top.Child;
+                while (next < children.Count && children[next].Component is null)
+                    next++;
+                if (next == children.Count)
+                {
+                    state[top.Name] = 2;
+                    path.RemoveAt(path.Count - 1);
+                    continue;
+                }
+                walk.Push((top.Name, next + 1));
+                var inner = children[next].Component!;
+                switch (state.GetValueOrDefault(inner))
+                {
+                    case 1:
+                        throw new InvalidDataException($"{where}: components contain each other ( > {string.Join(" > ", path)} > {inner})");
+                    case 0:
+                        state[inner] = 1;
+                        path.Add(inner);
+                        walk.Push((inner, 0));
+                        break;
+                }
+            }
         }
-        foreach (var name in components.Keys)
-            Visit(name, "");
     }
 
     private static JsonElement Required(JsonElement e, string property, string where) =>

@@ -70,14 +70,19 @@ public sealed class UiPackage
         try
         {
             using var zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read);
+            // Deflate packs at most about 1:1032, so no honest archive inflates past that either.
+            long left = Math.Min(MaxArchiveContent, archive.LongLength * 1100 + 65536);
             foreach (var entry in zip.Entries)
             {
                 if (entry.FullName.EndsWith('/'))
                     continue;
+                // The sizes an archive states are its own claim: the bytes read are counted too.
+                if (entry.Length > left)
+                    throw new InvalidDataException($"its contents would be larger than {left:N0} more bytes (an archive of {archive.Length:N0} bytes, at most {MaxArchiveContent / (1024 * 1024)} MiB)");
                 using var stream = entry.Open();
-                using var copy = new MemoryStream();
-                stream.CopyTo(copy);
-                entries[entry.FullName] = copy.ToArray();
+                var bytes = ReadAtMost(stream, (int)entry.Length);
+                left -= bytes.Length;
+                entries[entry.FullName] = bytes;
             }
         }
         catch (InvalidDataException e)
@@ -87,6 +92,21 @@ public sealed class UiPackage
         var description = entries.GetValueOrDefault(DescriptionFile)
             ?? throw new InvalidDataException($"ui package {path}: the archive holds no {DescriptionFile}");
         return Add(path, description, file => entries.GetValueOrDefault(file));
+    }
+
+    /// <summary>The most a package archive may hold once inflated.</summary>
+    public const long MaxArchiveContent = 256L * 1024 * 1024;
+
+    // An entry's bytes, refusing one that inflates to more than it says.
+    private static byte[] ReadAtMost(Stream stream, int stated)
+    {
+        var bytes = new byte[stated];
+        var got = stream.ReadAtLeast(bytes, stated, throwOnEndOfStream: false);
+        if (got < stated)
+            throw new InvalidDataException("an entry ends before its stated size");
+        if (stream.ReadByte() >= 0)
+            throw new InvalidDataException("an entry inflates to more than its stated size");
+        return bytes;
     }
 
     /// <summary>Adds a package from its description's bytes, its pictures read by file name on demand.</summary>

@@ -118,7 +118,7 @@ public sealed class DashboardTests : IAsyncLifetime
         Assert.Contains("/analytics/custom", Table("requests"));
 
         // The picture in docs/images is replaced only when asked: every run would change it otherwise.
-        var shot = Environment.GetEnvironmentVariable("HOTFRAME_SAVE_SCREENSHOTS") == "1"
+        var shot = Environment.GetEnvironmentVariable("HOTFRAME_UPDATE_DOCS") == "1"
             ? Path.Combine(RepositoryRoot(), "docs", "images", "dashboard.png")
             : Path.Combine(tree, "dashboard.png");
         ((ITakesScreenshot)driver).GetScreenshot().SaveAsFile(shot);

@@ -101,6 +101,60 @@ public sealed class TextureTests : IDisposable
         Assert.Null(texture);
     }
 
+    // Found by fuzzing: damaged files of a few hundred bytes that made the decoder allocate hundreds of megabytes.
+    public static TheoryData<string, byte[]> DamagedPictures => new()
+    {
+        { "PNG claiming 16000 × 16000 pixels over one small data chunk", Claiming(PngEncoder.Encode(1, 1, new byte[4]), 16000, 16000) },
+        { "PNG whose chunk runs past the end", LongChunk(PngEncoder.Encode(4, 4, new byte[64])) },
+        { "JPEG whose frame claims 16000 × 16000 pixels", JpegClaiming(Convert.FromBase64String(TwoColoursJpeg), 16000, 16000) },
+        // A 355-byte file whose data chunk claims 838 MB: the fuzzer's input, as it found it (1.6 GB allocated).
+        {
+            "PNG found by fuzzing",
+            Convert.FromBase64String(
+                "iVBORw0KGgoAAAANSUhEUgAAADAAAAAQCAYAAABQNPyxMgABKklEQVR42tVWO26EMBC1hZEQouEKFHuHpKOKS1oqJJpwpN0GiYqWkq3oNrfYC1DQIP6fnUEJcthNHftJT4bBhd/MmHmUHDDP8xssAdAFOkBG/hcT8A4sgImmaV/iRyq+dF13huWTyI2LYRjRk4C6rnNYPvAZVG6UCdAZG79xtSyL7wKqqtozr+s6YYxJmfppmsg4jnslbNuOaFmW2PO3n6hpmoRSKqWAdV1J065i6J2BqkCMoEKZK4AUEDA4sHvsNayCbCLw4Jj9ZVnEsIsVcI6bh2GQ8hK/gMOES0GOraQCWN/3OCRORE3cWdu2hcICCgbTN1Fg+v6FZPvh53l+VlDEhXMe7RMry7LdSiiAq+d5/MnMpWmqhJnzfT966UYRcRxLbafDMPxlpx84bn0KJACrFwAAAABJRU5ErkJggg==")
+        },
+    };
+
+    private static byte[] Claiming(byte[] png, int width, int height)
+    {
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
+
+    private static byte[] LongChunk(byte[] png)
+    {
+        // The chunk after the header (at 8 + 25) says it is a megabyte long.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(33), 1 << 20);
+        return png;
+    }
+
+    private static byte[] JpegClaiming(byte[] jpeg, ushort width, ushort height)
+    {
+        for (var i = 2; i + 9 < jpeg.Length; i++)
+        {
+            if (jpeg[i] == 0xFF && jpeg[i + 1] is 0xC0 or 0xC2)
+            {
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(i + 5), height);
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(i + 7), width);
+                return jpeg;
+            }
+        }
+        throw new InvalidOperationException("no frame header in the sample");
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedPictures))]
+    public void A_damaged_picture_is_refused_before_its_claimed_size_is_allocated(string what, byte[] bytes)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var e = Assert.Throws<InvalidDataException>(() => Texture2D.Decode(bytes));
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 4 * 1024 * 1024, $"{what}: {allocated:N0} bytes allocated for {bytes.Length} bytes ({e.Message})");
+    }
+
     [Fact]
     public void Set_pixels_counts_a_new_version_and_checks_the_length()
     {

@@ -148,4 +148,49 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
         loop.Step(0.01);
         Assert.Null(camera.FarPlaneTexture);
     }
+
+    [FfmpegFact]
+    public void The_sound_track_plays_through_the_audio_source_at_its_volume()
+    {
+        var backend = (HeadlessBackend)loop.Backend;
+        backend.RecordsSound = true;
+        var player = new GameObject("video").AddComponent<VideoPlayer>();
+        var source = player.AddComponent<Hotframe.Engine.AudioSource>();
+        source.Volume = 0.5f;
+        player.AudioOutput = source;
+        player.Clip = VideoClip.FromFile(videos.Short);
+        player.LoopPointReached += p => loopPoints.Add(p.Pass);
+        player.Play();
+        // Sound is decoded beside the pictures at the pace of real time: frames here cover the
+        // real time that passed, as a window's loop does.
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (loopPoints.Count == 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "timed out waiting for the end of the clip");
+            Thread.Sleep(10);
+            var now = clock.Elapsed.TotalSeconds;
+            loop.Step(now - last);
+            last = now;
+        }
+
+        var sound = Assert.Single(backend.Sounds);
+        Assert.True(sound.IsDisposed);
+        Assert.Equal(0.5f, sound.Volume);
+        // A second of a loud tone (44,100 sample frames), with silence wherever the decoder was
+        // behind the clock; heard at half.
+        Assert.InRange(sound.FramesWritten, 40_000, 44_100 * 3);
+        Assert.True(sound.Peak > 2_000, $"peak {sound.Peak}");
+        Assert.InRange(sound.HeardPeak, sound.Peak * 0.49, sound.Peak * 0.51);
+    }
+
+    [FfmpegFact]
+    public void A_player_without_an_audio_source_opens_no_sound()
+    {
+        var backend = (HeadlessBackend)loop.Backend;
+        backend.RecordsSound = true;
+        Player(videos.Short);
+        RunUntil(() => loopPoints.Count > 0, "the end of the clip");
+        Assert.Empty(backend.Sounds);
+    }
 }

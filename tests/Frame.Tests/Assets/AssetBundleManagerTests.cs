@@ -256,6 +256,23 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_downloaded_dependency_file_is_removed_and_the_packaged_one_read()
+    {
+        f.Add("Assets.Hero");
+        var cached = Path.Combine(f.DataDirectory, "AssetBundles", "dep.all");
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.WriteAllText(cached, "ABDT\r\nAssets/Hero\nhero.ab\nhero\nhash\nnot a number\n");
+        using var log = new CapturedLog();
+
+        f.Start();
+
+        Assert.Single(log.Messages(LogKind.Error), m => m.Contains("is damaged"));
+        Assert.Equal("packaged Assets.Hero", BundleFixture.MainText(f.LoadNow("Assets.Hero")));
+        // The packaged file became the cached copy.
+        Assert.Equal(File.ReadAllBytes(Path.Combine(f.PackageDirectory, "AssetBundles", "dep.all")), File.ReadAllBytes(cached));
+    }
+
+    [Fact]
     public void Without_a_dependency_file_anywhere_init_logs_and_still_calls_back()
     {
         using var fixture = new BundleFixture();
@@ -278,5 +295,38 @@ public sealed class AssetBundleManagerTests : IDisposable
         {
             loop.Dispose();
         }
+    }
+}
+
+public sealed class AssetBundleNamingTests
+{
+    [Theory]
+    [InlineData(RuntimePlatform.Android, true, "jar:file:///data/app/game.apk!/assets/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.Android, false, "/data/app/game.apk!assets/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.IPhone, true, "jar:file:///data/app/game.apk!/assets/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.Desktop, true, "/opt/game/package/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.Desktop, false, "/opt/game/package/AssetBundles/x.ab")]
+    public void Packaged_bundles_are_found_in_the_platforms_package_form(RuntimePlatform platform, bool forWWW, string expected)
+    {
+        using var loop = GameLoop.CreateHeadless(new EngineOptions { Platform = platform, DataPath = "/data/app/game.apk", PackageDirectory = "/opt/game/package" });
+
+        Assert.Equal(expected, new AssetBundlePathResolver().GetBundleSourceFile("x.ab", forWWW));
+    }
+
+    [Fact]
+    public void Loads_find_their_record_by_hashed_name_by_short_name_or_by_the_bare_hash_when_custom()
+    {
+        using var f = new BundleFixture();
+        var hashed = f.Add("Assets.Hero");
+        f.Start();
+        // The record of a short name that is not the hash of the asked-for name.
+        var shortOnly = f.Manager.CreateLoader(BundleFixture.FileName("Assets.Elsewhere"), "ASSETS.HERO");
+        var custom = f.Manager.Load("x", null, isCust: true);
+        var bare = f.Manager.CreateLoader(hashed[..^3], null);
+
+        Assert.Equal(hashed, shortOnly.bundleName);
+        Assert.IsType<MissAssetBundleLoader>(custom);
+        Assert.IsType<MissAssetBundleLoader>(bare);
+        Assert.Same(f.Manager.CreateLoader(hashed, null), f.Manager.Load("assets.hero", null));
     }
 }

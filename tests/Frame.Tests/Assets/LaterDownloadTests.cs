@@ -71,6 +71,35 @@ public sealed class LaterDownloadTests
     }
 
     [Fact]
+    public async Task Both_halves_of_a_bundle_on_disk_before_either_is_reported_announce_it_once()
+    {
+        await using var h = await DownloadHarness.StartAsync();
+        UseDependencyData();
+        var later = new List<ManifestConfig> { h.Serve(Bundle, 400), h.Serve(BundleManifest, 50) };
+        File.WriteAllText(Path.Combine(h.DataDirectory, "manifest_later"), new ManifestList { assetsList = later }.ToJson());
+        var lists = AssetsDownloadManager.Instance;
+        lists.CheckLoadingList();
+        var arrivals = new List<string>();
+        OnDownloadAssetOver listener = arrivals.Add;
+        AssetsDownloaderEventBundle.AddLoadAssetOverEvent(listener);
+        try
+        {
+            var downloader = h.Downloader(later, "later_pair");
+            downloader.StarDownLoad(null, null, () => { });
+            // Both requests are in flight at once; no frame runs until both files are on disk.
+            Assert.True(SpinWait.SpinUntil(() => later.All(e => File.Exists(h.Stored(e.path))), TimeSpan.FromSeconds(30)));
+            h.RunUntil(() => downloader.loadedNum == 2);
+            h.RunFrames(2);
+
+            Assert.Equal(["Assets.GameRes.icon_en.png"], arrivals);
+        }
+        finally
+        {
+            AssetsDownloaderEventBundle.RemoveLoadAssetOverEvent(listener);
+        }
+    }
+
+    [Fact]
     public async Task A_restart_leaves_out_the_later_files_that_already_arrived()
     {
         await using var h = await DownloadHarness.StartAsync();

@@ -70,6 +70,9 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]
     [InlineData("""{"scriptPassPhrase":"p","contentPublicKey":"pk"}""", "contentPublicKey")]
+    [InlineData("""{"scriptPassPhrase":"p","channelServiceUrl":"127.0.0.1:17800/channel"}""", "channelServiceUrl")]
+    [InlineData("""{"scriptPassPhrase":"p","analyticsCollectorUrl":"file:///etc/passwd"}""", "analyticsCollectorUrl")]
+    [InlineData("""{"scriptPassPhrase":"p","customAnalyticsUrl":"/analytics/custom"}""", "customAnalyticsUrl")]
     public void A_missing_or_malformed_key_is_an_error_naming_file_and_key(string json, string key)
     {
         var path = Write(json);
@@ -139,6 +142,8 @@ public sealed class BuildSettingsTests : IDisposable
             ScriptPassPhrase = TestBuildSettings.PassPhrase,
             UmengChannelPrefix = "hf",
             RsaReciveKey = recive.ToXmlString(true),
+            ChannelServiceUrl = "http://127.0.0.1:17800/channel",
+            AnalyticsCollectorUrl = "http://127.0.0.1:17800/analytics/events",
             MaxFrameLength = 65536,
         };
         var path = Path.Combine(dir, "saved.json");
@@ -151,6 +156,8 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("hf", loaded.UmengChannelPrefix);
         Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
         Assert.Equal(65536, loaded.MaxFrameLength);
+        Assert.Equal(original.ChannelServiceUrl, loaded.ChannelServiceUrl);
+        Assert.Equal(original.AnalyticsCollectorUrl, loaded.AnalyticsCollectorUrl);
         Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 
@@ -164,5 +171,23 @@ public sealed class BuildSettingsTests : IDisposable
 
         Assert.Empty(Directory.GetFiles(dir));
         Assert.True(Directory.Exists(target));
+    }
+
+    [Fact]
+    public void A_build_for_another_server_moves_the_service_addresses_that_were_on_the_old_one()
+    {
+        var settings = new BuildSettings
+        {
+            ScriptPassPhrase = TestBuildSettings.PassPhrase,
+            ChannelServiceUrl = "http://127.0.0.1:17800/channel",
+            AnalyticsCollectorUrl = "http://127.0.0.1:17800/analytics/events",
+            CustomAnalyticsUrl = "https://collect.example.org/custom",
+        }.WithServerMoved("http://127.0.0.1:17800", "http://127.0.0.1:40123");
+
+        Assert.Equal("http://127.0.0.1:40123/channel", settings.ChannelServiceUrl);
+        Assert.Equal("http://127.0.0.1:40123/analytics/events", settings.AnalyticsCollectorUrl);
+        Assert.Equal("https://collect.example.org/custom", settings.CustomAnalyticsUrl);
+        Assert.Equal(TestBuildSettings.PassPhrase, settings.ScriptPassPhrase);
+        Assert.DoesNotContain(TestBuildSettings.PassPhrase, settings.ToString());
     }
 }

@@ -171,7 +171,7 @@ public sealed class ImageDownloaderTests : IDisposable
         Assert.Empty(successes);
         Assert.Equal(0, web.CountOf("escape.png"));
         Assert.False(File.Exists(Path.Combine(root, "escape.png")));
-        Assert.Contains(log.Messages(LogKind.Error), m => m.Contains(fileName) && m.Contains("refused"));
+        Assert.Single(log.Messages(LogKind.Error), m => m.Contains(fileName) && m.Contains("refused"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.DevServer.Accounts;
 
@@ -54,6 +55,9 @@ public sealed class AccountService
         }
         if (request.ValueKind != JsonValueKind.Object)
             return Failure(400, "the request body is not a JSON object");
+
+        if (!JsonTexts.AllReadable(request))
+            return Failure(400, "a name or text in the request body is not readable (it holds a lone surrogate)");
 
         return operation switch
         {
@@ -223,6 +227,7 @@ public sealed class AccountService
 
     private static string Member(JsonElement request, string name) =>
         request.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
+
 
     private static string? Bearer(string? authorization) =>
         authorization is { } header && header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : null;

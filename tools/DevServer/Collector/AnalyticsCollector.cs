@@ -103,6 +103,10 @@ public sealed class AnalyticsCollector
         {
             return $"not JSON: {e.Message}";
         }
+        catch (InvalidOperationException)
+        {
+            return "a name or text in it is not readable (it holds a lone surrogate)";
+        }
     }
 
     private static string? CheckEvent(string line)
@@ -123,6 +127,10 @@ public sealed class AnalyticsCollector
         catch (JsonException e)
         {
             return $"not JSON: {e.Message}";
+        }
+        catch (InvalidOperationException)
+        {
+            return "a name or text in it is not readable (it holds a lone surrogate)";
         }
     }
 

@@ -8,12 +8,19 @@ internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    private static readonly HashSet<KeyboardKey> pressed = [];
+
     public static void Poll(InputState state)
     {
+        // A press and release between two frames still counts as gone down. Raylib's own "pressed"
+        // test misses a tap that went down and up within one of its polls; its queue of pressed
+        // keys keeps it.
+        pressed.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            pressed.Add((KeyboardKey)k);
         foreach (var (key, raylibKey) in Keys)
         {
-            // A press and release between two frames still counts as gone down.
-            if (RL.IsKeyPressed(raylibKey))
+            if (pressed.Contains(raylibKey) || RL.IsKeyPressed(raylibKey))
                 state.SetKey(key, true);
             state.SetKey(key, RL.IsKeyDown(raylibKey));
         }
