@@ -111,6 +111,10 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
             (reader ??= new CachedReader(this, current)).Add(task.title, task.fileName, path);
         }
         reader?.Close();
+        // Nothing to read or fetch posts no check: an empty batch is checked once so that it ends
+        // (with an empty list) even when it is the first of the run.
+        if (downloadTaskList.Count == 0)
+            Post();
 
         var k = Math.Min(maxDownloadNum, n);
         Log.Info("startNum is " + k);

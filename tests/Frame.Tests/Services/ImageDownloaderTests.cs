@@ -127,6 +127,25 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_batch_ends_with_one_empty_success_the_first_time_as_later()
+    {
+        // The first batch of a run has no check running yet; an empty one must not wait forever.
+        Cache("old.png");
+        Preferences.SetString(Key, "old.png;");
+        Start();
+        RunBatch();
+        Assert.Empty(Assert.Single(successes));
+        Assert.Equal("", Preferences.GetString(Key));
+        Assert.True(SpinWait.SpinUntil(() => !File.Exists(Path.Combine(data, "old.png")), TimeSpan.FromSeconds(5)));
+
+        Start();
+        RunBatch();
+        Assert.Equal(2, successes.Count);
+        Assert.Equal(0, failures);
+        Assert.Empty(web.Requests);
+    }
+
+    [Fact]
     public void A_batch_after_a_failed_one_reports_again()
     {
         web.Serve("x.png", Content("x.png"));
