@@ -146,6 +146,25 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_title_given_twice_in_a_batch_is_refused_at_once_and_the_batch_still_ends()
+    {
+        // The bookkeeping is by title: a second task of the same title would never be fetched and
+        // the batch would wait for it for good.
+        web.Serve("one.png", Content("one.png"));
+        var downloader = ImageDownloader.Instance;
+        downloader.SetDownloadCallBacks(list => successes.Add(list), () => failures++, Key);
+        downloader.ClearTasks();
+        downloader.AddDownloadTask(new LoadTask { title = "same", preUrl = web.BaseUrl, fileName = "one.png" });
+        var refused = Assert.Throws<ArgumentException>(() =>
+            downloader.AddDownloadTask(new LoadTask { title = "same", preUrl = web.BaseUrl, fileName = "two.png" }));
+        Assert.Contains("same", refused.Message);
+        downloader.StartDownLoad();
+        RunBatch();
+
+        Assert.Equal(["one.png"], Assert.Single(successes).Select(r => r.fileName));
+    }
+
+    [Fact]
     public void A_batch_after_a_failed_one_reports_again()
     {
         web.Serve("x.png", Content("x.png"));
