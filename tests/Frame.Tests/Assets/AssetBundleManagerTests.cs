@@ -179,6 +179,37 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void Clones_of_a_root_template_hold_the_record_and_keep_coming_after_its_file_is_let_go()
+    {
+        f.AddTemplate("Assets.GameRes.Prefabs", AssetBundleExportType.Root);
+        f.Start();
+        GameObject? first = null;
+        AssetBundleInfo? info = null;
+        f.Manager.Load("Assets.GameRes.Prefabs", i =>
+        {
+            info = i;
+            first = i!.Instantiate();
+        });
+        f.RunUntil(() => info is not null);
+        f.Step();
+        f.Step();
+
+        Assert.True(info!.bundle!.IsUnloaded);
+        var second = info.Instantiate(false)!;
+        Assert.Equal("Panel", first!.Name);
+        Assert.Equal(1, second.Transform.ChildCount);
+        Assert.Equal("Button", second.Transform.GetChild(0).GameObject.Name);
+        Assert.False(second.ActiveSelf);
+
+        f.Step(10);
+        Assert.False(info.isUnused);
+        EngineObject.Destroy(first);
+        EngineObject.Destroy(second);
+        f.Step();
+        Assert.True(info.isUnused);
+    }
+
+    [Fact]
     public void Bundles_that_depend_on_each_other_in_a_cycle_still_load()
     {
         f.Add("Assets.A", dependsOn: ["Assets.B"]);
