@@ -54,7 +54,6 @@ local function startLaterDownload()
     if laterUpdateList == nil or laterUpdateList.Count == 0 or downloadUrl == nil then
         return
     end
-    A.AssetBundleManager.downloadUrl = downloadUrl
     local go = E.GameObject("LaterDownload")
     laterDownloader = go:AddComponent(A.AssetsDownloader)
     laterDownloader:SetDownLoads("later_download_id", platformId, downloadUrl, laterUpdateList)
