@@ -4755,6 +4755,125 @@ function C_Hotframe_Ui_UiButton:TweenX(endValue, duration, snapping) end
 ---@return userdata
 function C_Hotframe_Ui_UiButton:TweenY(endValue, duration, snapping) end
 
+---@class Hotframe.Ui.UiTextInput : Hotframe.Ui.UiElement
+---@field BackgroundColor Hotframe.Engine.Color
+---@field BorderColor Hotframe.Engine.Color
+---@field CaretIndex integer
+---@field CaretShown boolean read-only
+---@field Color Hotframe.Engine.Color
+---@field CoverRoot boolean
+---@field Data any
+---@field DisplayText string read-only
+---@field FocusedBorderColor Hotframe.Engine.Color
+---@field Font userdata read-only
+---@field FontName string
+---@field FontSize number
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsFocused boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field MaxLength integer
+---@field Name string
+---@field Padding number
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Password boolean
+---@field Placeholder string
+---@field PlaceholderColor Hotframe.Engine.Color
+---@field Position Hotframe.Engine.Vector2
+---@field RepeatDelay number read-only (class-wide)
+---@field RepeatInterval number read-only (class-wide)
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field Text string
+---@field Touchable boolean
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+---@overload fun(): Hotframe.Ui.UiTextInput
+local C_Hotframe_Ui_UiTextInput = {}
+Hotframe.Ui.UiTextInput = C_Hotframe_Ui_UiTextInput
+
+function C_Hotframe_Ui_UiTextInput:Backspace() end
+
+function C_Hotframe_Ui_UiTextInput:Blur() end
+
+function C_Hotframe_Ui_UiTextInput:DeleteForward() end
+
+function C_Hotframe_Ui_UiTextInput:Dispose() end
+
+function C_Hotframe_Ui_UiTextInput:Focus() end
+
+---@param localX number
+---@return integer
+function C_Hotframe_Ui_UiTextInput:IndexAt(localX) end
+
+---@param typed string
+function C_Hotframe_Ui_UiTextInput:Insert(typed) end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiTextInput:LocalToRoot(arg0) end
+
+function C_Hotframe_Ui_UiTextInput:Paste() end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiTextInput:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiTextInput:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiTextInput:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiTextInput:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_Ui_UiTextInput:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiTextInput:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiTextInput:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiTextInput:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiTextInput:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiTextInput:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiTextInput:TweenY(endValue, duration, snapping) end
+
 ---@class Hotframe.Ui.UiTextAlign
 ---@field Center Hotframe.Ui.UiTextAlign
 ---@field Left Hotframe.Ui.UiTextAlign
@@ -4785,7 +4904,7 @@ function C_Hotframe_Ui_UiVerticalAlign.From(value) end
 ---@field Controllers userdata read-only
 ---@field CoverRoot boolean
 ---@field Data any
----@field FocusedInput userdata read-only
+---@field FocusedInput Hotframe.Ui.UiTextInput read-only
 ---@field Height number
 ---@field Instance Hotframe.Ui.UiRoot read-only (class-wide)
 ---@field IsDisposed boolean read-only
@@ -4840,7 +4959,7 @@ function C_Hotframe_Ui_UiRoot:ElementAt(screenPoint) end
 ---@return Hotframe.Ui.UiElement
 function C_Hotframe_Ui_UiRoot:FindDescendant(name) end
 
----@param input userdata
+---@param input Hotframe.Ui.UiTextInput
 function C_Hotframe_Ui_UiRoot:Focus(input) end
 
 ---@param name string

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hotframe.Engine;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Startup;
@@ -190,15 +189,10 @@ public sealed class AppRunTests : IDisposable
     [Fact]
     public async Task The_built_executable_runs_headless_and_exits_0()
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Hotframe.App.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { app, "--headless", "--frames", "30", "--fps", "0", "--data-dir", Path.Combine(root, "data"), "--package-dir", Package(ValidSettings) })
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        await process.StandardOutput.ReadToEndAsync();
-        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(60)).Token);
-        Assert.Equal("", await stderr);
-        Assert.Equal(0, process.ExitCode);
+        var run = await Hotframe.Testing.ProgramRun.RunBuiltAsync("Hotframe.App",
+            ["--headless", "--frames", "30", "--fps", "0", "--data-dir", Path.Combine(root, "data"), "--package-dir", Package(ValidSettings)],
+            TimeSpan.FromSeconds(60));
+        Assert.Equal("", run.Error);
+        Assert.Equal(0, run.ExitCode);
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Hotframe.Testing;
 
 namespace Hotframe.Cli.Tests;
 
@@ -10,19 +10,13 @@ public sealed class ProgramConventionTests
         "Hotframe.App", "Hotframe.Demo", "Hotframe.ContentBuild", "Hotframe.DevServer", "Hotframe.UiArt",
     };
 
+    // Without a display, so that no program can open a window by mistake.
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
     private static async Task<(int Code, string Output, string Error)> RunAsync(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program + ".dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = null;
-        start.Environment["WAYLAND_DISPLAY"] = null;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(60)).Token);
-        return (process.ExitCode, await output, await error);
+        var run = await ProgramRun.RunBuiltAsync(program, args, TimeSpan.FromSeconds(60), environment: NoDisplay);
+        return (run.ExitCode, run.Output, run.Error);
     }
 
     [Theory]

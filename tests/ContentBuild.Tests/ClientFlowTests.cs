@@ -93,9 +93,11 @@ public sealed class ClientFlowTests : IDisposable
         // pair are in, its arrival names the asset under which the image loader asks for it, and
         // that name leads back to the same bundle.
         var map = BundleName("Assets.GameRes.ui.map_en.png");
-        Assert.Equal([$"AssetBundles/{map}", $"AssetBundles/{map}.manifest"], later.Select(e => e.path).Order(StringComparer.Ordinal));
+        var night = BundleName("Assets.GameRes.game.map.night.png");
+        Assert.Equal(new[] { map, night }.SelectMany(b => new[] { $"AssetBundles/{b}", $"AssetBundles/{b}.manifest" }).Order(StringComparer.Ordinal),
+            later.Select(e => e.path).Order(StringComparer.Ordinal));
         client.RunUntil(() => later.All(e => File.Exists(Path.Combine(data.Path, e.path))), "the later download");
-        var arrived = reader.GetAssetBundleInfo(later[^1].path.Replace(".ab.manifest", ".ab").Replace("AssetBundles/", ""))!;
+        var arrived = reader.GetAssetBundleInfo(map)!;
         var assetName = arrived.debugName.Replace('\\', '.').Replace('/', '.');
         Assert.Equal(("Assets.GameRes.ui.map_en.png", map), (assetName, BundleName(assetName)));
         var picture = LoadBundle(package, map)!;

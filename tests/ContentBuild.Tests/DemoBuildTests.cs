@@ -147,13 +147,25 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
         Assert.True(v100.ContainsKey("LuaPath/Demo/Farewell.lua.txt"));
         Assert.False(v101.ContainsKey("LuaPath/Demo/Farewell.lua.txt"));
 
+        // The update brings the game: its scripts, the map with the figure and the gem it depends on,
+        // and a second map skin left for later like the localised map.
+        var night = BundlePlan.FileNameOf("Assets.GameRes.game.map.night.png");
+        Assert.False(v101[$"AssetBundles/{night}"].packToPackage);
+        string[] laterBundles = [map, night];
+        string[] gameBundles = ["Assets.GameRes.game.map", "Assets.GameRes.game.characters.hero.png", "Assets.GameRes.game.items.gem.png"];
+        string[] scripts = ["Board", "Game", "Gem", "Hud", "Login", "Plan", "Scores"];
+        var added = laterBundles.Concat(gameBundles.Select(BundlePlan.FileNameOf))
+            .SelectMany(b => new[] { $"AssetBundles/{b}", $"AssetBundles/{b}.manifest" })
+            .Concat(scripts.Select(s => $"LuaPath/Demo/{s}.lua.txt"))
+            .Order(StringComparer.Ordinal).ToList();
         var summary = BuildSummary.Compare("1.0.1", Manifest(v101), "1.0.0", Manifest(v100));
-        Assert.Equal([$"AssetBundles/{map}", $"AssetBundles/{map}.manifest", "LuaPath/Demo/Login.lua.txt"], summary.Added);
+        Assert.Equal(added, summary.Added.Order(StringComparer.Ordinal));
         Assert.Contains($"AssetBundles/{welcome}", summary.Changed);
         Assert.DoesNotContain($"AssetBundles/{title}", summary.Changed);
         Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], summary.Removed);
-        Assert.Equal(v101[$"AssetBundles/{map}"].size + v101[$"AssetBundles/{map}.manifest"].size, summary.BytesLater);
-        var now = summary.Changed.Append("LuaPath/Demo/Login.lua.txt").Sum(p => v101[p].size);
+        var laterFiles = laterBundles.SelectMany(b => new[] { $"AssetBundles/{b}", $"AssetBundles/{b}.manifest" }).ToList();
+        Assert.Equal(laterFiles.Sum(p => v101[p].size), summary.BytesLater);
+        var now = summary.Changed.Concat(added.Except(laterFiles)).Sum(p => v101[p].size);
         Assert.Equal(now, summary.BytesBeforeStart);
     }
 

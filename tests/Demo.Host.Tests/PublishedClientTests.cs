@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer;
+using Hotframe.Testing;
 
 namespace Hotframe.Demo.Host.Tests;
 
@@ -10,36 +10,22 @@ namespace Hotframe.Demo.Host.Tests;
 /// </summary>
 public sealed class PublishedClientTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("published-").FullName;
+    private readonly TempFolder temp = new("published-");
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    private string root => temp.Path;
 
-    private static string Checkout => Path.GetFullPath(Path.Combine(DemoContent.FindSources(), "..", ".."));
+    public void Dispose() => temp.Dispose();
 
     private static async Task<(int Code, string Output, string Error)> RunAsync(string program, IEnumerable<string> args, TimeSpan limit)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Checkout };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        try
-        {
-            await process.WaitForExitAsync(new CancellationTokenSource(limit).Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', args)} ran longer than {limit}:\n{await output}\n{await error}");
-        }
-        return (process.ExitCode, await output, await error);
+        var run = await ProgramRun.RunAsync(program, args, limit, workingDirectory: Checkout.Root);
+        return (run.ExitCode, run.Output, run.Error);
     }
 
     private async Task<string> PublishAsync(string runtime, string? package)
     {
         var folder = Path.Combine(root, runtime);
-        List<string> args = ["publish", Path.Combine(Checkout, "src", "App"), "-c", "Release", "-r", runtime, "--self-contained", "-o", folder, "-nologo", "-v", "q"];
+        List<string> args = ["publish", Checkout.Path("src", "App"), "-c", "Release", "-r", runtime, "--self-contained", "-o", folder, "-nologo", "-v", "q"];
         if (package is not null)
             args.Add($"-p:GamePackage={package}");
         var (code, output, error) = await RunAsync("dotnet", args, TimeSpan.FromMinutes(4));
@@ -48,7 +34,7 @@ public sealed class PublishedClientTests : IDisposable
     }
 
     [Fact]
-    public async Task The_published_linux_client_finds_its_package_beside_itself_and_runs_headless()
+    public async Task The_published_linux_client_finds_its_package_beside_itself_and_runs_headless_to_the_games_first_frame()
     {
         await using var server = await UpdateServer.StartAsync(new UpdateServerOptions
         {
@@ -73,11 +59,12 @@ public sealed class PublishedClientTests : IDisposable
         Assert.True(code == 0, $"exit {code}:\n{output}\n{error}");
         Assert.Contains($"streaming path {Path.Combine(published, "package")}", output);
         Assert.Contains("originalVersionStr 1.0.0", output);
-        // Installed from the package beside the executable, then checked with the update server.
+        // Installed from the package beside the executable, updated from the server, then the game's
+        // main script ran its first frame.
         Assert.Contains("extract finished", output);
         Assert.Contains("remote version is 1.0.1", output);
-        Assert.Contains("remote manifest load success", output);
         Assert.Contains(server.Requests.Entries, r => r.Path == "/1.0.1/manifest" && r.Status == 200);
+        Assert.Contains("Hotframe demo, updated to content 1.0.1", output);
     }
 
     [Fact]

@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer;
 using Hotframe.DevServer.Accounts;
 using Hotframe.Frame.Common;
+using Hotframe.Testing;
 
 namespace Hotframe.Demo.Host.Tests;
 
@@ -14,9 +14,11 @@ namespace Hotframe.Demo.Host.Tests;
 /// </summary>
 public sealed class SecretsTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("secrets-").FullName;
+    private readonly TempFolder temp = new("secrets-");
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    private string root => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public async Task No_log_data_file_or_console_line_of_a_demo_run_holds_a_secret()
@@ -44,15 +46,14 @@ public sealed class SecretsTests : IDisposable
         var token = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
 
         var data = Path.Combine(root, "data");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Hotframe.App.dll"), "--headless", "--frames", "600", "--package-dir", package, "--data-dir", data, "--yes" })
-            start.ArgumentList.Add(arg);
-        using var client = Process.Start(start)!;
-        var output = client.StandardOutput.ReadToEndAsync();
-        var error = client.StandardError.ReadToEndAsync();
-        await client.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(2)).Token);
-        var console = await output + await error;
-        Assert.Contains("remote manifest load success", console); // the run got as far as the update
+        // The client holds the password for its logins, as a player's run does.
+        var run = await ProgramRun.RunBuiltAsync("Hotframe.App",
+            ["--headless", "--frames", "600", "--package-dir", package, "--data-dir", data, "--yes", "--account", "secret-keeper"],
+            TimeSpan.FromMinutes(2), environment: new Dictionary<string, string?> { ["HOTFRAME_PASSWORD"] = password });
+        var console = run.All;
+        // The run installed, updated, started the game and logged the account in.
+        Assert.Contains("Hotframe demo, updated to content 1.0.1", console);
+        Assert.Contains("logged in as secret-keeper", console);
 
         var secrets = new Dictionary<string, string>
         {

@@ -1,45 +1,32 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using Hotframe.ContentBuild;
 using Hotframe.Frame.Common;
+using Hotframe.Testing;
 
 namespace Hotframe.Templates.Tests;
 
 /// <summary>A game made with "dotnet new" from templates/, then set up, built and run by the commands its README gives.</summary>
 public sealed class NewGameTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("new-game-").FullName;
+    private readonly TempFolder temp = new("new-game-");
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    private string root => temp.Path;
 
-    private static string Checkout()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hotframe.slnx")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("no Hotframe.slnx above " + AppContext.BaseDirectory);
-    }
+    public void Dispose() => temp.Dispose();
+
+    private static string Checkout() => Hotframe.Testing.Checkout.Root;
 
     private static async Task<string> RunAsync(string workingDirectory, string program, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        start.Environment["DOTNET_NOLOGO"] = "1";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(2)).Token);
-        var text = await output + await error;
-        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} exited {process.ExitCode}:\n{text}");
-        return text;
+        var run = await ProgramRun.RunAsync(program, args, TimeSpan.FromMinutes(2), workingDirectory);
+        Assert.True(run.ExitCode == 0, $"{program} {string.Join(' ', args)} exited {run.ExitCode}:\n{run.All}");
+        return run.All;
     }
 
     private static string Built(string program) => Path.Combine(AppContext.BaseDirectory, program + ".dll");
 
     [Fact]
-    public async Task A_game_from_the_template_gets_fresh_settings_builds_its_content_and_runs_headless()
+    public async Task A_game_from_the_template_gets_fresh_settings_builds_its_content_and_runs_headless_to_a_guest_login()
     {
         var hive = Path.Combine(root, "templates-hive");
         await RunAsync(root, "dotnet", "new", "install", Path.Combine(Checkout(), "templates", "hotframe-game"), "--debug:custom-hive", hive);
@@ -52,7 +39,16 @@ public sealed class NewGameTests : IDisposable
         Assert.Contains("\"platformId\": \"desktop\"", File.ReadAllText(Path.Combine(game, "content.json")));
         Assert.False(File.Exists(Path.Combine(game, "settings.json")));
 
-        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--new-settings", "settings.json");
+        // The dev server the README serves the game with, its channel account service included.
+        var tree = Directory.CreateDirectory(Path.Combine(root, "served")).FullName;
+        await using var server = await Hotframe.DevServer.UpdateServer.StartAsync(new Hotframe.DevServer.UpdateServerOptions
+        {
+            TreeRoot = tree,
+            Port = 0,
+            Channel = new() { AccountsFile = Hotframe.DevServer.Accounts.ChannelServiceOptions.AccountsFileIn(tree) },
+        });
+
+        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--new-settings", "settings.json", "--server", server.BaseUrl);
         var settings = BuildSettings.Load(Path.Combine(game, "settings.json"));
         Assert.Equal(63, settings.ScriptPassPhrase.Length);
         Assert.NotEqual(BuildSettings.Load(Path.Combine(Checkout(), "samples", "Demo", "settings.demo.json")).ScriptPassPhrase, settings.ScriptPassPhrase);
@@ -64,9 +60,9 @@ public sealed class NewGameTests : IDisposable
         Assert.True(File.Exists(Path.Combine(package, "AssetBundles", "dep.all")));
 
         var run = await RunAsync(game, "dotnet", Built("Hotframe.App"),
-            "--headless", "--frames", "30", "--dev", "scripts", "--settings", "settings.json", "--data-dir", Path.Combine(root, "data"));
+            "--headless", "--frames", "300", "--dev", "scripts", "--settings", "settings.json", "--data-dir", Path.Combine(root, "data"));
         Assert.Contains("SpaceRace is running", run);
-        Assert.Contains("on sdk do init", run);
+        Assert.Matches(@"logged in as guest-[0-9a-f]{6}", run);
     }
 
     [Fact]
@@ -74,13 +70,10 @@ public sealed class NewGameTests : IDisposable
     {
         var file = Path.Combine(root, "settings.json");
         File.WriteAllText(file, "{ \"scriptPassPhrase\": \"kept\" }");
-        var start = new ProcessStartInfo("dotnet", [Built("Hotframe.ContentBuild"), "--new-settings", file]) { RedirectStandardError = true, RedirectStandardOutput = true };
-        using var process = Process.Start(start)!;
-        var error = await process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
+        var run = await ProgramRun.RunBuiltAsync("Hotframe.ContentBuild", ["--new-settings", file], TimeSpan.FromMinutes(1));
 
-        Assert.Equal(1, process.ExitCode);
-        Assert.Contains("already exists", error);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("already exists", run.Error);
         Assert.Equal("{ \"scriptPassPhrase\": \"kept\" }", File.ReadAllText(file));
     }
 }

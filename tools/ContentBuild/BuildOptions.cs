@@ -18,6 +18,9 @@ public sealed class BuildOptions
     /// <summary>Base address of the update server, replacing the configuration's "server".</summary>
     public string? Server { get; init; }
 
+    /// <summary>The game server's port, replacing the version record's "port" (tests run their own game server).</summary>
+    public int? GamePort { get; init; }
+
     /// <summary>A version folder of a server tree to compare with; by default the version the tree's version answer names.</summary>
     public string? Previous { get; init; }
 

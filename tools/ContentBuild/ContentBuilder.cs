@@ -54,7 +54,7 @@ public static class ContentBuilder
             if (!options.ServerOnly)
             {
                 progress("package");
-                MakePackage(source, signer?.PackageSettings ?? source.Settings, package, versionTree, manifest, scripts);
+                MakePackage(source, options.GamePort, signer?.PackageSettings ?? source.Settings, package, versionTree, manifest, scripts);
             }
 
             var serverTree = Path.Combine(output, ServerFolder);
@@ -144,9 +144,9 @@ public static class ContentBuilder
     }
 
     /// <summary>What the application ships: the version record, the manifest, the script archive, the bundles, the settings.</summary>
-    private static void MakePackage(ContentSource source, BuildSettings settings, string package, string versionTree, List<ManifestEntry> manifest, List<(ScriptFile Script, byte[] Stored)> scripts)
+    private static void MakePackage(ContentSource source, int? gamePort, BuildSettings settings, string package, string versionTree, List<ManifestEntry> manifest, List<(ScriptFile Script, byte[] Stored)> scripts)
     {
-        WriteFile(package, "version", utf8.GetBytes(PackageVersion(source).ToJson()));
+        WriteFile(package, "version", utf8.GetBytes(PackageVersion(source, gamePort).ToJson()));
         File.Copy(Path.Combine(versionTree, VersionConfig.manifestName), Path.Combine(package, VersionConfig.manifestName));
         WriteFile(package, ScriptArchive, DeterministicZip.Create(scripts.Select(s => KeyValuePair.Create(s.Script.StoredPath, s.Stored))));
         Directory.CreateDirectory(Path.Combine(package, BundleFolder));
@@ -244,7 +244,7 @@ public static class ContentBuilder
         return Base64.ToBase64ForUrlString(RCX.Encrypt(utf8.GetBytes(text), key, OrderType.Asc));
     }
 
-    private static VersionConfig PackageVersion(ContentSource source)
+    private static VersionConfig PackageVersion(ContentSource source, int? gamePort)
     {
         var c = source.Config;
         var r = c.VersionRecord;
@@ -257,7 +257,7 @@ public static class ContentBuilder
             hotfixUrl = $"{source.Server}/hotfix/{c.PlatformId}.json",
             sdkSystem = (SDKSystem)r.SdkSystem,
             host = r.Host,
-            port = r.Port,
+            port = gamePort?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? r.Port,
             noticeUrl = source.Address(r.NoticeUrl),
             product_key = r.ProductKey,
             product_code = r.ProductCode,

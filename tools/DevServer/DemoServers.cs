@@ -26,6 +26,9 @@ public sealed class DemoServers : IAsyncDisposable, IDisposable
     /// </summary>
     public static bool EnsureContent(string output, Action<string>? log = null) => DemoContent.EnsureBuilt(output, sources: null, log);
 
+    /// <summary>The notice board's text, served at "/notice" (the demo's "noticeUrl") unless the tree has one.</summary>
+    public const string Notice = "Welcome to Gem Meadow! Collect the gems; the best collector tops the score board.";
+
     /// <summary>Starts both servers on loopback; a port in use is an <see cref="IOException"/> naming it.</summary>
     public static DemoServers Start(string output, Action<string>? log = null, int updatePort = DemoContent.ServerPort, int gamePort = DemoContent.GameServerPort)
     {
@@ -33,6 +36,9 @@ public sealed class DemoServers : IAsyncDisposable, IDisposable
         try
         {
             var tree = DemoContent.ServerTree(output);
+            var notice = Path.Combine(tree, "notice");
+            if (!File.Exists(notice))
+                File.WriteAllText(notice, Notice);
             update = UpdateServer.StartAsync(new UpdateServerOptions
             {
                 TreeRoot = tree,

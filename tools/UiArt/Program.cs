@@ -8,6 +8,9 @@ using Hotframe.UiArt;
 var program = new ConsoleProgram("UiArt", "Hotframe UiArt: draws the patch screen's pictures, or renders its pages for review.", """
     Usage: dotnet run --project tools/UiArt -- [RESOURCES]
            dotnet run --project tools/UiArt -- --render-pages FOLDER [RESOURCES] [WxH]
+           dotnet run --project tools/UiArt -- --demo-game SAMPLES
+
+    --demo-game draws the demo game's map, figure, gem and avatars into SAMPLES (samples/Demo).
 
     The pictures are written below RESOURCES, in PreloadAssets/. Rendering the pages needs a
     display: run under xvfb-run without one.
@@ -26,6 +29,8 @@ program.Root.Arguments.Add(resourcesArgument);
 program.Root.Arguments.Add(sizeArgument);
 var renderPages = program.Add(CliOptions.Text("--render-pages", "FOLDER",
     "render every page of the patch screen in both looks into FOLDER, as PNG files"));
+var demoGame = program.Add(CliOptions.Text("--demo-game", "SAMPLES",
+    "draw the demo game's pictures into the demo's folder (samples/Demo)"));
 program.Root.Validators.Add(result =>
 {
     if (result.GetValue(sizeArgument) is not { } size)
@@ -38,6 +43,11 @@ program.Root.Validators.Add(result =>
 
 return program.Run(args, Console.Out, Console.Error, (result, _, _) =>
 {
+    if (result.GetValue(demoGame) is { } demo)
+    {
+        GamePictures.Draw(Path.Combine(demo, "1.0.1", "assets", "GameRes", "game"), Path.Combine(demo, "avatars"));
+        return 0;
+    }
     var resources = result.GetValue(resourcesArgument) ?? Path.Combine("src", "App", "resources");
     if (result.GetValue(renderPages) is { } folder)
         return PatchPages.Render(folder, resources, ScreenSize(result.GetValue(sizeArgument)) is { } only ? [only] : null);

@@ -26,8 +26,10 @@ public static class SafePath
             if (char.IsControl(c))
                 return "the path holds a control character";
         }
-        foreach (var segment in relative.Split('/'))
+        // Segment by segment without splitting: a manifest of many thousand paths is checked whole.
+        foreach (var range in relative.AsSpan().Split('/'))
         {
+            var segment = relative.AsSpan()[range];
             if (segment.Length == 0)
                 return "the path has an empty segment";
             if (segment is "." or "..")

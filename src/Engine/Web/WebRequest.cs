@@ -329,7 +329,7 @@ public sealed class WebRequest : IDisposable
         await AtomicFile.WriteAsync(target, async (file, t) =>
         {
             using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-            length = await CopyAsync(source, file, md5, t).ConfigureAwait(false);
+            length = await CopyAsync(source, file, md5, t, Limit(0)).ConfigureAwait(false);
             if (Mismatch(length, md5) is { } wrong)
                 throw new ContentMismatch(wrong);
         }, token).ConfigureAwait(false);
@@ -448,7 +448,7 @@ public sealed class WebRequest : IDisposable
             }
             try
             {
-                length = (append ? offset : 0) + await CopyAsync(source, file, md5, token).ConfigureAwait(false);
+                length = (append ? offset : 0) + await CopyAsync(source, file, md5, token, Limit(append ? offset : 0)).ConfigureAwait(false);
             }
             finally
             {
@@ -466,7 +466,8 @@ public sealed class WebRequest : IDisposable
         return (null, length);
     }
 
-    private static async Task<long> CopyAsync(Stream source, Stream destination, IncrementalHash md5, CancellationToken token)
+    /// <summary>Copies and hashes; a body that runs past <paramref name="limit"/> bytes is cut off as not the expected file.</summary>
+    private async Task<long> CopyAsync(Stream source, Stream destination, IncrementalHash md5, CancellationToken token, long limit = long.MaxValue)
     {
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
         try
@@ -475,9 +476,11 @@ public sealed class WebRequest : IDisposable
             int read;
             while ((read = await source.ReadAsync(buffer.AsMemory(0, buffer.Length), token).ConfigureAwait(false)) > 0)
             {
+                total += read;
+                if (total > limit)
+                    throw new ContentMismatch($"The body of {Url} is longer than the expected {expectedSize} bytes; it was cut off.");
                 md5.AppendData(buffer, 0, read);
                 await destination.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
-                total += read;
             }
             return total;
         }
@@ -486,6 +489,9 @@ public sealed class WebRequest : IDisposable
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>How many more bytes a body may bring after <paramref name="already"/>; no limit without an expected size.</summary>
+    private long Limit(long already) => expectedSize < 0 ? long.MaxValue : expectedSize - already;
 
     /// <summary>What is wrong with a body in memory against <see cref="ExpectContent"/>, or null.</summary>
     private string? Mismatch(byte[] data)

@@ -24,9 +24,12 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
 
     /// <summary>
     /// Base address of the update's files ("{address}/{manifest path}"), used to fetch once more a
-    /// downloaded bundle that turned out damaged. Empty: a damaged copy is only removed.
+    /// downloaded bundle that turned out damaged. The first downloader of a run sets it to its own
+    /// base address unless it is set already. Empty: a damaged copy is only removed.
     /// </summary>
     public static string downloadUrl = "";
+
+    static AssetBundleManager() => SceneManager.WorldReset += () => downloadUrl = "";
 
     public const int MAX_REQUEST = 100;
 

@@ -82,6 +82,8 @@ public class AssetsDownloader : Component
         this.taskId = taskId;
         this.platfomId = platfomId ?? "";
         this.preUrl = preUrl ?? "";
+        if (AssetBundleManager.downloadUrl.Length == 0)
+            AssetBundleManager.downloadUrl = this.preUrl;
         // A copy: the later list that scripts are handed shrinks as its files arrive, and a list
         // that changes under the downloader would end the run before its files are in.
         totalList = [.. assetsList];

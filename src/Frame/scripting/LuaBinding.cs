@@ -114,6 +114,7 @@ public static class LuaBinding
         env.RegisterClass<UiRectangle>(UiNamespace);
         env.RegisterClass<UiText>(UiNamespace);
         env.RegisterClass<UiButton>(UiNamespace);
+        env.RegisterClass<UiTextInput>(UiNamespace);
         env.RegisterClass<UiTextAlign>(UiNamespace);
         env.RegisterClass<UiVerticalAlign>(UiNamespace);
         env.RegisterClass<UiRoot>(UiNamespace, constructible: false);

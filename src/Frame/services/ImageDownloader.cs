@@ -100,7 +100,7 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
 
         DeleteNamesNoLongerListed();
 
-        var cached = new List<(string Title, string FileName, string Path)>();
+        CachedReader? reader = null;
         foreach (var task in downloadTaskList)
         {
             // A refused name is reported once, when its download is asked for.
@@ -108,9 +108,9 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
                 continue;
             beenLoadedDic[task.title] = true;
             n--;
-            cached.Add((task.title, task.fileName, path));
+            (reader ??= new CachedReader(this, current)).Add(task.title, task.fileName, path);
         }
-        ReadCachedOnWorker(current, cached);
+        reader?.Close();
 
         var k = Math.Min(maxDownloadNum, n);
         Log.Info("startNum is " + k);
@@ -289,18 +289,25 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
     }
 
     /// <summary>
-    /// Reads the cached files one after another on one worker: a work item per file costs more in
-    /// hand-offs (each waits for a thread to be scheduled) than reading a small picture takes.
+    /// Reads the cached files of a batch one after another on one worker, which starts with the
+    /// first file found while the main thread goes on looking for the others. (A work item per
+    /// file costs more in hand-offs than reading a small picture takes.)
     /// </summary>
-    private void ReadCachedOnWorker(int readBatch, List<(string Title, string FileName, string Path)> cached)
+    private sealed class CachedReader
     {
-        if (cached.Count == 0)
-            return;
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            foreach (var (title, fileName, path) in cached)
-                ReadCached(readBatch, title, fileName, path);
-        });
+        private readonly System.Collections.Concurrent.BlockingCollection<(string Title, string FileName, string Path)> files = [];
+
+        public CachedReader(ImageDownloader owner, int readBatch) =>
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                using (files)
+                    foreach (var (title, fileName, path) in files.GetConsumingEnumerable())
+                        owner.ReadCached(readBatch, title, fileName, path);
+            });
+
+        public void Add(string title, string fileName, string path) => files.Add((title, fileName, path));
+
+        public void Close() => files.CompleteAdding();
     }
 
     private void ReadCached(int readBatch, string title, string fileName, string path)

@@ -27,6 +27,7 @@ public sealed class VideoManager : Singleton<VideoManager>
     private Action? _fail;
     private RenderTexture? target;
     private UiLoader? waitingLoader;
+    private UiLoader? shownIn;
 
     /// <summary>True on an Android device without texture copies (taken to be an emulator); never on the desktop.</summary>
     public bool IsSimulator => Application.Platform == RuntimePlatform.Android && !DeviceCopiesTextures;
@@ -101,6 +102,7 @@ public sealed class VideoManager : Singleton<VideoManager>
         target = new RenderTexture(Math.Max(1, (int)root.Width), Math.Max(1, (int)root.Height)) { Name = "video " + name };
         _videoPlayer.RenderMode = VideoRenderMode.RenderTexture;
         _videoPlayer.TargetTexture = target;
+        shownIn = loader;
         if (waitingLoader is not null && waitingLoader != loader)
             waitingLoader = null;
         // The loader keeps what it shows until the first picture is in the texture: an empty
@@ -114,6 +116,15 @@ public sealed class VideoManager : Singleton<VideoManager>
 
     protected override void OnUpdate()
     {
+        // A video whose loader is gone (the patch screen after its tear-down) would go on decoding,
+        // and sounding, for nobody.
+        if (shownIn is { IsDisposed: true })
+        {
+            shownIn = null;
+            waitingLoader = null;
+            ClearVideo(_videoName);
+            return;
+        }
         if (waitingLoader is null || target is null || !HasPicture())
             return;
         waitingLoader.Texture = new UiTexture(target.Texture);
@@ -141,6 +152,7 @@ public sealed class VideoManager : Singleton<VideoManager>
         _videoPlayer.Clip = null;
         Destroy(clip);
         _onVideoComplete = null;
+        shownIn = null;
     }
 
     /// <summary>Does nothing; kept for the scripts that call it.</summary>

@@ -26,7 +26,7 @@ internal static class ManifestComparison
     public static Result Compare(List<ManifestConfig> local, List<ManifestConfig> remote, List<ManifestConfig>? later, IReadOnlyList<string> dependencyPaths)
     {
         var refused = new List<(string, string)>();
-        var remoteMap = new Dictionary<string, ManifestConfig>(remote.Count, StringComparer.Ordinal);
+        // The map of the remote manifest is also the full map handed to the later-download bookkeeping.
         var full = new Dictionary<string, ManifestConfig>(remote.Count, StringComparer.Ordinal);
         var remoteEntries = new List<ManifestConfig>(remote.Count);
         foreach (var entry in remote)
@@ -35,39 +35,37 @@ internal static class ManifestComparison
             // second entry for one path would be fetched twice: both are dropped with a reason.
             if (SafePath.Problem(entry.path) is { } problem)
                 refused.Add((entry.path, problem));
-            else if (!remoteMap.TryAdd(entry.path, entry))
+            else if (!full.TryAdd(entry.path, entry))
                 refused.Add((entry.path, "the manifest lists this path more than once"));
             else
-            {
-                full[entry.path] = entry;
                 remoteEntries.Add(entry);
-            }
         }
 
-        var localMap = new Dictionary<string, ManifestConfig>(local.Count, StringComparer.Ordinal);
-        foreach (var entry in local)
-            localMap.TryAdd(entry.path, entry);
-
-        var changed = new List<ManifestConfig>();
-        var changedPaths = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in remoteEntries)
-        {
-            if (!localMap.TryGetValue(entry.path, out var installed) || !string.Equals(installed.md5, entry.md5, StringComparison.Ordinal))
-            {
-                changed.Add(entry);
-                changedPaths.Add(entry.path);
-            }
-        }
-
+        // One pass over the installed entries against the remote map: an entry whose path left is
+        // to be deleted, one with the same digest marks its remote entry unchanged. No second map
+        // of paths is built; the marks are kept by reference.
+        var unchanged = new HashSet<ManifestConfig>(local.Count, ReferenceEqualityComparer.Instance);
         var delete = new List<ManifestConfig>();
         foreach (var entry in local)
         {
-            if (!remoteMap.ContainsKey(entry.path))
+            if (!full.TryGetValue(entry.path, out var current))
                 delete.Add(entry);
+            else if (string.Equals(current.md5, entry.md5, StringComparison.Ordinal))
+                unchanged.Add(current);
+        }
+
+        var changed = new List<ManifestConfig>(remoteEntries.Count - unchanged.Count);
+        foreach (var entry in remoteEntries)
+        {
+            if (!unchanged.Contains(entry))
+                changed.Add(entry);
         }
 
         if (later != null)
         {
+            var changedPaths = new HashSet<string>(changed.Count + later.Count, StringComparer.Ordinal);
+            foreach (var entry in changed)
+                changedPaths.Add(entry.path);
             foreach (var entry in later)
             {
                 if (SafePath.Problem(entry.path) is { } problem)

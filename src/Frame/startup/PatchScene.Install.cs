@@ -24,6 +24,9 @@ public sealed partial class PatchScene
     /// <summary>The copy buffer of the extraction: 4095 bytes, as the install has always used.</summary>
     internal const int ExtractBufferSize = 4095;
 
+    /// <summary>The largest size the extraction reserves on disk for a file before writing it.</summary>
+    private const long MaxReservedFileSize = 16 << 20;
+
     public static int needStartThread;
     public static int beenStartThread;
     public static int beenExtractZipNum;
@@ -223,13 +226,22 @@ public sealed partial class PatchScene
         }
 
         var buffer = new byte[ExtractBufferSize];
+        string? madeFolder = null;
         foreach (var (entry, target) in targets)
         {
             var folder = Path.GetDirectoryName(target);
-            if (!string.IsNullOrEmpty(folder))
+            // Entries of one folder come together: its folder is made once.
+            if (!string.IsNullOrEmpty(folder) && folder != madeFolder)
+            {
                 Directory.CreateDirectory(folder);
+                madeFolder = folder;
+            }
+            // The copy buffer is the only buffer: the file is written unbuffered, its size reserved up
+            // front — only as far as a script file goes, since the size is what the archive claims.
+            var reserve = entry.Length is > 0 and <= MaxReservedFileSize ? entry.Length : 0;
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, BufferSize = 0, PreallocationSize = reserve };
             using (var input = entry.Open())
-            using (var output = File.Create(target))
+            using (var output = new FileStream(target, options))
             {
                 int read;
                 while ((read = input.Read(buffer, 0, buffer.Length)) > 0)

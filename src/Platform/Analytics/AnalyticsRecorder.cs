@@ -35,6 +35,8 @@ public sealed class AnalyticsRecorder : IDisposable
     private long recorded;
     private long written;
     private long delivered;
+    private readonly string directory;
+    private bool isDefault;
     private bool disposed;
     private bool collectorDown;
 
@@ -42,6 +44,7 @@ public sealed class AnalyticsRecorder : IDisposable
     /// <param name="collector">Address that takes POSTed batches of lines; none sends nothing.</param>
     public AnalyticsRecorder(string directory, Uri? collector = null)
     {
+        this.directory = directory;
         FilePath = directory.Length == 0 ? "" : Path.Combine(directory, FileName);
         Collector = collector;
         if (collector is not null)
@@ -50,13 +53,21 @@ public sealed class AnalyticsRecorder : IDisposable
     }
 
     /// <summary>The recorder of this run. Until one is set it is a recorder for the application's
-    /// data directory without a collector.</summary>
+    /// data directory without a collector, following that directory when a new loop changes it.</summary>
     public static AnalyticsRecorder Current
     {
         get
         {
+            AnalyticsRecorder? stale = null;
+            AnalyticsRecorder answer;
             lock (currentLock)
-                return current ??= new AnalyticsRecorder(Application.DataDirectory);
+            {
+                if (current is { isDefault: true } && current.directory != Application.DataDirectory)
+                    (stale, current) = (current, null);
+                answer = current ??= new AnalyticsRecorder(Application.DataDirectory) { isDefault = true };
+            }
+            stale?.Dispose();
+            return answer;
         }
     }
 
@@ -71,9 +82,9 @@ public sealed class AnalyticsRecorder : IDisposable
     /// <summary>Lines the collector accepted so far.</summary>
     public long Delivered => Interlocked.Read(ref delivered);
 
-    /// <summary>Makes <paramref name="recorder"/> the current one; the previous one finishes its
-    /// file writes and is disposed.</summary>
-    public static void Use(AnalyticsRecorder recorder)
+    /// <summary>Makes <paramref name="recorder"/> the current one (null: back to the application's
+    /// data directory); the previous one finishes its file writes and is disposed.</summary>
+    public static void Use(AnalyticsRecorder? recorder)
     {
         AnalyticsRecorder? previous;
         lock (currentLock)

@@ -67,6 +67,8 @@ public sealed class DesktopChannelSdk : ChannelSdk
         }
         loginWindow ??= new LoginWindow(LogIn, FreeLogin);
         loginWindow.Open();
+        if (GameLoop.Current?.Backend is HeadlessBackend)
+            Log.Warning("channel sdk: the login window waits for a player, but this run has no window; give the account with --account NAME");
     }
 
     public override void FreeLogin()

@@ -99,6 +99,57 @@ public sealed class GameServerTests : IAsyncLifetime
         Assert.Equal($"{bobId}\tB ob\t5\t7\n", (await bob.ReadUntilAsync(GameMessageIds.RoomState)).Text);
     }
 
+    [Fact]
+    public async Task Stepping_on_an_item_collects_it_scores_and_a_new_one_appears_on_a_free_cell()
+    {
+        await using var room = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 7 });
+        await using var ann = await GamePeer.ConnectAsync(room);
+        await using var bob = await GamePeer.ConnectAsync(room);
+        await ann.SendAsync(GameMessageIds.Join, "Ann", userId: 1);
+        await bob.SendAsync(GameMessageIds.Join, "Bob", userId: 2);
+        await ann.ReadUntilAsync(GameMessageIds.Welcome);
+        await bob.ReadUntilAsync(GameMessageIds.Welcome);
+        var items = Items((await bob.ReadUntilAsync(GameMessageIds.ItemState)).Text);
+        Assert.Equal("1\tAnn\t0\n2\tBob\t0\n", (await bob.ReadUntilAsync(GameMessageIds.Scores)).Text);
+        // Ann's first board is her own join's; the second has Bob.
+        await ann.ReadUntilAsync(GameMessageIds.Scores);
+        await ann.ReadUntilAsync(GameMessageIds.Scores);
+        Assert.Equal(2, items.Count);
+        Assert.DoesNotContain(items, i => (i.X, i.Y) is (0, 0) or (1, 0));
+
+        var (id, x, y) = items[1];
+        await bob.SendAsync(GameMessageIds.Move, $"{x} {y}");
+        // Everyone sees the item go and the new score, the best player first.
+        foreach (var peer in new[] { ann, bob })
+        {
+            var after = Items((await peer.ReadUntilAsync(GameMessageIds.ItemState)).Text);
+            Assert.Equal(2, after.Count);
+            Assert.DoesNotContain(after, i => i.Id == id);
+            Assert.Contains(items[0], after);
+            Assert.DoesNotContain(after, i => (i.X, i.Y) == (x, y) || (i.X, i.Y) == (0, 0));
+            Assert.Equal("2\tBob\t1\n1\tAnn\t0\n", (await peer.ReadUntilAsync(GameMessageIds.Scores)).Text);
+        }
+
+        // A player who leaves leaves the board.
+        await ann.DisposeAsync();
+        Assert.Equal("2\tBob\t1\n", (await bob.ReadUntilAsync(GameMessageIds.Scores)).Text);
+    }
+
+    [Fact]
+    public async Task A_room_without_items_sends_an_empty_item_list()
+    {
+        await using var room = GameServer.Start(new GameServerOptions { Items = 0 });
+        await using var ann = await GamePeer.ConnectAsync(room);
+        await ann.SendAsync(GameMessageIds.Join, "Ann");
+        Assert.Equal("", (await ann.ReadUntilAsync(GameMessageIds.ItemState)).Text);
+    }
+
+    private static List<(ulong Id, int X, int Y)> Items(string text) =>
+        text.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('\t'))
+            .Select(f => (ulong.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+
     public static TheoryData<ushort, string, bool, string> Refusals => new()
     {
         { GameMessageIds.Move, "1 1", false, "join first" },

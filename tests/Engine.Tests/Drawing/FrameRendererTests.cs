@@ -1,31 +1,23 @@
 using System.Numerics;
 using Hotframe.Engine.Drawing;
+using Hotframe.Testing;
 
 namespace Hotframe.Engine.Tests.Drawing;
 
 public sealed class FrameRendererTests : IDisposable
 {
     private readonly GameLoop loop = GameLoop.CreateHeadless();
-    private readonly List<string> errors = [];
+    private readonly CapturedLog log = new(quiet: true);
 
     public FrameRendererTests()
     {
         Backend.RecordsCommands = true;
-        Log.ConsoleWriter = null;
-        Log.MessageReceived += OnLog;
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
-        Log.ConsoleWriter = Console.Out;
+        log.Dispose();
         loop.Dispose();
-    }
-
-    private void OnLog(string message, string stackTrace, LogKind kind)
-    {
-        if (kind is LogKind.Error or LogKind.Exception)
-            errors.Add(message);
     }
 
     private HeadlessBackend Backend => (HeadlessBackend)loop.Backend;
@@ -186,8 +178,8 @@ public sealed class FrameRendererTests : IDisposable
 
         Assert.Single(commands);
         Assert.Single(next);
-        Assert.Contains(errors, e => e.Contains("overlay broke", StringComparison.Ordinal));
-        Assert.Contains(errors, e => e.Contains("still open", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("overlay broke", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("still open", StringComparison.Ordinal));
         Assert.Equal(2, Backend.FramesPresented);
         Assert.Equal(2, loop.FailedSteps);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hotframe.Engine.Drawing;
+using Hotframe.Testing;
 
 namespace Hotframe.Engine.Tests.Drawing;
 
@@ -16,26 +17,17 @@ public sealed class ShaderTests : IDisposable
         """;
 
     private readonly GameLoop loop = GameLoop.CreateHeadless();
-    private readonly List<string> errors = [];
+    private readonly CapturedLog log = new(quiet: true);
 
     public ShaderTests()
     {
         Backend.RecordsCommands = true;
-        Log.ConsoleWriter = null;
-        Log.MessageReceived += OnLog;
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
-        Log.ConsoleWriter = Console.Out;
+        log.Dispose();
         loop.Dispose();
-    }
-
-    private void OnLog(string message, string stackTrace, LogKind kind)
-    {
-        if (kind == LogKind.Error)
-            errors.Add(message);
     }
 
     private HeadlessBackend Backend => (HeadlessBackend)loop.Backend;
@@ -82,7 +74,7 @@ public sealed class ShaderTests : IDisposable
         Backend.BeginShader(shader);
         Backend.EndFrame();
 
-        Assert.Contains(errors, e => e.Contains("shader invert", StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogKind.Error), e => e.Contains("shader invert", StringComparison.Ordinal));
         Backend.BeginFrame(Color.Black);
         Backend.BeginShader(shader);
         Backend.EndShader();

@@ -179,6 +179,37 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void Clones_of_a_root_template_hold_the_record_and_keep_coming_after_its_file_is_let_go()
+    {
+        f.AddTemplate("Assets.GameRes.Prefabs", AssetBundleExportType.Root);
+        f.Start();
+        GameObject? first = null;
+        AssetBundleInfo? info = null;
+        f.Manager.Load("Assets.GameRes.Prefabs", i =>
+        {
+            info = i;
+            first = i!.Instantiate();
+        });
+        f.RunUntil(() => info is not null);
+        f.Step();
+        f.Step();
+
+        Assert.True(info!.bundle!.IsUnloaded);
+        var second = info.Instantiate(false)!;
+        Assert.Equal("Panel", first!.Name);
+        Assert.Equal(1, second.Transform.ChildCount);
+        Assert.Equal("Button", second.Transform.GetChild(0).GameObject.Name);
+        Assert.False(second.ActiveSelf);
+
+        f.Step(10);
+        Assert.False(info.isUnused);
+        EngineObject.Destroy(first);
+        EngineObject.Destroy(second);
+        f.Step();
+        Assert.True(info.isUnused);
+    }
+
+    [Fact]
     public void Bundles_that_depend_on_each_other_in_a_cycle_still_load()
     {
         f.Add("Assets.A", dependsOn: ["Assets.B"]);
@@ -295,5 +326,38 @@ public sealed class AssetBundleManagerTests : IDisposable
         {
             loop.Dispose();
         }
+    }
+}
+
+public sealed class AssetBundleNamingTests
+{
+    [Theory]
+    [InlineData(RuntimePlatform.Android, true, "jar:file:///data/app/game.apk!/assets/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.Android, false, "/data/app/game.apk!assets/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.IPhone, true, "jar:file:///data/app/game.apk!/assets/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.Desktop, true, "/opt/game/package/AssetBundles/x.ab")]
+    [InlineData(RuntimePlatform.Desktop, false, "/opt/game/package/AssetBundles/x.ab")]
+    public void Packaged_bundles_are_found_in_the_platforms_package_form(RuntimePlatform platform, bool forWWW, string expected)
+    {
+        using var loop = GameLoop.CreateHeadless(new EngineOptions { Platform = platform, DataPath = "/data/app/game.apk", PackageDirectory = "/opt/game/package" });
+
+        Assert.Equal(expected, new AssetBundlePathResolver().GetBundleSourceFile("x.ab", forWWW));
+    }
+
+    [Fact]
+    public void Loads_find_their_record_by_hashed_name_by_short_name_or_by_the_bare_hash_when_custom()
+    {
+        using var f = new BundleFixture();
+        var hashed = f.Add("Assets.Hero");
+        f.Start();
+        // The record of a short name that is not the hash of the asked-for name.
+        var shortOnly = f.Manager.CreateLoader(BundleFixture.FileName("Assets.Elsewhere"), "ASSETS.HERO");
+        var custom = f.Manager.Load("x", null, isCust: true);
+        var bare = f.Manager.CreateLoader(hashed[..^3], null);
+
+        Assert.Equal(hashed, shortOnly.bundleName);
+        Assert.IsType<MissAssetBundleLoader>(custom);
+        Assert.IsType<MissAssetBundleLoader>(bare);
+        Assert.Same(f.Manager.CreateLoader(hashed, null), f.Manager.Load("assets.hero", null));
     }
 }

@@ -86,11 +86,27 @@ public sealed class AssetsDownloaderTests
         Assert.Equal(0, calls.Errors);
     }
 
+    [Fact]
+    public async Task Files_of_a_local_folder_answer_code_zero_and_count_as_downloaded()
+    {
+        await using var h = await DownloadHarness.StartAsync();
+        var entries = new List<ManifestConfig> { h.Serve("LuaPath/a.lua.txt", 300), h.Serve("AssetBundles/b.ab", 900) };
+        var downloader = h.Downloader(entries);
+        downloader.preUrl = Path.Combine(h.TreeRoot, "1.0.1");
+        var calls = Start(downloader);
+
+        h.RunUntil(() => calls.Over > 0);
+
+        Assert.All(entries, e => Assert.True(h.HasServedCopy(e.path)));
+        Assert.Empty(h.Server.Requests.Entries);
+    }
+
     public static TheoryData<string, long, bool> WrongBodies => new()
     {
         // what the manifest entry gets wrong, the size it names, whether its md5 is the served file's
         { "md5", 0, false },
         { "size", 1, true },
+        { "size", -1, true },
     };
 
     [Theory]
@@ -116,7 +132,7 @@ public sealed class AssetsDownloaderTests
         Assert.False(File.Exists(h.Stored(entry.path)), wrong);
         Assert.True(h.HasServedCopy(good.path));
         Assert.Equal(["good.ab"], Directory.EnumerateFiles(h.Stored("AssetBundles")).Select(Path.GetFileName));
-        Assert.Equal(4, log.Messages(LogKind.Info).Count(m => m.Contains("is not the expected file")));
+        Assert.Equal(4, log.Messages(LogKind.Info).Count(m => m.Contains("is not the expected file") || m.Contains("is longer than the expected")));
         Assert.Equal(0, calls.Over);
     }
 

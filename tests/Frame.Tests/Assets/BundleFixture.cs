@@ -45,6 +45,15 @@ internal sealed class BundleFixture : IDisposable
         return name;
     }
 
+    /// <summary>Adds a packaged bundle whose main asset is a scene-object template named "Panel".</summary>
+    public void AddTemplate(string asset, AssetBundleExportType type)
+    {
+        Add(asset, type);
+        var root = new ObjectTemplate("Panel");
+        root.Children.Add(new ObjectTemplate("Button"));
+        File.WriteAllBytes(Path.Combine(PackageDirectory, "AssetBundles", FileName(asset)), new BundleWriter().AddTemplate("Panel", root).ToArray());
+    }
+
     /// <summary>A bundle that depends on at most one other (chains).</summary>
     public void AddRecordOnlyBundle(string asset, string? dependsOn) =>
         Add(asset, AssetBundleExportType.Asset, dependsOn is null ? [] : [dependsOn]);

@@ -8,22 +8,13 @@ namespace Hotframe.Frame.Tests.Common;
 public sealed class SingletonTests : IDisposable
 {
     private readonly GameLoop loop = GameLoop.CreateHeadless();
-    private readonly List<(string Message, LogKind Kind)> log = new();
-
-    public SingletonTests()
-    {
-        Log.ConsoleWriter = null;
-        Log.MessageReceived += Record;
-    }
+    private readonly CapturedLog log = new(quiet: true);
 
     public void Dispose()
     {
-        Log.MessageReceived -= Record;
+        log.Dispose();
         loop.Dispose();
-        Log.ConsoleWriter = Console.Out;
     }
-
-    private void Record(string message, string stackTrace, LogKind kind) => log.Add((message, kind));
 
     public sealed class Service : Singleton<Service>
     {
@@ -68,7 +59,7 @@ public sealed class SingletonTests : IDisposable
         Assert.True(objects[1].IsDestroyed);
         Assert.True(objects[2].IsDestroyed);
         var warning = $"There is more than one instance of Singleton of type \"{typeof(Crowded).FullName}\". Keeping the first one. Destroying the others.";
-        Assert.Equal(new[] { (warning, LogKind.Warning) }, log.Where(m => m.Kind == LogKind.Warning));
+        Assert.Equal(new[] { (warning, LogKind.Warning) }, log.Lines.Where(m => m.Kind == LogKind.Warning));
         // The duplicates' destroy steps mark the class, yet the kept instance goes on answering.
         Assert.True(Crowded.Destroyed);
         Assert.Same(components[0], Crowded.Instance);

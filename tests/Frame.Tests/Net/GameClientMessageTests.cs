@@ -50,15 +50,17 @@ public sealed class GameClientMessageTests : NetTest
 
         Net.Client.Send(GameMessageIds.Join, 42, 0, Encoding.UTF8.GetBytes("Ann"));
         Net.Client.Send(GameMessageIds.Chat, 42, session.SessionId, Encoding.UTF8.GetBytes("hi"));
-        Net.PumpUntil(() => Net.Messages.Count() == 3);
+        Net.PumpUntil(() => Net.Messages.Any(m => m.StartsWith($"message {GameMessageIds.ChatLine} ", StringComparison.Ordinal)));
 
+        // The items and the score board (random places; the server's tests cover them) come between.
         var id = session.SessionId;
+        var others = new[] { GameMessageIds.ItemState, GameMessageIds.Scores }.Select(m => $"message {m} ").ToArray();
         Assert.Equal(
         [
             $"message {GameMessageIds.Welcome} {id} {GameMessageIds.Join} {Convert.ToHexString("42"u8)}",
             $"message {GameMessageIds.RoomState} {id} 0 {Convert.ToHexString("42\tAnn\t0\t0\n"u8)}",
             $"message {GameMessageIds.ChatLine} {id} 0 {Convert.ToHexString("42\tAnn\thi"u8)}",
-        ], Net.Messages);
+        ], Net.Messages.Where(m => !others.Any(o => m.StartsWith(o, StringComparison.Ordinal))));
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class ImageDownloaderTests : IDisposable
     private readonly CapturedLog log = new();
     private readonly List<List<OverTask>> successes = [];
     private int failures;
+    private int callbacksBefore;
 
     public ImageDownloaderTests()
     {
@@ -60,7 +61,8 @@ public sealed class ImageDownloaderTests : IDisposable
     private void RunBatch()
     {
         var clock = Stopwatch.StartNew();
-        while (successes.Count + failures == 0)
+        var before = callbacksBefore;
+        while (successes.Count + failures == before)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the batch did not end within 10 s");
             loop.Step(0.001);
@@ -72,6 +74,7 @@ public sealed class ImageDownloaderTests : IDisposable
             loop.Step(0.001);
             Thread.Sleep(1);
         }
+        callbacksBefore = successes.Count + failures;
     }
 
     [Fact]
@@ -96,7 +99,10 @@ public sealed class ImageDownloaderTests : IDisposable
         Assert.Equal(0, web.CountOf("cached.png"));
         Assert.Equal(1, web.CountOf("fetched.png"));
         Assert.Equal(3, web.CountOf("dir/flaky.png"));
-        Assert.Equal(Content("dir/flaky.png"), File.ReadAllBytes(Path.Combine(data, "dir", "flaky.png")));
+        // The results come before every cache write is done (the check runs each frame once started).
+        var flaky = Path.Combine(data, "dir", "flaky.png");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(flaky), TimeSpan.FromSeconds(5)), "the fetched file was not cached");
+        Assert.Equal(Content("dir/flaky.png"), File.ReadAllBytes(flaky));
         Assert.Equal(string.Concat(results.Select(r => r.fileName + ";")), Preferences.GetString(Key));
         Assert.Contains("totalNum is 2", log.Messages(LogKind.Info));
     }

@@ -122,6 +122,20 @@ public sealed class VideoTests : IClassFixture<VideoFiles>, IDisposable
         Assert.Same(picture, loader.Texture);
     }
 
+    [FfmpegFact]
+    public void A_video_whose_loader_is_disposed_stops_and_lets_go_of_its_clip()
+    {
+        var loader = new UiLoader();
+        VideoManager.Instance.PlayVideo("Patch", loader, null, loop: true, volume: 50);
+        RunUntil(() => loader.Texture is not null, "the first picture");
+
+        loader.Dispose();
+        loop.Step(1.0 / 30);
+
+        Assert.False(VideoManager.Instance.Player.IsPlaying);
+        Assert.Null(VideoManager.Instance.Clip);
+    }
+
     [Fact]
     public void A_package_video_is_copied_once_and_then_answered_at_once()
     {

@@ -142,4 +142,34 @@ public sealed class PatchFlowTests : IDisposable
         Assert.Equal(PatchScene.UMCOMPRES, flow.Page);
         Assert.NotEqual(1, Preferences.GetInt("demo_1.0.0"));
     }
+
+    [Fact]
+    public void AnUpdateWithOnlyFilesForLaterCommitsWithoutAPromptAndKeepsRemovedFiles()
+    {
+        flow.Start();
+        flow.RunToGame();
+        // 1.0.5 drops one script and adds a file left for later; nothing is needed before the game.
+        var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.0", "manifest")));
+        manifest.assetsList.RemoveAll(e => e.path == "LuaPath/Demo/Farewell.lua.txt");
+        manifest.assetsList.Add(new ManifestConfig { path = "AssetBundles/later.ab", size = 10, md5 = "0123456789abcdef0123456789abcdef", packToPackage = false });
+        Directory.CreateDirectory(Path.Combine(flow.ServerTree, "1.0.5"));
+        File.WriteAllText(Path.Combine(flow.ServerTree, "1.0.5", "manifest"), manifest.ToJson());
+        flow.SetVersionAnswer(a =>
+        {
+            a.VersionId = "1.0.5";
+            a.ManifestUrl = flow.Server.BaseUrl + "/1.0.5";
+        });
+
+        using var log = new CapturedLog();
+        flow.Start();
+        var host = flow.RunToGame();
+        Assert.DoesNotContain(log.Messages(LogKind.Info), m => m.StartsWith("need download size is", StringComparison.Ordinal));
+        Assert.Equal("1.0.5", host.version);
+        Assert.Equal("1.0.5", VersionConfig.FromJson(File.ReadAllText(flow.DataFile("version"))).version);
+        Assert.Equal(["AssetBundles/later.ab"], ManifestList.FromJson(File.ReadAllText(flow.DataFile("manifest_later"))).assetsList.Select(e => e.path));
+        Assert.Equal(["AssetBundles/later.ab"], host.laterUpdateList.Select(e => e.path));
+        // Nothing was downloaded, so nothing is cleaned up: the dropped script stays on disk.
+        Assert.Null(flow.Patch!.CleanUpThread);
+        Assert.True(File.Exists(flow.DataFile("LuaPath/Demo/Farewell.lua.txt")));
+    }
 }

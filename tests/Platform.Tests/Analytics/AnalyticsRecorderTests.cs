@@ -105,4 +105,29 @@ public sealed class AnalyticsRecorderTests : IDisposable
     {
         Assert.Equal(shown, SecretText.Mask(value));
     }
+
+    [Fact]
+    public void Without_a_recorder_of_its_own_each_loop_records_into_its_own_data_directory()
+    {
+        AnalyticsRecorder.Use(null);
+        try
+        {
+            foreach (var name in new[] { "first", "second" })
+            {
+                var data = Path.Combine(directory, name);
+                using var loop = Hotframe.Engine.GameLoop.CreateHeadless(new Hotframe.Engine.EngineOptions { DataDirectory = data });
+                AnalyticsRecorder.Current.Record("umeng", name);
+                Assert.True(AnalyticsRecorder.Current.Flush(Wait));
+            }
+            foreach (var name in new[] { "first", "second" })
+            {
+                var line = Assert.Single(File.ReadAllLines(Path.Combine(directory, name, AnalyticsRecorder.FileName)));
+                Assert.Equal(name, JsonDocument.Parse(line).RootElement.GetProperty("event").GetString());
+            }
+        }
+        finally
+        {
+            AnalyticsRecorder.Use(new AnalyticsRecorder(""));
+        }
+    }
 }

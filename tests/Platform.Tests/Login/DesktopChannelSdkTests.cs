@@ -206,7 +206,23 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
     public void The_login_window_asks_for_a_name_before_it_calls_the_service()
     {
         f.InitOk();
-        f.Sdk.Login();
+        var warnings = new List<string>();
+        Hotframe.Engine.LogHandler note = (message, _, kind) =>
+        {
+            if (kind == Hotframe.Engine.LogKind.Warning)
+                warnings.Add(message);
+        };
+        Hotframe.Engine.Log.MessageReceived += note;
+        try
+        {
+            f.Sdk.Login();
+        }
+        finally
+        {
+            Hotframe.Engine.Log.MessageReceived -= note;
+        }
+        // Headless nobody can type into the window: the log says how to log in instead.
+        Assert.Contains(warnings, w => w.Contains("--account NAME"));
         f.Loop.Step(1 / 60.0);
         var window = f.Sdk.OpenLoginWindow!;
         f.ClickAt(window.LogInButton.ScreenBounds.Center);

@@ -24,6 +24,12 @@ public static class GameMessageIds
     /// <summary>Server to client: everyone in the room, one line per player.</summary>
     public const ushort RoomState = 20;
 
+    /// <summary>Server to client: the items on the map, one "id TAB x TAB y" line each.</summary>
+    public const ushort ItemState = 21;
+
+    /// <summary>Server to client: the score board, one "id TAB name TAB score" line a player, best first.</summary>
+    public const ushort Scores = 22;
+
     /// <summary>Client to server: say something; the body is the text as UTF-8.</summary>
     public const ushort Chat = 30;
 

@@ -21,10 +21,25 @@ internal sealed class GameRoom
 
     private readonly Lock gate = new();
     private readonly List<Player> players = [];
+    private readonly List<Item> items = [];
+    private readonly int itemCount;
+    private readonly Random random;
     private ulong lastPlayerId;
+    private ulong lastItemId;
+
+    /// <param name="itemCount">How many items lie on the map while someone is in the room.</param>
+    /// <param name="itemSeed">Seeds where items appear; null for a different map every run.</param>
+    public GameRoom(int itemCount = 3, int? itemSeed = null)
+    {
+        this.itemCount = Math.Clamp(itemCount, 0, Width * Height);
+        random = itemSeed is { } seed ? new Random(seed) : new Random();
+    }
 
     /// <summary>A player of the room, as every client sees it.</summary>
-    public sealed record Player(ulong Id, string Name, int X, int Y, GameSession Session);
+    public sealed record Player(ulong Id, string Name, int X, int Y, GameSession Session, int Score = 0);
+
+    /// <summary>Something on the map to collect by stepping on its cell.</summary>
+    public sealed record Item(ulong Id, int X, int Y);
 
     internal void Join(GameSession session, ulong userId, string name)
     {
@@ -46,7 +61,10 @@ internal sealed class GameRoom
             var player = new Player(id, name, players.Count % Width, 0, session);
             players.Add(player);
             session.Send(GameMessageIds.Welcome, GameMessageIds.Join, Encoding.UTF8.GetBytes(id.ToString(CultureInfo.InvariantCulture)));
+            FillItems();
             BroadcastState();
+            BroadcastItems();
+            BroadcastScores();
         }
     }
 
@@ -76,8 +94,15 @@ internal sealed class GameRoom
                 session.Refuse(GameMessageIds.Move, $"a move is \"x y\" with 0 <= x < {Width} and 0 <= y < {Height}");
                 return;
             }
-            players[index] = players[index] with { X = x, Y = y };
+            var item = items.Find(i => i.X == x && i.Y == y);
+            players[index] = players[index] with { X = x, Y = y, Score = players[index].Score + (item is null ? 0 : 1) };
             BroadcastState();
+            if (item is null)
+                return;
+            items.Remove(item);
+            FillItems();
+            BroadcastItems();
+            BroadcastScores();
         }
     }
 
@@ -107,8 +132,10 @@ internal sealed class GameRoom
     {
         lock (gate)
         {
-            if (players.RemoveAll(p => p.Session == session) > 0)
-                BroadcastState();
+            if (players.RemoveAll(p => p.Session == session) == 0)
+                return;
+            BroadcastState();
+            BroadcastScores();
         }
     }
 
@@ -121,11 +148,51 @@ internal sealed class GameRoom
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
-    private void BroadcastState()
+    private void BroadcastState() => Broadcast(GameMessageIds.RoomState, FormatState(players));
+
+    /// <summary>The items on the map, one "id TAB x TAB y" line each, oldest first.</summary>
+    private void BroadcastItems()
     {
-        var state = FormatState(players);
+        var text = new StringBuilder();
+        foreach (var i in items)
+            text.Append(CultureInfo.InvariantCulture, $"{i.Id}\t{i.X}\t{i.Y}\n");
+        Broadcast(GameMessageIds.ItemState, Encoding.UTF8.GetBytes(text.ToString()));
+    }
+
+    /// <summary>The score board, one "id TAB name TAB score" line a player, best first (join order among equals).</summary>
+    private void BroadcastScores()
+    {
+        var text = new StringBuilder();
+        foreach (var p in players.OrderByDescending(p => p.Score))
+            text.Append(CultureInfo.InvariantCulture, $"{p.Id}\t{p.Name}\t{p.Score}\n");
+        Broadcast(GameMessageIds.Scores, Encoding.UTF8.GetBytes(text.ToString()));
+    }
+
+    private void Broadcast(ushort messageId, byte[] body)
+    {
         foreach (var p in players)
-            p.Session.Send(GameMessageIds.RoomState, 0, state);
+            p.Session.Send(messageId, 0, body);
+    }
+
+    /// <summary>Puts new items on free cells (no item, no player) until the map holds its count.</summary>
+    private void FillItems()
+    {
+        while (items.Count < itemCount)
+        {
+            var free = new List<(int X, int Y)>();
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++)
+                {
+                    if (!items.Exists(i => i.X == x && i.Y == y) && !players.Exists(p => p.X == x && p.Y == y))
+                        free.Add((x, y));
+                }
+            }
+            if (free.Count == 0)
+                return;
+            var (cx, cy) = free[random.Next(free.Count)];
+            items.Add(new Item(++lastItemId, cx, cy));
+        }
     }
 
     private ulong NextFreeId()

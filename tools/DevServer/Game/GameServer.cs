@@ -21,7 +21,7 @@ public sealed class GameServer : IAsyncDisposable
     private GameServer(GameServerOptions options)
     {
         Options = options;
-        Room = new GameRoom();
+        Room = new GameRoom(Options.Items, Options.ItemSeed);
         listener = new Socket(options.Address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {

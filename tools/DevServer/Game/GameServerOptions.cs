@@ -14,6 +14,12 @@ public sealed class GameServerOptions
     /// <summary>The largest client frame accepted, length field excluded; a larger length closes the session.</summary>
     public int MaxFrameLength { get; init; } = 1024 * 1024;
 
+    /// <summary>How many items lie on the map while someone plays; a collected one is replaced at once.</summary>
+    public int Items { get; init; } = 3;
+
+    /// <summary>Seeds where the items appear, for tests that want the same map every run; null picks at random.</summary>
+    public int? ItemSeed { get; init; }
+
     /// <summary>Receives one line per session event (accept, join, close, refused frame).</summary>
     public Action<string>? Log { get; init; }
 }

@@ -2,16 +2,24 @@
 -- awake, start and update.
 local Greeting = require("Demo.Greeting")
 local Login = require("Demo.Login")
+local Board = require("Demo.Board")
+local Game = require("Demo.Game")
 local E = Hotframe.Engine
 local A = Hotframe.Assets
 
 local laterDownloader
 local laterRetries = 0
 local rays = {}
+local loginScreen = {}
+local frame = self
+local gameHost, gamePort = host, port
+
+local FADE = "Assets.GameRes.Transitions.Fade.frag"
 
 -- A line from a list of points, in the demo's colours.
 local function line(name, points, width, from, to, loop)
     local go = E.GameObject(name)
+    loginScreen[#loginScreen + 1] = go
     local l = go:AddComponent(E.LineRenderer)
     l.StartWidth = width
     l.EndWidth = width
@@ -54,7 +62,6 @@ local function startLaterDownload()
     if laterUpdateList == nil or laterUpdateList.Count == 0 or downloadUrl == nil then
         return
     end
-    A.AssetBundleManager.downloadUrl = downloadUrl
     local go = E.GameObject("LaterDownload")
     laterDownloader = go:AddComponent(A.AssetsDownloader)
     laterDownloader:SetDownLoads("later_download_id", platformId, downloadUrl, laterUpdateList)
@@ -73,15 +80,42 @@ local function startLaterDownload()
         end)
 end
 
+-- From the login screen to the map, through a fade: the map is built while the screen is covered.
+local function enterGame(user)
+    local server = { host = gameHost, port = gamePort, noticeUrl = noticeUrl }
+    local entered = false
+    local function enter()
+        if entered then return end
+        entered = true
+        for _, go in ipairs(loginScreen) do
+            E.EngineObject.Destroy(go)
+        end
+        rays = {}
+        Game.start(user, server, function()
+            print("game: checking for updates")
+            frame:BackToVersionCheck()
+        end)
+    end
+    local switcher = Hotframe.SceneSwitcher.Instance
+    switcher:SetCallBacks(enter, function() print("game: transition over") end)
+    switcher:DoFadeTransition(FADE, 0.6, E.Color(0.02, 0.03, 0.08, 1))
+    -- Should the shader not load, the game starts all the same.
+    Hotframe.Tween.Tweens.DelayedCall(2, enter)
+end
+
 function start()
+    E.Camera.Main.OrthographicSize = 5
     drawScreen()
-    -- The first screen, behind the login, is ready: the patch screen goes now.
-    self:DoLoginOver()
-    Login.start(platformId)
+    -- The map's bundles load behind the patch screen; once they are in, it goes and the login starts.
+    Board.load(function()
+        frame:DoLoginOver()
+        Login.start(platformId, enterGame)
+    end)
     startLaterDownload()
 end
 
 function update()
+    Game.update()
     local turn = E.Time.GameTime * 0.4
     for i, ray in ipairs(rays) do
         ray.Transform.LocalRotation = E.Quaternion.CreateFromYawPitchRoll(0, 0, turn + i / #rays * math.pi * 2)
@@ -90,4 +124,7 @@ end
 
 function onAssetsLoadOver(assetName)
     print("arrived later: " .. tostring(assetName))
+    if assetName == Board.NIGHT then
+        Board.useSkin(Board.NIGHT)
+    end
 end

@@ -4,10 +4,15 @@
 -- script's environment, so the main script hands over what they need.
 local Login = {}
 
-local proxy, custom, umeng, appsflyer
+local proxy, custom, umeng, appsflyer, whenLoggedIn
+
+-- The preferences key of the account that logged in last.
+Login.LAST_ACCOUNT = "demo.lastAccount"
 
 local function onLoggedIn(user)
     print("logged in as " .. user.userName .. (user.isGuest and " (guest)" or ""))
+    Hotframe.Engine.Preferences.SetString(Login.LAST_ACCOUNT, user.userName)
+    Hotframe.Engine.Preferences.Save()
     custom:SetUserId(user.uid)
     custom:SendCustomEvent(Hotframe.CustomAnalysisProxy.EVENT_LOGIN_ACCOUNT_SUCCESS)
     umeng:ProfileSignIn(user.uid, "")
@@ -21,9 +26,14 @@ local function onLoggedIn(user)
     role.gameRoleLevel = "1"
     proxy:DoCreateRole(role)
     proxy:DoEnterGame(role)
+    if whenLoggedIn ~= nil then
+        whenLoggedIn(user)
+    end
 end
 
-function Login.start(platformId)
+-- onLoggedIn(user) runs once the player is logged in and reported.
+function Login.start(platformId, onLoggedInCall)
+    whenLoggedIn = onLoggedInCall
     proxy = Hotframe.QuickSdkProxy.Instance
     custom = Hotframe.CustomAnalysisProxy.Instance
     umeng = Hotframe.UmengProxy.Instance

@@ -1,12 +1,13 @@
-namespace Hotframe.ContentBuild.Tests;
+namespace Hotframe.Testing;
 
-/// <summary>A temporary folder that removes itself.</summary>
-public sealed class TempDir : IDisposable
+/// <summary>A temporary folder of its own that removes itself, with what tests do with files in it.</summary>
+public sealed class TempFolder : IDisposable
 {
-    public TempDir() => Path = Directory.CreateTempSubdirectory("hotframe-content-").FullName;
+    public TempFolder(string prefix = "hotframe-test-") => Path = Directory.CreateTempSubdirectory(prefix).FullName;
 
     public string Path { get; }
 
+    /// <summary>The full path of <paramref name="relative"/> inside the folder.</summary>
     public string this[string relative] => System.IO.Path.Combine(Path, relative);
 
     public void Write(string relative, string text)

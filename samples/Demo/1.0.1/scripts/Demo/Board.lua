@@ -1,0 +1,199 @@
+-- The map in the world: the 20 x 12 cells, the players' figures and the items on them. Cells
+-- are the protocol's: x from the left, y from the top row down.
+local E = Hotframe.Engine
+local Ui = Hotframe.Ui
+local A = Hotframe.Assets
+local P = Hotframe.TweenProxy
+
+local Board = {}
+
+Board.WIDTH, Board.HEIGHT = 20, 12
+Board.CELL = 0.62
+-- The map's bottom-left corner in world units: the map sits left, the chat and menu right.
+Board.LEFT, Board.BOTTOM = -8.6, -4.3
+Board.TOP = Board.BOTTOM + Board.HEIGHT * Board.CELL
+
+-- Every bundle of the game, by what it holds. The map's bundle depends on the other two, so
+-- loading it brings the figure and the gem first.
+Board.MAP_BUNDLE = "Assets.GameRes.game.map"
+Board.HERO = "Assets.GameRes.game.characters.hero.png"
+Board.GEM = "Assets.GameRes.game.items.gem.png"
+Board.NIGHT = "Assets.GameRes.game.map.night.png"
+
+-- Player colours, by place in the room.
+local TINTS = {
+    E.Color(0.96, 0.73, 0.29, 1), E.Color(0.44, 0.72, 1, 1), E.Color(1, 0.48, 0.54, 1),
+    E.Color(0.55, 0.89, 0.6, 1), E.Color(0.8, 0.6, 1, 1), E.Color(0.4, 0.9, 0.9, 1),
+}
+
+local sprites = {}
+local skin                  -- the later-downloaded map skin, once it is in
+local root, mapRenderer
+local figures, gems = {}, {}
+
+function Board.tint(place)
+    return TINTS[(place - 1) % #TINTS + 1]
+end
+
+-- The world position of a cell's centre.
+function Board.cellCentre(x, y)
+    return E.Vector3(Board.LEFT + (x + 0.5) * Board.CELL, Board.TOP - (y + 0.5) * Board.CELL, 0)
+end
+
+-- The cell under a world point, or nil off the map.
+function Board.cellAt(world)
+    local x = math.floor((world.X - Board.LEFT) / Board.CELL)
+    local y = math.floor((Board.TOP - world.Y) / Board.CELL)
+    if x < 0 or x >= Board.WIDTH or y < 0 or y >= Board.HEIGHT then
+        return nil
+    end
+    return x, y
+end
+
+local function spriteOf(info, widthInUnits)
+    local texture = info.mainObject.Texture
+    return E.Sprite.Create(texture, texture.Width / widthInUnits)
+end
+
+-- Loads the map's bundle (and with it the figure's and the gem's); done() once all are in.
+function Board.load(done)
+    local manager = A.AssetBundleManager.Instance
+    manager:Load(Board.MAP_BUNDLE, 0, function(mapInfo)
+        if mapInfo == nil then
+            print("game: the map bundle is missing")
+            return
+        end
+        mapInfo:Retain(manager)
+        sprites.map = spriteOf(mapInfo, Board.WIDTH * Board.CELL)
+        manager:Load(Board.HERO, 0, function(hero)
+            sprites.hero = spriteOf(hero, Board.CELL * 0.9)
+            manager:Load(Board.GEM, 0, function(gem)
+                sprites.gem = spriteOf(gem, Board.CELL * 0.7)
+                print("game: map assets loaded")
+                done()
+            end, false)
+        end, false)
+    end, false)
+end
+
+-- Puts the map in the world.
+function Board.show()
+    root = E.GameObject("Map")
+    local ground = E.GameObject("Ground")
+    ground.Transform:SetParent(root.Transform, false)
+    ground.Transform.LocalPosition = E.Vector3(Board.LEFT + Board.WIDTH * Board.CELL / 2, Board.BOTTOM + Board.HEIGHT * Board.CELL / 2, 0)
+    mapRenderer = ground:AddComponent(E.SpriteRenderer)
+    mapRenderer.Sprite = skin or sprites.map
+    mapRenderer.SortingOrder = 0
+end
+
+-- The night skin arrived by the later download: it replaces the meadow while playing.
+function Board.useSkin(bundleName)
+    A.AssetBundleManager.Instance:Load(bundleName, 0, function(info)
+        if info == nil then
+            return
+        end
+        skin = spriteOf(info, Board.WIDTH * Board.CELL)
+        if mapRenderer ~= nil then
+            mapRenderer.Sprite = skin
+        end
+        print("game: map skin " .. bundleName)
+    end, false)
+end
+
+-- Places, moves (with a tween) or adds the figure of a player.
+function Board.placePlayer(id, x, y, place, isMe)
+    local f = figures[id]
+    local target = Board.cellCentre(x, y)
+    if f == nil then
+        local go = E.GameObject("Player " .. id)
+        go.Transform:SetParent(root.Transform, false)
+        go.Transform.Position = target
+        local r = go:AddComponent(E.SpriteRenderer)
+        r.Sprite = sprites.hero
+        r.Color = Board.tint(place)
+        r.SortingOrder = isMe and 12 or 10
+        local label = Ui.UiText()
+        label.Name = "Name " .. id
+        label.FontSize = 15
+        label.Align = Ui.UiTextAlign.Center
+        label.Color = isMe and E.Color(1, 0.9, 0.55, 1) or E.Color(0.95, 0.97, 1, 1)
+        label:SetSize(140, 20)
+        label.Touchable = false
+        Ui.UiRoot.Instance:AddChild(label)
+        f = { go = go, x = x, y = y, label = label }
+        figures[id] = f
+        P.DOPunchScale(go.Transform, E.Vector3(0.3, 0.3, 0), 0.4, 6, 1, nil)
+        return
+    end
+    if f.x ~= x or f.y ~= y then
+        f.x, f.y = x, y
+        P.DOMove(f.go.Transform, target, 0.18, false, nil)
+    end
+end
+
+function Board.setName(id, name)
+    local f = figures[id]
+    if f ~= nil then f.label.Text = name end
+end
+
+-- Keeps each name over its figure, the figure's tween included.
+function Board.updateLabels()
+    local camera = E.Camera.Main
+    local scale = Ui.UiRoot.Instance.ContentScale
+    for _, f in pairs(figures) do
+        local p = f.go.Transform.Position
+        local screen = camera:WorldToScreenPoint(E.Vector3(p.X, p.Y + Board.CELL * 0.42, 0))
+        f.label:SetPosition(screen.X / scale - 70, screen.Y / scale - 20)
+    end
+end
+
+function Board.removeMissingPlayers(present)
+    for id, f in pairs(figures) do
+        if not present[id] then
+            f.label:Dispose()
+            E.EngineObject.Destroy(f.go)
+            figures[id] = nil
+        end
+    end
+end
+
+function Board.figure(id)
+    local f = figures[id]
+    return f and f.go or nil
+end
+
+-- The items as the server lists them: new ones appear, collected ones go.
+function Board.setItems(list)
+    local present = {}
+    for _, item in ipairs(list) do
+        present[item.id] = true
+        if gems[item.id] == nil then
+            local go = E.GameObject("Gem " .. item.id)
+            go:SetActive(false)
+            go.Transform:SetParent(root.Transform, false)
+            go.Transform.Position = Board.cellCentre(item.x, item.y)
+            local r = go:AddComponent(E.SpriteRenderer)
+            r.Sprite = sprites.gem
+            r.SortingOrder = 5
+            -- Each gem bobs and glints by a script component of its own.
+            local script = go:AddComponent(Hotframe.LuaScript)
+            script.luaPath = "Demo.Gem"
+            go:SetActive(true)
+            gems[item.id] = go
+        end
+    end
+    for id, go in pairs(gems) do
+        if not present[id] then
+            E.EngineObject.Destroy(go)
+            gems[id] = nil
+        end
+    end
+end
+
+function Board.clear()
+    Board.removeMissingPlayers({})
+    Board.setItems({})
+end
+
+return Board

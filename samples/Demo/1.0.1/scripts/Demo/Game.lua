@@ -1,0 +1,266 @@
+-- The room game: the connection to the game server (docs/demo-protocol.md), what the room
+-- holds, and the player's keys and clicks. What a client sees goes to the log as "game: …"
+-- lines, so that the end-to-end tests can follow it.
+local E = Hotframe.Engine
+local Board = require("Demo.Board")
+local Hud = require("Demo.Hud")
+local Scores = require("Demo.Scores")
+local Plan = require("Demo.Plan")
+
+local Game = {}
+
+-- Message ids of the demo game protocol.
+local MSG = { ERROR = 2, JOIN = 10, WELCOME = 11, MOVE = 12, ROOM = 20, ITEMS = 21, SCORES = 22, CHAT = 30, CHAT_LINE = 31 }
+local RETRY_SECONDS = 2
+
+local client
+local me = { name = "", uid = 0, id = nil, x = 0, y = 0 }
+local players = {}          -- id -> { name, x, y, place }
+local items = {}            -- in server order: { id, x, y }
+local connected, joined = false, false
+local retryAt, attempts = nil, 0
+local where = ""
+local host
+
+local function lines(body)
+    local result = {}
+    for line in string.gmatch(body, "[^\n]+") do
+        local fields = {}
+        for field in string.gmatch(line, "[^\t]+") do
+            fields[#fields + 1] = field
+        end
+        result[#result + 1] = fields
+    end
+    return result
+end
+
+local function send(messageId, text)
+    if not connected then
+        return false
+    end
+    client:Send(messageId, me.uid, 0, text)
+    return true
+end
+
+function Game.move(x, y)
+    if not joined or x < 0 or x >= Board.WIDTH or y < 0 or y >= Board.HEIGHT then
+        return
+    end
+    send(MSG.MOVE, x .. " " .. y)
+end
+
+function Game.chat(text)
+    if joined and #text > 0 then
+        send(MSG.CHAT, text)
+    end
+end
+
+function Game.items()
+    return items
+end
+
+function Game.players()
+    return players
+end
+
+function Game.me()
+    return me
+end
+
+local function onRoom(body)
+    local present = {}
+    for place, f in ipairs(lines(body)) do
+        local id, name, x, y = tonumber(f[1]), f[2] or "?", tonumber(f[3]), tonumber(f[4])
+        if id ~= nil and x ~= nil and y ~= nil then
+            present[id] = true
+            local p = players[id]
+            if p == nil or p.x ~= x or p.y ~= y then
+                print("game: sees " .. name .. " at " .. x .. " " .. y)
+            end
+            players[id] = { name = name, x = x, y = y, place = place }
+            if id == me.id then
+                me.x, me.y = x, y
+            end
+            Board.placePlayer(id, x, y, place, id == me.id)
+            Board.setName(id, name)
+        end
+    end
+    for id, p in pairs(players) do
+        if not present[id] then
+            print("game: " .. p.name .. " left")
+            Hud.addChat(nil, p.name .. " left the room")
+            players[id] = nil
+        end
+    end
+    Board.removeMissingPlayers(present)
+end
+
+local function onItems(body)
+    items = {}
+    local text = {}
+    for _, f in ipairs(lines(body)) do
+        local id, x, y = tonumber(f[1]), tonumber(f[2]), tonumber(f[3])
+        if id ~= nil and x ~= nil and y ~= nil then
+            items[#items + 1] = { id = id, x = x, y = y }
+            text[#text + 1] = x .. " " .. y
+        end
+    end
+    print("game: items at " .. table.concat(text, ", "))
+    Board.setItems(items)
+end
+
+local function onScores(body)
+    local board, text = {}, {}
+    for _, f in ipairs(lines(body)) do
+        board[#board + 1] = { name = f[2] or "?", score = tonumber(f[3]) or 0 }
+        text[#text + 1] = (f[2] or "?") .. " " .. (f[3] or "0")
+    end
+    print("game: scores " .. table.concat(text, ", "))
+    Scores.fill(board)
+end
+
+local function onMessage(messageId, sessionId, returnId, body)
+    if messageId == MSG.WELCOME then
+        me.id = tonumber(body)
+        joined = true
+        print("game: joined the room as " .. me.name .. " (" .. body .. ")")
+        Hud.status("in the room at " .. where)
+        Hud.banner(nil)
+    elseif messageId == MSG.ROOM then
+        onRoom(body)
+    elseif messageId == MSG.ITEMS then
+        onItems(body)
+    elseif messageId == MSG.SCORES then
+        onScores(body)
+    elseif messageId == MSG.CHAT_LINE then
+        local f = lines(body)[1] or {}
+        local name, text = f[2] or "?", f[3] or ""
+        print("game: chat " .. name .. ": " .. text)
+        Hud.addChat(name, text)
+    elseif messageId == MSG.ERROR then
+        print("game: the server refused message " .. returnId .. ": " .. body)
+        Hud.addChat(nil, "refused: " .. body)
+    end
+end
+
+local function onConnected()
+    connected = true
+    attempts = 0
+    print("game: connected to " .. where)
+    send(MSG.JOIN, me.name)
+end
+
+local function onDisconnected()
+    local wasIn = joined
+    connected, joined = false, false
+    players, items = {}, {}
+    Board.clear()
+    attempts = attempts + 1
+    retryAt = E.Time.RealTimeSinceStartup + RETRY_SECONDS
+    local message
+    if wasIn then
+        message = "Lost the game server at " .. where .. ". Reconnecting…"
+    else
+        message = "The game server at " .. where .. " is not answering. Trying again in " .. RETRY_SECONDS .. " s (attempt " .. attempts .. ")."
+    end
+    print("game: disconnected: " .. message)
+    Hud.status("offline")
+    Hud.banner(message)
+end
+
+-- Enters the game: the HUD, the map and the connection. server = { host, port, noticeUrl }.
+function Game.start(user, server, onCheckForUpdates)
+    me.name = user.userName
+    me.uid = math.tointeger(tonumber(user.uid)) or 0
+    host = server.host
+    where = server.host .. ":" .. server.port
+    Board.show()
+    Hud.show(me.name, {
+        scores = function() Scores.toggle() end,
+        updates = onCheckForUpdates,
+    })
+    Hud.addChat(nil, "Arrow keys or a click: walk."); Hud.addChat(nil, "Step on a gem to collect it.")
+    Game.readNotice(server.noticeUrl)
+
+    client = Hotframe.GameClient.Instance
+    client:SetConfigs(server.host, math.tointeger(tonumber(server.port)) or 0, 4096, 3, 3000, 0)
+    client:SetCallbacks(onConnected, onDisconnected, onMessage)
+    print("game: connecting to " .. where)
+    client:SendConnect()
+    Plan.start(Game)
+end
+
+-- The notice board: a plain text the update server serves.
+function Game.readNotice(url)
+    if url == nil or url == "" then
+        return
+    end
+    Hotframe.HttpProxy.Instance:Request(url, function(ok, text)
+        if ok then
+            print("game: notice: " .. text)
+            Hud.notice(text)
+        else
+            Hud.notice("No notice today.")
+        end
+    end)
+end
+
+local function walkKeys()
+    local input = Hud.input()
+    if input ~= nil and input.IsFocused then
+        if E.Input.GetKeyDown(E.Key.Enter) then
+            local text = input.Text
+            input.Text = ""
+            Game.chat(text)
+            input:Blur()
+        end
+        return
+    end
+    if E.Input.GetKeyDown(E.Key.Enter) and input ~= nil then
+        input:Focus()
+        return
+    end
+    if E.Input.GetKeyDown(E.Key.Tab) then
+        Scores.toggle()
+    end
+    local dx, dy = 0, 0
+    if E.Input.GetKeyDown(E.Key.Left) or E.Input.GetKeyDown(E.Key.A) then dx = -1 end
+    if E.Input.GetKeyDown(E.Key.Right) or E.Input.GetKeyDown(E.Key.D) then dx = 1 end
+    if E.Input.GetKeyDown(E.Key.Up) or E.Input.GetKeyDown(E.Key.W) then dy = -1 end
+    if E.Input.GetKeyDown(E.Key.Down) or E.Input.GetKeyDown(E.Key.S) then dy = 1 end
+    if dx ~= 0 or dy ~= 0 then
+        Game.move(me.x + dx, me.y + dy)
+    end
+end
+
+local function clickToWalk()
+    if not E.Input.GetMouseButtonDown(0) then
+        return
+    end
+    local mouse = E.Input.MousePosition
+    if Hud.covers(mouse) then
+        return
+    end
+    local world = E.Camera.Main:ScreenToWorldPoint(E.Vector3(mouse.X, mouse.Y, 0))
+    local x, y = Board.cellAt(world)
+    if x ~= nil then
+        Game.move(x, y)
+    end
+end
+
+function Game.update()
+    if client == nil then
+        return
+    end
+    if not connected and retryAt ~= nil and E.Time.RealTimeSinceStartup >= retryAt then
+        retryAt = nil
+        print("game: connecting to " .. where)
+        client:SendConnect()
+    end
+    Board.updateLabels()
+    walkKeys()
+    clickToWalk()
+    Plan.update()
+end
+
+return Game

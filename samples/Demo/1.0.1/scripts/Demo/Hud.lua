@@ -1,0 +1,133 @@
+-- What is drawn over the map: the title bar with the connection's state, the notice board, the
+-- chat (its lines and the box to type in) and the menu buttons. Positions are in the UI's
+-- design units; the right-hand column starts where the map ends.
+local E, Ui = Hotframe.Engine, Hotframe.Ui
+local C = E.Color
+
+local Hud = {}
+
+local CHAT_LINES = 11
+local GOLD = C(0.98, 0.78, 0.30, 1)
+local PALE = C(0.92, 0.94, 1, 1)
+
+local parts = {}
+local chatLines = {}
+
+local function rectangle(name, x, y, w, h, color)
+    local r = Ui.UiRectangle()
+    r.Name = name
+    r:SetPosition(x, y)
+    r:SetSize(w, h)
+    r.Color = color
+    r.Touchable = false
+    return r
+end
+
+local function text(name, value, size, x, y, w, color)
+    local t = Ui.UiText()
+    t.Name = name
+    t.Text = value
+    t.FontSize = size
+    t.Color = color or PALE
+    t:SetPosition(x, y)
+    t:SetSize(w, size * 1.4)
+    t.Touchable = false
+    return t
+end
+
+local function button(name, label, x, y, w, onClick)
+    local b = Ui.UiButton()
+    b.Name = name
+    b:SetPosition(x, y)
+    b:SetSize(w, 40)
+    b:AddChild(rectangle("face", 0, 0, w, 40, C(0.20, 0.26, 0.48, 0.95)))
+    b:AddChild(rectangle("edge", 0, 38, w, 2, GOLD))
+    local t = text("label", label, 18, 12, 9, w - 24, PALE)
+    b:AddChild(t)
+    b:AddClickHandler(onClick)
+    return b
+end
+
+-- Builds the HUD; menu = { scores = fn, updates = fn }, onChat(text) sends a typed line.
+function Hud.show(playerName, menu)
+    local root = Ui.UiRoot.Instance
+    local unit = root.Height / 10                    -- one world unit, with the camera's 10 units of height
+    local column = root.Width / 2 + (-8.6 + 12.4 + 0.25) * unit
+    local width = root.Width - column - 16
+    Hud.column, Hud.unit = column, unit
+
+    local top = rectangle("TitleBar", 0, 0, root.Width, 62, C(0.05, 0.07, 0.16, 0.92))
+    root:AddChild(top)
+    root:AddChild(rectangle("TitleEdge", 0, 62, root.Width, 2, GOLD))
+    root:AddChild(text("Title", "Gem Meadow", 28, 170, 12, 300, GOLD))
+    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 430, 20, 300, PALE))
+    parts.status = root:AddChild(text("Status", "connecting…", 18, column, 20, width, C(0.7, 0.8, 1, 1)))
+    parts.notice = root:AddChild(text("Notice", "", 16, column, 74, width, C(1, 0.9, 0.7, 1)))
+    parts.notice.Wrap = true
+    parts.notice:SetSize(width, 60)
+
+    root:AddChild(rectangle("ChatBack", column, 140, width, root.Height - 140 - 120, C(0.16, 0.2, 0.38, 0.6)))
+    for i = 1, CHAT_LINES do
+        chatLines[i] = root:AddChild(text("Chat" .. i, "", 16, column + 10, 146 + (i - 1) * 24, width - 20, PALE))
+    end
+    local input = Ui.UiTextInput()
+    input.Name = "ChatInput"
+    input.Placeholder = "Enter: say something"
+    input.FontSize = 18
+    input.MaxLength = 200
+    input:SetPosition(column, root.Height - 112)
+    input:SetSize(width, 44)
+    root:AddChild(input)
+    parts.input = input
+
+    local half = (width - 8) / 2
+    root:AddChild(button("ScoresButton", "Scores (Tab)", column, root.Height - 56, half, menu.scores))
+    root:AddChild(button("UpdatesButton", "Check for updates", column + half + 8, root.Height - 56, half, menu.updates))
+
+    -- A banner across the map for the connection's trouble.
+    parts.bannerBack = root:AddChild(rectangle("BannerBack", 0, root.Height / 2 - 40, column - 16, 80, C(0.35, 0.06, 0.1, 0.9)))
+    parts.banner = root:AddChild(text("Banner", "", 24, 30, root.Height / 2 - 16, column - 60, C(1, 0.92, 0.9, 1)))
+    Hud.banner(nil)
+end
+
+function Hud.status(value)
+    if parts.status ~= nil then parts.status.Text = value end
+end
+
+function Hud.notice(value)
+    if parts.notice ~= nil then parts.notice.Text = value end
+end
+
+-- Shows a message across the map, or takes it away with nil.
+function Hud.banner(value)
+    if parts.banner == nil then return end
+    parts.banner.Text = value or ""
+    parts.banner.Visible = value ~= nil
+    parts.bannerBack.Visible = value ~= nil
+end
+
+function Hud.addChat(name, value)
+    for i = 1, CHAT_LINES - 1 do
+        chatLines[i].Text = chatLines[i + 1].Text
+        chatLines[i].Color = chatLines[i + 1].Color
+    end
+    local last = chatLines[CHAT_LINES]
+    if name == nil then
+        last.Text = value
+        last.Color = C(0.7, 0.8, 1, 1)
+    else
+        last.Text = name .. ": " .. value
+        last.Color = PALE
+    end
+end
+
+function Hud.input()
+    return parts.input
+end
+
+-- True when the point (screen pixels) is on a HUD element, so a click there is not a walk.
+function Hud.covers(screenPoint)
+    return Ui.UiRoot.Instance:ElementAt(screenPoint) ~= nil
+end
+
+return Hud

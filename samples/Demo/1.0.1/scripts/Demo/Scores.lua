@@ -1,0 +1,82 @@
+-- The score board: a Lua window that drops in from the top with a tween and slides back up.
+local E, Ui, T = Hotframe.Engine, Hotframe.Ui, Hotframe.Tween
+local C = E.Color
+
+local Scores = {}
+
+local WIDTH, ROW = 380, 34
+local MAX_ROWS = 8
+
+local window = { rows = {} }
+local shown = false
+local lastBoard = {}
+
+function window:onInitOfWindow()
+    local w = self.win
+    w:SetSize(WIDTH, 90 + MAX_ROWS * ROW)
+    local back = Ui.UiRectangle()
+    back.Name = "bg"
+    back:SetSize(WIDTH, 90 + MAX_ROWS * ROW)
+    back.Color = C(0.08, 0.1, 0.22, 0.96)
+    w:AddChild(back)
+    local edge = Ui.UiRectangle()
+    edge:SetSize(WIDTH, 3)
+    edge.Color = C(0.98, 0.78, 0.30, 1)
+    w:AddChild(edge)
+    local title = Ui.UiText()
+    title.Text = "Score board"
+    title.FontSize = 28
+    title.Color = C(0.98, 0.78, 0.30, 1)
+    title:SetPosition(24, 18)
+    title:SetSize(WIDTH - 48, 40)
+    w:AddChild(title)
+    for i = 1, MAX_ROWS do
+        local row = Ui.UiText()
+        row.FontSize = 20
+        row.Color = C(0.92, 0.94, 1, 1)
+        row:SetPosition(24, 70 + (i - 1) * ROW)
+        row:SetSize(WIDTH - 48, ROW)
+        w:AddChild(row)
+        self.rows[i] = row
+    end
+    Scores.fill(lastBoard)
+end
+
+function window:doShowAnimationOfWindow()
+    local w = self.win
+    local root = Ui.UiRoot.Instance
+    w.X = (root.Width * 0.38) - WIDTH / 2
+    w.Y = -(90 + MAX_ROWS * ROW)
+    local t = w:TweenY(90, 0.45):SetEase(T.Ease.OutBack)
+    t.OnComplete = function() w:ShowCompleted() end
+end
+
+function window:hide()
+    local w = self.win
+    local t = w:TweenY(-(90 + MAX_ROWS * ROW) - 10, 0.3):SetEase(T.Ease.InBack)
+    t.OnComplete = function() w:HideCompleted() end
+end
+
+-- board: { { name = ..., score = ... }, ... } best first.
+function Scores.fill(board)
+    lastBoard = board
+    for i = 1, #window.rows do
+        local entry = board[i]
+        window.rows[i].Text = entry and (i .. ".  " .. entry.name .. "   " .. entry.score) or ""
+    end
+end
+
+function Scores.toggle()
+    if window.win == nil then
+        window.win = Hotframe.GameWindow(window)
+    end
+    shown = not shown
+    if shown then
+        window.win:Show()
+    else
+        window.win:Hide()
+    end
+    print("game: score board " .. (shown and "shown" or "hidden"))
+end
+
+return Scores

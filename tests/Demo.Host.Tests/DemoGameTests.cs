@@ -1,0 +1,85 @@
+using Hotframe.ContentBuild;
+using Hotframe.DevServer;
+using Hotframe.DevServer.Accounts;
+using Hotframe.DevServer.Game;
+
+namespace Hotframe.Demo.Host.Tests;
+
+/// <summary>
+/// The demo game end to end: headless clients in processes of their own install and update the demo
+/// from the dev server, log in with --account and play in one room on the demo game server.
+/// </summary>
+public sealed class DemoGameTests : IAsyncLifetime
+{
+    private readonly string root = Directory.CreateTempSubdirectory("hotframe-demo-game-").FullName;
+    private UpdateServer server = null!;
+    private GameServer game = null!;
+    private string package = "";
+
+    public async Task InitializeAsync()
+    {
+        var output = Path.Combine(root, "out");
+        var tree = Directory.CreateDirectory(Path.Combine(output, "server")).FullName;
+        server = await UpdateServer.StartAsync(new UpdateServerOptions
+        {
+            TreeRoot = tree,
+            Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
+        });
+        game = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 3 });
+        var sources = DemoContent.FindSources();
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl, GamePort = game.Port });
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
+        File.WriteAllText(Path.Combine(tree, "notice"), "Double gems this weekend!");
+        package = Path.Combine(output, ContentBuilder.PackageFolder);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await game.DisposeAsync();
+        await server.DisposeAsync();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task Two_players_see_each_others_moves_and_chat_and_a_collected_gem_changes_the_score_board()
+    {
+        await using var bob = DemoClient.Start(package, Path.Combine(root, "bob"), "bob");
+        await bob.WaitForAsync("game: joined the room as bob");
+        await using var ann = DemoClient.Start(package, Path.Combine(root, "ann"), "ann", """
+            waitfor bob
+            move 6 5
+            chat hello from ann
+            collect
+            """);
+
+        await ann.WaitForAsync(@"game: notice: Double gems this weekend!");
+        await bob.WaitForAsync("game: sees ann at 6 5");
+        await bob.WaitForAsync("game: chat ann: hello from ann");
+        await bob.WaitForAsync("game: scores ann 1, bob 0");
+        await ann.WaitForAsync("game: scores ann 1, bob 0");
+        Assert.DoesNotContain("[exception]", ann.Log + bob.Log);
+    }
+
+    [Fact]
+    public async Task A_client_shows_the_server_down_and_plays_on_once_it_is_back()
+    {
+        await using var cy = DemoClient.Start(package, Path.Combine(root, "cy"), "cy");
+        await cy.WaitForAsync("game: joined the room as cy");
+
+        var port = game.Port;
+        await game.DisposeAsync();
+        var lost = await cy.WaitForAsync("game: disconnected: Lost the game server at 127.0.0.1:" + port + @"\. Reconnecting");
+        // While it is down, each attempt says so.
+        await cy.WaitForAsync("game: disconnected: The game server at 127.0.0.1:" + port + @" is not answering\. Trying again in 2 s \(attempt 2\)", lost);
+
+        game = GameServer.Start(new GameServerOptions { Port = port });
+        var back = await cy.WaitForAsync("game: joined the room as cy", lost);
+        await cy.WaitForAsync("game: sees cy at 0 0", back);
+    }
+}
