@@ -2398,6 +2398,54 @@ function C_Hotframe_Engine_Input.GetMouseButtonUp(button) end
 ---@return string
 function C_Hotframe_Engine_Input:ToString() end
 
+---@class Hotframe.Engine.SyntheticInput
+---@field IsPaused boolean read-only (class-wide)
+---@field Pending integer read-only (class-wide)
+local C_Hotframe_Engine_SyntheticInput = {}
+Hotframe.Engine.SyntheticInput = C_Hotframe_Engine_SyntheticInput
+
+function C_Hotframe_Engine_SyntheticInput.Clear() end
+
+---@param x number
+---@param y number
+---@param button? integer
+function C_Hotframe_Engine_SyntheticInput.Click(x, y, button) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Engine_SyntheticInput.MovePointer(x, y) end
+
+function C_Hotframe_Engine_SyntheticInput.Pause() end
+
+---@param button? integer
+function C_Hotframe_Engine_SyntheticInput.PressButton(button) end
+
+---@param key Hotframe.Engine.Key
+function C_Hotframe_Engine_SyntheticInput.PressKey(key) end
+
+---@param button? integer
+function C_Hotframe_Engine_SyntheticInput.ReleaseButton(button) end
+
+---@param key Hotframe.Engine.Key
+function C_Hotframe_Engine_SyntheticInput.ReleaseKey(key) end
+
+function C_Hotframe_Engine_SyntheticInput.Resume() end
+
+---@param amount number
+function C_Hotframe_Engine_SyntheticInput.Scroll(amount) end
+
+---@param key Hotframe.Engine.Key
+function C_Hotframe_Engine_SyntheticInput.TapKey(key) end
+
+---@return string
+function C_Hotframe_Engine_SyntheticInput:ToString() end
+
+---@param text string
+function C_Hotframe_Engine_SyntheticInput.TypeText(text) end
+
+---@param frames integer
+function C_Hotframe_Engine_SyntheticInput.Wait(frames) end
+
 ---@class Hotframe.Engine.Key
 ---@field A Hotframe.Engine.Key
 ---@field B Hotframe.Engine.Key

@@ -4,7 +4,8 @@ using Hotframe.Engine.Drawing;
 namespace Hotframe.Engine;
 
 /// <summary>
-/// The frame loop on the main thread. One frame: input, starts, fixed steps (as many as the
+/// The frame loop on the main thread. One frame: input (the backend's, then what was fed through
+/// <see cref="SyntheticInput"/>), starts, fixed steps (as many as the
 /// elapsed game time asks for), starts of components made meanwhile, updates, routines, late updates,
 /// deferred destruction, preference saving, drawing. A manual-clock loop advances only when
 /// <see cref="Step"/> is called, so time-dependent behaviour is tested exactly; a real-time loop
@@ -40,6 +41,7 @@ public sealed class GameLoop : IDisposable
         World.Reset();
         Time.Reset();
         Input.State = input;
+        SyntheticInput.Clear();
         Application.Configure(options);
         Preferences.Bind(options.DataDirectory);
         Log.SetMainThread();
@@ -137,9 +139,11 @@ public sealed class GameLoop : IDisposable
             Time.BeginFrame(seconds);
             input.NextFrame();
             Backend.PollInput(input);
+            SyntheticInput.Apply(input);
             Log.DeliverQueued();
-            if (Backend is IPauseSource source && source.IsPaused != reportedPaused)
-                ReportPause(source.IsPaused);
+            var paused = SyntheticInput.IsPaused || Backend is IPauseSource { IsPaused: true };
+            if (paused != reportedPaused)
+                ReportPause(paused);
 
             RunStarts();
             RunFixedSteps();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Hotframe.Engine;
 using Hotframe.Engine.Bundles;
+using Hotframe.Engine.Files;
 using Hotframe.Engine.Web;
 using Hotframe.Frame.Common;
 
@@ -207,7 +208,7 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
     {
         try
         {
-            Engine.Files.AtomicFile.WriteAllBytes(depFile, body);
+            AtomicFile.WriteAllBytes(depFile, body);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

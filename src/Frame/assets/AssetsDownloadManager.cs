@@ -1,5 +1,6 @@
 using System.Text;
 using Hotframe.Engine;
+using Hotframe.Engine.Files;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Startup;
 
@@ -171,7 +172,7 @@ public sealed class AssetsDownloadManager : Singleton<AssetsDownloadManager>
         {
             if (laterList.Count > 0)
             {
-                Engine.Files.AtomicFile.WriteAllBytes(laterBeenLoadedPath, Utf8NoBom.GetBytes(laterBeenLoadStr));
+                AtomicFile.WriteAllBytes(laterBeenLoadedPath, Utf8NoBom.GetBytes(laterBeenLoadStr));
             }
             else
             {

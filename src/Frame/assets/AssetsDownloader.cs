@@ -88,6 +88,8 @@ public class AssetsDownloader : Component
         // that changes under the downloader would end the run before its files are in.
         totalList = [.. assetsList];
         cacheSavePath = Application.DataDirectory + "/" + taskId + loadCatchFile;
+        // Taken again by StarDownLoad; set here too for a front file pushed before the start.
+        persistentPath = Application.DataDirectory;
         loadedNum = 0;
         if (!nextFrameCallDic.ContainsKey(taskId))
             nextFrameCallDic[taskId] = new Queue<Action>();

@@ -97,6 +97,7 @@ public static class LuaBinding
         env.RegisterClass(typeof(Log), EngineNamespace);
         env.RegisterClass<LogKind>(EngineNamespace);
         env.RegisterClass(typeof(Input), EngineNamespace);
+        env.RegisterClass(typeof(SyntheticInput), EngineNamespace);
         env.RegisterClass<Key>(EngineNamespace);
         env.RegisterClass(typeof(Application), EngineNamespace);
         env.RegisterClass<RuntimePlatform>(EngineNamespace);

@@ -105,9 +105,10 @@ public sealed class GameServerTests : IAsyncLifetime
         await using var room = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 7 });
         await using var ann = await GamePeer.ConnectAsync(room);
         await using var bob = await GamePeer.ConnectAsync(room);
+        // Ann is in the room before Bob asks to join, so the boards below come in one order.
         await ann.SendAsync(GameMessageIds.Join, "Ann", userId: 1);
-        await bob.SendAsync(GameMessageIds.Join, "Bob", userId: 2);
         await ann.ReadUntilAsync(GameMessageIds.Welcome);
+        await bob.SendAsync(GameMessageIds.Join, "Bob", userId: 2);
         await bob.ReadUntilAsync(GameMessageIds.Welcome);
         var items = Items((await bob.ReadUntilAsync(GameMessageIds.ItemState)).Text);
         Assert.Equal("1\tAnn\t0\n2\tBob\t0\n", (await bob.ReadUntilAsync(GameMessageIds.Scores)).Text);

@@ -162,6 +162,50 @@ public sealed class LuaInstanceTests : LuaHostHarness
     }
 
     [Fact]
+    public void A_script_feeds_escape_pause_and_resume_and_its_handlers_see_them_in_the_frames_fed()
+    {
+        StoreScript("Main", EveryFunction + "\n" + """
+            local E = Hotframe.Engine
+            local I = E.SyntheticInput
+            I.PressKey(E.Key.Escape)
+            I.Wait(1)
+            I.ReleaseKey(E.Key.Escape)
+            I.Wait(2)
+            I.Pause()
+            I.Wait(1)
+            I.Resume()
+            I.Wait(1)
+            I.PressKey(E.Key.Back)
+            I.Wait(2)
+            I.ReleaseKey(E.Key.Back)
+            """);
+        StartHost();
+        for (var frame = 1; frame <= 8; frame++)
+        {
+            Loop.Step(0.01);
+            Hotframe.Engine.Log.Info("lua:frame " + frame);
+        }
+
+        Assert.Equal(
+            ["awake", "start", "escape", "frame 1", "frame 2", "frame 3", "onPause", "frame 4", "onContinue", "frame 5",
+             "escape", "frame 6", "escape", "frame 7", "frame 8"],
+            ScriptLines());
+        Assert.Empty(Errors());
+    }
+
+    [Theory]
+    [InlineData("Click(0/0, 1)", "A pointer position is two finite numbers.")]
+    [InlineData("PressButton(9)", "Mouse buttons are 0 (left), 1 (right) and 2 (middle).")]
+    [InlineData("Wait(-1)", "frames ('-1') must be a non-negative value.")]
+    public void Wrong_feeds_from_a_script_raise_a_script_error_and_feed_nothing(string call, string error)
+    {
+        StoreScript("Main", Say + "local ok, e = pcall(function() Hotframe.Engine.SyntheticInput." + call + " end) say(tostring(ok) .. ' ' .. tostring(e))");
+        StartHost();
+        Assert.StartsWith("false c# exception:" + error, Assert.Single(ScriptLines()));
+        Assert.Equal(0, Hotframe.Engine.SyntheticInput.Pending);
+    }
+
+    [Fact]
     public void The_maintenance_tick_runs_strictly_after_each_second_of_game_time()
     {
         StoreScript("Main", "local x = 1");
