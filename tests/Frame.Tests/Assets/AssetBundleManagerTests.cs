@@ -305,13 +305,17 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal("packaged Assets.Damaged", BundleFixture.MainText(f.LoadNow("Assets.Damaged")));
     }
 
-    [Fact]
-    public void A_damaged_downloaded_dependency_file_is_removed_and_the_packaged_one_read()
+    [Theory]
+    [InlineData("ABDT\r\nAssets/Hero\nhero.ab\nhero\nhash\nnot a number\n")] // a record that cannot be read
+    [InlineData("")] // emptied
+    [InlineData("ABD")] // cut short
+    [InlineData("<html>not found</html>")] // not a dependency file at all
+    public void A_damaged_downloaded_dependency_file_is_removed_and_the_packaged_one_read(string damaged)
     {
         f.Add("Assets.Hero");
         var cached = Path.Combine(f.DataDirectory, "AssetBundles", "dep.all");
         Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
-        File.WriteAllText(cached, "ABDT\r\nAssets/Hero\nhero.ab\nhero\nhash\nnot a number\n");
+        File.WriteAllText(cached, damaged);
         using var log = new CapturedLog();
 
         f.Start();
