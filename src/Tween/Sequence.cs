@@ -148,18 +148,36 @@ public sealed class Sequence : Tween
 
     private protected override void Evaluate(float time, int loop)
     {
+        // A callback that raises ends its own item's step only: the others still reach this time, and
+        // the time is passed, so no callback runs twice. The first failure is raised at the end.
+        Exception? failure = null;
         bool forward = time >= lastTime;
         if (forward)
         {
             for (int i = 0; i < items.Count; i++)
-                Visit(items[i], time, forward);
+                Visit(items[i], time, forward, ref failure);
         }
         else
         {
             for (int i = items.Count - 1; i >= 0; i--)
-                Visit(items[i], time, forward);
+                Visit(items[i], time, forward, ref failure);
         }
         lastTime = time;
+        if (failure != null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+    }
+
+    private void Visit(Item item, float time, bool forward, ref Exception? failure)
+    {
+        try
+        {
+            Visit(item, time, forward);
+        }
+        catch (Exception e)
+        {
+            if (failure == null) failure = e;
+            else Hotframe.Engine.Log.Exception(e);
+        }
     }
 
     private void Visit(Item item, float time, bool forward)

@@ -366,10 +366,17 @@ public abstract class Tween
         IsComplete = true;
         IsPlaying = false;
         CompletedLoops = loop + 1;
-        OnStepComplete?.Invoke();
-        OnComplete?.Invoke();
-        if (AutoKill && !IsNested)
-            Kill();
+        try
+        {
+            OnStepComplete?.Invoke();
+            OnComplete?.Invoke();
+        }
+        finally
+        {
+            // Completed even when a callback raised: an auto-kill tween goes, it is not kept for ever.
+            if (AutoKill && !IsNested)
+                Kill();
+        }
     }
 
     private void ApplyLoop(float position, int loop)

@@ -26,11 +26,14 @@ public sealed class CollectorTests : IAsyncDisposable
     private Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string body) =>
         client.SendAsync(new HttpRequestMessage(method, path) { Content = new StringContent(body, Encoding.UTF8, "application/json") });
 
-    [Fact]
-    public async Task A_custom_event_is_stored_as_the_exact_record_it_came_as()
+    [Theory]
+    [InlineData(Record)]
+    // Sent by hand, laid out over lines: still one record, on one line of the file.
+    [InlineData("{\n  \"DeviceId\": \"dev-1\",\r\n  \"EventName\": \"start_game_all_right\",\n  \"PlatformId\": \"demo\",\n  \"UserId\": \"\"\n}\n")]
+    public async Task A_custom_event_is_stored_as_it_came_on_one_line_of_the_file(string body)
     {
         await StartAsync();
-        Assert.Equal(HttpStatusCode.OK, (await SendAsync(HttpMethod.Put, "/analytics/custom", Record)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await SendAsync(HttpMethod.Put, "/analytics/custom", body)).StatusCode);
         Assert.Equal([Record], server.Collector.CustomRecords.Select(r => r.Json));
         Assert.Equal(Record + "\n", await File.ReadAllTextAsync(server.Collector.CustomFile));
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/.devserver/custom-events.jsonl")).StatusCode);

@@ -63,6 +63,9 @@ public sealed class NewGameTests : IDisposable
             "--headless", "--frames", "300", "--dev", "scripts", "--settings", "settings.json", "--data-dir", Path.Combine(root, "data"));
         Assert.Contains("SpaceRace is running", run);
         Assert.Matches(@"logged in as guest-[0-9a-f]{6}", run);
+        // The bridge starts the channel SDK by itself: the game hears of the start once and logs in once.
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(run, "on quick sdk init success"));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(run, "on sdk do free login"));
     }
 
     [Fact]

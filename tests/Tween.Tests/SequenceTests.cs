@@ -131,4 +131,23 @@ public sealed class SequenceTests : LoopFixture
         Run(1, 0.125);
         Assert.Equal(1, calls);
     }
+    [Fact]
+    public void A_nested_callback_that_raises_fails_the_frame_once_and_every_other_callback_still_runs_once()
+    {
+        var t = new GameObject().Transform;
+        var log = new List<string>();
+        var inner = t.TweenPositionX(1, 0.5f);
+        inner.OnComplete = () => throw new InvalidOperationException("inner completion broke");
+        var s = Tweens.Sequence()
+            .InsertCallback(0.5f, () => log.Add("before"))
+            .Insert(0, inner)
+            .InsertCallback(0.5f, () => log.Add("after"))
+            .AppendInterval(0.5f);
+        s.OnComplete = () => log.Add("done");
+
+        Run(1.5, 0.125);
+        Assert.Equal(["before", "after", "done"], log);
+        Assert.Equal(1, Loop.FailedSteps);
+        Assert.Equal(1, t.Position.X);
+    }
 }

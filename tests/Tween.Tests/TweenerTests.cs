@@ -222,13 +222,17 @@ public sealed class TweenerTests : LoopFixture
     {
         var a = new GameObject().Transform;
         var b = new GameObject().Transform;
-        a.TweenPositionX(1, 0.2f).OnComplete = () => throw new InvalidOperationException("callback broke");
+        var raising = a.TweenPositionX(1, 0.2f);
+        raising.OnComplete = () => throw new InvalidOperationException("callback broke");
         b.TweenPositionX(10, 1).SetEase(Ease.Linear);
         Run(0.5);
         Assert.Equal(1, Loop.FailedSteps);
         Assert.Contains(Failures, f => f.Contains("callback broke"));
         Assert.Equal(1, a.Position.X);
         Assert.Equal(5, b.Position.X, 3);
+        // It completed all the same, so it is killed as any completed tween is, not kept for ever.
+        Assert.False(raising.IsActive);
+        Assert.False(Tweens.IsTweening(a));
     }
 
     [Fact]

@@ -151,7 +151,7 @@ public sealed class GameClient : Singleton<GameClient>
         try
         {
             var (messageId, sessionId, retId) = Header(pooled.AsSpan(0, length));
-            Enqueue(() => Deliver(messageId, sessionId, retId, pooled, ServerHeaderSize, length - ServerHeaderSize));
+            Enqueue(() => Deliver(messageId, sessionId, retId, pooled, ServerHeaderSize, length - ServerHeaderSize, true));
         }
         catch
         {
@@ -178,13 +178,19 @@ public sealed class GameClient : Singleton<GameClient>
         // The body waits in a pooled buffer: a script's callback gets it as a Lua string made
         // straight from the buffer, so no array is made per message (for a large body, no large
         // object that dies young); the buffer goes back to the pool once delivered.
+        // Small bodies are plain arrays: renting on this thread and returning on the main thread
+        // costs more than a small allocation.
         int length = bytes.Length - ServerHeaderSize;
-        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        bool pooled = length >= PooledBodyBytes;
+        var buffer = pooled ? ArrayPool<byte>.Shared.Rent(length) : new byte[length];
         bytes[ServerHeaderSize..].CopyTo(buffer);
-        Enqueue(() => Deliver(messageId, sessionId, retId, buffer, 0, length));
+        Enqueue(() => Deliver(messageId, sessionId, retId, buffer, 0, length, pooled));
     }
 
-    private void Deliver(uint messageId, uint sessionId, uint retId, byte[] buffer, int offset, int length)
+    /// <summary>Bodies of at least this many bytes wait in pooled buffers.</summary>
+    internal const int PooledBodyBytes = 4096;
+
+    private void Deliver(uint messageId, uint sessionId, uint retId, byte[] buffer, int offset, int length, bool pooled)
     {
         try
         {
@@ -194,11 +200,12 @@ public sealed class GameClient : Singleton<GameClient>
             if (LuaFunction.TryFrom(callback, out var function))
                 function.CallWith(messageId, sessionId, retId, buffer.AsSpan(offset, length));
             else
-                callback(messageId, sessionId, retId, buffer.AsSpan(offset, length).ToArray());
+                callback(messageId, sessionId, retId, pooled ? buffer.AsSpan(offset, length).ToArray() : buffer);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            if (pooled)
+                ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

@@ -78,12 +78,16 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
         }
     }
 
-    /// <summary>Appends a copy of <paramref name="loadTask"/> to the batch.</summary>
+    /// <summary>Appends a copy of <paramref name="loadTask"/> to the batch; a title already in the batch is refused.</summary>
     public void AddDownloadTask(LoadTask loadTask)
     {
         ArgumentNullException.ThrowIfNull(loadTask);
         if (downloadTaskList is null)
             throw new InvalidOperationException("ClearTasks starts a batch; call it before adding tasks.");
+        // Everything is counted by title: a second task of one title would never be fetched, and the
+        // batch would wait for it for good.
+        if (downloadTaskList.Exists(t => t.title == loadTask.title))
+            throw new ArgumentException($"the batch already has a task titled \"{loadTask.title}\"; every task needs its own title", nameof(loadTask));
         downloadTaskList.Add(loadTask.Copy());
     }
 
@@ -111,6 +115,10 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
             (reader ??= new CachedReader(this, current)).Add(task.title, task.fileName, path);
         }
         reader?.Close();
+        // Nothing to read or fetch posts no check: an empty batch is checked once so that it ends
+        // (with an empty list) even when it is the first of the run.
+        if (downloadTaskList.Count == 0)
+            Post();
 
         var k = Math.Min(maxDownloadNum, n);
         Log.Info("startNum is " + k);

@@ -24,7 +24,11 @@ end
 function awake()
     print(Welcome.text())
     sdk:SetLuaCallBacks(onInitSuccess, onInitFailed, onLoginSuccess, onLoginFailed, nil, nil, nil, nil)
-    sdk:DoInit()
+    -- The bridge starts the SDK by itself and onInitSuccess follows; DoInit would start it again
+    -- and be answered again. Once started already (the scripts ran anew), log in at once.
+    if sdk:GetIsInited() then
+        sdk:DoFreeLogin()
+    end
 end
 
 function start()

@@ -127,6 +127,44 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_batch_ends_with_one_empty_success_the_first_time_as_later()
+    {
+        // The first batch of a run has no check running yet; an empty one must not wait forever.
+        Cache("old.png");
+        Preferences.SetString(Key, "old.png;");
+        Start();
+        RunBatch();
+        Assert.Empty(Assert.Single(successes));
+        Assert.Equal("", Preferences.GetString(Key));
+        Assert.True(SpinWait.SpinUntil(() => !File.Exists(Path.Combine(data, "old.png")), TimeSpan.FromSeconds(5)));
+
+        Start();
+        RunBatch();
+        Assert.Equal(2, successes.Count);
+        Assert.Equal(0, failures);
+        Assert.Empty(web.Requests);
+    }
+
+    [Fact]
+    public void A_title_given_twice_in_a_batch_is_refused_at_once_and_the_batch_still_ends()
+    {
+        // The bookkeeping is by title: a second task of the same title would never be fetched and
+        // the batch would wait for it for good.
+        web.Serve("one.png", Content("one.png"));
+        var downloader = ImageDownloader.Instance;
+        downloader.SetDownloadCallBacks(list => successes.Add(list), () => failures++, Key);
+        downloader.ClearTasks();
+        downloader.AddDownloadTask(new LoadTask { title = "same", preUrl = web.BaseUrl, fileName = "one.png" });
+        var refused = Assert.Throws<ArgumentException>(() =>
+            downloader.AddDownloadTask(new LoadTask { title = "same", preUrl = web.BaseUrl, fileName = "two.png" }));
+        Assert.Contains("same", refused.Message);
+        downloader.StartDownLoad();
+        RunBatch();
+
+        Assert.Equal(["one.png"], Assert.Single(successes).Select(r => r.fileName));
+    }
+
+    [Fact]
     public void A_batch_after_a_failed_one_reports_again()
     {
         web.Serve("x.png", Content("x.png"));

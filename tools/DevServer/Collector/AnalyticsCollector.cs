@@ -51,7 +51,7 @@ public sealed class AnalyticsCollector
                 return Reply.Text(405, "custom events are PUT");
             if (CheckCustom(body) is { } problem)
                 return Reply.Text(400, problem);
-            Store(custom, CustomFile, [body.Trim()]);
+            Store(custom, CustomFile, [OneLine(body.Trim())]);
             return Reply.Json(200, new Dictionary<string, object> { ["code"] = 0, ["msg"] = "stored" });
         }
         if (method != "POST")
@@ -132,6 +132,18 @@ public sealed class AnalyticsCollector
         {
             return "a name or text in it is not readable (it holds a lone surrogate)";
         }
+    }
+
+    /// <summary>The record as received; one laid out over lines is written compact, so the file keeps one record a line.</summary>
+    private static string OneLine(string record)
+    {
+        if (record.AsSpan().IndexOfAny('\r', '\n') < 0)
+            return record;
+        using var document = JsonDocument.Parse(record);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+            document.RootElement.WriteTo(writer);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     private static bool IsString(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String;

@@ -14,7 +14,7 @@ local loginScreen = {}
 local frame = self
 local gameHost, gamePort = host, port
 
-local FADE = "Assets.GameRes.Transitions.Fade.frag"
+local SQUARES = "Assets.GameRes.Transitions.Squares.frag"
 
 -- A line from a list of points, in the demo's colours.
 local function line(name, points, width, from, to, loop)
@@ -80,7 +80,7 @@ local function startLaterDownload()
         end)
 end
 
--- From the login screen to the map, through a fade: the map is built while the screen is covered.
+-- From the login screen to the map, through squares (one a map cell): the map is built while the screen is covered.
 local function enterGame(user)
     local server = { host = gameHost, port = gamePort, noticeUrl = noticeUrl }
     local entered = false
@@ -98,7 +98,7 @@ local function enterGame(user)
     end
     local switcher = Hotframe.SceneSwitcher.Instance
     switcher:SetCallBacks(enter, function() print("game: transition over") end)
-    switcher:DoFadeTransition(FADE, 0.6, E.Color(0.02, 0.03, 0.08, 1))
+    switcher:DoSquaresTransition(SQUARES, 1.4, E.Vector2(20, 12), 0.5, E.Color(0.02, 0.03, 0.08, 1))
     -- Should the shader not load, the game starts all the same.
     Hotframe.Tween.Tweens.DelayedCall(2, enter)
 end

@@ -55,6 +55,10 @@ function Game.chat(text)
     end
 end
 
+function Game.toggleScores()
+    Scores.toggle()
+end
+
 function Game.items()
     return items
 end

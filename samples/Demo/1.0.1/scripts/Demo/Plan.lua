@@ -5,6 +5,7 @@
 --   move X Y          walk to a cell
 --   chat TEXT         say something
 --   collect           walk to the first item on the map, and wait until the score shows it
+--   scores            open or close the score board
 --   quit              end the application
 -- Without the file the client plays only by the player's hand.
 local E = Hotframe.Engine
@@ -80,6 +81,8 @@ function Plan.update()
                 return true
             end
         end
+    elseif command == "scores" then
+        game.toggleScores()
     elseif command == "quit" then
         E.Application.Quit()
     end
