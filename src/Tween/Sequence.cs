@@ -149,17 +149,18 @@ public sealed class Sequence : Tween
     private protected override void Evaluate(float time, int loop)
     {
         // A callback that raises ends its own item's step only: the others still reach this time, and
-        // the time is passed, so no callback runs twice. The first failure is raised at the end.
+        // the time is passed, so no callback runs twice. The first failure is raised at the end. A
+        // callback that killed the sequence ends the walk: what comes after it neither moves nor completes.
         Exception? failure = null;
         bool forward = time >= lastTime;
         if (forward)
         {
-            for (int i = 0; i < items.Count; i++)
+            for (int i = 0; i < items.Count && IsActive; i++)
                 Visit(items[i], time, forward, ref failure);
         }
         else
         {
-            for (int i = items.Count - 1; i >= 0; i--)
+            for (int i = items.Count - 1; i >= 0 && IsActive; i--)
                 Visit(items[i], time, forward, ref failure);
         }
         lastTime = time;

@@ -409,6 +409,8 @@ public abstract class Tween
     /// <summary>Driven by a sequence: puts the tween (and its loops) at a time of its own.</summary>
     internal void SetNestedTime(float time)
     {
+        if (!IsActive)
+            return;
         EnsureStarted();
         float end = Loops < 0 ? Duration : FullDuration;
         time = Math.Clamp(time, 0, end);

@@ -64,6 +64,8 @@ public sealed class DemoGameTests : IAsyncLifetime
         await bob.WaitForAsync("game: scores ann 1, bob 0");
         await ann.WaitForAsync("game: scores ann 1, bob 0");
         Assert.DoesNotContain("[exception]", ann.Log + bob.Log);
+        foreach (var moment in new[] { "start_game_all_right", "unzip_game_over", "hotfix_finished", "enter_login_scene", "login_account_success" })
+            Assert.Equal(2, server.Collector.CustomRecords.Count(r => r.Json.Contains($"\"EventName\":\"{moment}\"")));
     }
 
     [Fact]
@@ -81,5 +83,15 @@ public sealed class DemoGameTests : IAsyncLifetime
         game = GameServer.Start(new GameServerOptions { Port = port });
         var back = await cy.WaitForAsync("game: joined the room as cy", lost);
         await cy.WaitForAsync("game: sees cy at 0 0", back);
+    }
+
+    [Fact]
+    public async Task Check_for_updates_goes_back_through_the_version_check_and_into_the_room_again()
+    {
+        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "wait 10\nupdates\n");
+        var asked = await dee.WaitForAsync("game: checking for updates");
+        await dee.WaitForAsync("This is the latest version.", asked);
+        await dee.WaitForAsync("game: joined the room as dee", asked);
+        Assert.DoesNotContain("[exception]", dee.Log);
     }
 }

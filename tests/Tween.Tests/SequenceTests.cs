@@ -97,6 +97,40 @@ public sealed class SequenceTests : LoopFixture
     }
 
     [Fact]
+    public void A_tween_placed_after_the_callback_that_kills_its_sequence_neither_moves_nor_completes()
+    {
+        var t = new GameObject().Transform;
+        Sequence? s = null;
+        var inner = t.TweenPositionX(10, 0.5f);
+        bool innerCompleted = false;
+        inner.OnComplete = () => innerCompleted = true;
+        s = Tweens.Sequence().InsertCallback(0.5f, () => s!.Kill()).Insert(0, inner);
+        Run(0.375, 0.125);
+        float before = t.Position.X;
+        Run(0.5, 0.125);
+        Assert.Equal(before, t.Position.X);
+        Assert.False(inner.IsActive);
+        Assert.False(innerCompleted);
+    }
+
+    [Fact]
+    public void A_tween_killed_inside_a_playing_sequence_stays_where_it_was_killed()
+    {
+        var t = new GameObject().Transform;
+        var inner = t.TweenPositionX(10, 1);
+        bool innerCompleted = false;
+        inner.OnComplete = () => innerCompleted = true;
+        var s = Tweens.Sequence().Append(inner).AppendInterval(0.5f);
+        Run(0.5, 0.125);
+        inner.Kill();
+        float killedAt = t.Position.X;
+        Run(1.5, 0.125);
+        Assert.Equal(killedAt, t.Position.X);
+        Assert.False(innerCompleted);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
     public void Completing_a_sequence_lands_every_tween_on_its_end()
     {
         var a = new GameObject().Transform;

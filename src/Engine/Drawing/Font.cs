@@ -10,6 +10,9 @@ namespace Hotframe.Engine.Drawing;
 /// with or without a window, because both use the advances read from the font file here.
 /// </summary>
 /// <remarks>
+/// A character the font lacks is drawn (and measured) with an installed font that has it, found
+/// through fontconfig on first need (<see cref="FontFallback"/>), on the same baseline at the same
+/// size; where no installed font has it, the font's own "?" stands in.
 /// <see cref="BuiltIn"/> has no file: the window draws it with its own small bitmap font, and it is
 /// measured with fixed advances (half the size for most characters, the full size for East Asian
 /// wide ones), so layout stays sensible even on a machine without any font.
@@ -23,7 +26,7 @@ public sealed class Font
 
     private readonly TrueTypeFile? file;
     private readonly float unitsToSize;
-    private readonly Dictionary<int, float> advanceBySize = [];
+    private readonly Dictionary<int, Glyph> glyphs = [];
     private readonly Lock gate = new();
 
     private Font(string name, string? path, byte[]? data, TrueTypeFile? file)
@@ -70,7 +73,7 @@ public sealed class Font
     /// <exception cref="InvalidDataException">The file is not a font this reader understands.</exception>
     public static Font Load(string path, string? name = null)
     {
-        var data = File.ReadAllBytes(path);
+        var data = TrueTypeFile.AsSingleFont(File.ReadAllBytes(path));
         return new Font(name ?? Path.GetFileNameWithoutExtension(path), Path.GetFullPath(path), data, ParseNamed(data, path));
     }
 
@@ -78,6 +81,7 @@ public sealed class Font
     public static Font FromBytes(byte[] data, string name)
     {
         ArgumentNullException.ThrowIfNull(data);
+        data = TrueTypeFile.AsSingleFont(data);
         return new Font(name, null, data, ParseNamed(data, name));
     }
 
@@ -89,6 +93,10 @@ public sealed class Font
 
     /// <summary>The horizontal advance of one character at a size, in pixels.</summary>
     public float Advance(int codepoint, float size) => AdvanceRatio(codepoint) * size;
+
+    /// <summary>The font that draws <paramref name="codepoint"/> in this font's text: this one, an
+    /// installed font that has it, or this one again (with its "?") when no font has it.</summary>
+    public Font DrawnBy(int codepoint) => Resolve(codepoint).By ?? this;
 
     /// <summary>The size of the box that <paramref name="text"/> takes at <paramref name="size"/>:
     /// the widest line's width and the height of all lines.</summary>
@@ -116,9 +124,6 @@ public sealed class Font
         return new Vector2(width, size + (lines - 1) * LineHeight(size));
     }
 
-    /// <summary>The character a backend draws for <paramref name="codepoint"/>: a stand-in where the font has none.</summary>
-    internal int DrawnCodepoint(int codepoint) => HasGlyph(codepoint) ? codepoint : QuestionMark;
-
     /// <summary>Places every drawn character of <paramref name="text"/>, in the order Measure adds them up.</summary>
     internal void Layout(string text, float size, List<PlacedGlyph> into)
     {
@@ -134,30 +139,54 @@ public sealed class Font
                 y += lineHeight;
                 continue;
             }
-            var advance = AdvanceRatio(codepoint) * size;
+            var glyph = Resolve(codepoint);
             if (codepoint > ' ' && !Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
-                into.Add(new PlacedGlyph(DrawnCodepoint(codepoint), x, y));
-            x += advance;
+            {
+                var by = glyph.By ?? this;
+                // A borrowed glyph sits on this font's baseline: its line top moves by the difference of the ascents.
+                var top = ReferenceEquals(by, this) ? y : y + (AscentRatio - by.AscentRatio) * size;
+                into.Add(new PlacedGlyph(glyph.Drawn, x, top, by));
+            }
+            x += glyph.Ratio * size;
         }
     }
 
-    private float AdvanceRatio(int codepoint)
+    private float AdvanceRatio(int codepoint) => Resolve(codepoint).Ratio;
+
+    /// <summary>How a character is drawn: by which font (null: this one), as which character, how far it advances.</summary>
+    private readonly record struct Glyph(Font? By, int Drawn, float Ratio);
+
+    private Glyph Resolve(int codepoint)
     {
         if (codepoint == '\t')
-            return TabSpaces * AdvanceRatio(' ');
+            return new Glyph(null, ' ', TabSpaces * Resolve(' ').Ratio);
         if (codepoint < ' ' || codepoint == 0x7F)
-            return 0;
+            return new Glyph(null, codepoint, 0);
         lock (gate)
         {
-            if (advanceBySize.TryGetValue(codepoint, out var cached))
+            if (glyphs.TryGetValue(codepoint, out var cached))
                 return cached;
-            var ratio = ComputeAdvanceRatio(codepoint);
-            advanceBySize[codepoint] = ratio;
-            return ratio;
         }
+        // Found outside the lock: a first miss may ask fontconfig, and other threads measuring
+        // with this font need not wait for that.
+        var glyph = Find(codepoint);
+        lock (gate)
+            return glyphs.TryAdd(codepoint, glyph) ? glyph : glyphs[codepoint];
     }
 
-    private float ComputeAdvanceRatio(int codepoint)
+    private Glyph Find(int codepoint)
+    {
+        if (!Rune.IsValid(codepoint))
+            return new Glyph(null, QuestionMark, OwnAdvanceRatio(QuestionMark));
+        if (HasGlyph(codepoint) || Rune.IsWhiteSpace(new Rune(codepoint)))
+            return new Glyph(null, codepoint, OwnAdvanceRatio(codepoint));
+        if (FontFallback.For(codepoint, this) is { } other)
+            return new Glyph(other, codepoint, other.OwnAdvanceRatio(codepoint));
+        return new Glyph(null, QuestionMark, OwnAdvanceRatio(codepoint));
+    }
+
+    /// <summary>This font's own advance for a character: its glyph's, its "?" where it has none, a fixed cell without a file.</summary>
+    private float OwnAdvanceRatio(int codepoint)
     {
         if (file is null)
             return IsWide(codepoint) ? BuiltInWide : BuiltInNarrow;

@@ -12,7 +12,7 @@ public static class FontRegistry
     public const string DefaultFamily = "DejaVu Sans";
 
     private static readonly Dictionary<string, Font> byName = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Dictionary<string, Font> byFile = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Font?> byFile = new(StringComparer.Ordinal);
     private static readonly Lock gate = new();
     private static Font? defaultFont;
 
@@ -89,21 +89,33 @@ public static class FontRegistry
     private static Font? FromSystem(string family)
     {
         var path = SystemFonts.FindFile(family);
-        if (path is null)
-            return null;
+        return path is null ? null : FromFile(path);
+    }
+
+    /// <summary>
+    /// The font in an installed file, read once; a file that cannot be read is logged once and
+    /// answers null from then on.
+    /// </summary>
+    internal static Font? FromFile(string path)
+    {
         lock (gate)
         {
             if (byFile.TryGetValue(path, out var known))
                 return known;
         }
-        Font font;
+        Font? font;
         try
         {
             font = Font.Load(path);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Warning($"font {path} could not be read: {e.Message}");
+            lock (gate)
+            {
+                if (!byFile.TryAdd(path, null))
+                    return byFile[path];
+            }
+            Log.Warning($"font {path} could not be read, so it is skipped: {e.Message}");
             return null;
         }
         lock (gate)

@@ -38,6 +38,31 @@ public sealed class WindowBackendTests : IDisposable
     }
 
     [WindowFact]
+    public void Chinese_in_a_Latin_font_is_drawn_with_the_installed_font_that_has_it_not_as_question_marks()
+    {
+        var font = FontRegistry.Get("DejaVu Sans");
+        Assert.False(font.HasGlyph('中'));
+        bool[] Ink(string text)
+        {
+            using var target = new RenderTexture(48, 48);
+            Backend.BeginRenderTexture(target, Color.Black);
+            Backend.DrawText(font, text, new System.Numerics.Vector2(4, 4), 36, Color.White);
+            Backend.EndRenderTexture();
+            var pixels = Backend.ReadPixels(target)!;
+            return [.. Enumerable.Range(0, 48 * 48).Select(i => pixels[i * 4] > 128)];
+        }
+
+        var chinese = Ink("中");
+        var question = Ink("?");
+        Assert.True(chinese.Count(x => x) > 40, "the ideograph left (almost) no ink");
+        Assert.True(chinese.Zip(question).Count(p => p.First != p.Second) > 60, "the ideograph was drawn as the question mark");
+        // The ideograph's long vertical stroke runs through its middle column.
+        var middle = Enumerable.Range(0, 48).Select(x => Enumerable.Range(0, 48).Count(y => chinese[y * 48 + x])).Max();
+        Assert.True(middle > 20, $"no long vertical stroke (the longest column of ink is {middle} px)");
+        Assert.Empty(errors);
+    }
+
+    [WindowFact]
     public void A_render_texture_reads_back_what_was_drawn_into_it_upright()
     {
         using var target = new RenderTexture(40, 20);

@@ -93,6 +93,7 @@ local function enterGame(user)
         rays = {}
         Game.start(user, server, function()
             print("game: checking for updates")
+            Game.leave()
             frame:BackToVersionCheck()
         end)
     end

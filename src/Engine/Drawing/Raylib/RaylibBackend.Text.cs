@@ -11,6 +11,7 @@ public sealed partial class RaylibBackend
     private const int MaxAtlasSize = 160;
 
     private readonly List<PlacedGlyph> glyphs = [];
+    private readonly Dictionary<Font, Atlas> textAtlases = new(ReferenceEqualityComparer.Instance);
     private readonly List<FontAtlases> loadedFonts = [];
 
     public Vector2 MeasureText(Font font, string text, float size) => font.Measure(text, size);
@@ -23,17 +24,22 @@ public sealed partial class RaylibBackend
         font.Layout(text, size, glyphs);
         if (glyphs.Count == 0)
             return;
-        var atlas = Atlases(font).For(size, glyphs);
+        // Usually one font; more where the text borrows characters from installed fonts.
+        textAtlases.Clear();
+        foreach (var glyph in glyphs)
+            if (!textAtlases.ContainsKey(glyph.Font))
+                textAtlases[glyph.Font] = Atlases(glyph.Font).For(size, glyphs);
         var tint = ToRaylib(color);
-        // Glyphs are rasterised at the whole pixel size nearest to the one asked for; whole-pixel
-        // positions keep them sharp.
-        var scale = size / atlas.Font.BaseSize;
-        var padding = atlas.Font.GlyphPadding;
         foreach (var glyph in glyphs)
         {
+            var atlas = textAtlases[glyph.Font];
             if (!atlas.Index.TryGetValue(glyph.Codepoint, out var index)
                 && !atlas.Index.TryGetValue('?', out index))
                 continue;
+            // Glyphs are rasterised at the whole pixel size nearest to the one asked for; whole-pixel
+            // positions keep them sharp.
+            var scale = size / atlas.Font.BaseSize;
+            var padding = atlas.Font.GlyphPadding;
             Rectangle rec;
             GlyphInfo info;
             unsafe
@@ -43,7 +49,7 @@ public sealed partial class RaylibBackend
             }
             var x = MathF.Round(position.X + glyph.X) + (info.OffsetX - padding) * scale;
             // The built-in font is laid out in fixed cells; centring each glyph in its cell reads evenly.
-            if (font.IsBuiltIn)
+            if (glyph.Font.IsBuiltIn)
                 x += MathF.Round((font.Advance(glyph.Codepoint, size) - rec.Width * scale) / 2);
             var y = MathF.Round(position.Y + glyph.Y) + (info.OffsetY - padding) * scale;
             var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
@@ -88,7 +94,8 @@ public sealed partial class RaylibBackend
             var grew = false;
             if (!font.IsBuiltIn)
                 foreach (var glyph in needed)
-                    grew |= codepoints.Add(glyph.Codepoint);
+                    if (ReferenceEquals(glyph.Font, font))
+                        grew |= codepoints.Add(glyph.Codepoint);
             if (grew)
             {
                 // A new character: every atlas of this font is rebuilt with it the next time it is used.

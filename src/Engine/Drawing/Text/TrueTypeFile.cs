@@ -69,6 +69,35 @@ internal sealed class TrueTypeFile
         }
     }
 
+    /// <summary>
+    /// The bytes of a font file as a single font: a collection's first font, with its table
+    /// directory moved to the front, so that a rasteriser which reads only single fonts draws it.
+    /// A single font, and a collection laid out so that the move would overwrite table data, come back as they are.
+    /// </summary>
+    public static byte[] AsSingleFont(byte[] data)
+    {
+        if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data) != 0x74746366 /* ttcf */)
+            return data;
+        var start = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
+        if (start < 16 || start > data.Length - 12)
+            return data;
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan((int)start + 4));
+        var directory = 12 + tables * 16;
+        if (start + directory > data.Length)
+            return data;
+        // Table offsets count from the start of the file in a collection and in a single font alike,
+        // so the directory can move as long as no table lies under its new place.
+        for (var i = 0; i < tables; i++)
+        {
+            var tableOffset = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan((int)start + 12 + i * 16 + 8));
+            if (tableOffset < directory)
+                return data;
+        }
+        var single = (byte[])data.Clone();
+        data.AsSpan((int)start, directory).CopyTo(single);
+        return single;
+    }
+
     /// <summary>The glyph index of a character, 0 (the missing glyph) when the font has none.</summary>
     public int GlyphIndex(int codepoint)
     {

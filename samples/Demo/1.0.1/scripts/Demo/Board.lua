@@ -70,6 +70,7 @@ function Board.load(done)
             manager:Load(Board.GEM, 0, function(gem)
                 sprites.gem = spriteOf(gem, Board.CELL * 0.7)
                 print("game: map assets loaded")
+                Board.useSkinIfHere()
                 done()
             end, false)
         end, false)
@@ -85,6 +86,15 @@ function Board.show()
     mapRenderer = ground:AddComponent(E.SpriteRenderer)
     mapRenderer.Sprite = skin or sprites.map
     mapRenderer.SortingOrder = 0
+end
+
+-- A skin that an earlier run's later download brought is used at once.
+function Board.useSkinIfHere()
+    local downloads = A.AssetsDownloadManager.Instance
+    local ok, bundle = pcall(function() return downloads:GetAbNameByPathAndRecord(Board.NIGHT) end)
+    if ok and bundle ~= nil and bundle ~= "" and not downloads:IsFileNeedDownload("AssetBundles/" .. bundle) then
+        Board.useSkin(Board.NIGHT)
+    end
 end
 
 -- The night skin arrived by the later download: it replaces the meadow while playing.

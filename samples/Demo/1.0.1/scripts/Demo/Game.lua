@@ -21,6 +21,7 @@ local connected, joined = false, false
 local retryAt, attempts = nil, 0
 local where = ""
 local host
+local menuUpdates
 
 local function lines(body)
     local result = {}
@@ -53,6 +54,21 @@ function Game.chat(text)
     if joined and #text > 0 then
         send(MSG.CHAT, text)
     end
+end
+
+function Game.checkForUpdates()
+    if menuUpdates ~= nil then menuUpdates() end
+end
+
+-- Leaves the room for good (the start-up flow runs again): the connection closes, and its
+-- disconnect reaches no one.
+function Game.leave()
+    if client == nil then
+        return
+    end
+    client:SetCallbacks(function() end, function() end, function() end)
+    client:OnRemove()
+    client, connected, joined = nil, false, false
 end
 
 function Game.toggleScores()
@@ -178,6 +194,7 @@ function Game.start(user, server, onCheckForUpdates)
     me.uid = math.tointeger(tonumber(user.uid)) or 0
     host = server.host
     where = server.host .. ":" .. server.port
+    menuUpdates = onCheckForUpdates
     Board.show()
     Hud.show(me.name, {
         scores = function() Scores.toggle() end,

@@ -8,6 +8,8 @@ local proxy, custom, umeng, appsflyer, whenLoggedIn
 
 -- The preferences key of the account that logged in last.
 Login.LAST_ACCOUNT = "demo.lastAccount"
+-- Set once the first start has reported its unpacking.
+Login.UNZIPPED = "demo.unzipReported"
 
 local function onLoggedIn(user)
     print("logged in as " .. user.userName .. (user.isGuest and " (guest)" or ""))
@@ -41,7 +43,17 @@ function Login.start(platformId, onLoggedInCall)
 
     umeng:Init(platformId)
     custom:Init(platformId)
-    custom:SendCustomEvent(Hotframe.CustomAnalysisProxy.EVENT_ENTER_LOGIN_SCENE)
+    -- The start-up flow is behind us: the game started, its files are unpacked (reported on the
+    -- first start only) and the hotfix step is done; now the login scene shows.
+    local C = Hotframe.CustomAnalysisProxy
+    local Prefs = Hotframe.Engine.Preferences
+    custom:SendCustomEvent(C.EVENT_START_GAME_ALL_RIGHT)
+    if not Prefs.HasKey(Login.UNZIPPED) then
+        Prefs.SetInt(Login.UNZIPPED, 1)
+        custom:SendCustomEvent(C.EVENT_UNZIP_GAME_OVER)
+    end
+    custom:SendCustomEvent(C.EVENT_HOT_FIX_FINISHED)
+    custom:SendCustomEvent(C.EVENT_ENTER_LOGIN_SCENE)
 
     proxy:SetLuaCallBacks(
         function() proxy:DoLogin() end,

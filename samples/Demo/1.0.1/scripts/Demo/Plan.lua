@@ -6,6 +6,7 @@
 --   chat TEXT         say something
 --   collect           walk to the first item on the map, and wait until the score shows it
 --   scores            open or close the score board
+--   updates           the menu's "check for updates"
 --   quit              end the application
 -- Without the file the client plays only by the player's hand.
 local E = Hotframe.Engine
@@ -83,6 +84,8 @@ function Plan.update()
         end
     elseif command == "scores" then
         game.toggleScores()
+    elseif command == "updates" then
+        game.checkForUpdates()
     elseif command == "quit" then
         E.Application.Quit()
     end
