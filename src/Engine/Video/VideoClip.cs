@@ -57,6 +57,19 @@ public sealed class VideoClip : Asset
     /// <summary>The size of the encoded clip in bytes, when it is held in memory; else -1.</summary>
     public long Length => bytes?.LongLength ?? -1;
 
+    private static bool HoldsDigest(string path, long length, byte[] digest)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return stream.Length == length && System.Security.Cryptography.SHA1.HashData(stream).AsSpan().SequenceEqual(digest);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// A file the decoder can read: the clip's own, or a temporary copy of its bytes made once. Slow
     /// the first time for a clip in memory; called off the main thread.
@@ -67,9 +80,11 @@ public sealed class VideoClip : Asset
         {
             if (file is not null)
                 return file;
-            var name = $"hotframe-video-{Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(bytes!))}{Extension}";
-            var path = Path.Combine(Path.GetTempPath(), name);
-            if (!File.Exists(path) || new FileInfo(path).Length != bytes!.LongLength)
+            var digest = System.Security.Cryptography.SHA1.HashData(bytes!);
+            var path = Path.Combine(Path.GetTempPath(), $"hotframe-video-{Convert.ToHexStringLower(digest)}{Extension}");
+            // The temporary folder is shared: a file found under this name is used only when it
+            // holds exactly the clip's bytes.
+            if (!HoldsDigest(path, bytes!.LongLength, digest))
                 Files.AtomicFile.WriteAllBytes(path, bytes!);
             return file = path;
         }

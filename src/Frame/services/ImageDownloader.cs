@@ -96,6 +96,8 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
     {
         if (downloadTaskList is null)
             throw new InvalidOperationException("ClearTasks starts a batch; call it before StartDownLoad.");
+        if (persistentPath.Length == 0)
+            throw new InvalidOperationException("SetDownloadCallBacks names the callbacks and takes the cache folder; call it before StartDownLoad.");
         _allLoaded = false;
         // A failed batch would otherwise leave every later one silent.
         isDownloadError = false;

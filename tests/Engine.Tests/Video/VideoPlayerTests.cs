@@ -194,3 +194,26 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
         Assert.Empty(backend.Sounds);
     }
 }
+
+public sealed class VideoClipFileTests
+{
+    [Fact]
+    public void A_clip_in_memory_never_plays_a_file_of_the_same_name_and_size_left_by_someone_else()
+    {
+        // The temporary folder is shared: a file under the clip's name with other bytes is not the clip.
+        var bytes = new byte[4096];
+        Random.Shared.NextBytes(bytes);
+        var name = $"hotframe-video-{Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(bytes))}.mp4";
+        var planted = Path.Combine(Path.GetTempPath(), name);
+        File.WriteAllBytes(planted, new byte[bytes.Length]);
+        try
+        {
+            var path = new VideoClip("planted", bytes).FilePath();
+            Assert.Equal(bytes, File.ReadAllBytes(path));
+        }
+        finally
+        {
+            File.Delete(planted);
+        }
+    }
+}

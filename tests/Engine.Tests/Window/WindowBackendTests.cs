@@ -38,6 +38,25 @@ public sealed class WindowBackendTests : IDisposable
     }
 
     [WindowFact]
+    public void Fed_keys_and_clicks_hold_across_frames_while_the_window_reads_the_real_keyboard_and_mouse()
+    {
+        SyntheticInput.PressKey(Key.Space);
+        SyntheticInput.Click(100, 60);
+        SyntheticInput.Wait(3);
+        SyntheticInput.ReleaseKey(Key.Space);
+        var seen = new List<string>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            loop.Step(1 / 60.0);
+            seen.Add((Input.GetKeyDown(Key.Space) ? "D" : "") + (Input.GetKey(Key.Space) ? "H" : "") + (Input.GetKeyUp(Key.Space) ? "U" : "")
+                + "/" + (Input.GetMouseButtonDown(0) ? "D" : "") + (Input.GetMouseButtonUp(0) ? "U" : ""));
+        }
+
+        Assert.Equal(["DH/D", "H/U", "H/", "U/", "/"], seen);
+        Assert.Equal(new System.Numerics.Vector2(100, 60), Input.MousePosition);
+    }
+
+    [WindowFact]
     public void Chinese_in_a_Latin_font_is_drawn_with_the_installed_font_that_has_it_not_as_question_marks()
     {
         var font = FontRegistry.Get("DejaVu Sans");

@@ -165,6 +165,17 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_started_without_its_callbacks_is_a_clear_error_and_touches_nothing()
+    {
+        var downloader = ImageDownloader.Instance;
+        downloader.ClearTasks();
+        downloader.AddDownloadTask(new LoadTask { title = "a", preUrl = web.BaseUrl, fileName = "a.png" });
+        var refused = Assert.Throws<InvalidOperationException>(downloader.StartDownLoad);
+        Assert.Contains("SetDownloadCallBacks", refused.Message);
+        Assert.Empty(web.Requests);
+    }
+
+    [Fact]
     public void A_batch_after_a_failed_one_reports_again()
     {
         web.Serve("x.png", Content("x.png"));
