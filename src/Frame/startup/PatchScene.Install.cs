@@ -74,6 +74,10 @@ public sealed partial class PatchScene
                 Log.Info("toFile " + destination);
                 loadTasks.Add((source, destination));
             }
+            // The flag says the install finished; it goes before anything is removed, so an install
+            // cut short runs again even when this package version was installed before.
+            Preferences.DeleteKey(InstalledFlagKey(platformId, originalVersionStr));
+            Preferences.Save();
             ClearPersistentPath();
             StartLoadLocalFile();
         });

@@ -100,6 +100,38 @@ public sealed class PatchFlowTests : IDisposable
     }
 
     [Fact]
+    public void AReinstallCutShortAfterItsCopiesRunsAgainEvenWhenThisPackageWasInstalledBefore()
+    {
+        // The flag of this package version is already set (an earlier install of the same package,
+        // as after going back to an older package and forward again); the package is newer than
+        // the installed content, so it is installed again.
+        flow.Start();
+        flow.RunToGame();
+        var installed = VersionConfig.FromJson(File.ReadAllText(flow.DataFile("version")));
+        installed.version = "0.9.0";
+        File.WriteAllText(flow.DataFile("version"), installed.ToJson());
+        Assert.Equal(1, Preferences.GetInt("demo_1.0.0"));
+
+        using (var log = new CapturedLog())
+        {
+            flow.Start();
+            flow.RunUntil(() => log.Messages(LogKind.Info).Contains("all loaded ~~~~~~"), "the install's copies");
+        }
+        // The process dies while the scripts are unpacked: the package's version file is in place,
+        // the script folder is not whole.
+        var unpacked = SpinWait.SpinUntil(() => !File.Exists(flow.DataFile(PatchScene.extractFile)), TimeSpan.FromSeconds(20));
+        Assert.True(unpacked, "the extraction thread did not finish");
+        File.Delete(flow.DataFile("LuaPath/Main.lua.txt"));
+
+        using var restart = new CapturedLog();
+        flow.Start();
+        flow.RunToGame();
+        Assert.Contains("first time in game, copy assets", restart.Messages(LogKind.Info));
+        Assert.True(File.Exists(flow.DataFile("LuaPath/Main.lua.txt")));
+        Assert.Equal(1, Preferences.GetInt("demo_1.0.0"));
+    }
+
+    [Fact]
     public void APackageVersionFileWithAnEmptyVersionStopsTheFlowBeforeAnything()
     {
         var record = VersionConfig.FromJson(File.ReadAllText(Path.Combine(flow.Package, "version")));
