@@ -14,9 +14,17 @@ public class AppHost
     public static AppHost Shipped { get; } = new();
 
     /// <summary>How a user starts this program, for the hints in messages.</summary>
-    public virtual string Command => Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } name && name != "dotnet"
-        ? name
-        : "Hotframe.App";
+    public virtual string Command => CommandFor(Environment.ProcessPath);
+
+    /// <summary>The name a user types for the executable at <paramref name="processPath"/>: its file
+    /// name less a Windows ".exe" (the rest is kept: "Hotframe.App" has a dot of its own).</summary>
+    internal static string CommandFor(string? processPath)
+    {
+        var name = Path.GetFileName(processPath ?? "");
+        if (name.EndsWith(".exe", StringComparison.OrdinalIgnoreCase))
+            name = name[..^4];
+        return name.Length > 0 && name != "dotnet" ? name : "Hotframe.App";
+    }
 
     /// <summary>Adds the host's own options to the client's command line.</summary>
     public virtual void AddOptions(ConsoleProgram program)

@@ -29,6 +29,19 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(missing && OperatingSystem.IsLinux(), reason is not null);
     }
 
+    [Theory]
+    [InlineData("/opt/game/Hotframe.App", "Hotframe.App")]
+    [InlineData("/opt/game/Hotframe.App.exe", "Hotframe.App")]
+    [InlineData("/opt/game/MyGame", "MyGame")]
+    [InlineData("/usr/share/dotnet/dotnet", "Hotframe.App")]
+    [InlineData("/usr/share/dotnet/dotnet.exe", "Hotframe.App")]
+    [InlineData(null, "Hotframe.App")]
+    public void The_way_out_names_the_executable_as_the_user_types_it(string? processPath, string command)
+    {
+        Assert.Equal(command, AppHost.CommandFor(processPath));
+        Assert.Contains($"{command} --headless --frames 120", Window.NoWindowMessage("no display", command));
+    }
+
     [Fact]
     public void Without_a_display_the_app_explains_the_way_out_and_exits_2()
     {

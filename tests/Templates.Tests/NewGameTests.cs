@@ -53,7 +53,7 @@ public sealed class NewGameTests : IDisposable
         Assert.Equal(63, settings.ScriptPassPhrase.Length);
         Assert.NotEqual(BuildSettings.Load(Path.Combine(Checkout(), "samples", "Demo", "settings.demo.json")).ScriptPassPhrase, settings.ScriptPassPhrase);
 
-        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--source", ".", "--out", "build");
+        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--source", ".", "--out", "build", "--server", server.BaseUrl);
         var package = Path.Combine(game, "build", ContentBuilder.PackageFolder);
         using (var scripts = ZipFile.OpenRead(Path.Combine(package, ContentBuilder.ScriptArchive)))
             Assert.Equal(["Game/Welcome.lua.txt", "Main.lua.txt"], scripts.Entries.Select(e => e.FullName).Order());
@@ -66,6 +66,25 @@ public sealed class NewGameTests : IDisposable
         // The bridge starts the channel SDK by itself: the game hears of the start once and logs in once.
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(run, "on quick sdk init success"));
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(run, "on sdk do free login"));
+
+        // As a player would: from the package, against the served tree. The game takes the screen
+        // from the start-up's patch screen once it has started.
+        CopyTree(Path.Combine(game, "build", ContentBuilder.ServerFolder), tree);
+        var played = await RunAsync(game, "dotnet", Built("Hotframe.App"),
+            "--headless", "--frames", "300", "--package-dir", package, "--data-dir", Path.Combine(root, "player"));
+        Assert.Contains("content 1.0.0 starts its game", played);
+        Assert.Contains("SpaceRace is running", played);
+        Assert.Contains("patch scene destoryed", played);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
     }
 
     [Fact]

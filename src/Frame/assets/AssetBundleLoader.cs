@@ -1,3 +1,5 @@
+using Hotframe.Engine;
+
 namespace Hotframe.Frame.Assets;
 
 /// <summary>
@@ -67,13 +69,28 @@ public abstract class AssetBundleLoader : IComparable<AssetBundleLoader>
         }
     }
 
-    /// <summary>Calls the waiting handlers once with the record (null after an error); a Root bundle's file is then let go.</summary>
+    /// <summary>
+    /// Calls the waiting handlers once with the record (null after an error); a Root bundle's file
+    /// is then let go. A handler that fails is logged and the others still run, so one caller's
+    /// mistake neither starves the other callers of the bundle nor leaves its load unfinished.
+    /// </summary>
     public void FireEvent()
     {
         if (onComplete is not { } handlers)
             return;
         onComplete = null;
-        handlers(bundleInfo);
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((LoadAssetCompleteHandler)handler)(bundleInfo);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("A handler of " + (bundleName ?? "a missing bundle") + " failed");
+                Log.Exception(e);
+            }
+        }
         if (bundleInfo is { willUnload: true } info)
             bundleManager?.RemoveBundleNextFrame(info.bundle);
     }

@@ -182,7 +182,8 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
 
     /// <summary>
     /// Reads dependency data into a new reader that replaces the old one only when the whole
-    /// stream was read; a damaged stream leaves the old data and an error line.
+    /// stream was read; a damaged stream, or one that is no dependency file at all (empty, cut
+    /// short, another header), leaves the old data and an error line.
     /// </summary>
     private bool ReadDepInfo(Stream stream, string source)
     {
@@ -190,6 +191,8 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
         try
         {
             Init(stream, null);
+            if (ReferenceEquals(_depInfoReader, before))
+                throw new InvalidDataException("it does not begin as a dependency file does");
             return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or IndexOutOfRangeException or ArgumentException)

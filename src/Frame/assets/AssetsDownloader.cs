@@ -282,9 +282,16 @@ public class AssetsDownloader : Component
         loadedNum += 1;
         loadedSize += entry.size;
         loadedDic[entry.path] = true;
-        CheckLoad(entry.path);
-        request.Dispose();
-        AssetsDownloadManager.Instance.SetAssetBeenLoad(entry.path);
+        try
+        {
+            CheckLoad(entry.path);
+        }
+        finally
+        {
+            // A listener's failure in the check step still lets the file's arrival be recorded.
+            request.Dispose();
+            AssetsDownloadManager.Instance.SetAssetBeenLoad(entry.path);
+        }
     }
 
     private void NoDownloadFinished(ManifestConfig entry)
@@ -301,10 +308,17 @@ public class AssetsDownloader : Component
         loadedStr = loadedStr + "," + path;
         SaveRecord();
         failedDic[path] = 0;
-        if (frontLoadDic is { Count: > 0 } && frontLoadDic.Remove(path) && frontLoadDic.Count == 0)
-            AssetsDownloaderEventBundle.SendFrontAssetsLoadOverEvent();
-        if (!isDownloadError && loadedNum != totalList.Count)
-            DownLoadAssets();
+        try
+        {
+            if (frontLoadDic is { Count: > 0 } && frontLoadDic.Remove(path) && frontLoadDic.Count == 0)
+                AssetsDownloaderEventBundle.SendFrontAssetsLoadOverEvent();
+        }
+        finally
+        {
+            // A listener's failure reaches the caller, but never costs a download chain.
+            if (!isDownloadError && loadedNum != totalList.Count)
+                DownLoadAssets();
+        }
     }
 
     /// <summary>

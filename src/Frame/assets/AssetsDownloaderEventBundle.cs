@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Hotframe.Frame.Assets;
 
 /// <summary>
@@ -28,9 +30,33 @@ public class AssetsDownloaderEventBundle
 
     public static void RemoveFrontAssetsOverEvent(Action listener) => frontAssetLoadOverEvent -= listener;
 
-    public static void SendDownloadOverEvent(string assetPath) => downloadAssetOverEvent?.Invoke(assetPath);
+    public static void SendDownloadOverEvent(string assetPath) => Raise(downloadAssetOverEvent, l => ((OnDownloadAssetOver)l)(assetPath));
 
-    public static void SendAddDownloadEvent(string assetPath) => addDownloadAssetEvent?.Invoke(assetPath);
+    public static void SendAddDownloadEvent(string assetPath) => Raise(addDownloadAssetEvent, l => ((OnAddDownloadAsset)l)(assetPath));
 
-    public static void SendFrontAssetsLoadOverEvent() => frontAssetLoadOverEvent?.Invoke();
+    public static void SendFrontAssetsLoadOverEvent() => Raise(frontAssetLoadOverEvent, l => ((Action)l)());
+
+    /// <summary>
+    /// Calls every listener in subscription order. One that fails does not keep the event from the
+    /// listeners after it; once all have heard it, the first failure goes on to the code that
+    /// raised the event.
+    /// </summary>
+    private static void Raise(Delegate? listeners, Action<Delegate> call)
+    {
+        if (listeners is null)
+            return;
+        ExceptionDispatchInfo? first = null;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                call(listener);
+            }
+            catch (Exception e)
+            {
+                first ??= ExceptionDispatchInfo.Capture(e);
+            }
+        }
+        first?.Throw();
+    }
 }

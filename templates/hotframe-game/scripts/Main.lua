@@ -3,6 +3,7 @@
 local Welcome = require("Game.Welcome")
 
 local sdk = Hotframe.QuickSdkProxy.Instance
+local frame = self
 
 local function onLoginSuccess(user)
     print("logged in as " .. tostring(user and user.userName or "a guest"))
@@ -32,6 +33,9 @@ function awake()
 end
 
 function start()
+    -- The start-up's patch screen stays over the game until the game says it is ready: say so
+    -- once the first screen is drawn (with --dev there is no patch screen, and this does nothing).
+    frame:DoLoginOver()
 end
 
 function update()

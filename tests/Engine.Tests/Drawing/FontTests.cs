@@ -44,6 +44,7 @@ public sealed class FontTests : IDisposable
     public void Chinese_Japanese_and_Korean_are_drawn_by_an_installed_font_that_has_them(string text, string borrowed)
     {
         var font = DejaVu();
+        Assert.True(!ReferenceEquals(font.DrawnBy('中'), font), "a CJK font must be installed (fonts-wqy-microhei)");
         var glyphs = new List<PlacedGlyph>();
         font.Layout(text, 24, glyphs);
 

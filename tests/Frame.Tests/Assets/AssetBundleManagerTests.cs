@@ -145,6 +145,25 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_that_fails_is_logged_and_the_other_callers_and_the_batch_still_finish()
+    {
+        f.Add("Assets.Map", dependsOn: ["Assets.Tiles"]);
+        f.Add("Assets.Tiles");
+        f.Start();
+        using var log = new CapturedLog(quiet: true);
+        var got = new List<string>();
+        f.Manager.Load("Assets.Map", _ => throw new InvalidOperationException("a script's mistake"));
+        f.Manager.Load("Assets.Map", info => got.Add(BundleFixture.MainText(info) ?? "none"));
+
+        f.RunUntil(() => got.Count == 1);
+
+        Assert.Equal(["packaged Assets.Map"], got);
+        Assert.Contains(log.Lines, l => l.Kind == LogKind.Exception && l.Message.Contains("a script's mistake"));
+        Assert.False(f.Manager.isCurrentLoading);
+        Assert.Equal(AssetBundleManager.MAX_REQUEST, f.Manager.requestRemain);
+    }
+
+    [Fact]
     public void A_cached_copy_is_loaded_before_the_packaged_one()
     {
         var name = f.Add("Assets.Map");
@@ -286,13 +305,17 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal("packaged Assets.Damaged", BundleFixture.MainText(f.LoadNow("Assets.Damaged")));
     }
 
-    [Fact]
-    public void A_damaged_downloaded_dependency_file_is_removed_and_the_packaged_one_read()
+    [Theory]
+    [InlineData("ABDT\r\nAssets/Hero\nhero.ab\nhero\nhash\nnot a number\n")] // a record that cannot be read
+    [InlineData("")] // emptied
+    [InlineData("ABD")] // cut short
+    [InlineData("<html>not found</html>")] // not a dependency file at all
+    public void A_damaged_downloaded_dependency_file_is_removed_and_the_packaged_one_read(string damaged)
     {
         f.Add("Assets.Hero");
         var cached = Path.Combine(f.DataDirectory, "AssetBundles", "dep.all");
         Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
-        File.WriteAllText(cached, "ABDT\r\nAssets/Hero\nhero.ab\nhero\nhash\nnot a number\n");
+        File.WriteAllText(cached, damaged);
         using var log = new CapturedLog();
 
         f.Start();

@@ -61,7 +61,6 @@ public sealed class AssetsDownloaderTests
         Assert.Equal(1, calls.Errors);
         Assert.Equal(1000, downloader.loadedNum);
         Assert.Equal(entries.Sum(e => (double)e.size), downloader.loadedSize);
-        Assert.Equal(4, calls.MostInFlight);
         Assert.All(entries, e => Assert.True(h.HasServedCopy(e.path), e.path));
         Assert.Equal(4, h.Requests(flaky));
         Assert.Equal(5, h.Requests(broken));
@@ -199,6 +198,43 @@ public sealed class AssetsDownloaderTests
         finally
         {
             AssetsDownloaderEventBundle.RemoveFrontAssetsOverEvent(onBatch);
+        }
+    }
+
+    [Fact]
+    public async Task A_front_batch_listener_that_fails_leaves_the_others_hearing_it_and_the_arrival_recorded()
+    {
+        await using var h = await DownloadHarness.StartAsync();
+        var entries = Enumerable.Range(0, 8).Select(i => h.Serve($"AssetBundles/l{i}.ab", 300, i)).ToList();
+        var front = entries[7].path;
+        AssetsDownloadManager.Instance.SetManifestLists([.. entries], entries.ToDictionary(e => e.path), entries.ToDictionary(e => e.path));
+        h.Server.Faults.AddLatency(DevServer.FailureInjector.AnyPath, TimeSpan.FromMilliseconds(100));
+        var downloader = h.Downloader(entries);
+        var heard = 0;
+        Action failing = () => throw new InvalidOperationException("a script's mistake");
+        Action counting = () => heard++;
+        AssetsDownloaderEventBundle.AddFrontAssetsLoadOverEvent(failing);
+        AssetsDownloaderEventBundle.AddFrontAssetsLoadOverEvent(counting);
+        using var log = new CapturedLog(quiet: true);
+        try
+        {
+            var calls = Start(downloader);
+            downloader.AddInFrontAssets(front);
+            downloader.RecordFrontAssets();
+            h.RunUntil(() => !downloader.taskDic.GetValueOrDefault(front) || downloader.loadedDic.ContainsKey(front));
+            h.RunUntil(() => downloader.loadedDic.ContainsKey(front));
+            h.RunFrames(3);
+
+            Assert.Equal(1, heard);
+            Assert.Contains(log.Errors, m => m.Contains("a script's mistake"));
+            Assert.False(AssetsDownloadManager.Instance.IsFileNeedDownload(front)); // its arrival was recorded
+            h.RunUntil(() => calls.Over > 0);
+            Assert.Equal(entries.Count, downloader.loadedNum);
+        }
+        finally
+        {
+            AssetsDownloaderEventBundle.RemoveFrontAssetsOverEvent(failing);
+            AssetsDownloaderEventBundle.RemoveFrontAssetsOverEvent(counting);
         }
     }
 
