@@ -39,10 +39,17 @@ public sealed partial class PatchScene
 
     private void OnDownLoadHotfixAssets()
     {
-        if (totalSize == 0)
+        if (finalUpdateList!.Count == 0)
         {
             UpdateVersionAndManifest();
             OnStartGame();
+            return;
+        }
+        // Files needed now that are all empty still have to replace the old ones; there is no
+        // size to ask about, so they are fetched without the prompt.
+        if (totalSize == 0)
+        {
+            StartHotfixDownload();
             return;
         }
         var size = getDescStrOfSize(totalSize);

@@ -176,6 +176,37 @@ public sealed class PatchFlowTests : IDisposable
     }
 
     [Fact]
+    public void AFileNeededNowThatBecameEmptyIsStillFetchedBeforeTheCommit()
+    {
+        flow.Start();
+        flow.RunToGame();
+        // 1.0.5 empties one script: needed now, zero bytes, so there is no size to ask about.
+        const string emptied = "LuaPath/Demo/Farewell.lua.txt";
+        Assert.NotEqual(0, new FileInfo(flow.DataFile(emptied)).Length);
+        var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.0", "manifest")));
+        var entry = manifest.assetsList.Single(e => e.path == emptied);
+        entry.size = 0;
+        entry.md5 = "d41d8cd98f00b204e9800998ecf8427e";
+        entry.packToPackage = true;
+        var tree = Path.Combine(flow.ServerTree, "1.0.5");
+        Directory.CreateDirectory(Path.Combine(tree, "LuaPath", "Demo"));
+        File.WriteAllText(Path.Combine(tree, "manifest"), manifest.ToJson());
+        File.WriteAllBytes(Path.Combine(tree, emptied), []);
+        flow.SetVersionAnswer(a =>
+        {
+            a.VersionId = "1.0.5";
+            a.ManifestUrl = flow.Server.BaseUrl + "/1.0.5";
+            a.ResourceUrl = flow.Server.BaseUrl + "/1.0.5";
+        });
+
+        flow.Start();
+        var host = flow.RunToGame();
+        Assert.Equal("1.0.5", host.version);
+        Assert.Equal(1, flow.Server.Requests.Count("GET", "/1.0.5/" + emptied));
+        Assert.Equal(0, new FileInfo(flow.DataFile(emptied)).Length);
+    }
+
+    [Fact]
     public void AnUpdateWithOnlyFilesForLaterCommitsWithoutAPromptAndKeepsRemovedFiles()
     {
         flow.Start();
