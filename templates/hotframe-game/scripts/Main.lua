@@ -33,6 +33,16 @@ function awake()
 end
 
 function start()
+    -- The first screen: the game's name, halfway down the window (the UI root is 1136 x 640).
+    local E, Ui = Hotframe.Engine, Hotframe.Ui
+    E.Camera.Main.BackgroundColor = E.Color(0.08, 0.09, 0.12, 1)
+    local title = Ui.UiText()
+    title.Text = Welcome.text()
+    title.FontSize = 48
+    title.Color = E.Color(1, 0.85, 0.45, 1)
+    title:SetPosition(120, 280)
+    title:SetSize(896, 72)
+    Ui.UiRoot.Instance:AddChild(title)
     -- The start-up's patch screen stays over the game until the game says it is ready: say so
     -- once the first screen is drawn (with --dev there is no patch screen, and this does nothing).
     frame:DoLoginOver()
