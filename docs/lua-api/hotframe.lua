@@ -5550,153 +5550,6 @@ function C_Hotframe_GameClient:ToString() end
 
 function C_Hotframe_GameClient:Touch() end
 
----@class Hotframe.Assets.AssetBundleManager
----@field Destroyed boolean read-only (class-wide)
----@field Enabled boolean
----@field GameObject Hotframe.Engine.GameObject read-only
----@field Instance Hotframe.Assets.AssetBundleManager read-only (class-wide)
----@field InstanceId integer read-only
----@field Instantiated boolean read-only (class-wide)
----@field IsActiveAndEnabled boolean read-only
----@field IsDestroyPending boolean read-only
----@field IsDestroyed boolean read-only
----@field LoadingList userdata
----@field MAX_REQUEST integer read-only (class-wide)
----@field MAX_SWEEP_REMOVALS integer read-only (class-wide)
----@field NAME string (class-wide)
----@field Name string
----@field Persistent boolean
----@field SWEEP_INTERVAL number read-only (class-wide)
----@field Transform Hotframe.Engine.Transform read-only
----@field WebLoadingList userdata
----@field depInfoReader Hotframe.Assets.AssetBundleDataReader read-only
----@field downloadUrl string (class-wide)
----@field enableLog boolean (class-wide)
----@field isCurrentLoading boolean read-only
----@field loadedBundles userdata read-only
----@field onProgress fun(progress: Hotframe.Assets.AssetBundleLoadProgress)
----@field pathResolver Hotframe.Assets.AssetBundlePathResolver
----@field requestRemain integer read-only
----@field unloadQueue userdata
----@field version userdata (class-wide)
----@field willUnloadQueue userdata
----@overload fun(): Hotframe.Assets.AssetBundleManager
-local C_Hotframe_Assets_AssetBundleManager = {}
-Hotframe.Assets.AssetBundleManager = C_Hotframe_Assets_AssetBundleManager
-
----@param reques Hotframe.Engine.WebRequest
----@param callBack fun()
----@overload fun(self: Hotframe.Assets.AssetBundleManager, reques: userdata, callBack: fun())
-function C_Hotframe_Assets_AssetBundleManager:AddLoading(reques, callBack) end
-
-function C_Hotframe_Assets_AssetBundleManager:CheckUnusedBundle() end
-
----@param loader Hotframe.Assets.AssetBundleLoader
----@param abi Hotframe.Assets.AssetBundleInfo
----@param bundle Hotframe.Engine.AssetBundle
----@return Hotframe.Assets.AssetBundleInfo
-function C_Hotframe_Assets_AssetBundleManager:CreateBundleInfo(loader, abi, bundle) end
-
-function C_Hotframe_Assets_AssetBundleManager.CreateInstance() end
-
----@param abFileName string
----@param oriName string
----@return Hotframe.Assets.AssetBundleLoader
-function C_Hotframe_Assets_AssetBundleManager:CreateLoader(abFileName, oriName) end
-
----@param obj Hotframe.Engine.EngineObject
-function C_Hotframe_Assets_AssetBundleManager.Destroy(obj) end
-
----@param loader Hotframe.Assets.AssetBundleLoader
-function C_Hotframe_Assets_AssetBundleManager:Enqueue(loader) end
-
----@param shortFileName string
----@return string
-function C_Hotframe_Assets_AssetBundleManager:GetAssetBundleFullName(shortFileName) end
-
----@param assetsPath string
----@return Hotframe.Assets.AssetBundleData
-function C_Hotframe_Assets_AssetBundleManager:GetAssetBundleInfoByAssetPath(assetsPath) end
-
----@param key string
----@return Hotframe.Assets.AssetBundleInfo
-function C_Hotframe_Assets_AssetBundleManager:GetBundleInfo(key) end
-
----@param callback fun()
----@overload fun(self: Hotframe.Assets.AssetBundleManager, depStream: userdata, callback: fun())
-function C_Hotframe_Assets_AssetBundleManager:Init(callback) end
-
----@return boolean
-function C_Hotframe_Assets_AssetBundleManager:IsNull() end
-
----@param obj Hotframe.Engine.EngineObject
----@return boolean
-function C_Hotframe_Assets_AssetBundleManager.IsNullOrDestroyed(obj) end
-
----@param path string
----@param handler fun(info: Hotframe.Assets.AssetBundleInfo)
----@param isCust? boolean
----@return Hotframe.Assets.AssetBundleLoader
----@overload fun(self: Hotframe.Assets.AssetBundleManager, path: string, prority: integer, handler: fun(info: Hotframe.Assets.AssetBundleInfo), isCust?: boolean): Hotframe.Assets.AssetBundleLoader
-function C_Hotframe_Assets_AssetBundleManager:Load(path, handler, isCust) end
-
----@param loader Hotframe.Assets.AssetBundleLoader
-function C_Hotframe_Assets_AssetBundleManager:LoadComplete(loader) end
-
----@param loader Hotframe.Assets.AssetBundleLoader
-function C_Hotframe_Assets_AssetBundleManager:LoadError(loader) end
-
-function C_Hotframe_Assets_AssetBundleManager:RemoveAll() end
-
----@param key string
-function C_Hotframe_Assets_AssetBundleManager:RemoveBundle(key) end
-
----@param abi Hotframe.Assets.AssetBundleInfo
-function C_Hotframe_Assets_AssetBundleManager:RemoveBundleInfo(abi) end
-
----@param bundle Hotframe.Engine.AssetBundle
-function C_Hotframe_Assets_AssetBundleManager:RemoveBundleNextFrame(bundle) end
-
----@param routine userdata
----@return userdata
-function C_Hotframe_Assets_AssetBundleManager:StartCoroutine(routine) end
-
----@param loader Hotframe.Assets.AssetBundleLoader
-function C_Hotframe_Assets_AssetBundleManager:StartLoader(loader) end
-
-function C_Hotframe_Assets_AssetBundleManager:StopAllCoroutines() end
-
----@param coroutine userdata
-function C_Hotframe_Assets_AssetBundleManager:StopCoroutine(coroutine) end
-
----@return string
-function C_Hotframe_Assets_AssetBundleManager:ToString() end
-
-function C_Hotframe_Assets_AssetBundleManager:Touch() end
-
----@param force boolean
-function C_Hotframe_Assets_AssetBundleManager:UnloadUnusedBundle(force) end
-
----@class Hotframe.Assets.AssetBundleManager.LoadingItem
----@field completeCall fun()
----@field reques userdata
----@overload fun(reques: userdata, completeCall: fun()): Hotframe.Assets.AssetBundleManager.LoadingItem
-local C_Hotframe_Assets_AssetBundleManager_LoadingItem = {}
-Hotframe.Assets.AssetBundleManager.LoadingItem = C_Hotframe_Assets_AssetBundleManager_LoadingItem
-
----@return string
-function C_Hotframe_Assets_AssetBundleManager_LoadingItem:ToString() end
-
----@class Hotframe.Assets.AssetBundleManager.WebLoadingItem
----@field completeCall fun()
----@field reques Hotframe.Engine.WebRequest
----@overload fun(reques: Hotframe.Engine.WebRequest, completeCall: fun()): Hotframe.Assets.AssetBundleManager.WebLoadingItem
-local C_Hotframe_Assets_AssetBundleManager_WebLoadingItem = {}
-Hotframe.Assets.AssetBundleManager.WebLoadingItem = C_Hotframe_Assets_AssetBundleManager_WebLoadingItem
-
----@return string
-function C_Hotframe_Assets_AssetBundleManager_WebLoadingItem:ToString() end
-
 ---@class Hotframe.Engine.Texture2D : Hotframe.Engine.EngineObject
 ---@field Filter Hotframe.Engine.FilterMode
 ---@field Height integer read-only
@@ -8265,6 +8118,153 @@ function C_Hotframe_Tween_ColorPair:Equals(other) end
 
 ---@return string
 function C_Hotframe_Tween_ColorPair:ToString() end
+
+---@class Hotframe.Assets.AssetBundleManager
+---@field Destroyed boolean read-only (class-wide)
+---@field Enabled boolean
+---@field GameObject Hotframe.Engine.GameObject read-only
+---@field Instance Hotframe.Assets.AssetBundleManager read-only (class-wide)
+---@field InstanceId integer read-only
+---@field Instantiated boolean read-only (class-wide)
+---@field IsActiveAndEnabled boolean read-only
+---@field IsDestroyPending boolean read-only
+---@field IsDestroyed boolean read-only
+---@field LoadingList userdata
+---@field MAX_REQUEST integer read-only (class-wide)
+---@field MAX_SWEEP_REMOVALS integer read-only (class-wide)
+---@field NAME string (class-wide)
+---@field Name string
+---@field Persistent boolean
+---@field SWEEP_INTERVAL number read-only (class-wide)
+---@field Transform Hotframe.Engine.Transform read-only
+---@field WebLoadingList userdata
+---@field depInfoReader Hotframe.Assets.AssetBundleDataReader read-only
+---@field downloadUrl string (class-wide)
+---@field enableLog boolean (class-wide)
+---@field isCurrentLoading boolean read-only
+---@field loadedBundles userdata read-only
+---@field onProgress fun(progress: Hotframe.Assets.AssetBundleLoadProgress)
+---@field pathResolver Hotframe.Assets.AssetBundlePathResolver
+---@field requestRemain integer read-only
+---@field unloadQueue userdata
+---@field version userdata (class-wide)
+---@field willUnloadQueue userdata
+---@overload fun(): Hotframe.Assets.AssetBundleManager
+local C_Hotframe_Assets_AssetBundleManager = {}
+Hotframe.Assets.AssetBundleManager = C_Hotframe_Assets_AssetBundleManager
+
+---@param reques Hotframe.Engine.WebRequest
+---@param callBack fun()
+---@overload fun(self: Hotframe.Assets.AssetBundleManager, reques: userdata, callBack: fun())
+function C_Hotframe_Assets_AssetBundleManager:AddLoading(reques, callBack) end
+
+function C_Hotframe_Assets_AssetBundleManager:CheckUnusedBundle() end
+
+---@param loader Hotframe.Assets.AssetBundleLoader
+---@param abi Hotframe.Assets.AssetBundleInfo
+---@param bundle Hotframe.Engine.AssetBundle
+---@return Hotframe.Assets.AssetBundleInfo
+function C_Hotframe_Assets_AssetBundleManager:CreateBundleInfo(loader, abi, bundle) end
+
+function C_Hotframe_Assets_AssetBundleManager.CreateInstance() end
+
+---@param abFileName string
+---@param oriName string
+---@return Hotframe.Assets.AssetBundleLoader
+function C_Hotframe_Assets_AssetBundleManager:CreateLoader(abFileName, oriName) end
+
+---@param obj Hotframe.Engine.EngineObject
+function C_Hotframe_Assets_AssetBundleManager.Destroy(obj) end
+
+---@param loader Hotframe.Assets.AssetBundleLoader
+function C_Hotframe_Assets_AssetBundleManager:Enqueue(loader) end
+
+---@param shortFileName string
+---@return string
+function C_Hotframe_Assets_AssetBundleManager:GetAssetBundleFullName(shortFileName) end
+
+---@param assetsPath string
+---@return Hotframe.Assets.AssetBundleData
+function C_Hotframe_Assets_AssetBundleManager:GetAssetBundleInfoByAssetPath(assetsPath) end
+
+---@param key string
+---@return Hotframe.Assets.AssetBundleInfo
+function C_Hotframe_Assets_AssetBundleManager:GetBundleInfo(key) end
+
+---@param callback fun()
+---@overload fun(self: Hotframe.Assets.AssetBundleManager, depStream: userdata, callback: fun())
+function C_Hotframe_Assets_AssetBundleManager:Init(callback) end
+
+---@return boolean
+function C_Hotframe_Assets_AssetBundleManager:IsNull() end
+
+---@param obj Hotframe.Engine.EngineObject
+---@return boolean
+function C_Hotframe_Assets_AssetBundleManager.IsNullOrDestroyed(obj) end
+
+---@param path string
+---@param handler fun(info: Hotframe.Assets.AssetBundleInfo)
+---@param isCust? boolean
+---@return Hotframe.Assets.AssetBundleLoader
+---@overload fun(self: Hotframe.Assets.AssetBundleManager, path: string, prority: integer, handler: fun(info: Hotframe.Assets.AssetBundleInfo), isCust?: boolean): Hotframe.Assets.AssetBundleLoader
+function C_Hotframe_Assets_AssetBundleManager:Load(path, handler, isCust) end
+
+---@param loader Hotframe.Assets.AssetBundleLoader
+function C_Hotframe_Assets_AssetBundleManager:LoadComplete(loader) end
+
+---@param loader Hotframe.Assets.AssetBundleLoader
+function C_Hotframe_Assets_AssetBundleManager:LoadError(loader) end
+
+function C_Hotframe_Assets_AssetBundleManager:RemoveAll() end
+
+---@param key string
+function C_Hotframe_Assets_AssetBundleManager:RemoveBundle(key) end
+
+---@param abi Hotframe.Assets.AssetBundleInfo
+function C_Hotframe_Assets_AssetBundleManager:RemoveBundleInfo(abi) end
+
+---@param bundle Hotframe.Engine.AssetBundle
+function C_Hotframe_Assets_AssetBundleManager:RemoveBundleNextFrame(bundle) end
+
+---@param routine userdata
+---@return userdata
+function C_Hotframe_Assets_AssetBundleManager:StartCoroutine(routine) end
+
+---@param loader Hotframe.Assets.AssetBundleLoader
+function C_Hotframe_Assets_AssetBundleManager:StartLoader(loader) end
+
+function C_Hotframe_Assets_AssetBundleManager:StopAllCoroutines() end
+
+---@param coroutine userdata
+function C_Hotframe_Assets_AssetBundleManager:StopCoroutine(coroutine) end
+
+---@return string
+function C_Hotframe_Assets_AssetBundleManager:ToString() end
+
+function C_Hotframe_Assets_AssetBundleManager:Touch() end
+
+---@param force boolean
+function C_Hotframe_Assets_AssetBundleManager:UnloadUnusedBundle(force) end
+
+---@class Hotframe.Assets.AssetBundleManager.LoadingItem
+---@field completeCall fun()
+---@field reques userdata
+---@overload fun(reques: userdata, completeCall: fun()): Hotframe.Assets.AssetBundleManager.LoadingItem
+local C_Hotframe_Assets_AssetBundleManager_LoadingItem = {}
+Hotframe.Assets.AssetBundleManager.LoadingItem = C_Hotframe_Assets_AssetBundleManager_LoadingItem
+
+---@return string
+function C_Hotframe_Assets_AssetBundleManager_LoadingItem:ToString() end
+
+---@class Hotframe.Assets.AssetBundleManager.WebLoadingItem
+---@field completeCall fun()
+---@field reques Hotframe.Engine.WebRequest
+---@overload fun(reques: Hotframe.Engine.WebRequest, completeCall: fun()): Hotframe.Assets.AssetBundleManager.WebLoadingItem
+local C_Hotframe_Assets_AssetBundleManager_WebLoadingItem = {}
+Hotframe.Assets.AssetBundleManager.WebLoadingItem = C_Hotframe_Assets_AssetBundleManager_WebLoadingItem
+
+---@return string
+function C_Hotframe_Assets_AssetBundleManager_WebLoadingItem:ToString() end
 
 ---@class Hotframe.Assets.AssetBundleInfo
 ---@field Dependencies userdata read-only

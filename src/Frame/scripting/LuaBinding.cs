@@ -184,7 +184,6 @@ public static class LuaBinding
     private static void RegisterEngineKinds(LuaEnvironment env)
     {
         env.RegisterClass<GameClient>();
-        env.RegisterClass<AssetBundleManager>(AssetsNamespace);
 
         env.RegisterClass<Hotframe.Engine.Drawing.Texture2D>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.RenderTexture>(EngineNamespace);
