@@ -308,11 +308,13 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
         private readonly System.Collections.Concurrent.BlockingCollection<(string Title, string FileName, string Path)> files = [];
 
         public CachedReader(ImageDownloader owner, int readBatch) =>
+            // Not disposed by the worker: its loop can end while Close is still inside
+            // CompleteAdding on the main thread, which then met a disposed collection. Nothing
+            // of it holds an operating-system handle, so the collector takes it.
             ThreadPool.QueueUserWorkItem(_ =>
             {
-                using (files)
-                    foreach (var (title, fileName, path) in files.GetConsumingEnumerable())
-                        owner.ReadCached(readBatch, title, fileName, path);
+                foreach (var (title, fileName, path) in files.GetConsumingEnumerable())
+                    owner.ReadCached(readBatch, title, fileName, path);
             });
 
         public void Add(string title, string fileName, string path) => files.Add((title, fileName, path));
