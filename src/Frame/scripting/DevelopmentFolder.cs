@@ -81,14 +81,8 @@ public sealed class DevelopmentFolder
             Log.Warning("development version record " + file + " is not readable: " + ex.Message);
             return;
         }
-        host.version = host.originalVersion = record.version;
-        host.platformId = record.platformId;
-        host.sdkSystem = record.sdkSystem;
-        host.host = record.host;
-        host.port = record.port;
-        host.noticeUrl = record.noticeUrl;
-        host.isRelease = record.isRelease;
-        host.language = record.language;
+        host.TakeVersionRecord(record);
+        host.originalVersion = record.version;
     }
 
     private static void FillFromContent(LuaInstance host, string file)

@@ -48,6 +48,19 @@ public sealed class LuaInstance : Component
 
     public int designWidth;
     public int designHeight;
+
+    /// <summary>Takes the values the game reads from its version record.</summary>
+    internal void TakeVersionRecord(VersionConfig record)
+    {
+        version = record.version;
+        platformId = record.platformId;
+        sdkSystem = record.sdkSystem;
+        host = record.host;
+        port = record.port;
+        noticeUrl = record.noticeUrl;
+        isRelease = record.isRelease;
+        language = record.language;
+    }
     public List<ManifestConfig> laterUpdateList = [];
     public string? downloadUrl;
     public bool abMode;

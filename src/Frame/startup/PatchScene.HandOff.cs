@@ -53,14 +53,7 @@ public sealed partial class PatchScene
         host.laterUpdateList = laterUpdateList;
         host.abMode = abMode;
         host.luaHotfix = hotfixConfig?.LuaHotfix ?? "";
-        host.version = version.version;
-        host.platformId = version.platformId;
-        host.sdkSystem = version.sdkSystem;
-        host.host = version.host;
-        host.port = version.port;
-        host.noticeUrl = version.noticeUrl;
-        host.isRelease = version.isRelease;
-        host.language = version.language;
+        host.TakeVersionRecord(version);
         Log.Info(version.ToJson());
         host.onLoginAssetsLoaded = TearDown;
         luaInstance = host;
