@@ -23,6 +23,11 @@ namespace Hotframe.Frame.Assets;
 /// conditional on the first answer's validator.</para>
 /// <para>An entry whose path would leave the data directory is refused with an error line, never
 /// fetched or written, and fails like a file the server does not have.</para>
+/// <para>A finished file is in place at once (a listener of its arrival can load it) and is then
+/// forced to the disk on a few background threads, side by side with the other files; the record
+/// is written off the main thread, each time with the newest text whose files are all on the disk,
+/// and the completion waits until it names every file. The chains never wait for the disk, and
+/// after a power cut the record names no file that is not there whole.</para>
 /// </remarks>
 public class AssetsDownloader : Component
 {
@@ -70,7 +75,11 @@ public class AssetsDownloader : Component
     // Refused entries fail in the next frame, as a request the server turns down would.
     private readonly List<string> refusedThisFrame = [];
 
-    private static readonly System.Text.UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    // Every entry of totalList before this index has been started (taskDic true); a failure, which
+    // sets an entry back to false, moves it back to the start.
+    private int pickFrom;
+
+    private DownloadRecordWriter? record;
 
     static AssetsDownloader() => SceneManager.WorldReset += () => nextFrameCallDic = new(StringComparer.Ordinal);
 
@@ -88,6 +97,7 @@ public class AssetsDownloader : Component
         // that changes under the downloader would end the run before its files are in.
         totalList = [.. assetsList];
         cacheSavePath = Application.DataDirectory + "/" + taskId + loadCatchFile;
+        record = new DownloadRecordWriter(cacheSavePath);
         // Taken again by StarDownLoad; set here too for a front file pushed before the start.
         persistentPath = Application.DataDirectory;
         loadedNum = 0;
@@ -183,8 +193,9 @@ public class AssetsDownloader : Component
         if (!IsAutoLoading)
             return;
         ManifestConfig? next = null;
-        foreach (var entry in totalList)
+        for (; pickFrom < totalList.Count; pickFrom++)
         {
+            var entry = totalList[pickFrom];
             if (!taskDic.TryGetValue(entry.path, out var started) || !started)
             {
                 next = entry;
@@ -216,7 +227,9 @@ public class AssetsDownloader : Component
             refusedThisFrame.Add(path);
             return;
         }
-        var request = WebRequest.Get(preUrl + "/" + path).DownloadTo(target).ExpectContent(entry.size, entry.md5);
+        // Put in place as soon as it is whole and checked; forced to the disk side by side with
+        // the other files afterwards, and recorded only then (see SaveRecord).
+        var request = WebRequest.Get(preUrl + "/" + path).DownloadTo(target, durable: false).ExpectContent(entry.size, entry.md5);
         request.Timeout = REQUEST_TIMEOUT;
         if (entry.size > RESUME_MIN_SIZE)
         {
@@ -261,7 +274,7 @@ public class AssetsDownloader : Component
         var path = entry.path;
         if (request.IsHttpError || request.IsNetworkError || !IsSuccess(request))
         {
-            taskDic[path] = false;
+            Unstart(path);
             Log.Info("Loading assets failed " + preUrl + "/" + path);
             Log.Info(request.Error ?? "");
             request.Dispose();
@@ -269,22 +282,30 @@ public class AssetsDownloader : Component
             return;
         }
         Log.Info(target + "  " + request.StoredLength);
+        var onDisk = DiskSync.FlushAsync(target);
         var steps = nextFrameCallDic.TryGetValue(taskId, out var queue) ? queue : nextFrameCallDic[taskId] = new Queue<Action>();
-        steps.Enqueue(() => Downloaded(entry, request));
+        steps.Enqueue(() => Downloaded(entry, request, onDisk));
+    }
+
+    /// <summary>Marks a path as not started, so that the pick step takes it again.</summary>
+    private void Unstart(string path)
+    {
+        taskDic[path] = false;
+        pickFrom = 0;
     }
 
     /// <summary>0 for a local file, 200 for a whole body, 206 for the rest of a resumed one.</summary>
     private static bool IsSuccess(WebRequest request) =>
         !request.IsNetworkError && request.ResponseCode is 0 or 200 or 206;
 
-    private void Downloaded(ManifestConfig entry, WebRequest request)
+    private void Downloaded(ManifestConfig entry, WebRequest request, Task onDisk)
     {
         loadedNum += 1;
         loadedSize += entry.size;
         loadedDic[entry.path] = true;
         try
         {
-            CheckLoad(entry.path);
+            CheckLoad(entry.path, onDisk);
         }
         finally
         {
@@ -303,10 +324,12 @@ public class AssetsDownloader : Component
     }
 
     /// <summary>The check step: records the finished path, resets its failures, closes the front batch, picks the next file.</summary>
-    protected void CheckLoad(string path)
+    protected void CheckLoad(string path) => CheckLoad(path, Task.CompletedTask);
+
+    private void CheckLoad(string path, Task onDisk)
     {
         loadedStr = loadedStr + "," + path;
-        SaveRecord();
+        SaveRecord(onDisk);
         failedDic[path] = 0;
         try
         {
@@ -322,24 +345,15 @@ public class AssetsDownloader : Component
     }
 
     /// <summary>
-    /// Rewrites the record whole. It is not forced to the disk: it is rewritten after every file,
-    /// each file it names was forced to the disk before its rename, and a record that a power cut
-    /// takes back costs only downloads done again.
+    /// Rewrites the record whole with the new text, off the main thread, once the file it adds
+    /// (<paramref name="onDisk"/>) is on the disk: the record never names a file that a power cut
+    /// could take back, and the downloads go on while the files are forced to the disk side by
+    /// side. The completion waits until the last text is written.
     /// </summary>
-    private void SaveRecord()
+    private void SaveRecord(Task onDisk)
     {
-        try
-        {
-            AtomicFile.WriteAllBytes(cacheSavePath, Utf8NoBom.GetBytes(loadedStr), durable: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The files are in place; only a resumed run would fetch them again.
-            Log.Error($"Could not save the download record {cacheSavePath}: {e.Message}");
-            return;
-        }
-        Log.Info(cacheSavePath);
-        Log.Info("file create succeess !");
+        record ??= new DownloadRecordWriter(cacheSavePath);
+        record.Save(loadedStr, onDisk);
     }
 
     /// <summary>The failure step: a retry while the path has failed at most three times in a row, else the error.</summary>
@@ -359,7 +373,9 @@ public class AssetsDownloader : Component
     protected override void OnUpdate()
     {
         onLoadUpdate?.Invoke();
-        if (loadedNum >= totalList.Count && onSaveOver is { } over)
+        // Complete once the record names every file: a caller that goes on to claim the files
+        // (the update's manifest) claims only what is on the disk.
+        if (loadedNum >= totalList.Count && onSaveOver is { } over && (record is null || record.IsWritten))
         {
             onSaveOver = null;
             over();
@@ -378,9 +394,15 @@ public class AssetsDownloader : Component
             foreach (var path in refused)
             {
                 currentLoadingNum -= 1;
-                taskDic[path] = false;
+                Unstart(path);
                 OnLoadError(path);
             }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Files already in place are recorded before the downloader goes: a restart then fetches none of them again.
+        record?.Drain(TimeSpan.FromSeconds(10));
     }
 }
