@@ -23,11 +23,11 @@ namespace Hotframe.Frame.Assets;
 /// conditional on the first answer's validator.</para>
 /// <para>An entry whose path would leave the data directory is refused with an error line, never
 /// fetched or written, and fails like a file the server does not have.</para>
-/// <para>A finished file is in place at once (a listener of its arrival can load it) and is then
-/// forced to the disk on a few background threads, side by side with the other files; the record
-/// is written off the main thread, each time with the newest text whose files are all on the disk,
-/// and the completion waits until it names every file. The chains never wait for the disk, and
-/// after a power cut the record names no file that is not there whole.</para>
+/// <para>A finished file is in place at once (a listener of its arrival can load it); files are
+/// forced to the disk in batches off the main thread, every two seconds and at the completion,
+/// and the record is written after each batch, so the chains never wait for the disk and after a
+/// power cut the record names no file that is not there whole. The completion comes once every
+/// file is on the disk.</para>
 /// </remarks>
 public class AssetsDownloader : Component
 {
@@ -282,9 +282,8 @@ public class AssetsDownloader : Component
             return;
         }
         Log.Info(target + "  " + request.StoredLength);
-        var onDisk = DiskSync.FlushAsync(target);
         var steps = nextFrameCallDic.TryGetValue(taskId, out var queue) ? queue : nextFrameCallDic[taskId] = new Queue<Action>();
-        steps.Enqueue(() => Downloaded(entry, request, onDisk));
+        steps.Enqueue(() => Downloaded(entry, request, target));
     }
 
     /// <summary>Marks a path as not started, so that the pick step takes it again.</summary>
@@ -298,14 +297,14 @@ public class AssetsDownloader : Component
     private static bool IsSuccess(WebRequest request) =>
         !request.IsNetworkError && request.ResponseCode is 0 or 200 or 206;
 
-    private void Downloaded(ManifestConfig entry, WebRequest request, Task onDisk)
+    private void Downloaded(ManifestConfig entry, WebRequest request, string stored)
     {
         loadedNum += 1;
         loadedSize += entry.size;
         loadedDic[entry.path] = true;
         try
         {
-            CheckLoad(entry.path, onDisk);
+            CheckLoad(entry.path, stored);
         }
         finally
         {
@@ -324,12 +323,12 @@ public class AssetsDownloader : Component
     }
 
     /// <summary>The check step: records the finished path, resets its failures, closes the front batch, picks the next file.</summary>
-    protected void CheckLoad(string path) => CheckLoad(path, Task.CompletedTask);
+    protected void CheckLoad(string path) => CheckLoad(path, null);
 
-    private void CheckLoad(string path, Task onDisk)
+    private void CheckLoad(string path, string? stored)
     {
         loadedStr = loadedStr + "," + path;
-        SaveRecord(onDisk);
+        SaveRecord(stored);
         failedDic[path] = 0;
         try
         {
@@ -346,14 +345,14 @@ public class AssetsDownloader : Component
 
     /// <summary>
     /// Rewrites the record whole with the new text, off the main thread, once the file it adds
-    /// (<paramref name="onDisk"/>) is on the disk: the record never names a file that a power cut
-    /// could take back, and the downloads go on while the files are forced to the disk side by
-    /// side. The completion waits until the last text is written.
+    /// (<paramref name="stored"/>, none for a file that needed no download) is on the disk: the
+    /// record never names a file that a power cut could take back. Files are forced to the disk
+    /// in batches (see <see cref="DownloadRecordWriter"/>); the completion waits for the last.
     /// </summary>
-    private void SaveRecord(Task onDisk)
+    private void SaveRecord(string? stored)
     {
         record ??= new DownloadRecordWriter(cacheSavePath);
-        record.Save(loadedStr, onDisk);
+        record.Save(loadedStr, stored);
     }
 
     /// <summary>The failure step: a retry while the path has failed at most three times in a row, else the error.</summary>
@@ -373,9 +372,12 @@ public class AssetsDownloader : Component
     protected override void OnUpdate()
     {
         onLoadUpdate?.Invoke();
-        // Complete once the record names every file: a caller that goes on to claim the files
-        // (the update's manifest) claims only what is on the disk.
-        if (loadedNum >= totalList.Count && onSaveOver is { } over && (record is null || record.IsWritten))
+        record?.Tick();
+        // Complete once every file is on the disk and the record names it: a caller that goes on
+        // to claim the files (the update's manifest) claims only what a power cut cannot take back.
+        if (loadedNum >= totalList.Count && onSaveOver is not null && record is { IsWritten: false })
+            record.Checkpoint();
+        else if (loadedNum >= totalList.Count && onSaveOver is { } over)
         {
             onSaveOver = null;
             over();

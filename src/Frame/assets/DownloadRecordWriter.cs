@@ -6,84 +6,119 @@ namespace Hotframe.Frame.Assets;
 
 /// <summary>
 /// Writes a downloader's record file off the main thread, never naming a file before that file is
-/// on the disk: every new text of the record waits for the file it adds, and once that is forced
-/// to the disk the newest text whose files all are goes out, replacing the record whole. Texts
-/// that became ready together are written once, as the last of them.
+/// on the disk. New texts of the record wait with the files they add; a checkpoint forces all
+/// waiting files to the disk at once, side by side (<see cref="DiskSync"/>), and then writes the
+/// newest text, replacing the record whole. Checkpoints run every
+/// <see cref="CheckpointSeconds"/> while files arrive, and when the downloader asks (its completion,
+/// its end).
 /// </summary>
 /// <remarks>
-/// The record on disk is therefore always an earlier or the latest text of the record, and each
-/// path in it names a file that a power cut cannot take back: a resumed run that trusts it fetches
-/// nothing twice and misses nothing. The main thread neither forces files nor writes the record.
+/// Forcing files one by one as they arrive makes every file wait for a journal commit of the file
+/// system and slows the writes of the others; a batch shares the commits. The record on disk is
+/// always an earlier or the latest text, and each path in it names a file that a power cut cannot
+/// take back: a resumed run that trusts it misses nothing, and a process killed between two
+/// checkpoints fetches again only what came after the first.
 /// </remarks>
-internal sealed class DownloadRecordWriter(string path)
+internal sealed class DownloadRecordWriter(string path, double checkpointSeconds = DownloadRecordWriter.CheckpointSeconds)
 {
+    /// <summary>Seconds of real time between two checkpoints while files keep arriving.</summary>
+    public const double CheckpointSeconds = 2.0;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly Queue<(string Text, Task OnDisk)> waiting = new();
-    private bool pumping;
+    // All of these change under the lock of the queue.
+    private readonly List<(string Text, string? File)> waiting = [];
+    private bool checkpointing;
+    private bool again;
     private int unwritten;
+    private long lastCheckpoint = Environment.TickCount64;
 
     /// <summary>True when the record on disk is the last text saved (or when nothing was saved).</summary>
     public bool IsWritten => Volatile.Read(ref unwritten) == 0;
 
-    /// <summary>Makes <paramref name="text"/> the record once <paramref name="onDisk"/> (the file it adds) has ended.</summary>
-    public void Save(string text, Task onDisk)
+    /// <summary>Makes <paramref name="text"/> the record once <paramref name="file"/> (the file it adds, if any) is on the disk.</summary>
+    public void Save(string text, string? file)
     {
         lock (waiting)
         {
-            waiting.Enqueue((text, onDisk));
+            waiting.Add((text, file));
             unwritten++;
-            if (pumping)
-                return;
-            pumping = true;
         }
-        _ = Task.Run(PumpAsync);
+        Tick();
     }
 
-    /// <summary>Waits until the last text saved is written, at most <paramref name="limit"/>: for a downloader that goes away.</summary>
+    /// <summary>Runs a checkpoint if texts wait and the last one is <see cref="CheckpointSeconds"/> old; called every frame.</summary>
+    public void Tick()
+    {
+        if (Environment.TickCount64 - Volatile.Read(ref lastCheckpoint) >= checkpointSeconds * 1000)
+            Checkpoint();
+    }
+
+    /// <summary>Starts a checkpoint of every waiting text now; while one runs, another follows it at once.</summary>
+    public void Checkpoint()
+    {
+        lock (waiting)
+        {
+            if (checkpointing)
+            {
+                again = true;
+                return;
+            }
+            if (waiting.Count == 0)
+                return;
+            checkpointing = true;
+        }
+        _ = Task.Run(RunAsync);
+    }
+
+    /// <summary>Writes every text saved so far, waiting at most <paramref name="limit"/>: for a downloader that goes away.</summary>
     public void Drain(TimeSpan limit)
     {
         var until = Environment.TickCount64 + (long)limit.TotalMilliseconds;
         while (!IsWritten && Environment.TickCount64 < until)
+        {
+            Checkpoint();
             Thread.Sleep(1);
+        }
     }
 
-    private async Task PumpAsync()
+    private async Task RunAsync()
     {
         while (true)
         {
-            Task onDisk;
+            (string Text, string? File)[] batch;
             lock (waiting)
             {
                 if (waiting.Count == 0)
                 {
-                    pumping = false;
+                    checkpointing = false;
                     return;
                 }
-                onDisk = waiting.Peek().OnDisk;
+                batch = [.. waiting];
+                waiting.Clear();
             }
             try
             {
-                await onDisk.ConfigureAwait(false);
+                await Task.WhenAll(batch.Where(b => b.File is not null).Select(b => DiskSync.FlushAsync(b.File!))).ConfigureAwait(false);
             }
             catch (Exception e)
             {
-                // The file is in place and was checked; only whether it survives a power cut is unknown.
-                Log.Warning($"Could not force a downloaded file to the disk before recording it in {path}: {e.Message}");
+                // The files are in place and were checked; only whether they survive a power cut is unknown.
+                Log.Warning($"Could not force the downloaded files to the disk before recording them in {path}: {e.Message}");
             }
-            string text;
-            var taken = 0;
+            Write(batch[^1].Text);
             lock (waiting)
             {
-                do
+                unwritten -= batch.Length;
+                Volatile.Write(ref lastCheckpoint, Environment.TickCount64);
+                // What arrived meanwhile waits for the next checkpoint, unless one was asked for.
+                if (!again || waiting.Count == 0)
                 {
-                    text = waiting.Dequeue().Text;
-                    taken++;
+                    checkpointing = again = false;
+                    return;
                 }
-                while (waiting.Count > 0 && waiting.Peek().OnDisk.IsCompleted);
+                again = false;
             }
-            Write(text);
-            Interlocked.Add(ref unwritten, -taken);
         }
     }
 
