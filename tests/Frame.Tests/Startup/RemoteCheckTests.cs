@@ -63,13 +63,14 @@ public sealed class RemoteCheckTests : IDisposable
         using var log = new CapturedLog();
         flow.Start();
         flow.RunUntil(() => log.Messages(LogKind.Info).Contains(line), line);
+        // Read before the game, which the hexie answer starts, takes the patch screen away with its login.
+        var hexieShown = flow.Main.GetController("hexie_controller")!.SelectedIndex;
         flow.Loop.StepFrames(30, 1 / 60.0);
 
         Assert.Equal(0, flow.Server.Requests.Count("GET", "/1.0.1/manifest"));
         if (page < 0)
         {
-            // Read before the game's login takes the patch screen away.
-            Assert.Equal(1, flow.Main.GetController("hexie_controller")!.SelectedIndex);
+            Assert.Equal(1, hexieShown);
             var host = flow.RunToGame();
             Assert.True(host.isHexie, name);
             Assert.Equal("1.0.0", host.version);

@@ -1,7 +1,7 @@
 -- The walking rule of 1.0.0: a click on a cell takes one step towards it, along the longer way.
 local Step = {}
 
-Step.HINT = "Arrow keys, or a click: one step that way."
+Step.HINT = "Arrow keys or a click: one step."
 
 function Step.click(game, x, y)
     local me = game.me()

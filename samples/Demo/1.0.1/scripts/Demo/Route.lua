@@ -4,7 +4,7 @@ local E = Hotframe.Engine
 
 local Route = {}
 
-Route.HINT = "New in 1.0.1: a click walks you all the way there."
+Route.HINT = "New: a click walks the whole way."
 
 local STEP_SECONDS = 0.16
 local target
