@@ -5784,6 +5784,10 @@ function C_Hotframe_Engine_FilterMode.From(value) end
 local C_Hotframe_Engine_Screen = {}
 Hotframe.Engine.Screen = C_Hotframe_Engine_Screen
 
+---@param path string
+---@return string
+function C_Hotframe_Engine_Screen.SaveScreenshot(path) end
+
 ---@return string
 function C_Hotframe_Engine_Screen:ToString() end
 
