@@ -207,7 +207,7 @@ public sealed class PatchFlowTests : IDisposable
         flow.Start();
         flow.RunToGame();
         // 1.0.5 empties one script: needed now, zero bytes, so there is no size to ask about.
-        const string emptied = "LuaPath/Demo/Farewell.lua.txt";
+        const string emptied = "LuaPath/Demo/Step.lua.txt";
         Assert.NotEqual(0, new FileInfo(flow.DataFile(emptied)).Length);
         var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.0", "manifest")));
         var entry = manifest.assetsList.Single(e => e.path == emptied);
@@ -239,7 +239,7 @@ public sealed class PatchFlowTests : IDisposable
         flow.RunToGame();
         // 1.0.5 drops one script and adds a file left for later; nothing is needed before the game.
         var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.0", "manifest")));
-        manifest.assetsList.RemoveAll(e => e.path == "LuaPath/Demo/Farewell.lua.txt");
+        manifest.assetsList.RemoveAll(e => e.path == "LuaPath/Demo/Step.lua.txt");
         manifest.assetsList.Add(new ManifestConfig { path = "AssetBundles/later.ab", size = 10, md5 = "0123456789abcdef0123456789abcdef", packToPackage = false });
         Directory.CreateDirectory(Path.Combine(flow.ServerTree, "1.0.5"));
         File.WriteAllText(Path.Combine(flow.ServerTree, "1.0.5", "manifest"), manifest.ToJson());
@@ -259,6 +259,6 @@ public sealed class PatchFlowTests : IDisposable
         Assert.Equal(["AssetBundles/later.ab"], host.laterUpdateList.Select(e => e.path));
         // Nothing was downloaded, so nothing is cleaned up: the dropped script stays on disk.
         Assert.Null(flow.Patch!.CleanUpThread);
-        Assert.True(File.Exists(flow.DataFile("LuaPath/Demo/Farewell.lua.txt")));
+        Assert.True(File.Exists(flow.DataFile("LuaPath/Demo/Step.lua.txt")));
     }
 }
