@@ -1437,7 +1437,7 @@ function C_Hotframe_BatteMap:ToString() end
 ---@field Size Hotframe.Engine.Vector2
 ---@field SortingOrder integer
 ---@field Text string
----@field Texture userdata
+---@field Texture Hotframe.Ui.UiTexture
 ---@field Touchable boolean
 ---@field Url string
 ---@field Visible boolean
@@ -1465,7 +1465,7 @@ function C_Hotframe_GameLoader:OnAssetsLoadOver(path) end
 ---@param error string
 function C_Hotframe_GameLoader:OnLoadFail(error) end
 
----@param texture userdata
+---@param texture Hotframe.Ui.UiTexture
 function C_Hotframe_GameLoader:OnLoadSuccess(texture) end
 
 ---@param fill userdata
@@ -5113,6 +5113,23 @@ function C_Hotframe_Ui_UiRoot:TweenY(endValue, duration, snapping) end
 
 ---@param deltaTime number
 function C_Hotframe_Ui_UiRoot:Update(deltaTime) end
+
+---@class Hotframe.Ui.UiTexture
+---@field Height number read-only
+---@field RefCount integer read-only
+---@field Region Hotframe.Engine.Rect read-only
+---@field Slices userdata|nil read-only
+---@field Texture Hotframe.Engine.Texture2D read-only
+---@field Width number read-only
+local C_Hotframe_Ui_UiTexture = {}
+Hotframe.Ui.UiTexture = C_Hotframe_Ui_UiTexture
+
+function C_Hotframe_Ui_UiTexture:AddRef() end
+
+function C_Hotframe_Ui_UiTexture:Release() end
+
+---@return string
+function C_Hotframe_Ui_UiTexture:ToString() end
 
 ---@class Hotframe.Platform.ChannelError
 ---@field errMsg string

@@ -119,6 +119,7 @@ public static class LuaBinding
         env.RegisterClass<UiTextAlign>(UiNamespace);
         env.RegisterClass<UiVerticalAlign>(UiNamespace);
         env.RegisterClass<UiRoot>(UiNamespace, constructible: false);
+        env.RegisterClass<UiTexture>(UiNamespace, constructible: false);
 
         env.RegisterClass<ChannelError>(PlatformNamespace);
         env.RegisterClass<ChannelUser>(PlatformNamespace);
