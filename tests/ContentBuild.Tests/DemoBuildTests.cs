@@ -40,6 +40,25 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
     }
 
     [Fact]
+    public void Only_plain_pictures_of_the_avatars_folder_reach_the_server_tree()
+    {
+        using var sources = new TempDir();
+        using var tree = new TempDir();
+        using var outside = new TempDir();
+        outside.Write("secret.png", "not for the server");
+        sources.Write("avatars/0.png", [1, 2, 3]);
+        sources.Write("avatars/notes.txt", "not a picture");
+        sources.Write("avatars/more/1.png", [4]);
+        sources.Write("avatars/odd name.png", [5]);
+        File.CreateSymbolicLink(sources["avatars/2.png"], outside["secret.png"]);
+
+        Assert.Equal(1, DemoContent.CopyAvatars(sources.Path, tree.Path));
+
+        Assert.Equal(["avatars/0.png"], TempDir.Snapshot(tree.Path).Keys);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(tree["avatars/0.png"]));
+    }
+
+    [Fact]
     public void The_demo_is_never_built_over_output_it_did_not_make()
     {
         using var output = new TempDir();
