@@ -131,17 +131,41 @@ public sealed class PatchFlowTests : IDisposable
         Assert.Equal(1, Preferences.GetInt("demo_1.0.0"));
     }
 
-    [Fact]
-    public void APackageVersionFileWithAnEmptyVersionStopsTheFlowBeforeAnything()
+    public static TheoryData<string?, string> BrokenPackageVersions => new()
     {
-        var record = VersionConfig.FromJson(File.ReadAllText(Path.Combine(flow.Package, "version")));
-        record.version = "";
-        File.WriteAllText(Path.Combine(flow.Package, "version"), record.ToJson());
+        // the package's version file (null: none), what the error line says of it
+        { """{"platformId":"demo","version":""}""", "names no version" },
+        { """{"platformId":"demo","version":"1.0""", "is not a valid version record" },
+        { """{"platformId":"demo","version":1.0}""", "is not a valid version record: The JSON value could not be converted" },
+        { """{"platformId":"demo","version":"1.x.0"}""", "has the piece \"x\"" },
+        { "[1, 2]", "is not a valid version record" },
+        { null, "version" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPackageVersions))]
+    public void ABrokenPackageVersionFileStopsTheFlowWithOneErrorOnTheScreenAndInTheFailures(string? version, string said)
+    {
+        var path = Path.Combine(flow.Package, "version");
+        if (version is null)
+            File.Delete(path);
+        else
+            File.WriteAllText(path, version);
         using var log = new CapturedLog();
         TalkingData.Reset();
         flow.Start();
         flow.RunUntil(() => log.Messages(LogKind.Info).Contains("origin version error !"), "the version error");
         flow.Loop.StepFrames(60, 1 / 60.0);
+
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("load original version error ", error, StringComparison.Ordinal);
+        Assert.Contains(path, error, StringComparison.Ordinal);
+        Assert.Contains(said, error, StringComparison.Ordinal);
+        Assert.Equal(1, flow.Loop.FailedSteps);
+        Assert.Equal(PatchScene.PackageBrokenText, flow.Main.GetChildByPath("tips_window.title")!.Text);
+        Assert.False(flow.Main.GetChildByPath("tips_window.busy")!.Visible);
+
+        // Nothing else happened: no analytics, no install, the first page kept.
         Assert.False(TalkingData.IsStarted);
         Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(flow.Data), e => !e.EndsWith(Preferences.FileName, StringComparison.Ordinal));
         Assert.Equal(0, flow.Page);
@@ -172,6 +196,8 @@ public sealed class PatchFlowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(flow.Data)!, "escaped.txt")));
         Assert.Contains(log.Messages(LogKind.Error), m => m.Contains("../escaped.txt", StringComparison.Ordinal));
         Assert.Equal(PatchScene.UMCOMPRES, flow.Page);
+        Assert.Equal(PatchScene.InstallFailedText, flow.Main.GetChildByPath("tips_window.title")!.Text);
+        Assert.Equal(1, flow.Loop.FailedSteps);
         Assert.NotEqual(1, Preferences.GetInt("demo_1.0.0"));
     }
 
