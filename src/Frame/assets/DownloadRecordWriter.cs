@@ -32,6 +32,7 @@ internal sealed class DownloadRecordWriter(string path, double checkpointSeconds
     private bool again;
     private int unwritten;
     private long lastCheckpoint = Environment.TickCount64;
+    private bool logged;
 
     /// <summary>True when the record on disk is the last text saved (or when nothing was saved).</summary>
     public bool IsWritten => Volatile.Read(ref unwritten) == 0;
@@ -136,6 +137,10 @@ internal sealed class DownloadRecordWriter(string path, double checkpointSeconds
             Log.Error($"Could not save the download record {path}: {e.Message}");
             return;
         }
+        // Named in the log with the first write only: a run of a thousand files would name it a thousand times.
+        if (logged)
+            return;
+        logged = true;
         Log.Info(path);
         Log.Info("file create succeess !");
     }
