@@ -8,7 +8,9 @@ namespace Hotframe.Frame.Assets;
 /// Loads the bundles its bundle depends on first, then its own file: the downloaded copy in the
 /// data directory when there is one, else the packaged one. A downloaded copy that fails its checks
 /// is removed (a cached file is either loadable or absent) and, when the manifest lists it and the
-/// download address is known, fetched once more before the load goes on.
+/// download address is known, fetched once more before the load goes on. A load that found no
+/// loadable file hands its callers a record without a bundle and then lets that record go, so the
+/// next ask reads the file again: a bundle the later download brings loads once it is there.
 /// </summary>
 public class MobileAssetBundleLoader : AssetBundleLoader
 {
@@ -19,6 +21,10 @@ public class MobileAssetBundleLoader : AssetBundleLoader
     protected string _assetBundleSourceFile = "";
 
     private bool refetched;
+
+    // The bundle file is being read; someone asked for the bundle meanwhile.
+    private bool readingFile;
+    private bool askedDuringRead;
 
     public override void Start()
     {
@@ -39,6 +45,9 @@ public class MobileAssetBundleLoader : AssetBundleLoader
             case LoadState.State_None:
                 state = LoadState.State_Loading;
                 LoadDepends();
+                break;
+            case LoadState.State_Loading when readingFile:
+                askedDuringRead = true;
                 break;
         }
     }
@@ -112,6 +121,8 @@ public class MobileAssetBundleLoader : AssetBundleLoader
     {
         _assetBundleCachedFile = string.Format("{0}/{1}", bundleManager!.pathResolver.BundleCacheDir, bundleName);
         _assetBundleSourceFile = bundleManager.pathResolver.GetBundleSourceFile(bundleName!, true);
+        readingFile = true;
+        askedDuringRead = false;
         if (File.Exists(_assetBundleCachedFile))
             LoadFromCachedFile();
         else
@@ -138,9 +149,9 @@ public class MobileAssetBundleLoader : AssetBundleLoader
         var request = WebRequest.Get(_assetBundleSourceFile).Send();
         bundleManager!.AddLoading(request, () =>
         {
-            _bundle = request.IsNetworkError || request.IsHttpError ? null : AssetBundle.LoadFromMemory(request.Bytes, bundleName ?? "bundle");
+            var bundle = request.IsNetworkError || request.IsHttpError ? null : AssetBundle.LoadFromMemory(request.Bytes, bundleName ?? "bundle");
             request.Dispose();
-            Complete();
+            PackageRead(bundle);
         });
     }
 
@@ -191,17 +202,32 @@ public class MobileAssetBundleLoader : AssetBundleLoader
     {
         _assetBundleSourceFile = bundleManager!.pathResolver.GetBundleSourceFile(bundleName!, false);
         var request = AssetBundle.LoadFromFileAsync(_assetBundleSourceFile);
-        bundleManager.AddLoading(request, () =>
+        bundleManager.AddLoading(request, () => PackageRead(request.Bundle));
+    }
+
+    /// <summary>
+    /// The packaged file was read. When it gave nothing and someone asked for the bundle while it
+    /// was read, a downloaded copy that arrived meanwhile is read for them, once.
+    /// </summary>
+    private void PackageRead(AssetBundle? bundle)
+    {
+        _bundle = bundle;
+        if (bundle is null && askedDuringRead && File.Exists(_assetBundleCachedFile))
         {
-            _bundle = request.Bundle;
-            Complete();
-        });
+            askedDuringRead = false;
+            LoadFromCachedFile();
+            return;
+        }
+        Complete();
     }
 
     protected override void Complete()
     {
+        readingFile = false;
+        var withoutBundle = false;
         if (bundleInfo is null)
         {
+            withoutBundle = _bundle is null;
             state = LoadState.State_Complete;
             bundleInfo = bundleManager!.CreateBundleInfo(this, null, _bundle);
             bundleInfo.isReady = true;
@@ -211,6 +237,10 @@ public class MobileAssetBundleLoader : AssetBundleLoader
             _bundle = null;
         }
         base.Complete();
+        // Nothing could be loaded: the callers had their answer, and the record goes, so that the
+        // loader starts afresh at the next ask rather than answering with the empty record for ever.
+        if (withoutBundle && bundleInfo is { } empty)
+            bundleManager!.RemoveBundleInfo(empty);
     }
 
     private void OnBundleUnload(AssetBundleInfo abi)

@@ -143,18 +143,27 @@ public sealed class GameLoaderTests : IDisposable
         Assert.Contains($"load {address} failed: this error is from game loader", log.Messages(LogKind.Info));
     }
 
-    [Fact]
-    public void A_later_download_of_its_picture_loads_again_and_a_failed_reload_falls_back_to_the_default_language()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_later_download_of_its_picture_loads_it_again_and_a_reload_that_fails_falls_back_to_the_default_language(bool fileArrived)
     {
         var loader = Show("ui.late_en.png");
-        // The bundle manager keeps a loader that failed failed, so the reload fails like the first load.
-        AddPicture("ui.late_en.png", Later, folder: AssetBundlePathResolver.instance!.BundleCacheDir);
+        Assert.Null(loader.Texture);
+        if (fileArrived)
+            AddPicture("ui.late_en.png", Later, folder: AssetBundlePathResolver.instance!.BundleCacheDir);
         AssetsDownloaderEventBundle.SendDownloadOverEvent("Assets.GameRes.ui.late_en.png");
         Settle();
 
+        if (fileArrived)
+        {
+            Assert.Equal("ui.late_en.png", loader.Url);
+            Assert.Equal(Later, Shown(loader));
+            Assert.Single(log.Messages(LogKind.Info), m => m.Contains("failed: this error is from game loader"));
+            return;
+        }
         // The reload's failure is reported under the address it fell back to.
         Assert.Contains("load ui.late.png failed: this error is from game loader", log.Messages(LogKind.Info));
-
         Assert.Equal("ui.late.png", loader.Url);
         Assert.Equal(Default, Shown(loader));
     }
