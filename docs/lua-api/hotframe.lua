@@ -1445,7 +1445,7 @@ function C_Hotframe_BatteMap:ToString() end
 ---@field Size Hotframe.Engine.Vector2
 ---@field SortingOrder integer
 ---@field Text string
----@field Texture userdata
+---@field Texture Hotframe.Ui.UiTexture
 ---@field Touchable boolean
 ---@field Url string
 ---@field Visible boolean
@@ -1473,7 +1473,7 @@ function C_Hotframe_GameLoader:OnAssetsLoadOver(path) end
 ---@param error string
 function C_Hotframe_GameLoader:OnLoadFail(error) end
 
----@param texture userdata
+---@param texture Hotframe.Ui.UiTexture
 function C_Hotframe_GameLoader:OnLoadSuccess(texture) end
 
 ---@param fill userdata
@@ -4811,6 +4811,114 @@ function C_Hotframe_Ui_UiButton:TweenX(endValue, duration, snapping) end
 ---@return userdata
 function C_Hotframe_Ui_UiButton:TweenY(endValue, duration, snapping) end
 
+---@class Hotframe.Ui.UiPicture : Hotframe.Ui.UiElement
+---@field Color Hotframe.Engine.Color
+---@field CoverRoot boolean
+---@field Data any
+---@field Height number
+---@field IsDisposed boolean read-only
+---@field IsShown boolean read-only
+---@field IsShownInHierarchy boolean read-only
+---@field Name string
+---@field Parent Hotframe.Ui.UiComponent read-only
+---@field Position Hotframe.Engine.Vector2
+---@field RootBounds Hotframe.Engine.Rect read-only
+---@field Rotation number
+---@field ScaleX number
+---@field ScaleY number
+---@field ScreenBounds Hotframe.Engine.Rect read-only
+---@field Size Hotframe.Engine.Vector2
+---@field SortingOrder integer
+---@field SpinSpeed number
+---@field Text string
+---@field Texture Hotframe.Ui.UiTexture
+---@field Touchable boolean
+---@field Visible boolean
+---@field Width number
+---@field X number
+---@field Y number
+---@overload fun(): Hotframe.Ui.UiPicture
+local C_Hotframe_Ui_UiPicture = {}
+Hotframe.Ui.UiPicture = C_Hotframe_Ui_UiPicture
+
+function C_Hotframe_Ui_UiPicture:Dispose() end
+
+---@param arg0 Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiPicture:LocalToRoot(arg0) end
+
+---@param rootPoint Hotframe.Engine.Vector2
+---@return Hotframe.Engine.Vector2
+function C_Hotframe_Ui_UiPicture:RootToLocal(rootPoint) end
+
+---@param x number
+---@param y number
+function C_Hotframe_Ui_UiPicture:SetPosition(x, y) end
+
+---@param scaleX number
+---@param scaleY number
+function C_Hotframe_Ui_UiPicture:SetScale(scaleX, scaleY) end
+
+---@param width number
+---@param height number
+function C_Hotframe_Ui_UiPicture:SetSize(width, height) end
+
+---@return string
+function C_Hotframe_Ui_UiPicture:ToString() end
+
+---@param endValue Hotframe.Engine.Color
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiPicture:TweenColor(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiPicture:TweenFade(endValue, duration) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiPicture:TweenPosition(endValue, duration, snapping) end
+
+---@param endValue Hotframe.Engine.Vector2
+---@param duration number
+---@return userdata
+function C_Hotframe_Ui_UiPicture:TweenScale(endValue, duration) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiPicture:TweenX(endValue, duration, snapping) end
+
+---@param endValue number
+---@param duration number
+---@param snapping? boolean
+---@return userdata
+function C_Hotframe_Ui_UiPicture:TweenY(endValue, duration, snapping) end
+
+---@class Hotframe.Ui.UiTexture
+---@field Height number read-only
+---@field RefCount integer read-only
+---@field Region Hotframe.Engine.Rect read-only
+---@field Slices userdata|nil read-only
+---@field Texture Hotframe.Engine.Texture2D read-only
+---@field Width number read-only
+---@overload fun(texture: Hotframe.Engine.Texture2D): Hotframe.Ui.UiTexture
+---@overload fun(): Hotframe.Ui.UiTexture
+---@overload fun(texture: Hotframe.Engine.Texture2D, region: Hotframe.Engine.Rect, slices?: userdata|nil): Hotframe.Ui.UiTexture
+local C_Hotframe_Ui_UiTexture = {}
+Hotframe.Ui.UiTexture = C_Hotframe_Ui_UiTexture
+
+function C_Hotframe_Ui_UiTexture:AddRef() end
+
+function C_Hotframe_Ui_UiTexture:Release() end
+
+---@return string
+function C_Hotframe_Ui_UiTexture:ToString() end
+
 ---@class Hotframe.Ui.UiTextInput : Hotframe.Ui.UiElement
 ---@field BackgroundColor Hotframe.Engine.Color
 ---@field BorderColor Hotframe.Engine.Color
@@ -5574,6 +5682,11 @@ function C_Hotframe_GameClient:Touch() end
 local C_Hotframe_Engine_Texture2D = {}
 Hotframe.Engine.Texture2D = C_Hotframe_Engine_Texture2D
 
+---@param encoded string
+---@param name? string
+---@return Hotframe.Engine.Texture2D
+function C_Hotframe_Engine_Texture2D.Decode(encoded, name) end
+
 ---@param obj Hotframe.Engine.EngineObject
 function C_Hotframe_Engine_Texture2D.Destroy(obj) end
 
@@ -5678,6 +5791,10 @@ function C_Hotframe_Engine_FilterMode.From(value) end
 ---@field Width integer read-only (class-wide)
 local C_Hotframe_Engine_Screen = {}
 Hotframe.Engine.Screen = C_Hotframe_Engine_Screen
+
+---@param path string
+---@return string
+function C_Hotframe_Engine_Screen.SaveScreenshot(path) end
 
 ---@return string
 function C_Hotframe_Engine_Screen:ToString() end

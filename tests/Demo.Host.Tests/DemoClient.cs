@@ -1,99 +1,54 @@
-using System.Diagnostics;
-using System.Text.RegularExpressions;
+using Hotframe.Testing;
 
 namespace Hotframe.Demo.Host.Tests;
 
 /// <summary>
-/// One headless demo client in a process of its own, logged in with <c>--account</c>; its log
-/// lines are kept so a test can wait for what the client saw.
+/// One demo client in a process of its own on a built package, with a data directory of its own:
+/// headless unless asked for a window, logged in with <c>--account</c> when one is given. Its log
+/// is kept so a test can wait for what the client saw; a plan makes it play by itself.
 /// </summary>
 internal sealed class DemoClient : IAsyncDisposable
 {
     public const string Password = "demo-game-test-password";
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
-    private readonly Process process;
-    private readonly List<string> lines = [];
-    private readonly SemaphoreSlim arrived = new(0);
+    /// <summary>How long a test waits for any one thing a client should log.</summary>
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
-    private DemoClient(Process process) => this.process = process;
+    private readonly RunningProgram program;
 
-    public string Name { get; private init; } = "";
+    private DemoClient(RunningProgram program) => this.program = program;
 
-    public string Log
-    {
-        get
-        {
-            lock (lines)
-                return string.Join("\n", lines);
-        }
-    }
+    public string Log => program.Log;
 
-    /// <summary>Starts a client on <paramref name="package"/> with a data directory of its own; a plan makes it play by itself.</summary>
-    public static DemoClient Start(string package, string data, string account, string? plan = null)
+    /// <summary>The last <paramref name="count"/> lines.</summary>
+    public string LogTail(int count) => program.LogTail(count);
+
+    public int LineCount => program.LineCount;
+
+    public TimeSpan Elapsed => program.Elapsed;
+
+    /// <summary>
+    /// Starts a client on <paramref name="package"/> in <paramref name="data"/>; without an
+    /// account it shows the login window. <paramref name="plan"/> goes into the data directory's
+    /// "demo-plan.txt".
+    /// </summary>
+    public static DemoClient Start(string package, string data, string? account, string? plan = null, bool window = false, string name = "")
     {
         Directory.CreateDirectory(data);
         if (plan is not null)
             File.WriteAllText(Path.Combine(data, "demo-plan.txt"), plan);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Hotframe.App.dll"), "--headless", "--yes", "--fps", "60", "--frames", "7200",
-                     "--package-dir", package, "--data-dir", data, "--account", account })
-            start.ArgumentList.Add(arg);
-        start.Environment["HOTFRAME_PASSWORD"] = Password;
-        var client = new DemoClient(new Process { StartInfo = start }) { Name = account };
-        client.process.OutputDataReceived += (_, e) => client.Add(e.Data);
-        client.process.ErrorDataReceived += (_, e) => client.Add(e.Data is null ? null : "stderr: " + e.Data);
-        client.process.Start();
-        client.process.BeginOutputReadLine();
-        client.process.BeginErrorReadLine();
-        return client;
-    }
-
-    private void Add(string? line)
-    {
-        if (line is null)
-            return;
-        lock (lines)
-            lines.Add(line);
-        arrived.Release();
+        List<string> args = window ? [] : ["--headless"];
+        args.AddRange(["--yes", "--fps", "60", "--frames", "7200", "--package-dir", package, "--data-dir", data]);
+        if (account is not null)
+            args.AddRange(["--account", account]);
+        var environment = new Dictionary<string, string?> { ["HOTFRAME_PASSWORD"] = Password };
+        return new DemoClient(RunningProgram.StartBuilt("Hotframe.App", args, environment, name: name.Length > 0 ? name : account ?? "the client"));
     }
 
     /// <summary>Waits until a log line after the first <paramref name="from"/> lines matches; answers its index.</summary>
-    public async Task<int> WaitForAsync(string pattern, int from = 0)
-    {
-        var regex = new Regex(pattern);
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            lock (lines)
-            {
-                for (var i = from; i < lines.Count; i++)
-                {
-                    if (regex.IsMatch(lines[i]))
-                        return i;
-                }
-            }
-            var left = Deadline - clock.Elapsed;
-            if (left <= TimeSpan.Zero || process.HasExited && !await arrived.WaitAsync(TimeSpan.FromMilliseconds(200)))
-                throw new Xunit.Sdk.XunitException($"{Name} never logged a line matching \"{pattern}\"{(process.HasExited ? " (it exited)" : "")}:\n{Log}");
-            await arrived.WaitAsync(left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
-        }
-    }
+    public Task<int> WaitForAsync(string pattern, int from = 0) => program.WaitForLineAsync(pattern, Deadline, from);
 
-    public int LineCount
-    {
-        get
-        {
-            lock (lines)
-                return lines.Count;
-        }
-    }
+    public Task WaitUntilAsync(Func<bool> condition, string what) => program.WaitUntilAsync(condition, Deadline, what);
 
-    public async ValueTask DisposeAsync()
-    {
-        if (!process.HasExited)
-            process.Kill(entireProcessTree: true);
-        await process.WaitForExitAsync();
-        process.Dispose();
-    }
+    public ValueTask DisposeAsync() => program.DisposeAsync();
 }

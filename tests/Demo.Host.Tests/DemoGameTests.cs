@@ -30,6 +30,7 @@ public sealed class DemoGameTests : IAsyncLifetime
         ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl, GamePort = game.Port });
         ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
         File.WriteAllText(Path.Combine(tree, "notice"), "Double gems this weekend!");
+        DemoContent.CopyAvatars(sources, tree);
         package = Path.Combine(output, ContentBuilder.PackageFolder);
     }
 

@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer;
 using Hotframe.Frame.Startup;
+using Hotframe.Testing;
 
 namespace Hotframe.Demo.Host.Tests;
 
@@ -103,78 +104,47 @@ public sealed class KillAnywhereTests : IDisposable
 
     private sealed record Run(bool Reached, TimeSpan Elapsed, string Log);
 
-    private static ProcessStartInfo Client(string package, string data)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Hotframe.App.dll"), "--headless", "--yes", "--fps", "60", "--frames", "3600",
-                     "--package-dir", package, "--data-dir", data })
-            start.ArgumentList.Add(arg);
-        return start;
-    }
-
     /// <summary>Runs the client until it logs that the game started (then ends it), or gives up after 60 s.</summary>
     private static async Task<Run> RunToGame(string package, string data)
     {
-        using var process = new Process { StartInfo = Client(package, data) };
-        var log = new ConcurrentQueue<string>();
-        var reached = new TaskCompletionSource();
-        process.OutputDataReceived += (_, e) =>
+        await using var client = DemoClient.Start(package, data, account: null, name: "the client in " + Path.GetFileName(data));
+        try
         {
-            if (e.Data is not { } line)
-                return;
-            log.Enqueue(line);
-            if (line.Contains(GameStarted, StringComparison.Ordinal))
-                reached.TrySetResult();
-        };
-        process.ErrorDataReceived += (_, e) =>
+            await client.WaitForAsync(Regex.Escape(GameStarted));
+            return new Run(true, client.Elapsed, client.LogTail(60));
+        }
+        catch (ProgramLogException e)
         {
-            if (e.Data is { } line)
-                log.Enqueue("stderr: " + line);
-        };
-        var clock = Stopwatch.StartNew();
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var done = await Task.WhenAny(reached.Task, process.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(60)));
-        var elapsed = clock.Elapsed;
-        if (!process.HasExited)
-            process.Kill(entireProcessTree: true);
-        await process.WaitForExitAsync();
-        return new Run(reached.Task.IsCompleted, elapsed, string.Join("\n", log.TakeLast(60)));
+            return new Run(false, client.Elapsed, e.Message);
+        }
     }
 
     /// <summary>Runs the client and kills it after <paramref name="after"/>; answers the phase it was in.</summary>
     private static async Task<string> RunAndKill(string package, string data, TimeSpan after)
     {
-        using var process = new Process { StartInfo = Client(package, data) };
+        var client = DemoClient.Start(package, data, account: null);
+        await Task.Delay(after);
+        await client.DisposeAsync();
         var phase = "process start";
-        process.OutputDataReceived += (_, e) =>
+        foreach (var line in client.Log.Split('\n'))
         {
-            var line = e.Data ?? "";
-            if (line.Contains("first time in game, copy assets", StringComparison.Ordinal))
-                phase = "install";
-            else if (line.Contains("local files check over ~", StringComparison.Ordinal))
-                phase = "remote check";
-            else if (line.Contains("on check remote manifest over !", StringComparison.Ordinal))
-                phase = "update";
-            else if (line.Contains(GameStarted, StringComparison.Ordinal))
-                phase = "game";
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        await Task.WhenAny(process.WaitForExitAsync(), Task.Delay(after));
-        if (!process.HasExited)
-            process.Kill(entireProcessTree: true);
-        await process.WaitForExitAsync();
+            foreach (var (mark, reached) in Phases)
+            {
+                if (line.Contains(mark, StringComparison.Ordinal))
+                    phase = reached;
+            }
+        }
         return phase;
     }
+
+    /// <summary>The log lines that say the client went into a phase of the first start.</summary>
+    private static readonly (string Mark, string Phase)[] Phases =
+    [
+        ("first time in game, copy assets", "install"),
+        ("local files check over ~", "remote check"),
+        ("on check remote manifest over !", "update"),
+        (GameStarted, "game"),
+    ];
 
     /// <summary>Every file of the package and the server tree, by its digest; the server's own records (".devserver") left out.</summary>
     private static SortedDictionary<string, string> Snapshot(string folder)

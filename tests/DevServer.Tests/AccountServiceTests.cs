@@ -13,13 +13,6 @@ public sealed class AccountServiceTests : IAsyncDisposable
     private UpdateServer? server;
     private HttpClient? client;
 
-    /// <summary>A clock the test moves by hand.</summary>
-    private sealed class ManualClock : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
     private async Task StartAsync(bool autoRegister = true, bool channel = true)
     {
         server = await UpdateServer.StartAsync(new UpdateServerOptions

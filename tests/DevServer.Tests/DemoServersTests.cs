@@ -23,6 +23,10 @@ public sealed class DemoServersTests : IDisposable
         var hotfix = await client.PutAsync("/hotfix/demo.json", new StringContent("{\"ServerGroup\":\"demo\",\"VersionId\":\"1.0.0\"}"));
         Assert.Equal(File.ReadAllText(Path.Combine(output, "server/hotfix/demo.json")), await hotfix.Content.ReadAsStringAsync());
         Assert.Equal(File.ReadAllBytes(Path.Combine(output, "server/1.0.1/manifest")), await client.GetByteArrayAsync("/1.0.1/manifest"));
+        // The players' avatars lie beside the notice, outside every version.
+        foreach (var avatar in Directory.GetFiles(Path.Combine(DemoContent.FindSources(), "avatars"), "*.png"))
+            Assert.Equal(File.ReadAllBytes(avatar), await client.GetByteArrayAsync("/avatars/" + Path.GetFileName(avatar)));
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await client.GetAsync("/avatars/9.png")).StatusCode);
 
         using var game = new TcpClient();
         await game.ConnectAsync("127.0.0.1", servers.Game.Port);

@@ -8,7 +8,7 @@ namespace Hotframe.ContentBuild;
 /// demo's server offers. <see cref="EnsureBuilt"/> builds both when the output is missing or older than
 /// the sources, so the app's demo mode needs one call.
 /// </summary>
-public static class DemoContent
+public static partial class DemoContent
 {
     public const string FirstVersion = "1.0.0";
     public const string UpdateVersion = "1.0.1";
@@ -28,7 +28,13 @@ public static class DemoContent
     private const string OwnerFile = ".demo-output";
 
     // Raised whenever the build's output form changes, so that older demo output counts as stale.
-    private const string OutputForm = "content-build 3";
+    private const string OutputForm = "content-build 4";
+
+    /// <summary>
+    /// The folder of samples/Demo with the players' avatars, and of the server tree that serves them
+    /// ("avatars/0.png" …): pictures of the players, not content of a version.
+    /// </summary>
+    public const string AvatarsFolder = "avatars";
 
     /// <summary>samples/Demo of the checkout this program runs from, found by walking up to the solution file.</summary>
     public static string FindSources(string? from = null)
@@ -97,9 +103,36 @@ public static class DemoContent
         ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, FirstVersion), Output = output, Progress = progress });
         var update = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, UpdateVersion), Output = output, ServerOnly = true, Progress = progress });
         progress?.Invoke(update.Summary.ToString());
+        CopyAvatars(sources, ServerTree(output));
         File.WriteAllText(stampPath, stamp);
         return true;
     }
+
+    /// <summary>
+    /// Puts the demo's avatars into an update-server tree, under <see cref="AvatarsFolder"/>. Only
+    /// plain PNG files directly in the sources' folder are taken (no links, no sub-folders), so the
+    /// served folder holds exactly the pictures and nothing from elsewhere. Answers how many.
+    /// </summary>
+    public static int CopyAvatars(string sources, string tree)
+    {
+        var from = new DirectoryInfo(Path.Combine(sources, AvatarsFolder));
+        var to = Path.Combine(tree, AvatarsFolder);
+        Directory.CreateDirectory(to);
+        var copied = 0;
+        if (!from.Exists)
+            return 0;
+        foreach (var file in from.EnumerateFiles("*.png").OrderBy(f => f.Name, StringComparer.Ordinal))
+        {
+            if (file.LinkTarget is not null || !PlainPictureName().IsMatch(file.Name))
+                continue;
+            file.CopyTo(Path.Combine(to, file.Name), overwrite: true);
+            copied++;
+        }
+        return copied;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[A-Za-z0-9_-]+\.png\z")]
+    private static partial System.Text.RegularExpressions.Regex PlainPictureName();
 
     /// <summary>A digest of every source file's path and bytes (the build output and the demo's host program excluded).</summary>
     private static string Stamp(string sources)

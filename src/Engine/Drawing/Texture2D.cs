@@ -112,7 +112,15 @@ public sealed class Texture2D : EngineObject, IDisposable
         return new Texture2D(image.Width, image.Height, image.Data, null) { Name = name ?? "Texture" };
     }
 
-    /// <summary>Like <see cref="Decode"/>, answering false instead of throwing.</summary>
+    /// <summary>Decodes a picture file's bytes held in an array: what a script has from a download or a file.</summary>
+    /// <exception cref="InvalidDataException">The bytes are no picture, or one larger than <see cref="MaxSize"/>.</exception>
+    public static Texture2D Decode(byte[] encoded, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        return Decode(encoded.AsSpan(), name);
+    }
+
+    /// <summary>Like <see cref="Decode(ReadOnlySpan{byte}, string?)"/>, answering false instead of throwing.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> encoded, out Texture2D? texture)
     {
         try

@@ -115,6 +115,9 @@ public static class LuaBinding
         env.RegisterClass<UiRectangle>(UiNamespace);
         env.RegisterClass<UiText>(UiNamespace);
         env.RegisterClass<UiButton>(UiNamespace);
+        // Pictures a script made itself (a downloaded avatar, say): a texture wrapped for the UI.
+        env.RegisterClass<UiPicture>(UiNamespace);
+        env.RegisterClass<UiTexture>(UiNamespace);
         env.RegisterClass<UiTextInput>(UiNamespace);
         env.RegisterClass<UiTextAlign>(UiNamespace);
         env.RegisterClass<UiVerticalAlign>(UiNamespace);

@@ -100,9 +100,11 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Stepping_on_an_item_collects_it_scores_and_a_new_one_appears_on_a_free_cell()
+    public async Task A_collected_item_scores_and_comes_back_after_the_pause_on_a_free_cell()
     {
-        await using var room = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 7 });
+        var clock = new ManualClock();
+        var pause = TimeSpan.FromSeconds(3);
+        await using var room = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 7, ItemPause = pause, Clock = clock });
         await using var ann = await GamePeer.ConnectAsync(room);
         await using var bob = await GamePeer.ConnectAsync(room);
         // Ann is in the room before Bob asks to join, so the boards below come in one order.
@@ -120,20 +122,52 @@ public sealed class GameServerTests : IAsyncLifetime
 
         var (id, x, y) = items[1];
         await bob.SendAsync(GameMessageIds.Move, $"{x} {y}");
-        // Everyone sees the item go and the new score, the best player first.
+        // Everyone sees the item go and the new score, the best player first; nothing takes its place yet.
         foreach (var peer in new[] { ann, bob })
+        {
+            Assert.Equal([items[0]], Items((await peer.ReadUntilAsync(GameMessageIds.ItemState)).Text));
+            Assert.Equal("2\tBob\t1\n1\tAnn\t0\n", (await peer.ReadUntilAsync(GameMessageIds.Scores)).Text);
+        }
+        // A player joining meanwhile does not fill the gap either.
+        await using var cy = await GamePeer.ConnectAsync(room);
+        await cy.SendAsync(GameMessageIds.Join, "Cy", userId: 3);
+        foreach (var peer in new[] { ann, bob, cy })
+            Assert.Equal([items[0]], Items((await peer.ReadUntilAsync(GameMessageIds.ItemState)).Text));
+
+        clock.Advance(pause - TimeSpan.FromMilliseconds(1));
+        // The echo comes back before anything else: no item was sent meanwhile.
+        await bob.SendAsync(GameMessageIds.Echo, "still away");
+        Assert.Equal(GameMessageIds.Echo, (await bob.ReadUntilAsync(GameMessageIds.Echo)).MessageId);
+
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        var players = new[] { (0, 0), (x, y), (2, 0) };
+        foreach (var peer in new[] { ann, bob, cy })
         {
             var after = Items((await peer.ReadUntilAsync(GameMessageIds.ItemState)).Text);
             Assert.Equal(2, after.Count);
-            Assert.DoesNotContain(after, i => i.Id == id);
-            Assert.Contains(items[0], after);
-            Assert.DoesNotContain(after, i => (i.X, i.Y) == (x, y) || (i.X, i.Y) == (0, 0));
-            Assert.Equal("2\tBob\t1\n1\tAnn\t0\n", (await peer.ReadUntilAsync(GameMessageIds.Scores)).Text);
+            Assert.Equal(items[0], after[0]);
+            Assert.NotEqual(id, after[1].Id);
+            Assert.DoesNotContain((after[1].X, after[1].Y), players);
         }
 
         // A player who leaves leaves the board.
         await ann.DisposeAsync();
-        Assert.Equal("2\tBob\t1\n", (await bob.ReadUntilAsync(GameMessageIds.Scores)).Text);
+        Assert.Equal("2\tBob\t1\n3\tCy\t0\n", (await bob.ReadUntilAsync(GameMessageIds.Scores)).Text);
+    }
+
+    [Fact]
+    public async Task Without_a_pause_a_collected_item_is_replaced_at_once()
+    {
+        await using var room = GameServer.Start(new GameServerOptions { Items = 1, ItemSeed = 7, ItemPause = TimeSpan.Zero });
+        await using var ann = await GamePeer.ConnectAsync(room);
+        await ann.SendAsync(GameMessageIds.Join, "Ann");
+        var (id, x, y) = Items((await ann.ReadUntilAsync(GameMessageIds.ItemState)).Text).Single();
+
+        await ann.SendAsync(GameMessageIds.Move, $"{x} {y}");
+
+        var next = Items((await ann.ReadUntilAsync(GameMessageIds.ItemState)).Text).Single();
+        Assert.NotEqual(id, next.Id);
+        Assert.NotEqual((x, y), (next.X, next.Y));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Hotframe.Engine.Video;
+using Hotframe.Testing;
 
 namespace Hotframe.Engine.Tests.Video;
 
@@ -38,14 +38,7 @@ public sealed class TestVideos : IDisposable
     public string Make(string name, params string[] arguments)
     {
         var path = Path.Combine(Directory, name);
-        var info = new ProcessStartInfo(VideoProgram.FfmpegPath!) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-nostdin", "-v", "error", "-y", .. arguments, path])
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"ffmpeg could not make {name}: {errors}");
+        ProgramRun.Run(VideoProgram.FfmpegPath!, ["-nostdin", "-v", "error", "-y", .. arguments, path], TimeSpan.FromSeconds(60)).Succeeded("ffmpeg making " + name);
         return path;
     }
 

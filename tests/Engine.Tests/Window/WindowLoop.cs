@@ -20,8 +20,8 @@ public static class WindowLoop
     public static string? Problem => problem.Value;
 
     /// <summary>A loop on the shared window; disposing it leaves the window open for the next test.</summary>
-    public static GameLoop Open() =>
-        new(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height }, window.Value, manualClock: true, ownsBackend: false);
+    public static GameLoop Open(string dataDirectory = "") =>
+        new(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height, DataDirectory = dataDirectory }, window.Value, manualClock: true, ownsBackend: false);
 
     /// <summary>The RGBA pixel at (x, y), rows top to bottom.</summary>
     public static Color PixelAt(byte[] rgba, int width, int x, int y)

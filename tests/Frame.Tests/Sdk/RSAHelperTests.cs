@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Sdk;
+using Hotframe.Testing;
 
 namespace Hotframe.Frame.Tests.Sdk;
 
@@ -137,13 +137,8 @@ public sealed class RSAHelperTests : IClassFixture<RsaKeysFixture>, IDisposable
 
     private static void Openssl(params string[] arguments)
     {
-        var start = new ProcessStartInfo(SkippableOpensslFact.Program!) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in arguments)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"openssl {string.Join(' ', arguments)} failed: {errors}");
+        var run = ProgramRun.Run(SkippableOpensslFact.Program!, arguments, TimeSpan.FromSeconds(30));
+        Assert.True(run.ExitCode == 0, $"openssl {string.Join(' ', arguments)} failed: {run.Error}");
     }
 }
 

@@ -256,4 +256,51 @@ public sealed class ImageDownloaderTests : IDisposable
         var seen = env.Run("return got.Count .. ' ' .. got[0].title .. ' ' .. got[0].srouceByte", "read")[0];
         Assert.Equal("1 one picture s/one.png", seen);
     }
+
+    [Fact]
+    public void Scripts_turn_fetched_pictures_into_UI_pictures_and_tell_a_broken_one()
+    {
+        var red = new Hotframe.Engine.Drawing.Texture2D(2, 2, [.. Enumerable.Repeat<byte[]>([255, 0, 0, 255], 4).SelectMany(p => p)]);
+        web.Serve("avatars/good.png", red.EncodeToPng());
+        web.Serve("avatars/broken.png", Encoding.UTF8.GetBytes("<html>not a picture</html>"));
+        using var env = LuaBinding.CreateEnvironment();
+        env.Run($$"""
+            local E, Ui = Hotframe.Engine, Hotframe.Ui
+            local d = Hotframe.ImageDownloader.Instance
+            shown = nil
+            d:SetDownloadCallBacks(function(list)
+                shown = {}
+                for i = 0, list.Count - 1 do
+                    local item = list[i]
+                    local ok, texture = pcall(E.Texture2D.Decode, item.srouceByte, item.title)
+                    if ok then
+                        local picture = Ui.UiPicture()
+                        picture.Texture = Ui.UiTexture(texture)
+                        shown[item.title] = picture
+                    else
+                        shown[item.title] = tostring(texture)
+                    end
+                end
+            end, function() shown = "failed" end, "avatars")
+            d:ClearTasks()
+            for _, name in ipairs({ "good", "broken" }) do
+                local t = Hotframe.ImageDownloader.LoadTask()
+                t.title = name t.preUrl = "{{web.BaseUrl}}avatars/" t.fileName = name .. ".png"
+                d:AddDownloadTask(t)
+            end
+            d:StartDownLoad()
+            """, "avatars");
+        var clock = Stopwatch.StartNew();
+        while (env.Run("return shown == nil", "poll")[0] is true)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10));
+            loop.Step(0.001);
+            Thread.Sleep(1);
+        }
+
+        var picture = Assert.IsType<Hotframe.Ui.UiPicture>(env.Run("return shown.good", "read")[0]);
+        Assert.Equal((2f, 2f), (picture.Texture!.Width, picture.Texture.Height));
+        Assert.Equal(Color.FromBytes(255, 0, 0, 255), picture.Texture.Texture!.GetPixel(1, 1));
+        Assert.Contains("not a PNG", (string)env.Run("return shown.broken", "read")[0]!);
+    }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Hotframe.Engine.Video;
+using Hotframe.Testing;
 
 namespace Hotframe.Frame.Tests.Services;
 
@@ -19,15 +19,8 @@ public sealed class VideoFiles : IDisposable
         if (!VideoProgram.IsAvailable)
             return;
         Clip = Path.Combine(Resources, "Video", "Patch.mp4");
-        var info = new ProcessStartInfo(VideoProgram.FfmpegPath!) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=96x54:rate=10:duration=1",
-                     "-c:v", "libx264", "-pix_fmt", "yuv420p", Clip])
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException("ffmpeg could not make the test video: " + errors);
+        ProgramRun.Run(VideoProgram.FfmpegPath!, ["-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=96x54:rate=10:duration=1",
+            "-c:v", "libx264", "-pix_fmt", "yuv420p", Clip], TimeSpan.FromSeconds(60)).Succeeded("ffmpeg making the test video");
         File.Copy(Clip, Path.Combine(Package, "intro.mp4"));
     }
 

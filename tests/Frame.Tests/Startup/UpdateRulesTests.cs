@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Hotframe.Frame.Startup;
+using Hotframe.Testing;
 
 namespace Hotframe.Frame.Tests.Startup;
 
@@ -145,13 +145,7 @@ public sealed class UpdateRulesTests
 
     private static void Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{program} failed: {error.Result}");
+        var run = ProgramRun.Run(program, args, TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, $"{program} failed: {run.Error}");
     }
 }

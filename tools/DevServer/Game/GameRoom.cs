@@ -6,9 +6,10 @@ namespace Hotframe.DevServer.Game;
 /// <summary>
 /// The one room of the demo game: who is in it, where each player stands, and the chat. Every
 /// change is sent to everyone in the room while the room's lock is held, so all players see the
-/// changes in the same order.
+/// changes in the same order. A collected item comes back after a pause, at a cell that is free
+/// when it comes back.
 /// </summary>
-internal sealed class GameRoom
+internal sealed class GameRoom : IDisposable
 {
     /// <summary>The room is a grid of cells; positions are cell coordinates from 0.</summary>
     public const int Width = 20;
@@ -24,15 +25,24 @@ internal sealed class GameRoom
     private readonly List<Item> items = [];
     private readonly int itemCount;
     private readonly Random random;
+    private readonly TimeSpan itemPause;
+    private readonly TimeProvider clock;
+    // One timer for each collected item on its way back; they count towards the map's items.
+    private readonly List<ITimer> returning = [];
+    private bool closed;
     private ulong lastPlayerId;
     private ulong lastItemId;
 
     /// <param name="itemCount">How many items lie on the map while someone is in the room.</param>
     /// <param name="itemSeed">Seeds where items appear; null for a different map every run.</param>
-    public GameRoom(int itemCount = 3, int? itemSeed = null)
+    /// <param name="itemPause">How long a collected item stays away; zero or less puts it back at once.</param>
+    /// <param name="clock">The clock the pause runs on.</param>
+    public GameRoom(int itemCount = 3, int? itemSeed = null, TimeSpan itemPause = default, TimeProvider? clock = null)
     {
         this.itemCount = Math.Clamp(itemCount, 0, Width * Height);
         random = itemSeed is { } seed ? new Random(seed) : new Random();
+        this.itemPause = itemPause;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>A player of the room, as every client sees it.</summary>
@@ -100,7 +110,7 @@ internal sealed class GameRoom
             if (item is null)
                 return;
             items.Remove(item);
-            FillItems();
+            ReturnLater();
             BroadcastItems();
             BroadcastScores();
         }
@@ -174,10 +184,48 @@ internal sealed class GameRoom
             p.Session.Send(messageId, 0, body);
     }
 
-    /// <summary>Puts new items on free cells (no item, no player) until the map holds its count.</summary>
+    /// <summary>Stops the pauses of collected items; none comes back any more.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            closed = true;
+            foreach (var timer in returning)
+                timer.Dispose();
+            returning.Clear();
+        }
+    }
+
+    /// <summary>Brings a collected item back once the pause is over (at once without a pause).</summary>
+    private void ReturnLater()
+    {
+        if (itemPause <= TimeSpan.Zero)
+        {
+            FillItems();
+            return;
+        }
+        ITimer? timer = null;
+        // The callback waits for the room's lock, which is held here until the timer is listed.
+        timer = clock.CreateTimer(_ => Return(timer!), null, itemPause, Timeout.InfiniteTimeSpan);
+        returning.Add(timer);
+    }
+
+    private void Return(ITimer timer)
+    {
+        lock (gate)
+        {
+            if (closed || !returning.Remove(timer))
+                return;
+            timer.Dispose();
+            FillItems();
+            BroadcastItems();
+        }
+    }
+
+    /// <summary>Puts new items on free cells (no item, no player) until the map holds its count, the items on their way back included.</summary>
     private void FillItems()
     {
-        while (items.Count < itemCount)
+        while (items.Count + returning.Count < itemCount)
         {
             var free = new List<(int X, int Y)>();
             for (var y = 0; y < Height; y++)

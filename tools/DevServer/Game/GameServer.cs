@@ -21,7 +21,7 @@ public sealed class GameServer : IAsyncDisposable
     private GameServer(GameServerOptions options)
     {
         Options = options;
-        Room = new GameRoom(Options.Items, Options.ItemSeed);
+        Room = new GameRoom(Options.Items, Options.ItemSeed, Options.ItemPause, Options.Clock);
         listener = new Socket(options.Address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
@@ -131,6 +131,7 @@ public sealed class GameServer : IAsyncDisposable
         if (stopping.IsCancellationRequested)
             return;
         stopping.Cancel();
+        Room.Dispose();
         listener.Dispose();
         await acceptLoop.ConfigureAwait(false);
         GameSession[] open;

@@ -5,6 +5,9 @@ namespace Hotframe.DevServer.Game;
 /// <summary>Where the demo game server listens and what it accepts.</summary>
 public sealed class GameServerOptions
 {
+    /// <summary>A few seconds: long enough that a gem is not simply there again, short enough to wait for.</summary>
+    public static readonly TimeSpan DefaultItemPause = TimeSpan.FromSeconds(3);
+
     /// <summary>The address to listen on; loopback unless the developer asks otherwise.</summary>
     public IPAddress Address { get; init; } = IPAddress.Loopback;
 
@@ -14,8 +17,14 @@ public sealed class GameServerOptions
     /// <summary>The largest client frame accepted, length field excluded; a larger length closes the session.</summary>
     public int MaxFrameLength { get; init; } = 1024 * 1024;
 
-    /// <summary>How many items lie on the map while someone plays; a collected one is replaced at once.</summary>
+    /// <summary>How many items lie on the map while someone plays; a collected one comes back after <see cref="ItemPause"/>.</summary>
     public int Items { get; init; } = 3;
+
+    /// <summary>How long a collected item stays away before it comes back at a free cell; zero puts it back at once.</summary>
+    public TimeSpan ItemPause { get; init; } = DefaultItemPause;
+
+    /// <summary>The clock <see cref="ItemPause"/> runs on: the system's unless a test moves one by hand.</summary>
+    public TimeProvider? Clock { get; init; }
 
     /// <summary>Seeds where the items appear, for tests that want the same map every run; null picks at random.</summary>
     public int? ItemSeed { get; init; }

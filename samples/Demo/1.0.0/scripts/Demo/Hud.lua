@@ -48,7 +48,7 @@ local function button(name, label, x, y, w, onClick)
     return b
 end
 
--- Builds the HUD; menu = { scores = fn, updates = fn }, onChat(text) sends a typed line.
+-- Builds the HUD; menu = { scores = fn or nil (no score board), updates = fn }.
 function Hud.show(playerName, menu)
     local root = Ui.UiRoot.Instance
     local unit = root.Height / 10                    -- one world unit, with the camera's 10 units of height
@@ -80,9 +80,13 @@ function Hud.show(playerName, menu)
     root:AddChild(input)
     parts.input = input
 
-    local half = (width - 8) / 2
-    root:AddChild(button("ScoresButton", "Scores (Tab)", column, root.Height - 56, half, menu.scores))
-    root:AddChild(button("UpdatesButton", "Check for updates", column + half + 8, root.Height - 56, half, menu.updates))
+    if menu.scores ~= nil then
+        local half = (width - 8) / 2
+        root:AddChild(button("ScoresButton", "Scores (Tab)", column, root.Height - 56, half, menu.scores))
+        root:AddChild(button("UpdatesButton", "Check for updates", column + half + 8, root.Height - 56, half, menu.updates))
+    else
+        root:AddChild(button("UpdatesButton", "Check for updates", column, root.Height - 56, width, menu.updates))
+    end
 
     -- A banner across the map for the connection's trouble.
     parts.bannerBack = root:AddChild(rectangle("BannerBack", 0, root.Height / 2 - 40, column - 16, 80, C(0.35, 0.06, 0.1, 0.9)))

@@ -4,8 +4,11 @@
 local E = Hotframe.Engine
 local Board = require("Demo.Board")
 local Hud = require("Demo.Hud")
-local Scores = require("Demo.Scores")
 local Plan = require("Demo.Plan")
+local Version = require("Demo.Version")
+local Walk = require(Version.walk)
+-- Versions without the score board have no Demo/Scores.lua.
+local Scores = Version.scoreBoard and require("Demo.Scores") or nil
 
 local Game = {}
 
@@ -72,7 +75,7 @@ function Game.leave()
 end
 
 function Game.toggleScores()
-    Scores.toggle()
+    if Scores ~= nil then Scores.toggle() end
 end
 
 function Game.items()
@@ -136,7 +139,7 @@ local function onScores(body)
         text[#text + 1] = (f[2] or "?") .. " " .. (f[3] or "0")
     end
     print("game: scores " .. table.concat(text, ", "))
-    Scores.fill(board)
+    if Scores ~= nil then Scores.fill(board) end
 end
 
 local function onMessage(messageId, sessionId, returnId, body)
@@ -197,10 +200,10 @@ function Game.start(user, server, onCheckForUpdates)
     menuUpdates = onCheckForUpdates
     Board.show()
     Hud.show(me.name, {
-        scores = function() Scores.toggle() end,
+        scores = Scores ~= nil and Game.toggleScores or nil,
         updates = onCheckForUpdates,
     })
-    Hud.addChat(nil, "Arrow keys or a click: walk."); Hud.addChat(nil, "Step on a gem to collect it.")
+    Hud.addChat(nil, Walk.HINT); Hud.addChat(nil, "Step on a gem to collect it.")
     Game.readNotice(server.noticeUrl)
 
     client = Hotframe.GameClient.Instance
@@ -242,7 +245,7 @@ local function walkKeys()
         return
     end
     if E.Input.GetKeyDown(E.Key.Tab) then
-        Scores.toggle()
+        Game.toggleScores()
     end
     local dx, dy = 0, 0
     if E.Input.GetKeyDown(E.Key.Left) or E.Input.GetKeyDown(E.Key.A) then dx = -1 end
@@ -250,6 +253,7 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Up) or E.Input.GetKeyDown(E.Key.W) then dy = -1 end
     if E.Input.GetKeyDown(E.Key.Down) or E.Input.GetKeyDown(E.Key.S) then dy = 1 end
     if dx ~= 0 or dy ~= 0 then
+        Walk.stop()
         Game.move(me.x + dx, me.y + dy)
     end
 end
@@ -264,8 +268,8 @@ local function clickToWalk()
     end
     local world = E.Camera.Main:ScreenToWorldPoint(E.Vector3(mouse.X, mouse.Y, 0))
     local x, y = Board.cellAt(world)
-    if x ~= nil then
-        Game.move(x, y)
+    if x ~= nil and joined then
+        Walk.click(Game, x, y)
     end
 end
 
@@ -281,6 +285,7 @@ function Game.update()
     Board.updateLabels()
     walkKeys()
     clickToWalk()
+    if joined then Walk.update(Game) end
     Plan.update()
 end
 
