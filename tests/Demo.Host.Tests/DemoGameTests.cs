@@ -2,6 +2,7 @@ using Hotframe.ContentBuild;
 using Hotframe.DevServer;
 using Hotframe.DevServer.Accounts;
 using Hotframe.DevServer.Game;
+using Hotframe.Testing;
 
 namespace Hotframe.Demo.Host.Tests;
 

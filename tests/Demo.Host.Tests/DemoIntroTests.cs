@@ -163,23 +163,3 @@ public sealed class DemoIntroTests : IClassFixture<DemoPackage>, IDisposable
         Assert.Null(UiRoot.Instance.FindDescendant("Intro"));
     }
 }
-
-/// <summary>A test that needs the ffmpeg program; skipped, with the reason, where it is not installed.</summary>
-public sealed class FfmpegFactAttribute : FactAttribute
-{
-    public FfmpegFactAttribute()
-    {
-        if (!VideoProgram.IsAvailable)
-            Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
-    }
-}
-
-/// <summary>A theory that needs the ffmpeg program.</summary>
-public sealed class FfmpegTheoryAttribute : TheoryAttribute
-{
-    public FfmpegTheoryAttribute()
-    {
-        if (!VideoProgram.IsAvailable)
-            Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
-    }
-}
