@@ -71,6 +71,36 @@ public sealed class DemoGameTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_update_changes_the_walking_rule_and_brings_the_score_board()
+    {
+        // A server that offers only 1.0.0: its clients keep playing the first version.
+        var output = Path.Combine(root, "only-1.0.0");
+        var tree = Directory.CreateDirectory(Path.Combine(output, "server")).FullName;
+        await using var first = await UpdateServer.StartAsync(new UpdateServerOptions
+        {
+            TreeRoot = tree,
+            Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
+        });
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output, Server = first.BaseUrl, GamePort = game.Port });
+        const string plan = "click 6 5\nwait 40\nscores\nwait 5\nchat done\n";
+        await using var eve = DemoClient.Start(Path.Combine(output, ContentBuilder.PackageFolder), Path.Combine(root, "eve"), "eve", plan);
+        await using var fay = DemoClient.Start(package, Path.Combine(root, "fay"), "fay", plan);
+
+        // 1.0.0: a click takes one step that way, and there is no score board.
+        await eve.WaitForAsync("Hotframe demo, content 1.0.0");
+        await eve.WaitForAsync("game: chat eve: done");
+        // Where the room put eve, then the one step.
+        Assert.Equal(2, eve.Log.Split('\n').Count(l => l.Contains("game: sees eve at ", StringComparison.Ordinal)));
+        Assert.DoesNotContain("game: score board", eve.Log);
+        // 1.0.1: the same click walks the whole way, cell by cell, and the score board opens.
+        await fay.WaitForAsync("game: walked to 6 5");
+        await fay.WaitForAsync("game: score board shown");
+        foreach (var cell in new[] { "6 0", "6 3", "6 5" })
+            Assert.Contains($"game: sees fay at {cell}", fay.Log);
+        Assert.DoesNotContain("[exception]", eve.Log + fay.Log);
+    }
+
+    [Fact]
     public async Task A_client_shows_the_server_down_and_plays_on_once_it_is_back()
     {
         await using var cy = DemoClient.Start(package, Path.Combine(root, "cy"), "cy");

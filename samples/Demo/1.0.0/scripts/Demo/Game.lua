@@ -53,6 +53,13 @@ function Game.move(x, y)
     send(MSG.MOVE, x .. " " .. y)
 end
 
+-- A click on a cell, as the version's walking rule takes it.
+function Game.click(x, y)
+    if joined and x ~= nil and y ~= nil then
+        Walk.click(Game, x, y)
+    end
+end
+
 function Game.chat(text)
     if joined and #text > 0 then
         send(MSG.CHAT, text)
@@ -267,10 +274,7 @@ local function clickToWalk()
         return
     end
     local world = E.Camera.Main:ScreenToWorldPoint(E.Vector3(mouse.X, mouse.Y, 0))
-    local x, y = Board.cellAt(world)
-    if x ~= nil and joined then
-        Walk.click(Game, x, y)
-    end
+    Game.click(Board.cellAt(world))
 end
 
 function Game.update()
