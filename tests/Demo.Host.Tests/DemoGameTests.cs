@@ -65,6 +65,11 @@ public sealed class DemoGameTests : IAsyncLifetime
         await bob.WaitForAsync("game: chat ann: hello from ann");
         await bob.WaitForAsync("game: scores ann 1, bob 0");
         await ann.WaitForAsync("game: scores ann 1, bob 0");
+        // Both fetched the two avatars from the update server, each shown beside its player.
+        await bob.WaitForAsync("game: avatars shown for ann, bob$");
+        await ann.WaitForAsync("game: avatars shown for ann, bob$");
+        // Kept in the image cache of the data directory, for the next start.
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(root, "ann", DemoContent.AvatarsFolder), "*.png").Length);
         Assert.DoesNotContain("[exception]", ann.Log + bob.Log);
         foreach (var moment in new[] { "start_game_all_right", "unzip_game_over", "hotfix_finished", "enter_login_scene", "login_account_success" })
             Assert.Equal(2, server.Collector.CustomRecords.Count(r => r.Json.Contains($"\"EventName\":\"{moment}\"")));
@@ -120,11 +125,19 @@ public sealed class DemoGameTests : IAsyncLifetime
     [Fact]
     public async Task Check_for_updates_goes_back_through_the_version_check_and_into_the_room_again()
     {
+        // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
+        Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
         await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "wait 10\nupdates\n");
+        var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
         await dee.WaitForAsync("This is the latest version.", asked);
         await dee.WaitForAsync("game: joined the room as dee", asked);
+        await dee.WaitForAsync("game: avatars drawn plainly for dee$", asked);
         Assert.DoesNotContain("[exception]", dee.Log);
+        // Each time in the room: the one file that failed, and what is drawn instead.
+        var avatarLines = dee.Log.Split('\n').Where(l => l.Contains("game: avatar")).ToList();
+        Assert.True(avatarLines.Count == 4 && avatarLines.Count(l => l.Contains("could not be fetched")) == 2, string.Join("\n", avatarLines));
+        Assert.True(plain < asked);
     }
 
     [FfmpegFact]
