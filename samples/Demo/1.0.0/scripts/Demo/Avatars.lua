@@ -45,13 +45,16 @@ local function refresh(badge)
 end
 
 local function report()
-    local shown, plain = {}, {}
+    local shown, plain, seen = {}, {}, {}
     for _, name in ipairs(names) do
         local texture = textures[Avatars.fileOf(name)]
-        if texture then
-            shown[#shown + 1] = name
-        elseif texture == false then
-            plain[#plain + 1] = name
+        if not seen[name] then
+            seen[name] = true
+            if texture then
+                shown[#shown + 1] = name
+            elseif texture == false then
+                plain[#plain + 1] = name
+            end
         end
     end
     table.sort(shown)
