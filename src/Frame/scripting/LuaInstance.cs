@@ -149,7 +149,8 @@ public sealed class LuaInstance : Component
         string name = luaScript ?? "";
         string? main = ReadLuaHelper.GetStrFromFile(name);
         if (main == null)
-            throw new LuaScriptException("the main script " + name + " has no text to run");
+            throw new LuaScriptException("the main script " + name + " has no text to run: "
+                + (ReadLuaHelper.PathOf(name) is { } path ? "there is no file " + path : "its name is refused"));
         env.Run(main, ReadLuaHelper.ChunkNameOf(name), e);
 
         var awake = e.Get<Action>("awake");

@@ -126,7 +126,7 @@ public sealed class LuaInstanceTests : LuaHostHarness
         AssetsDownloaderEventBundle.SendDownloadOverEvent("x");
 
         Assert.Equal(["lua file not found at " + DataDirectory + "/LuaPath/Main.lua.txt"], Infos());
-        Assert.Contains("the main script Main has no text to run", Assert.Single(Errors()));
+        Assert.Contains("the main script Main has no text to run: there is no file " + DataDirectory + "/LuaPath/Main.lua.txt", Assert.Single(Errors()));
         Assert.Equal(1, Loop.FailedSteps);
         Assert.False(host.IsDestroyed);
         Assert.True(LuaInstance.lastGCTime > 1.0f);
