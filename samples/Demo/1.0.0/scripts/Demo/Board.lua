@@ -89,11 +89,13 @@ function Board.show()
     mapRenderer.SortingOrder = 0
 end
 
--- A skin that an earlier run's later download brought is used at once.
+-- A skin that an earlier run's later download brought is used at once. A version without the
+-- skin (1.0.0) has no such file in its manifest.
 function Board.useSkinIfHere()
     local downloads = A.AssetsDownloadManager.Instance
     local ok, bundle = pcall(function() return downloads:GetAbNameByPathAndRecord(Board.NIGHT) end)
-    if ok and bundle ~= nil and bundle ~= "" and not downloads:IsFileNeedDownload("AssetBundles/" .. bundle) then
+    local file = ok and bundle ~= nil and bundle ~= "" and "AssetBundles/" .. bundle or nil
+    if file ~= nil and downloads:IsFileExist(file) and not downloads:IsFileNeedDownload(file) then
         Board.useSkin(Board.NIGHT)
     end
 end
