@@ -66,7 +66,12 @@ public static class SafePath
         if (problem.Length > 0)
             return false;
         var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        var candidate = Path.GetFullPath(Path.Combine([rootFull, .. relative!.Split('/')]));
+        // A path that passed the checks has no ".", ".." or empty segment and no separator but
+        // "/": outside Windows (which trims trailing dots and blanks of segments) joining it to
+        // the root is its full path, with no second normalisation.
+        var candidate = OperatingSystem.IsWindows()
+            ? Path.GetFullPath(Path.Combine([rootFull, .. relative!.Split('/')]))
+            : rootFull.EndsWith('/') ? rootFull + relative : string.Concat(rootFull, "/", relative);
         if (!IsBelow(rootFull, candidate))
         {
             problem = "the path leaves its folder";
