@@ -104,7 +104,7 @@ public static class HotframeApp
 
         if (loop.FailedSteps > 0)
         {
-            error.WriteLine($"hotframe: {loop.FailedSteps} component step(s) failed; see the log above.");
+            error.WriteLine($"hotframe: {loop.FailedSteps} failure(s) during the run; see the log above.");
             return ExitFailure;
         }
         return ExitOk;

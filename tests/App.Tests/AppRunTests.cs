@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Hotframe.Engine;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Startup;
@@ -23,10 +24,22 @@ public sealed class AppRunTests : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
+    /// <summary>
+    /// The smallest whole package: a version record (whose update services are no addresses, so the
+    /// flow ends on the page that offers a retry), an empty manifest and script archive, the bundle
+    /// files; and the settings file when given.
+    /// </summary>
     private string Package(string? settings)
     {
         var package = Path.Combine(root, "package");
-        Directory.CreateDirectory(package);
+        Directory.CreateDirectory(Path.Combine(package, "AssetBundles"));
+        File.WriteAllText(Path.Combine(package, "version"), """{"platformId":"app-tests","version":"1.0.0"}""");
+        File.WriteAllText(Path.Combine(package, "manifest"), """{"assetsList":[]}""");
+        using (ZipFile.Open(Path.Combine(package, "LuaPath.zip"), ZipArchiveMode.Create))
+        {
+        }
+        foreach (var name in new[] { "dep.all", "AssetBundles", "AssetBundles.manifest" })
+            File.WriteAllBytes(Path.Combine(package, "AssetBundles", name), []);
         if (settings is not null)
             File.WriteAllText(Path.Combine(package, BuildSettings.FileName), settings);
         return package;
@@ -168,7 +181,7 @@ public sealed class AppRunTests : IDisposable
         {
             SceneManager.WorldReset -= AddFailingComponent;
         }
-        Assert.Contains("component step(s) failed", error.ToString());
+        Assert.Contains("failure(s) during the run", error.ToString());
     }
 
     private static void AddFailingComponent()

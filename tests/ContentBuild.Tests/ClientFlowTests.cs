@@ -69,14 +69,15 @@ public sealed class ClientFlowTests : IDisposable
             Assert.True(File.Exists(file), $"{entry.path} is neither installed nor packaged");
             Assert.Equal(entry.md5, Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(file))));
         }
-        Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], patch.NeedDeleteList!.Select(e => e.path));
-        Assert.False(File.Exists(Path.Combine(data.Path, "LuaPath/Demo/Farewell.lua.txt")));
+        Assert.Equal(["LuaPath/Demo/Step.lua.txt"], patch.NeedDeleteList!.Select(e => e.path));
+        Assert.False(File.Exists(Path.Combine(data.Path, "LuaPath/Demo/Step.lua.txt")));
         Assert.Equal("1.0.1", VersionConfig.FromJson(File.ReadAllText(Path.Combine(data.Path, "version"))).version);
 
-        // Each module where the script loader looks for it, deciphered to its source.
+        // Each module where the script loader looks for it, deciphered to its source: 1.0.1's own, else 1.0.0's.
         foreach (var entry in manifest.Where(e => e.path.StartsWith("LuaPath/", StringComparison.Ordinal)))
         {
-            var source = Path.Combine(Demo.Sources, "1.0.1/scripts", entry.path["LuaPath/".Length..^".txt".Length]);
+            var relative = entry.path["LuaPath/".Length..^".txt".Length];
+            var source = new[] { "1.0.1", "1.0.0" }.Select(v => Path.Combine(Demo.Sources, v, "scripts", relative)).First(File.Exists);
             Assert.Equal(File.ReadAllText(source), EncryptionCreator.DeEncryptCode(File.ReadAllText(Path.Combine(data.Path, entry.path))));
         }
 

@@ -135,18 +135,21 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
     public void Script_archive_entries_decipher_to_the_source_scripts()
     {
         using var zip = ZipFile.OpenRead(Path.Combine(demo.Package, "LuaPath.zip"));
-        var sources = Directory.GetFiles(Path.Combine(Demo.Sources, "1.0.0/scripts"), "*.lua", SearchOption.AllDirectories);
+        var folder = Path.Combine(Demo.Sources, "1.0.0/scripts");
+        var sources = Directory.GetFiles(folder, "*.lua", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')[..^".lua".Length] + ".lua.txt")
+            .Order(StringComparer.Ordinal);
 
-        Assert.Equal(["Demo/Farewell.lua.txt", "Demo/Greeting.lua.txt", "Main.lua.txt"], zip.Entries.Select(e => e.FullName));
+        Assert.Equal(sources, zip.Entries.Select(e => e.FullName));
+        Assert.Contains("Demo/Step.lua.txt", zip.Entries.Select(e => e.FullName));
         foreach (var entry in zip.Entries)
         {
             using var reader = new StreamReader(entry.Open(), Encoding.UTF8);
             var stored = reader.ReadToEnd();
-            var source = Path.Combine(Demo.Sources, "1.0.0/scripts", entry.FullName[..^".lua.txt".Length] + ".lua");
+            var source = Path.Combine(folder, entry.FullName[..^".lua.txt".Length] + ".lua");
             Assert.Equal(File.ReadAllText(source), EncryptionCreator.DeEncryptCode(stored));
             Assert.Equal(stored, File.ReadAllText(Path.Combine(demo.Server, "1.0.0/LuaPath", entry.FullName)));
         }
-        Assert.Equal(3, sources.Length);
     }
 
     [Fact]
@@ -161,31 +164,35 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
         Assert.False(v101[$"AssetBundles/{map}"].packToPackage);
         Assert.False(v101[$"AssetBundles/{map}.manifest"].packToPackage);
         Assert.NotEqual(v100[$"AssetBundles/{welcome}"].md5, v101[$"AssetBundles/{welcome}"].md5);
-        Assert.Equal(v100[$"AssetBundles/{title}"].md5, v101[$"AssetBundles/{title}"].md5);
-        Assert.NotEqual(v100["LuaPath/Main.lua.txt"].md5, v101["LuaPath/Main.lua.txt"].md5);
-        Assert.True(v100.ContainsKey("LuaPath/Demo/Farewell.lua.txt"));
-        Assert.False(v101.ContainsKey("LuaPath/Demo/Farewell.lua.txt"));
+        Assert.NotEqual(v100["LuaPath/Demo/Version.lua.txt"].md5, v101["LuaPath/Demo/Version.lua.txt"].md5);
+        Assert.True(v100.ContainsKey("LuaPath/Demo/Step.lua.txt"));
+        Assert.False(v101.ContainsKey("LuaPath/Demo/Step.lua.txt"));
 
-        // The update brings the game: its scripts, the map with the figure and the gem it depends on,
-        // and a second map skin left for later like the localised map.
+        // 1.0.0 is the whole game; the update takes it as it is and brings only what it changes: the
+        // walking rule and the score board's scripts, and a second map skin left for later like the localised map.
         var night = BundlePlan.FileNameOf("Assets.GameRes.game.map.night.png");
         Assert.False(v101[$"AssetBundles/{night}"].packToPackage);
         string[] laterBundles = [map, night];
-        string[] gameBundles = ["Assets.GameRes.game.map", "Assets.GameRes.game.characters.hero.png", "Assets.GameRes.game.items.gem.png"];
-        string[] scripts = ["Board", "Game", "Gem", "Hud", "Login", "Plan", "Scores"];
-        var added = laterBundles.Concat(gameBundles.Select(BundlePlan.FileNameOf))
+        string[] unchanged = ["LuaPath/Main.lua.txt", "LuaPath/Demo/Game.lua.txt", $"AssetBundles/{title}",
+            .. ((string[])["Assets.GameRes.game.map", "Assets.GameRes.game.characters.hero.png", "Assets.GameRes.Transitions.Squares.frag"])
+                .Select(b => $"AssetBundles/{BundlePlan.FileNameOf(b)}")];
+        Assert.All(unchanged, p => Assert.Equal(v100[p].md5, v101[p].md5));
+        var added = laterBundles
             .SelectMany(b => new[] { $"AssetBundles/{b}", $"AssetBundles/{b}.manifest" })
-            .Concat(scripts.Select(s => $"LuaPath/Demo/{s}.lua.txt"))
+            .Concat(["LuaPath/Demo/Route.lua.txt", "LuaPath/Demo/Scores.lua.txt"])
             .Order(StringComparer.Ordinal).ToList();
         var summary = BuildSummary.Compare("1.0.1", Manifest(v101), "1.0.0", Manifest(v100));
         Assert.Equal(added, summary.Added.Order(StringComparer.Ordinal));
         Assert.Contains($"AssetBundles/{welcome}", summary.Changed);
-        Assert.DoesNotContain($"AssetBundles/{title}", summary.Changed);
-        Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], summary.Removed);
+        Assert.Contains("LuaPath/Demo/Version.lua.txt", summary.Changed);
+        Assert.DoesNotContain(summary.Changed, unchanged.Contains);
+        Assert.Equal(["LuaPath/Demo/Step.lua.txt"], summary.Removed);
         var laterFiles = laterBundles.SelectMany(b => new[] { $"AssetBundles/{b}", $"AssetBundles/{b}.manifest" }).ToList();
         Assert.Equal(laterFiles.Sum(p => v101[p].size), summary.BytesLater);
         var now = summary.Changed.Concat(added.Except(laterFiles)).Sum(p => v101[p].size);
         Assert.Equal(now, summary.BytesBeforeStart);
+        // Only what changed: a few scripts and the bundle index, not the game again.
+        Assert.InRange(summary.BytesBeforeStart, 1, 32 * 1024);
     }
 
     [Fact]

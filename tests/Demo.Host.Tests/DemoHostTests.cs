@@ -49,10 +49,11 @@ public sealed class DemoHostTests : IDisposable
         var package = Path.Combine(root, "package");
         Directory.CreateDirectory(package);
         File.WriteAllText(Path.Combine(package, "settings.json"), """{ "scriptPassPhrase": "a test pass phrase of the host tests, not a real one 0123456789" }""");
+        File.WriteAllText(Path.Combine(package, "version"), """{"platformId":"host-tests","version":"1.0.0"}""");
 
         Assert.Equal(0, Run("--package-dir", package));
 
         Assert.Equal(package, Application.PackageDirectory);
-        Assert.Equal(["settings.json"], Directory.GetFiles(package).Select(Path.GetFileName));
+        Assert.Equal(["settings.json", "version"], Directory.GetFiles(package).Select(Path.GetFileName).Order());
     }
 }

@@ -50,6 +50,20 @@ public sealed class FailureInjectionTests
     }
 
     [Fact]
+    public async Task A_held_path_is_answered_once_released_and_other_paths_meanwhile()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        f.Server.Faults.Hold(ManifestPath);
+        var held = f.Client.GetStringAsync(ManifestPath);
+        Assert.Equal(HttpStatusCode.OK, (await f.Client.GetAsync("/1.0.1/LuaPath/Main.lua.txt")).StatusCode);
+        Assert.False(held.IsCompleted);
+
+        f.Server.Faults.Release(ManifestPath);
+        Assert.Equal(ServerFixture.Manifest, await held.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(ServerFixture.Manifest, await f.Client.GetStringAsync(ManifestPath));
+    }
+
+    [Fact]
     public async Task A_cut_body_fails_the_reader_and_the_next_request_is_whole()
     {
         await using var f = await ServerFixture.StartAsync();

@@ -16,10 +16,10 @@ internal static class AssetImporter
 {
     public static void Add(BundleWriter writer, AssetFile asset)
     {
-        if (asset.IsUiPackageFolder)
+        if (asset.PackageFiles is { } members)
         {
             // The UI toolkit adds a package from a zip of its folder ("package.json" and the pictures beside it).
-            var files = ContentSource.FilesUnder(asset.SourcePath).Select(f => KeyValuePair.Create(f.Relative, File.ReadAllBytes(f.Full)));
+            var files = members.Select(f => KeyValuePair.Create(f.Relative, File.ReadAllBytes(f.Full)));
             writer.Add(asset.AssetPath, UiPackageAsset.Kind, DeterministicZip.Create(files));
             return;
         }

@@ -42,10 +42,13 @@ internal sealed class BundlePlan
 
 /// <summary>
 /// A file of "assets/" and the name it has inside its bundle ("Assets/GameRes/ui/bg.png"); or a UI
-/// package: a folder holding "package.json", which becomes one asset (a zip of the folder).
+/// package: a folder holding "package.json", which becomes one asset (a zip of the folder's files, given as
+/// (full path, path inside the package); with a base version they may come from more than one folder).
 /// </summary>
-internal sealed record AssetFile(string SourcePath, string RelativePath, bool IsUiPackageFolder = false)
+internal sealed record AssetFile(string SourcePath, string RelativePath, IReadOnlyList<(string Full, string Relative)>? PackageFiles = null)
 {
+    public bool IsUiPackageFolder => PackageFiles is not null;
+
     public string AssetPath => "Assets/" + RelativePath;
 
     /// <summary>The dotted name a bundle of this asset alone is loaded by.</summary>

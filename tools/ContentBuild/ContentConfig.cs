@@ -15,6 +15,16 @@ internal sealed class ContentConfig
     /// <summary>Content version, dot-separated decimal numbers.</summary>
     public string Version { get; set; } = "";
 
+    /// <summary>
+    /// An earlier version's source folder (relative to this one, e.g. "../1.0.0") whose scripts/ and assets/
+    /// this version builds on: its own files of the same path replace the base's, its new files add to them.
+    /// Empty: none. The other keys are this version's own.
+    /// </summary>
+    public string Base { get; set; } = "";
+
+    /// <summary>Files of the base (paths such as "scripts/Demo/Old.lua"; a path ending in "/" stands for a folder) this version drops.</summary>
+    public List<string> LeaveOut { get; set; } = [];
+
     public string PlatformId { get; set; } = "";
     public string Channel { get; set; } = "";
 

@@ -45,20 +45,11 @@ internal sealed partial class ContentSource
     /// <summary>Reads and checks a source folder; every problem is a <see cref="ContentBuildException"/> naming the file.</summary>
     public static ContentSource Load(string root, string? serverOverride = null)
     {
-        root = Path.GetFullPath(root);
+        root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         var configPath = Path.Combine(root, ContentConfig.FileName);
         if (!File.Exists(configPath))
             throw new ContentBuildException($"{configPath}: no {ContentConfig.FileName} in the source folder");
-        ContentConfig config;
-        try
-        {
-            config = JsonSerializer.Deserialize(File.ReadAllBytes(configPath), ContentConfigJsonContext.Default.ContentConfig)
-                ?? throw new ContentBuildException($"{configPath}: not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentBuildException($"{configPath}: {e.Message}", e);
-        }
+        var config = ReadConfig(configPath);
 
         if (!VersionText().IsMatch(config.Version))
             throw new ContentBuildException($"{configPath}: \"version\" must be dot-separated decimal numbers, not \"{config.Version}\"");
@@ -70,8 +61,10 @@ internal sealed partial class ContentSource
 
         var settings = LoadSettings(root, configPath, config.Settings).WithServerMoved(config.Server.TrimEnd('/'), server);
         var source = new ContentSource(root, config, settings, server);
-        source.FindScripts();
-        source.PlanBundles(configPath);
+        var layers = LayerChain(root, config, configPath);
+        var files = LayeredFiles(layers);
+        source.FindScripts(files, layers);
+        source.PlanBundles(configPath, files);
         source.Hotfixes.Add(source.PlanHotfix(null, config.Hotfix, configPath));
         foreach (var (versionId, answer) in config.Hotfix.ForVersions.OrderBy(v => v.Key, StringComparer.Ordinal))
         {
@@ -83,6 +76,100 @@ internal sealed partial class ContentSource
         }
         return source;
     }
+
+    private static ContentConfig ReadConfig(string configPath)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(File.ReadAllBytes(configPath), ContentConfigJsonContext.Default.ContentConfig)
+                ?? throw new ContentBuildException($"{configPath}: not a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentBuildException($"{configPath}: {e.Message}", e);
+        }
+    }
+
+    private sealed record Layer(string Root, ContentConfig Config, string ConfigPath);
+
+    /// <summary>
+    /// The folder and the chain of its "base" folders, the deepest base first. A base lies beside the
+    /// version (inside the folder that holds the version's folder) and the chain may not come back on itself.
+    /// </summary>
+    private static List<Layer> LayerChain(string root, ContentConfig config, string configPath)
+    {
+        var chain = new List<Layer> { new(root, config, configPath) };
+        var versions = Path.GetDirectoryName(root) ?? root;
+        while (chain[^1].Config.Base is { Length: > 0 } name)
+        {
+            var from = chain[^1];
+            if (Path.IsPathRooted(name))
+                throw new ContentBuildException($"{from.ConfigPath}: \"base\" must be a path relative to the source folder (such as \"../1.0.0\"), not \"{name}\"");
+            var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(from.Root, name)));
+            if (folder == from.Root)
+                throw new ContentBuildException($"{from.ConfigPath}: \"base\" \"{name}\" is this source folder itself");
+            if (!folder.StartsWith(versions + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw new ContentBuildException($"{from.ConfigPath}: \"base\" \"{name}\" lies outside {versions}, the folder that holds the versions");
+            if (chain.Any(l => l.Root == folder))
+                throw new ContentBuildException(
+                    $"{from.ConfigPath}: \"base\" \"{name}\" closes a cycle: {string.Join(" -> ", chain.Select(l => Path.GetFileName(l.Root)).Append(Path.GetFileName(folder)))}");
+            var basePath = Path.Combine(folder, ContentConfig.FileName);
+            if (!File.Exists(basePath))
+                throw new ContentBuildException($"{from.ConfigPath}: \"base\" \"{name}\" is no source folder: {basePath} does not exist");
+            chain.Add(new Layer(folder, ReadConfig(basePath), basePath));
+        }
+        chain.Reverse();
+        return chain;
+    }
+
+    /// <summary>
+    /// The files of scripts/ and assets/ as the version sees them, keyed by "scripts/…" or "assets/…": each
+    /// layer drops what its "leaveOut" names, then its own files replace or add to those of the layers below.
+    /// </summary>
+    private static Dictionary<string, string> LayeredFiles(List<Layer> layers)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            foreach (var path in layer.Config.LeaveOut)
+            {
+                if (i == 0)
+                    throw new ContentBuildException($"{layer.ConfigPath}: \"leaveOut\" needs a \"base\" to leave files out of");
+                if (!InsideContentFolder(path))
+                    throw new ContentBuildException(
+                        $"{layer.ConfigPath}: \"leaveOut\" path \"{path}\" must lie inside {ScriptsFolder}/ or {AssetsFolder}/ (a relative path with '/', no '.' or '..' parts)");
+                var gone = path.EndsWith('/')
+                    ? files.Keys.Where(k => k.StartsWith(path, StringComparison.Ordinal)).ToList()
+                    : files.ContainsKey(path) ? [path] : [];
+                if (gone.Count == 0)
+                    throw new ContentBuildException($"{layer.ConfigPath}: \"leaveOut\" names {path}, which the base does not have");
+                foreach (var key in gone)
+                    files.Remove(key);
+            }
+            foreach (var folder in (string[])[ScriptsFolder, AssetsFolder])
+            {
+                var dir = Path.Combine(layer.Root, folder);
+                if (Directory.Exists(dir))
+                    foreach (var (full, relative) in FilesUnder(dir))
+                        files[$"{folder}/{relative}"] = full;
+            }
+        }
+        return files;
+    }
+
+    private static bool InsideContentFolder(string path)
+    {
+        var parts = path.TrimEnd('/').Split('/');
+        return parts.Length >= 2 && parts[0] is ScriptsFolder or AssetsFolder
+            && parts.All(p => p.Length > 0 && p is not ("." or "..") && !p.Contains('\\'));
+    }
+
+    /// <summary>The layered files under one of the content folders, as (full path, path inside that folder), sorted.</summary>
+    private static List<(string Full, string Relative)> Under(Dictionary<string, string> files, string folder) =>
+        [.. files.Where(f => f.Key.StartsWith(folder + "/", StringComparison.Ordinal))
+            .Select(f => (Full: f.Value, Relative: f.Key[(folder.Length + 1)..]))
+            .OrderBy(f => f.Relative, StringComparer.Ordinal)];
 
     private HotfixAnswerPlan PlanHotfix(string? versionId, HotfixConfig answer, string configPath)
     {
@@ -114,13 +201,13 @@ internal sealed partial class ContentSource
         }
     }
 
-    private void FindScripts()
+    private void FindScripts(Dictionary<string, string> files, List<Layer> layers)
     {
         var folder = Path.Combine(Root, ScriptsFolder);
-        if (!Directory.Exists(folder))
+        if (!layers.Any(l => Directory.Exists(Path.Combine(l.Root, ScriptsFolder))))
             throw new ContentBuildException($"{folder}: the source folder has no {ScriptsFolder}/ folder");
         var modules = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var (full, relative) in FilesUnder(folder))
+        foreach (var (full, relative) in Under(files, ScriptsFolder))
         {
             if (!relative.EndsWith(".lua", StringComparison.Ordinal))
                 throw new ContentBuildException($"{full}: only Lua modules (\".lua\") belong in {ScriptsFolder}/");
@@ -140,10 +227,9 @@ internal sealed partial class ContentSource
             throw new ContentBuildException($"{folder}: there is no main script (Main.lua)");
     }
 
-    private void PlanBundles(string configPath)
+    private void PlanBundles(string configPath, Dictionary<string, string> layered)
     {
-        var folder = Path.Combine(Root, AssetsFolder);
-        var files = Directory.Exists(folder) ? AssetsUnder(folder) : [];
+        var files = AssetsUnder(Under(layered, AssetsFolder));
         var byPath = files.ToDictionary(f => f.RelativePath, StringComparer.Ordinal);
         var grouped = new Dictionary<string, string>(StringComparer.Ordinal);
         var names = new Dictionary<string, BundlePlan>(StringComparer.OrdinalIgnoreCase);
@@ -225,27 +311,28 @@ internal sealed partial class ContentSource
     }
 
     /// <summary>The assets of "assets/": every file, except that a folder holding "package.json" is one UI package.</summary>
-    private static List<AssetFile> AssetsUnder(string folder)
+    private static List<AssetFile> AssetsUnder(List<(string Full, string Relative)> all)
     {
-        var all = FilesUnder(folder).ToList();
         var packages = all.Where(f => f.Relative == UiPackageDescription || f.Relative.EndsWith("/" + UiPackageDescription, StringComparison.Ordinal))
-            .Select(f => f.Relative[..^UiPackageDescription.Length].TrimEnd('/'))
+            .Select(f => (Folder: f.Relative[..^UiPackageDescription.Length].TrimEnd('/'), Description: f.Full))
             .ToList();
-        foreach (var package in packages)
+        foreach (var (package, description) in packages)
         {
             if (package.Length == 0)
-                throw new ContentBuildException($"{Path.Combine(folder, UiPackageDescription)}: a UI package must be a folder inside {AssetsFolder}/, not {AssetsFolder}/ itself");
-            if (packages.FirstOrDefault(other => other != package && package.StartsWith(other + "/", StringComparison.Ordinal)) is { } outer)
-                throw new ContentBuildException($"{Path.Combine(folder, package)}: a UI package inside the UI package {outer}");
+                throw new ContentBuildException($"{description}: a UI package must be a folder inside {AssetsFolder}/, not {AssetsFolder}/ itself");
+            if (packages.FirstOrDefault(other => other.Folder != package && package.StartsWith(other.Folder + "/", StringComparison.Ordinal)) is { Folder: { } outer })
+                throw new ContentBuildException($"{Path.GetDirectoryName(description)}: a UI package inside the UI package {outer}");
         }
         var result = new List<AssetFile>();
         foreach (var (full, relative) in all)
         {
-            var owner = packages.FirstOrDefault(p => relative.StartsWith(p + "/", StringComparison.Ordinal));
-            if (owner is null)
+            var owner = packages.FirstOrDefault(p => relative.StartsWith(p.Folder + "/", StringComparison.Ordinal));
+            if (owner.Folder is null)
                 result.Add(new AssetFile(full, relative));
-            else if (relative == owner + "/" + UiPackageDescription)
-                result.Add(new AssetFile(Path.Combine(folder, owner), owner, IsUiPackageFolder: true));
+            else if (relative == owner.Folder + "/" + UiPackageDescription)
+                result.Add(new AssetFile(Path.GetDirectoryName(full)!, owner.Folder,
+                    [.. all.Where(f => f.Relative.StartsWith(owner.Folder + "/", StringComparison.Ordinal))
+                        .Select(f => (f.Full, f.Relative[(owner.Folder.Length + 1)..]))]));
         }
         return [.. result.OrderBy(a => a.RelativePath, StringComparer.Ordinal)];
     }

@@ -25,9 +25,38 @@ public sealed class FailureInjector
     /// <summary>The next requests are read and never answered (until the client gives up or the server stops).</summary>
     public void NeverAnswer(string path, int count = 1) => Add(new Rule(path, FaultKind.NeverAnswer, count));
 
+    /// <summary>Requests of the path wait unanswered until <see cref="Release"/>: a file that arrives when a test says so.</summary>
+    public void Hold(string path) =>
+        Add(new Rule(path, FaultKind.Hold, int.MaxValue) { Gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) });
+
+    /// <summary>Lets the held requests of the path go on (and the later ones through).</summary>
+    public void Release(string path)
+    {
+        lock (rules)
+        {
+            foreach (var rule in rules.Where(r => r.Kind == FaultKind.Hold && r.Path == path).ToList())
+            {
+                rules.Remove(rule);
+                rule.Gate!.TrySetResult();
+            }
+        }
+    }
+
     public void Clear()
     {
-        lock (rules) rules.Clear();
+        lock (rules)
+        {
+            foreach (var rule in rules)
+                rule.Gate?.TrySetResult();
+            rules.Clear();
+        }
+    }
+
+    /// <summary>Completes once no hold stops the path any more.</summary>
+    internal Task HeldFor(string path)
+    {
+        lock (rules)
+            return Task.WhenAll(rules.Where(r => r.Kind == FaultKind.Hold && r.Matches(path)).Select(r => r.Gate!.Task));
     }
 
     internal TimeSpan LatencyFor(string path)
@@ -42,7 +71,7 @@ public sealed class FailureInjector
     {
         lock (rules)
         {
-            var rule = rules.FirstOrDefault(r => r.Kind != FaultKind.Latency && r.Matches(path));
+            var rule = rules.FirstOrDefault(r => r.Kind is not (FaultKind.Latency or FaultKind.Hold) && r.Matches(path));
             if (rule is null)
                 return null;
             if (--rule.Remaining <= 0)
@@ -58,7 +87,7 @@ public sealed class FailureInjector
         lock (rules) rules.Add(rule);
     }
 
-    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer }
+    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer, Hold }
 
     internal sealed class Rule(string path, FaultKind kind, int count)
     {
@@ -68,6 +97,7 @@ public sealed class FailureInjector
         public int Status { get; init; }
         public TimeSpan Delay { get; init; }
         public int Bytes { get; init; }
+        public TaskCompletionSource? Gate { get; init; }
 
         public bool Matches(string requestPath) => Path == AnyPath || Path == requestPath;
 

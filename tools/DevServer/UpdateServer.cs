@@ -98,6 +98,7 @@ public sealed class UpdateServer : IAsyncDisposable
         var latency = Faults.LatencyFor(path);
         if (latency > TimeSpan.Zero)
             await Task.Delay(latency, stopping.Token).ContinueWith(_ => { });
+        await Faults.HeldFor(path).WaitAsync(stopping.Token).ContinueWith(_ => { });
 
         var fault = Faults.Take(path);
         if (fault?.Kind == FailureInjector.FaultKind.NeverAnswer)

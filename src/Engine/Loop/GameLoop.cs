@@ -68,8 +68,30 @@ public sealed class GameLoop : IDisposable
 
     public bool IsQuitRequested => quitRequested;
 
-    /// <summary>Failures raised by component steps, routines and drawing so far (each was logged and ended only its own work).</summary>
+    /// <summary>
+    /// Failures raised by component steps, routines and drawing so far, and those reported through
+    /// <see cref="ReportFailure(string)"/> (each was logged and ended only its own work).
+    /// </summary>
     public int FailedSteps => World.FailedSteps;
+
+    /// <summary>
+    /// Logs <paramref name="message"/> as an error and counts it with the failed steps: work that
+    /// stopped short of its goal without an exception reaching the loop (a start-up that cannot go
+    /// on, say), so that a headless run's exit code tells.
+    /// </summary>
+    public static void ReportFailure(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        World.CountFailure();
+        Log.Error(message);
+    }
+
+    /// <summary>Logs an exception that ended a piece of work outside a step (a completion handler, say) and counts it like a failed step.</summary>
+    public static void ReportFailure(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        World.Failed(exception);
+    }
 
     /// <summary>Advances the clocks by <paramref name="seconds"/> of real time and runs one frame.</summary>
     public void Step(double seconds)

@@ -16,7 +16,7 @@ internal static class World
     /// <summary>Holds the objects kept across scene changes.</summary>
     internal static Scene Kept { get; private set; } = new("KeptAcrossScenes");
 
-    /// <summary>Failures raised by component steps, routines and drawing since the world was made; the app's exit code reads it.</summary>
+    /// <summary>Failures raised by component steps, routines and drawing, or reported through the application, since the world was made; the app's exit code reads it.</summary>
     internal static int FailedSteps { get; private set; }
 
     internal static void Register(Component component) => Components.Add(component);
@@ -49,6 +49,8 @@ internal static class World
         FailedSteps++;
         Log.Exception(e);
     }
+
+    internal static void CountFailure() => FailedSteps++;
 
     /// <summary>Carries out every pending destruction, including those requested while doing so.</summary>
     internal static void FlushDestruction()

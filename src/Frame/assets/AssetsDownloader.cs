@@ -67,6 +67,8 @@ public class AssetsDownloader : Component
     public string loadedStr = "";
     public string persistentPath = "";
 
+    private bool recordLogged;
+
     // Refused entries fail in the next frame, as a request the server turns down would.
     private readonly List<string> refusedThisFrame = [];
 
@@ -324,7 +326,8 @@ public class AssetsDownloader : Component
     /// <summary>
     /// Rewrites the record whole. It is not forced to the disk: it is rewritten after every file,
     /// each file it names was forced to the disk before its rename, and a record that a power cut
-    /// takes back costs only downloads done again.
+    /// takes back costs only downloads done again. Its path is logged with the first write only:
+    /// it is rewritten after every file, and a run of a thousand files would log it a thousand times.
     /// </summary>
     private void SaveRecord()
     {
@@ -338,6 +341,9 @@ public class AssetsDownloader : Component
             Log.Error($"Could not save the download record {cacheSavePath}: {e.Message}");
             return;
         }
+        if (recordLogged)
+            return;
+        recordLogged = true;
         Log.Info(cacheSavePath);
         Log.Info("file create succeess !");
     }

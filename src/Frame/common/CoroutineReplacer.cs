@@ -37,7 +37,8 @@ public sealed class CoroutineReplacer : Singleton<CoroutineReplacer>
             catch (Exception e)
             {
                 // Kept, the item would fail again every frame; its request was already finished.
-                Log.Exception(e);
+                // Counted like a failed step: the work that completion carried stopped there.
+                GameLoop.ReportFailure(e);
             }
             LoadingList.RemoveAt(i);
         }

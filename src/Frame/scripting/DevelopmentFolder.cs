@@ -11,6 +11,8 @@ namespace Hotframe.Frame.Scripting;
 /// folder (one with "content.json"), chunk names are relative to that content folder
 /// ("scripts/Main.lua") and the values come from its content description; a "version" record
 /// (the package's form) in either folder takes precedence. Without either, documented defaults.
+/// A content folder that builds on an earlier version's ("base" in its description) reads a module
+/// from its own scripts first, then from its base's, as the content build layers them.
 /// </summary>
 public sealed class DevelopmentFolder
 {
@@ -36,6 +38,64 @@ public sealed class DevelopmentFolder
 
     /// <summary>The folder the module files are read from.</summary>
     public string Scripts { get; }
+
+    // A base chain deeper than this is a mistake in the descriptions, not a real history.
+    private const int MaxBases = 32;
+
+    /// <summary>
+    /// The folders a module is looked for in, this one's first, then its bases' scripts folders;
+    /// each with the module files (paths inside "scripts/", such as "Demo/Old.lua") it leaves out
+    /// of the folders after it.
+    /// </summary>
+    public IReadOnlyList<(string Folder, IReadOnlySet<string> LeftOut)> ScriptLayers()
+    {
+        var layers = new List<(string, IReadOnlySet<string>)>();
+        if (Scripts.Length == 0)
+            return layers;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string root = Root, folder = Scripts;
+        while (seen.Add(root) && layers.Count <= MaxBases)
+        {
+            var (baseName, leftOut) = ReadBase(Path.Combine(root, ContentFile));
+            layers.Add((folder, leftOut));
+            if (baseName is null || Path.IsPathRooted(baseName))
+                break;
+            root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(root, baseName)));
+            folder = Path.Combine(root, "scripts");
+        }
+        return layers;
+    }
+
+    // The "base" and the left-out script files of a content description; nothing when it is absent or unreadable.
+    private static (string? Base, IReadOnlySet<string> LeftOut) ReadBase(string file)
+    {
+        var leftOut = new HashSet<string>(StringComparer.Ordinal);
+        if (!File.Exists(file))
+            return (null, leftOut);
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                MaxDepth = 16,
+            });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return (null, leftOut);
+            if (root.TryGetProperty("leaveOut", out var list) && list.ValueKind == JsonValueKind.Array)
+                foreach (var item in list.EnumerateArray())
+                    if (item.ValueKind == JsonValueKind.String && item.GetString() is { } path && path.StartsWith("scripts/", StringComparison.Ordinal))
+                        leftOut.Add(path["scripts/".Length..]);
+            var name = Text(root, "base");
+            return (string.IsNullOrEmpty(name) ? null : name, leftOut);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            Log.Warning("development content description " + file + " is not readable: " + ex.Message);
+            return (null, leftOut);
+        }
+    }
 
     /// <summary>The folder chunk names are relative to: the content folder when there is one.</summary>
     public string Root { get; }

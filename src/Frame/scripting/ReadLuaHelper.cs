@@ -36,14 +36,35 @@ public class ReadLuaHelper
     {
         // Every dot becomes a folder separator; what is left must stay inside the script folder.
         string relative = fileName.Replace(".", "/");
-        bool development = IsDevelopment;
-        string folder = development ? Application.DevelopmentDirectory : Application.DataDirectory + "/" + luaSaveDirName;
-        if (!SafePath.TryResolve(folder, relative + (development ? ".lua" : ".lua.txt"), out string path, out string problem))
+        if (IsDevelopment)
+            return DevelopmentPathOf(fileName, relative + ".lua");
+        if (!SafePath.TryResolve(Application.DataDirectory + "/" + luaSaveDirName, relative + ".lua.txt", out string path, out string problem))
         {
             Log.Error("lua module name " + fileName + " is refused: " + problem);
             return null;
         }
         return path;
+    }
+
+    // The development folder's own file, else the first of its bases' that has it (unless a layer
+    // above leaves it out); the own folder's path when none has it.
+    private static string? DevelopmentPathOf(string fileName, string relative)
+    {
+        string? first = null;
+        foreach (var (folder, leftOut) in DevelopmentFolder.Current.ScriptLayers())
+        {
+            if (!SafePath.TryResolve(folder, relative, out string path, out string problem))
+            {
+                Log.Error("lua module name " + fileName + " is refused: " + problem);
+                return null;
+            }
+            first ??= path;
+            if (File.Exists(path))
+                return path;
+            if (leftOut.Contains(relative))
+                break;
+        }
+        return first ?? Path.Combine(Application.DevelopmentDirectory, relative);
     }
 
     /// <summary>

@@ -62,32 +62,49 @@ public sealed partial class PatchScene
         var request = WebRequest.Get(versionPath).Send();
         CoroutineReplacer.Instance.AddLoading(request, () =>
         {
+            string? problem;
             try
             {
-                if (IsSuccess(request))
-                {
-                    cacheVersionConfig = VersionConfig.FromJson(request.Text);
-                    originalVersionStr = cacheVersionConfig.version;
-                    platformId = cacheVersionConfig.platformId;
-                    Log.Info("originalVersionStr " + originalVersionStr);
-                }
-                else
-                {
-                    Log.Info("load original version error " + request.Error);
-                }
+                problem = IsSuccess(request) ? ReadPackageVersion(request.Text, versionPath) : request.Error;
             }
             finally
             {
                 request.Dispose();
             }
-            if (string.IsNullOrEmpty(originalVersionStr))
+            if (problem is null && string.IsNullOrEmpty(originalVersionStr))
+                problem = versionPath + " names no version";
+            if (problem is not null)
             {
+                // The flow stops here for good: say so once, on the screen too, and let the run's
+                // exit code tell.
+                GameLoop.ReportFailure("load original version error " + problem);
                 Log.Info("origin version error !");
+                ShowStopped(PackageBrokenText);
                 return;
             }
             StartAnalytics();
             OnCheckLocalVersion();
         });
+    }
+
+    /// <summary>Takes the package's version record; answers what is wrong with it, or null.</summary>
+    private string? ReadPackageVersion(string text, string path)
+    {
+        VersionConfig record;
+        try
+        {
+            record = VersionConfig.FromJson(text);
+            CheckVersionText(record.version);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
+        {
+            return path + " is not a valid version record: " + e.Message;
+        }
+        cacheVersionConfig = record;
+        originalVersionStr = record.version;
+        platformId = record.platformId;
+        Log.Info("originalVersionStr " + originalVersionStr);
+        return null;
     }
 
     private static void StartAnalytics()

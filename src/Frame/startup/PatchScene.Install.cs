@@ -160,7 +160,8 @@ public sealed partial class PatchScene
     private void FailInstall(string reason)
     {
         installFailed = true;
-        Log.Error("The install stopped: " + reason);
+        GameLoop.ReportFailure("The install stopped: " + reason);
+        ShowStopped(InstallFailedText);
     }
 
     private void ExtractFile()

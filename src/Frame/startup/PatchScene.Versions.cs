@@ -85,6 +85,13 @@ public sealed partial class PatchScene
         Log.Info("file create succeess !");
     }
 
+    /// <summary>Raises the <see cref="FormatException"/> that a comparison would meet on a piece of <paramref name="text"/>, if any.</summary>
+    internal static void CheckVersionText(string text)
+    {
+        foreach (var piece in text.Trim().Split('.'))
+            ParsePiece(piece, text);
+    }
+
     private static int ParsePiece(string piece, string text)
     {
         if (piece.Length == 0)

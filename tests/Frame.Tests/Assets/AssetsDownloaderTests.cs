@@ -40,6 +40,7 @@ public sealed class AssetsDownloaderTests
         h.Server.Faults.FailNext("/1.0.1/" + flaky, 3);
         h.Server.Faults.FailNext("/1.0.1/" + broken, 4, 404);
         var downloader = h.Downloader(entries);
+        using var log = new CapturedLog();
         var calls = Start(downloader);
 
         h.RunUntil(() => calls.Errors > 0 && downloader.currentLoadingNum == 0);
@@ -65,8 +66,12 @@ public sealed class AssetsDownloaderTests
         Assert.Equal(4, h.Requests(flaky));
         Assert.Equal(5, h.Requests(broken));
         Assert.Equal(1, h.Requests(entries[999].path));
-        var record = File.ReadAllText(Path.Combine(h.DataDirectory, "test_download_iddonwload_cache.txt"));
+        var recordPath = Path.Combine(h.DataDirectory, "test_download_iddonwload_cache.txt");
+        var record = File.ReadAllText(recordPath);
         Assert.Equal(entries.Select(e => e.path).Order(), record.Split(',').Skip(1).Order());
+        // Rewritten after each of the thousand files, named in the log once.
+        Assert.Single(log.Messages(LogKind.Info), m => m == downloader.cacheSavePath);
+        Assert.Single(log.Messages(LogKind.Info), m => m == "file create succeess !");
         Assert.Empty(Directory.EnumerateFiles(h.DataDirectory, "*.tmp", SearchOption.AllDirectories));
     }
 

@@ -100,7 +100,7 @@ public sealed class CoroutineReplacerTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_completion_is_logged_and_dropped_and_the_walk_goes_on()
+    public void A_failing_completion_is_logged_counted_as_a_failure_and_dropped_and_the_walk_goes_on()
     {
         var logged = new List<string>();
         LogHandler handler = (m, _, k) =>
@@ -124,6 +124,7 @@ public sealed class CoroutineReplacerTests : IDisposable
         }
         Assert.Equal(new[] { "ok:ok" }, calls);
         Assert.Equal(new[] { "InvalidDataException: broken completion" }, logged);
+        Assert.Equal(1, loop.FailedSteps); // so a headless run's exit code reports it
         Assert.Empty(CoroutineReplacer.Instance.LoadingList);
     }
 }

@@ -131,17 +131,41 @@ public sealed class PatchFlowTests : IDisposable
         Assert.Equal(1, Preferences.GetInt("demo_1.0.0"));
     }
 
-    [Fact]
-    public void APackageVersionFileWithAnEmptyVersionStopsTheFlowBeforeAnything()
+    public static TheoryData<string?, string> BrokenPackageVersions => new()
     {
-        var record = VersionConfig.FromJson(File.ReadAllText(Path.Combine(flow.Package, "version")));
-        record.version = "";
-        File.WriteAllText(Path.Combine(flow.Package, "version"), record.ToJson());
+        // the package's version file (null: none), what the error line says of it
+        { """{"platformId":"demo","version":""}""", "names no version" },
+        { """{"platformId":"demo","version":"1.0""", "is not a valid version record" },
+        { """{"platformId":"demo","version":1.0}""", "is not a valid version record: The JSON value could not be converted" },
+        { """{"platformId":"demo","version":"1.x.0"}""", "has the piece \"x\"" },
+        { "[1, 2]", "is not a valid version record" },
+        { null, "version" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPackageVersions))]
+    public void ABrokenPackageVersionFileStopsTheFlowWithOneErrorOnTheScreenAndInTheFailures(string? version, string said)
+    {
+        var path = Path.Combine(flow.Package, "version");
+        if (version is null)
+            File.Delete(path);
+        else
+            File.WriteAllText(path, version);
         using var log = new CapturedLog();
         TalkingData.Reset();
         flow.Start();
         flow.RunUntil(() => log.Messages(LogKind.Info).Contains("origin version error !"), "the version error");
         flow.Loop.StepFrames(60, 1 / 60.0);
+
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("load original version error ", error, StringComparison.Ordinal);
+        Assert.Contains(path, error, StringComparison.Ordinal);
+        Assert.Contains(said, error, StringComparison.Ordinal);
+        Assert.Equal(1, flow.Loop.FailedSteps);
+        Assert.Equal(PatchScene.PackageBrokenText, flow.Main.GetChildByPath("tips_window.title")!.Text);
+        Assert.False(flow.Main.GetChildByPath("tips_window.busy")!.Visible);
+
+        // Nothing else happened: no analytics, no install, the first page kept.
         Assert.False(TalkingData.IsStarted);
         Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(flow.Data), e => !e.EndsWith(Preferences.FileName, StringComparison.Ordinal));
         Assert.Equal(0, flow.Page);
@@ -172,6 +196,8 @@ public sealed class PatchFlowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(flow.Data)!, "escaped.txt")));
         Assert.Contains(log.Messages(LogKind.Error), m => m.Contains("../escaped.txt", StringComparison.Ordinal));
         Assert.Equal(PatchScene.UMCOMPRES, flow.Page);
+        Assert.Equal(PatchScene.InstallFailedText, flow.Main.GetChildByPath("tips_window.title")!.Text);
+        Assert.Equal(1, flow.Loop.FailedSteps);
         Assert.NotEqual(1, Preferences.GetInt("demo_1.0.0"));
     }
 
@@ -181,7 +207,7 @@ public sealed class PatchFlowTests : IDisposable
         flow.Start();
         flow.RunToGame();
         // 1.0.5 empties one script: needed now, zero bytes, so there is no size to ask about.
-        const string emptied = "LuaPath/Demo/Farewell.lua.txt";
+        const string emptied = "LuaPath/Demo/Step.lua.txt";
         Assert.NotEqual(0, new FileInfo(flow.DataFile(emptied)).Length);
         var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.0", "manifest")));
         var entry = manifest.assetsList.Single(e => e.path == emptied);
@@ -213,7 +239,7 @@ public sealed class PatchFlowTests : IDisposable
         flow.RunToGame();
         // 1.0.5 drops one script and adds a file left for later; nothing is needed before the game.
         var manifest = ManifestList.FromJson(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.0", "manifest")));
-        manifest.assetsList.RemoveAll(e => e.path == "LuaPath/Demo/Farewell.lua.txt");
+        manifest.assetsList.RemoveAll(e => e.path == "LuaPath/Demo/Step.lua.txt");
         manifest.assetsList.Add(new ManifestConfig { path = "AssetBundles/later.ab", size = 10, md5 = "0123456789abcdef0123456789abcdef", packToPackage = false });
         Directory.CreateDirectory(Path.Combine(flow.ServerTree, "1.0.5"));
         File.WriteAllText(Path.Combine(flow.ServerTree, "1.0.5", "manifest"), manifest.ToJson());
@@ -233,6 +259,6 @@ public sealed class PatchFlowTests : IDisposable
         Assert.Equal(["AssetBundles/later.ab"], host.laterUpdateList.Select(e => e.path));
         // Nothing was downloaded, so nothing is cleaned up: the dropped script stays on disk.
         Assert.Null(flow.Patch!.CleanUpThread);
-        Assert.True(File.Exists(flow.DataFile("LuaPath/Demo/Farewell.lua.txt")));
+        Assert.True(File.Exists(flow.DataFile("LuaPath/Demo/Step.lua.txt")));
     }
 }

@@ -35,7 +35,7 @@ public sealed class RemoteCheckTests : IDisposable
         Assert.Equal(changed.Where(e => !dependencies.Contains(e.path) && e.packToPackage), flow.Patch.FinalUpdateList);
         Assert.Equal(changed.Where(e => !dependencies.Contains(e.path) && !e.packToPackage), flow.Patch.LaterUpdateList);
         Assert.NotEmpty(flow.Patch.LaterUpdateList);
-        Assert.Equal(["LuaPath/Demo/Farewell.lua.txt"], flow.Patch.NeedDeleteList!.Select(e => e.path));
+        Assert.Equal(["LuaPath/Demo/Step.lua.txt"], flow.Patch.NeedDeleteList!.Select(e => e.path));
         Assert.Equal(flow.Patch.FinalUpdateList!.Sum(e => (double)e.size), flow.Patch.TotalSize);
         Assert.False(flow.Patch.IsHexie);
         Assert.Equal(0, flow.Main.GetController("hexie_controller")!.SelectedIndex);
@@ -63,15 +63,17 @@ public sealed class RemoteCheckTests : IDisposable
         using var log = new CapturedLog();
         flow.Start();
         flow.RunUntil(() => log.Messages(LogKind.Info).Contains(line), line);
+        // Read before the game, which the hexie answer starts, takes the patch screen away with its login.
+        var hexieShown = flow.Main.GetController("hexie_controller")!.SelectedIndex;
         flow.Loop.StepFrames(30, 1 / 60.0);
 
         Assert.Equal(0, flow.Server.Requests.Count("GET", "/1.0.1/manifest"));
         if (page < 0)
         {
+            Assert.Equal(1, hexieShown);
             var host = flow.RunToGame();
             Assert.True(host.isHexie, name);
             Assert.Equal("1.0.0", host.version);
-            Assert.Equal(1, flow.Main.GetController("hexie_controller")!.SelectedIndex);
             return;
         }
         Assert.Equal(page, flow.Page);

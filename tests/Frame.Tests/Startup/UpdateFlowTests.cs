@@ -39,7 +39,7 @@ public sealed class UpdateFlowTests : IDisposable
         // Without a click the prompt waits, as a player would.
         flow.Loop.StepFrames(120, 1 / 60.0);
         Assert.Equal(PatchScene.GET_VERSION, flow.Page);
-        Assert.Equal(0, flow.Server.Requests.Count("GET", "/1.0.1/LuaPath/Main.lua.txt"));
+        Assert.Equal(0, flow.Server.Requests.Count("GET", "/1.0.1/LuaPath/Demo/Version.lua.txt"));
 
         flow.Click();
         Assert.Equal(PatchScene.DOWN_LOAD_TIP, flow.Page);
@@ -55,7 +55,7 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal("demo hotfix 1.0.1", host.luaHotfix);
         Assert.Equal("1.0.01.0.1", Preferences.GetString(PatchScene.HOTFIX_VERSION_KEY));
         AssertInstalledAsTheServerSays();
-        Assert.False(File.Exists(flow.DataFile("LuaPath/Demo/Farewell.lua.txt")));
+        Assert.False(File.Exists(flow.DataFile("LuaPath/Demo/Step.lua.txt")));
         Assert.Equal(flow.Patch.LaterUpdateList, ManifestList.FromJson(File.ReadAllText(flow.DataFile("manifest_later"))).assetsList);
         Assert.Equal(flow.Patch.LaterUpdateList, host.laterUpdateList);
         Assert.Null(flow.Patch.MainDownloader);
@@ -83,7 +83,7 @@ public sealed class UpdateFlowTests : IDisposable
     [Fact]
     public void AFileFailingTooOftenStopsOnItsPageAndTheConfirmResumes()
     {
-        flow.Server.Faults.FailNext("/1.0.1/LuaPath/Main.lua.txt", 4, 500);
+        flow.Server.Faults.FailNext("/1.0.1/LuaPath/Demo/Version.lua.txt", 4, 500);
         RunToSizePrompt();
         flow.Click();
         flow.RunUntil(() => flow.Page == PatchScene.DOWN_LOAD_FAILED, "the download error page");
@@ -126,7 +126,7 @@ public sealed class UpdateFlowTests : IDisposable
         var host = flow.RunToGame();
         // Everything needed is in place: no prompt, no download, the version is committed.
         Assert.Contains("need update !+", log.Messages(LogKind.Info));
-        Assert.Equal(0, flow.Server.Requests.Count("GET", "/1.0.1/LuaPath/Main.lua.txt"));
+        Assert.Equal(0, flow.Server.Requests.Count("GET", "/1.0.1/LuaPath/Demo/Version.lua.txt"));
         Assert.Equal("1.0.1", host.version);
         Assert.Equal("1.0.1", VersionConfig.FromJson(File.ReadAllText(flow.DataFile("version"))).version);
         AssertInstalledAsTheServerSays();

@@ -1,7 +1,9 @@
+local Version = require("Demo.Version")
+
 local Greeting = {}
 
 function Greeting.text(contentVersion)
-    return "Hotframe demo, content " .. tostring(contentVersion)
+    return string.format(Version.greeting, tostring(contentVersion))
 end
 
 return Greeting

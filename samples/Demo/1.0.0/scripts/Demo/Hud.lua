@@ -2,6 +2,7 @@
 -- chat (its lines and the box to type in) and the menu buttons. Positions are in the UI's
 -- design units; the right-hand column starts where the map ends.
 local E, Ui = Hotframe.Engine, Hotframe.Ui
+local Avatars = require("Demo.Avatars")
 local C = E.Color
 
 local Hud = {}
@@ -48,7 +49,7 @@ local function button(name, label, x, y, w, onClick)
     return b
 end
 
--- Builds the HUD; menu = { scores = fn, updates = fn }, onChat(text) sends a typed line.
+-- Builds the HUD; menu = { scores = fn or nil (no score board), updates = fn }.
 function Hud.show(playerName, menu)
     local root = Ui.UiRoot.Instance
     local unit = root.Height / 10                    -- one world unit, with the camera's 10 units of height
@@ -60,7 +61,11 @@ function Hud.show(playerName, menu)
     root:AddChild(top)
     root:AddChild(rectangle("TitleEdge", 0, 62, root.Width, 2, GOLD))
     root:AddChild(text("Title", "Gem Meadow", 28, 170, 12, 300, GOLD))
-    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 430, 20, 300, PALE))
+    -- The player's own avatar beside the name.
+    local own = Avatars.badge(playerName, 40)
+    own.part:SetPosition(430, 11)
+    root:AddChild(own.part)
+    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 482, 20, 300, PALE))
     parts.status = root:AddChild(text("Status", "connecting…", 18, column, 20, width, C(0.7, 0.8, 1, 1)))
     parts.notice = root:AddChild(text("Notice", "", 16, column, 74, width, C(1, 0.9, 0.7, 1)))
     parts.notice.Wrap = true
@@ -82,9 +87,13 @@ function Hud.show(playerName, menu)
     root:AddChild(input)
     parts.input = input
 
-    local half = (width - 8) / 2
-    root:AddChild(button("ScoresButton", "Scores (Tab)", column, root.Height - 56, half, menu.scores))
-    root:AddChild(button("UpdatesButton", "Check for updates", column + half + 8, root.Height - 56, half, menu.updates))
+    if menu.scores ~= nil then
+        local half = (width - 8) / 2
+        root:AddChild(button("ScoresButton", "Scores (Tab)", column, root.Height - 56, half, menu.scores))
+        root:AddChild(button("UpdatesButton", "Check for updates", column + half + 8, root.Height - 56, half, menu.updates))
+    else
+        root:AddChild(button("UpdatesButton", "Check for updates", column, root.Height - 56, width, menu.updates))
+    end
 
     -- A banner across the map for the connection's trouble.
     parts.bannerBack = root:AddChild(rectangle("BannerBack", 0, root.Height / 2 - 40, column - 16, 80, C(0.35, 0.06, 0.1, 0.9)))

@@ -4,7 +4,11 @@
 local E = Hotframe.Engine
 local Board = require("Demo.Board")
 local Hud = require("Demo.Hud")
-local Scores = require("Demo.Scores")
+local Avatars = require("Demo.Avatars")
+local Version = require("Demo.Version")
+local Walk = require(Version.walk)
+-- Versions without the score board have no Demo/Scores.lua.
+local Scores = Version.scoreBoard and require("Demo.Scores") or nil
 
 local Game = {}
 
@@ -52,6 +56,13 @@ function Game.move(x, y)
     end
 end
 
+-- A click on a cell, as the version's walking rule takes it.
+function Game.click(x, y)
+    if joined and x ~= nil and y ~= nil then
+        Walk.click(Game, x, y)
+    end
+end
+
 function Game.chat(text)
     if joined and #text > 0 then
         send(MSG.CHAT, text)
@@ -74,7 +85,7 @@ function Game.leave()
 end
 
 function Game.toggleScores()
-    Scores.toggle()
+    if Scores ~= nil then Scores.toggle() end
 end
 
 function Game.items()
@@ -90,11 +101,12 @@ function Game.me()
 end
 
 local function onRoom(body)
-    local present = {}
+    local present, names = {}, {}
     for place, f in ipairs(lines(body)) do
         local id, name, x, y = tonumber(f[1]), f[2] or "?", tonumber(f[3]), tonumber(f[4])
         if id ~= nil and x ~= nil and y ~= nil then
             present[id] = true
+            names[#names + 1] = name
             local p = players[id]
             if p == nil or p.x ~= x or p.y ~= y then
                 print("game: sees " .. name .. " at " .. x .. " " .. y)
@@ -115,6 +127,7 @@ local function onRoom(body)
         end
     end
     Board.removeMissingPlayers(present)
+    Avatars.want(names)
 end
 
 local function onItems(body)
@@ -138,7 +151,7 @@ local function onScores(body)
         text[#text + 1] = (f[2] or "?") .. " " .. (f[3] or "0")
     end
     print("game: scores " .. table.concat(text, ", "))
-    Scores.fill(board)
+    if Scores ~= nil then Scores.fill(board) end
 end
 
 local function onMessage(messageId, sessionId, returnId, body)
@@ -197,12 +210,13 @@ function Game.start(user, server, onCheckForUpdates)
     host = server.host
     where = server.host .. ":" .. server.port
     menuUpdates = onCheckForUpdates
+    Avatars.start(server.noticeUrl)
     Board.show()
     Hud.show(me.name, {
-        scores = function() Scores.toggle() end,
+        scores = Scores ~= nil and Game.toggleScores or nil,
         updates = onCheckForUpdates,
     })
-    Hud.addChat(nil, "Arrow keys or a click: walk."); Hud.addChat(nil, "Step on a gem to collect it.")
+    Hud.addChat(nil, Walk.HINT); Hud.addChat(nil, "Step on a gem to collect it.")
     Game.readNotice(server.noticeUrl)
 
     client = Hotframe.GameClient.Instance
@@ -258,7 +272,7 @@ local function walkKeys()
         return
     end
     if E.Input.GetKeyDown(E.Key.Tab) then
-        Scores.toggle()
+        Game.toggleScores()
     end
     local dx, dy = 0, 0
     if E.Input.GetKeyDown(E.Key.Left) or E.Input.GetKeyDown(E.Key.A) then dx = -1 end
@@ -266,6 +280,7 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Up) or E.Input.GetKeyDown(E.Key.W) then dy = -1 end
     if E.Input.GetKeyDown(E.Key.Down) or E.Input.GetKeyDown(E.Key.S) then dy = 1 end
     if dx ~= 0 or dy ~= 0 then
+        Walk.stop()
         Game.move(me.x + dx, me.y + dy)
     end
 end
@@ -279,10 +294,7 @@ local function clickToWalk()
         return
     end
     local world = E.Camera.Main:ScreenToWorldPoint(E.Vector3(mouse.X, mouse.Y, 0))
-    local x, y = Board.cellAt(world)
-    if x ~= nil then
-        Game.move(x, y)
-    end
+    Game.click(Board.cellAt(world))
 end
 
 function Game.update()
@@ -297,6 +309,7 @@ function Game.update()
     Board.updateLabels()
     walkKeys()
     clickToWalk()
+    if joined then Walk.update(Game) end
 end
 
 return Game

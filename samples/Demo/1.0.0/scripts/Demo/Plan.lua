@@ -10,7 +10,7 @@
 --   key KEY [N]            taps a key N times (once by default), a frame apart: Left, Right, Up,
 --                          Down, W, A, S, D, Enter, Tab, … (the names of Hotframe.Engine.Key)
 --   click X Y              clicks the map's cell X Y (x from the left, y from the top row), where
---                          the camera shows it
+--                          the camera shows it; the version's walking rule takes it from there
 --   click NAME             clicks the middle of the shown UI element NAME: the login window's
 --                          "account", "password", "login" and "guest"; the HUD's "ChatInput",
 --                          "ScoresButton" and "UpdatesButton"

@@ -1,7 +1,0 @@
-local Farewell = {}
-
-function Farewell.text()
-    return "Hotframe demo: goodbye"
-end
-
-return Farewell
