@@ -291,6 +291,7 @@ function Game.update()
         client:SendConnect()
     end
     Board.updateLabels()
+    Avatars.update()
     walkKeys()
     clickToWalk()
     if joined then Walk.update(Game) end
