@@ -6,6 +6,7 @@ local Board = require("Demo.Board")
 local Hud = require("Demo.Hud")
 local Scores = require("Demo.Scores")
 local Plan = require("Demo.Plan")
+local Skin = require("Demo.Skin")
 
 local Game = {}
 
@@ -69,6 +70,10 @@ function Game.leave()
     client:SetCallbacks(function() end, function() end, function() end)
     client:OnRemove()
     client, connected, joined = nil, false, false
+end
+
+function Game.skinOffered()
+    return Skin.offered()
 end
 
 function Game.toggleScores()
@@ -199,7 +204,9 @@ function Game.start(user, server, onCheckForUpdates)
     Hud.show(me.name, {
         scores = function() Scores.toggle() end,
         updates = onCheckForUpdates,
+        skin = function() Skin.toggle() end,
     })
+    Skin.start(Board, Hud)
     Hud.addChat(nil, "Arrow keys or a click: walk."); Hud.addChat(nil, "Step on a gem to collect it.")
     Game.readNotice(server.noticeUrl)
 
@@ -244,6 +251,9 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Tab) then
         Scores.toggle()
     end
+    if E.Input.GetKeyDown(E.Key.N) then
+        Skin.toggle()
+    end
     local dx, dy = 0, 0
     if E.Input.GetKeyDown(E.Key.Left) or E.Input.GetKeyDown(E.Key.A) then dx = -1 end
     if E.Input.GetKeyDown(E.Key.Right) or E.Input.GetKeyDown(E.Key.D) then dx = 1 end
@@ -279,6 +289,7 @@ function Game.update()
         client:SendConnect()
     end
     Board.updateLabels()
+    Skin.update()
     walkKeys()
     clickToWalk()
     Plan.update()
