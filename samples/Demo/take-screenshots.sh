@@ -48,13 +48,15 @@ shot() {
 }
 
 # SHOTS names the pictures to take (all by default).
-for name in ${SHOTS:-login transition map scores}; do
+for name in ${SHOTS:-login transition map scores day}; do
     case "$name" in
         login) shot login 240 ;;
         # The frame count lands in the fade between the login screen and the map.
         transition) shot transition "${TRANSITION_FRAMES:-150}" ann ;;
         map) shot map 480 ann $'waitfor bob\nmove 4 3\nwait 20\nchat hi bob, race you to the gems\ncollect' ;;
         scores) shot scores 560 ann $'waitfor bob\ncollect\nwait 30\nscores' ;;
+        # The night skin arrives by the later download; the N key switches back to the meadow.
+        day) shot day 480 ann $'waitfor bob\nwaitskin\nkey N\nwait 30' ;;
     esac
 done
 rm -rf "$work"

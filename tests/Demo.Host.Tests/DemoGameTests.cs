@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer;
 using Hotframe.DevServer.Accounts;
@@ -84,6 +85,35 @@ public sealed class DemoGameTests : IAsyncLifetime
         game = GameServer.Start(new GameServerOptions { Port = port });
         var back = await cy.WaitForAsync("game: joined the room as cy", lost);
         await cy.WaitForAsync("game: sees cy at 0 0", back);
+    }
+
+    [Fact]
+    public async Task The_night_skin_arrives_by_the_later_download_while_playing_and_the_next_start_shows_the_last_choice()
+    {
+        // The night skin's bundle is held on the server until the player is in the room.
+        var night = "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+        server.Faults.Hold(night);
+        var data = Path.Combine(root, "eve");
+        await using (var eve = DemoClient.Start(package, data, "eve", "waitskin\nwait 5\nkey N\n"))
+        {
+            var joined = await eve.WaitForAsync("game: joined the room as eve");
+            Assert.Matches(@"game: skin day\n(.*\n)*.*game: joined the room", eve.Log);
+            Assert.DoesNotContain("game: skin night", eve.Log);
+
+            server.Faults.Release(night);
+            var here = await eve.WaitForAsync("game: skin night is here", joined);
+            var swapped = await eve.WaitForAsync("game: skin night$", here);
+            // The player switches back to the meadow with the N key.
+            await eve.WaitForAsync("game: skin day$", swapped);
+            Assert.DoesNotContain("[exception]", eve.Log);
+        }
+
+        // The next start shows the day, as chosen, and offers the night at once.
+        await using var again = DemoClient.Start(package, data, "eve", "waitskin\nkey N\n");
+        var offered = await again.WaitForAsync("game: skin night is here");
+        Assert.Matches(@"game: skin day\n(.*\n)*.*game: skin night is here", again.Log);
+        await again.WaitForAsync("game: skin night$", offered);
+        Assert.Equal(1, server.Requests.Count("GET", night));
     }
 
     [Fact]

@@ -123,9 +123,7 @@ function update()
     end
 end
 
+-- A later file arrived. The night skin needs nothing here: its GameLoader loads it again by itself.
 function onAssetsLoadOver(assetName)
     print("arrived later: " .. tostring(assetName))
-    if assetName == Board.NIGHT then
-        Board.useSkin(Board.NIGHT)
-    end
 end

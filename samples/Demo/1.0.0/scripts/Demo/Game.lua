@@ -7,8 +7,9 @@ local Hud = require("Demo.Hud")
 local Plan = require("Demo.Plan")
 local Version = require("Demo.Version")
 local Walk = require(Version.walk)
--- Versions without the score board have no Demo/Scores.lua.
+-- Versions without the score board have no Demo/Scores.lua, those without the night skin no Demo/Skin.lua.
 local Scores = Version.scoreBoard and require("Demo.Scores") or nil
+local Skin = Version.nightSkin and require("Demo.Skin") or nil
 
 local Game = {}
 
@@ -72,6 +73,14 @@ function Game.leave()
     client:SetCallbacks(function() end, function() end, function() end)
     client:OnRemove()
     client, connected, joined = nil, false, false
+end
+
+function Game.skinOffered()
+    return Skin ~= nil and Skin.offered()
+end
+
+function Game.toggleSkin()
+    if Skin ~= nil then Skin.toggle() end
 end
 
 function Game.toggleScores()
@@ -202,7 +211,9 @@ function Game.start(user, server, onCheckForUpdates)
     Hud.show(me.name, {
         scores = Scores ~= nil and Game.toggleScores or nil,
         updates = onCheckForUpdates,
+        skin = Skin ~= nil and Game.toggleSkin or nil,
     })
+    if Skin ~= nil then Skin.start(Board, Hud) end
     Hud.addChat(nil, Walk.HINT); Hud.addChat(nil, "Step on a gem to collect it.")
     Game.readNotice(server.noticeUrl)
 
@@ -247,6 +258,9 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Tab) then
         Game.toggleScores()
     end
+    if E.Input.GetKeyDown(E.Key.N) then
+        Game.toggleSkin()
+    end
     local dx, dy = 0, 0
     if E.Input.GetKeyDown(E.Key.Left) or E.Input.GetKeyDown(E.Key.A) then dx = -1 end
     if E.Input.GetKeyDown(E.Key.Right) or E.Input.GetKeyDown(E.Key.D) then dx = 1 end
@@ -283,6 +297,7 @@ function Game.update()
         client:SendConnect()
     end
     Board.updateLabels()
+    if Skin ~= nil then Skin.update() end
     walkKeys()
     clickToWalk()
     if joined then Walk.update(Game) end

@@ -7,6 +7,8 @@
 --   collect           walk to the first item on the map, and wait until the score shows it
 --   scores            open or close the score board
 --   updates           the menu's "check for updates"
+--   waitskin          until the night skin is there (the later download brought it)
+--   key NAME          press and release a key (E.Key.NAME) through the engine's synthetic input
 --   quit              end the application
 -- Without the file the client plays only by the player's hand.
 local E = Hotframe.Engine
@@ -84,6 +86,10 @@ function Plan.update()
         end
     elseif command == "scores" then
         game.toggleScores()
+    elseif command == "waitskin" then
+        waiting = function() return game.skinOffered() end
+    elseif command == "key" then
+        E.SyntheticInput.TapKey(E.Key[rest])
     elseif command == "updates" then
         game.checkForUpdates()
     elseif command == "quit" then
