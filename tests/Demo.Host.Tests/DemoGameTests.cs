@@ -65,9 +65,44 @@ public sealed class DemoGameTests : IAsyncLifetime
         await bob.WaitForAsync("game: chat ann: hello from ann");
         await bob.WaitForAsync("game: scores ann 1, bob 0");
         await ann.WaitForAsync("game: scores ann 1, bob 0");
+        // Both fetched the two avatars from the update server, each shown beside its player.
+        await bob.WaitForAsync("game: avatars shown for ann, bob$");
+        await ann.WaitForAsync("game: avatars shown for ann, bob$");
+        // Kept in the image cache of the data directory, for the next start.
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(root, "ann", DemoContent.AvatarsFolder), "*.png").Length);
         Assert.DoesNotContain("[exception]", ann.Log + bob.Log);
         foreach (var moment in new[] { "start_game_all_right", "unzip_game_over", "hotfix_finished", "enter_login_scene", "login_account_success" })
             Assert.Equal(2, server.Collector.CustomRecords.Count(r => r.Json.Contains($"\"EventName\":\"{moment}\"")));
+    }
+
+    [Fact]
+    public async Task The_update_changes_the_walking_rule_and_brings_the_score_board()
+    {
+        // A server that offers only 1.0.0: its clients keep playing the first version.
+        var output = Path.Combine(root, "only-1.0.0");
+        var tree = Directory.CreateDirectory(Path.Combine(output, "server")).FullName;
+        await using var first = await UpdateServer.StartAsync(new UpdateServerOptions
+        {
+            TreeRoot = tree,
+            Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
+        });
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output, Server = first.BaseUrl, GamePort = game.Port });
+        const string plan = "click 6 5\nwait 40\nscores\nwait 5\nchat done\n";
+        await using var eve = DemoClient.Start(Path.Combine(output, ContentBuilder.PackageFolder), Path.Combine(root, "eve"), "eve", plan);
+        await using var fay = DemoClient.Start(package, Path.Combine(root, "fay"), "fay", plan);
+
+        // 1.0.0: a click takes one step that way, and there is no score board.
+        await eve.WaitForAsync("Hotframe demo, content 1.0.0");
+        await eve.WaitForAsync("game: chat eve: done");
+        // Where the room put eve, then the one step.
+        Assert.Equal(2, eve.Log.Split('\n').Count(l => l.Contains("game: sees eve at ", StringComparison.Ordinal)));
+        Assert.DoesNotContain("game: score board", eve.Log);
+        // 1.0.1: the same click walks the whole way, cell by cell, and the score board opens.
+        await fay.WaitForAsync("game: walked to 6 5");
+        await fay.WaitForAsync("game: score board shown");
+        foreach (var cell in new[] { "6 0", "6 3", "6 5" })
+            Assert.Contains($"game: sees fay at {cell}", fay.Log);
+        Assert.DoesNotContain("[exception]", eve.Log + fay.Log);
     }
 
     [Fact]
@@ -119,10 +154,18 @@ public sealed class DemoGameTests : IAsyncLifetime
     [Fact]
     public async Task Check_for_updates_goes_back_through_the_version_check_and_into_the_room_again()
     {
+        // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
+        Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
         await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "wait 10\nupdates\n");
+        var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
         await dee.WaitForAsync("This is the latest version.", asked);
         await dee.WaitForAsync("game: joined the room as dee", asked);
+        await dee.WaitForAsync("game: avatars drawn plainly for dee$", asked);
         Assert.DoesNotContain("[exception]", dee.Log);
+        // Each time in the room: the one file that failed, and what is drawn instead.
+        var avatarLines = dee.Log.Split('\n').Where(l => l.Contains("game: avatar")).ToList();
+        Assert.True(avatarLines.Count == 4 && avatarLines.Count(l => l.Contains("could not be fetched")) == 2, string.Join("\n", avatarLines));
+        Assert.True(plain < asked);
     }
 }

@@ -19,6 +19,12 @@ public static class BuildCommand
         A failed build changes nothing in DIR. The summary lists what a client of the previous
         version downloads.
 
+        A version may build on an earlier version's source folder: "base": "../1.0.0" in its
+        content.json takes that folder's scripts/ and assets/ first; the version's own files of
+        the same path replace them, its new files add to them, and "leaveOut" (paths such as
+        "scripts/Demo/Old.lua") drops base files. The other keys of content.json are the
+        version's own. See docs/formats.md.
+
         Exit codes: 0 built (or current); 1 the build failed (named on the error output);
         64 a command-line error.
         """;

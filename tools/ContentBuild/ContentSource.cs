@@ -33,9 +33,6 @@ internal sealed partial class ContentSource
     /// <summary>The update server's base address, without a trailing slash.</summary>
     public string Server { get; }
 
-    /// <summary>The source folders the version is made of: its bases, the deepest first, then its own folder.</summary>
-    public List<string> Layers { get; } = [];
-
     public List<ScriptFile> Scripts { get; } = [];
     public List<BundlePlan> Bundles { get; } = [];
 
@@ -65,7 +62,6 @@ internal sealed partial class ContentSource
         var settings = LoadSettings(root, configPath, config.Settings).WithServerMoved(config.Server.TrimEnd('/'), server);
         var source = new ContentSource(root, config, settings, server);
         var layers = LayerChain(root, config, configPath);
-        source.Layers.AddRange(layers.Select(l => l.Root));
         var files = LayeredFiles(layers);
         source.FindScripts(files, layers);
         source.PlanBundles(configPath, files);

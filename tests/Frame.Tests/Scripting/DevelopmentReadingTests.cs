@@ -16,6 +16,30 @@ public sealed class DevelopmentReadingTests() : LuaHostHarness(editor: true)
     }
 
     [Fact]
+    public void A_content_folder_built_on_a_base_reads_its_own_scripts_then_the_bases_less_what_it_leaves_out()
+    {
+        File.WriteAllText(Path.Combine(Root, DevelopmentFolder.ContentFile), """
+            { "base": "older", "leaveOut": ["scripts/ui/gone.lua"] }
+            """);
+        var older = Path.Combine(Root, "older");
+        Directory.CreateDirectory(Path.Combine(older, "scripts", "ui"));
+        File.WriteAllText(Path.Combine(older, DevelopmentFolder.ContentFile), """{ "base": "../oldest" }""");
+        var oldest = Path.Combine(Root, "oldest", "scripts", "ui");
+        Directory.CreateDirectory(oldest);
+        Directory.CreateDirectory(Path.Combine(DevDirectory, "ui"));
+        File.WriteAllText(Path.Combine(DevDirectory, "ui", "bag.lua"), "return 'own bag'");
+        File.WriteAllText(Path.Combine(older, "scripts", "ui", "bag.lua"), "return 'older bag'");
+        File.WriteAllText(Path.Combine(older, "scripts", "ui", "gone.lua"), "return 'gone'");
+        File.WriteAllText(Path.Combine(oldest, "pack.lua"), "return 'oldest pack'");
+        File.WriteAllText(Path.Combine(oldest, "gone.lua"), "return 'gone too'");
+
+        Assert.Equal("return 'own bag'", ReadLuaHelper.GetStrFromFile("ui.bag"));
+        Assert.Equal("return 'oldest pack'", ReadLuaHelper.GetStrFromFile("ui.pack"));
+        Assert.Null(ReadLuaHelper.GetStrFromFile("ui.gone"));
+        Assert.Equal("oldest/scripts/ui/pack.lua", ReadLuaHelper.ChunkNameOf("ui.pack"));
+    }
+
+    [Fact]
     public void Development_start_runs_Main_of_the_development_folder()
     {
         File.WriteAllText(Path.Combine(DevDirectory, "Main.lua"), "function start() Hotframe.Engine.Log.Info('lua:' .. tostring(isEditor) .. ' ' .. self.luaScript) end");

@@ -4,6 +4,7 @@ local E = Hotframe.Engine
 local Ui = Hotframe.Ui
 local A = Hotframe.Assets
 local P = Hotframe.TweenProxy
+local Avatars = require("Demo.Avatars")
 
 local Board = {}
 
@@ -119,7 +120,9 @@ function Board.placePlayer(id, x, y, place, isMe)
         label:SetSize(140, 20)
         label.Touchable = false
         Ui.UiRoot.Instance:AddChild(label)
-        f = { go = go, x = x, y = y, label = label }
+        local avatar = Avatars.badge(nil, 20)
+        Ui.UiRoot.Instance:AddChild(avatar.part)
+        f = { go = go, x = x, y = y, label = label, avatar = avatar }
         figures[id] = f
         P.DOPunchScale(go.Transform, E.Vector3(0.3, 0.3, 0), 0.4, 6, 1, nil)
         return
@@ -132,7 +135,10 @@ end
 
 function Board.setName(id, name)
     local f = figures[id]
-    if f ~= nil then f.label.Text = name end
+    if f ~= nil and f.label.Text ~= name then
+        f.label.Text = name
+        Avatars.point(f.avatar, name)
+    end
 end
 
 -- Keeps each name over its figure, the figure's tween included.
@@ -143,6 +149,8 @@ function Board.updateLabels()
         local p = f.go.Transform.Position
         local screen = camera:WorldToScreenPoint(E.Vector3(p.X, p.Y + Board.CELL * 0.42, 0))
         f.label:SetPosition(screen.X / scale - 70, screen.Y / scale - 20)
+        -- The avatar just before the name.
+        f.avatar.part:SetPosition(screen.X / scale - f.label.TextSize.X / 2 - 24, screen.Y / scale - 20)
     end
 end
 
@@ -150,6 +158,7 @@ function Board.removeMissingPlayers(present)
     for id, f in pairs(figures) do
         if not present[id] then
             f.label:Dispose()
+            f.avatar.part:Dispose()
             E.EngineObject.Destroy(f.go)
             figures[id] = nil
         end

@@ -5,6 +5,7 @@ local E = Hotframe.Engine
 local Board = require("Demo.Board")
 local Hud = require("Demo.Hud")
 local Plan = require("Demo.Plan")
+local Avatars = require("Demo.Avatars")
 local Version = require("Demo.Version")
 local Walk = require(Version.walk)
 -- Versions without the score board have no Demo/Scores.lua, those without the night skin no Demo/Skin.lua.
@@ -54,6 +55,13 @@ function Game.move(x, y)
     send(MSG.MOVE, x .. " " .. y)
 end
 
+-- A click on a cell, as the version's walking rule takes it.
+function Game.click(x, y)
+    if joined and x ~= nil and y ~= nil then
+        Walk.click(Game, x, y)
+    end
+end
+
 function Game.chat(text)
     if joined and #text > 0 then
         send(MSG.CHAT, text)
@@ -100,11 +108,12 @@ function Game.me()
 end
 
 local function onRoom(body)
-    local present = {}
+    local present, names = {}, {}
     for place, f in ipairs(lines(body)) do
         local id, name, x, y = tonumber(f[1]), f[2] or "?", tonumber(f[3]), tonumber(f[4])
         if id ~= nil and x ~= nil and y ~= nil then
             present[id] = true
+            names[#names + 1] = name
             local p = players[id]
             if p == nil or p.x ~= x or p.y ~= y then
                 print("game: sees " .. name .. " at " .. x .. " " .. y)
@@ -125,6 +134,7 @@ local function onRoom(body)
         end
     end
     Board.removeMissingPlayers(present)
+    Avatars.want(names)
 end
 
 local function onItems(body)
@@ -207,6 +217,7 @@ function Game.start(user, server, onCheckForUpdates)
     host = server.host
     where = server.host .. ":" .. server.port
     menuUpdates = onCheckForUpdates
+    Avatars.start(server.noticeUrl)
     Board.show()
     Hud.show(me.name, {
         scores = Scores ~= nil and Game.toggleScores or nil,
@@ -281,10 +292,7 @@ local function clickToWalk()
         return
     end
     local world = E.Camera.Main:ScreenToWorldPoint(E.Vector3(mouse.X, mouse.Y, 0))
-    local x, y = Board.cellAt(world)
-    if x ~= nil and joined then
-        Walk.click(Game, x, y)
-    end
+    Game.click(Board.cellAt(world))
 end
 
 function Game.update()

@@ -2,6 +2,7 @@
 -- chat (its lines and the box to type in) and the menu buttons. Positions are in the UI's
 -- design units; the right-hand column starts where the map ends.
 local E, Ui = Hotframe.Engine, Hotframe.Ui
+local Avatars = require("Demo.Avatars")
 local C = E.Color
 
 local Hud = {}
@@ -51,16 +52,16 @@ end
 -- The skin button in the title bar: a thumbnail of the night map (a GameLoader, which the skin
 -- module gives its address) and what the map shows; hidden until the night skin is there.
 local function skinButton(x, onClick)
-    local b = button("SkinButton", "", x, 11, 200, onClick)
+    local b = button("SkinButton", "", x, 11, 150, onClick)
     local picture = Hotframe.GameLoader()
     picture.Name = "SkinPicture"
-    picture:SetPosition(6, 5)
-    picture:SetSize(50, 30)
+    picture:SetPosition(6, 7)
+    picture:SetSize(40, 24)
     picture.Touchable = false
     b:AddChild(picture)
     parts.skinPicture = picture
     parts.skinLabel = b:GetChild("label")
-    parts.skinLabel:SetPosition(66, 9)
+    parts.skinLabel:SetPosition(54, 9)
     b.Visible = false
     return b
 end
@@ -77,10 +78,14 @@ function Hud.show(playerName, menu)
     root:AddChild(top)
     root:AddChild(rectangle("TitleEdge", 0, 62, root.Width, 2, GOLD))
     root:AddChild(text("Title", "Gem Meadow", 28, 170, 12, 300, GOLD))
-    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 430, 20, column - 216 - 440, PALE))
+    -- The player's own avatar beside the name.
+    local own = Avatars.badge(playerName, 40)
+    own.part:SetPosition(430, 11)
+    root:AddChild(own.part)
+    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 482, 20, column - 166 - 490, PALE))
     parts.skin, parts.skinPicture, parts.skinLabel = nil, nil, nil
     if menu.skin ~= nil then
-        parts.skin = root:AddChild(skinButton(column - 216, menu.skin))
+        parts.skin = root:AddChild(skinButton(column - 166, menu.skin))
     end
     parts.status = root:AddChild(text("Status", "connecting…", 18, column, 20, width, C(0.7, 0.8, 1, 1)))
     parts.notice = root:AddChild(text("Notice", "", 16, column, 74, width, C(1, 0.9, 0.7, 1)))

@@ -3,6 +3,7 @@
 --   wait N            N frames
 --   waitfor NAME      until a player NAME is in the room
 --   move X Y          walk to a cell
+--   click X Y         what a click on a cell does (the version's walking rule)
 --   chat TEXT         say something
 --   collect           walk to the first item on the map, and wait until the score shows it
 --   scores            open or close the score board
@@ -70,6 +71,9 @@ function Plan.update()
     elseif command == "move" then
         local x, y = string.match(rest, "^(%d+)%s+(%d+)$")
         game.move(tonumber(x), tonumber(y))
+    elseif command == "click" then
+        local x, y = string.match(rest, "^(%d+)%s+(%d+)$")
+        game.click(tonumber(x), tonumber(y))
     elseif command == "chat" then
         game.chat(rest)
     elseif command == "collect" then

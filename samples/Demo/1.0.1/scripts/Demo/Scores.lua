@@ -1,5 +1,6 @@
 -- The score board: a Lua window that drops in from the top with a tween and slides back up.
 local E, Ui, T = Hotframe.Engine, Hotframe.Ui, Hotframe.Tween
+local Avatars = require("Demo.Avatars")
 local C = E.Color
 
 local Scores = {}
@@ -31,13 +32,23 @@ function window:onInitOfWindow()
     title:SetSize(WIDTH - 48, 40)
     w:AddChild(title)
     for i = 1, MAX_ROWS do
+        local y = 70 + (i - 1) * ROW
+        local place = Ui.UiText()
+        place.FontSize = 20
+        place.Color = C(0.98, 0.78, 0.30, 1)
+        place:SetPosition(24, y)
+        place:SetSize(30, ROW)
+        w:AddChild(place)
+        local avatar = Avatars.badge(nil, ROW - 6)
+        avatar.part:SetPosition(54, y - 3)
+        w:AddChild(avatar.part)
         local row = Ui.UiText()
         row.FontSize = 20
         row.Color = C(0.92, 0.94, 1, 1)
-        row:SetPosition(24, 70 + (i - 1) * ROW)
-        row:SetSize(WIDTH - 48, ROW)
+        row:SetPosition(54 + ROW, y)
+        row:SetSize(WIDTH - 78 - ROW, ROW)
         w:AddChild(row)
-        self.rows[i] = row
+        self.rows[i] = { place = place, avatar = avatar, text = row }
     end
     Scores.fill(lastBoard)
 end
@@ -62,7 +73,10 @@ function Scores.fill(board)
     lastBoard = board
     for i = 1, #window.rows do
         local entry = board[i]
-        window.rows[i].Text = entry and (i .. ".  " .. entry.name .. "   " .. entry.score) or ""
+        local row = window.rows[i]
+        row.place.Text = entry and (i .. ".") or ""
+        row.text.Text = entry and (entry.name .. "   " .. entry.score) or ""
+        Avatars.point(row.avatar, entry and entry.name or nil)
     end
 end
 
