@@ -36,7 +36,7 @@ public sealed class CommandLine
 
     private readonly Option<string> dev = new("--dev")
     {
-        Description = "development mode: plain scripts from the source folder DIR (DIR may be left out)",
+        Description = "development mode: plain scripts from the source folder DIR, which holds Main.lua (a host with a folder of its own, such as the demo's, lets DIR be left out)",
         HelpName = "DIR",
         Arity = ArgumentArity.ZeroOrOne,
     };

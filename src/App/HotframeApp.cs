@@ -42,11 +42,11 @@ public static class HotframeApp
         return line.Program.Run(args, output, error, (result, _, runError) =>
         {
             host.ReadOptions(result);
-            return Run(line.Read(result), runError, host);
+            return Run(line.Read(result), runError, host, usageError: error);
         });
     }
 
-    private static int Run(AppOptions options, TextWriter error, AppHost host)
+    private static int Run(AppOptions options, TextWriter error, AppHost host, TextWriter usageError)
     {
         Log.ConsoleMinimum = options.LogLevel switch
         {
@@ -64,6 +64,12 @@ public static class HotframeApp
         {
             error.WriteLine($"hotframe: {e.Message}");
             return ExitFailure;
+        }
+        catch (CommandLineException e)
+        {
+            usageError.WriteLine($"hotframe: {e.Message}");
+            usageError.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
         }
 
         IRenderBackend backend;
@@ -112,10 +118,16 @@ public static class HotframeApp
 
     /// <summary>
     /// Resolves the directories and loads the build settings; everything that can fail before a
-    /// frame runs. Also answers whether there is a package (with its settings) for the start-up flow.
+    /// frame runs (a <see cref="CommandLineException"/> for options that cannot go together here, a
+    /// <see cref="StartupException"/> for the rest). Also answers whether there is a package (with its settings) for the start-up flow.
     /// </summary>
     internal static (EngineOptions Options, bool WithPackage) Prepare(AppOptions options, AppHost host)
     {
+        var devDirectory = options.Dev ? options.DevDirectory ?? host.DefaultDevDirectory() ?? throw new CommandLineException(
+            "--dev needs the folder of the game's scripts, the one that holds Main.lua: --dev DIR.") : "";
+        if (options.DevDirectory is not null && !Directory.Exists(devDirectory))
+            throw new StartupException($"The development folder \"{Path.GetFullPath(devDirectory)}\" does not exist.");
+
         var packageDirectory = Path.GetFullPath(options.PackageDirectory ?? host.DefaultPackageDirectory());
         if (options.PackageDirectory is not null && !Directory.Exists(packageDirectory))
             throw new StartupException($"The package directory \"{packageDirectory}\" does not exist.");
@@ -133,10 +145,6 @@ public static class HotframeApp
         }
 
         var withPackage = LoadSettings(options.SettingsFile, packageDirectory);
-
-        var devDirectory = options.Dev ? options.DevDirectory ?? host.DefaultDevDirectory() ?? "" : "";
-        if (options.DevDirectory is not null && !Directory.Exists(devDirectory))
-            throw new StartupException($"The development folder \"{Path.GetFullPath(devDirectory)}\" does not exist.");
 
         return (new EngineOptions
         {

@@ -55,6 +55,9 @@ public sealed class LuaEnvironment : IDisposable
 
     public bool IsDisposed => disposed;
 
+    /// <summary>True while Lua code runs on this environment (a call into Lua is on the stack): it cannot be closed then.</summary>
+    public bool IsRunning => !disposed && State.IsRunning();
+
     /// <summary>Makes a new empty table.</summary>
     public LuaTable NewTable()
     {

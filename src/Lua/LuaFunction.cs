@@ -42,7 +42,8 @@ public sealed class LuaFunction : LuaReference
 
     /// <summary>
     /// A delegate of the given type that calls this function. The delegate keeps the function
-    /// alive; once the delegate is gone, the function's registry entry is released.
+    /// alive; once the delegate is gone, the function's registry entry is released. Once the
+    /// environment is closed the delegate does nothing and answers the default value.
     /// </summary>
     public TDelegate ToDelegate<TDelegate>() where TDelegate : Delegate
     {
@@ -137,7 +138,12 @@ public sealed class LuaFunction : LuaReference
         else
             body.Add(Expression.Call(fn, typeof(LuaFunction).GetMethod(nameof(EndCall), BindingFlags.Instance | BindingFlags.NonPublic)!.MakeGenericMethod(invoke.ReturnType), L, nargs));
 
-        var inner = Expression.Lambda(delegateType, Expression.Block(invoke.ReturnType, [env, L], body), parameters);
+        // A callback whose environment was closed (the scripts that made it are gone) does nothing
+        // and answers the default value, instead of failing wherever the host still holds it.
+        var call = Expression.Block(invoke.ReturnType, [env, L], body);
+        var closed = Expression.Property(Expression.Property(fn, nameof(Environment)), nameof(LuaEnvironment.IsDisposed));
+        var guarded = Expression.Condition(closed, Expression.Default(invoke.ReturnType), call, invoke.ReturnType);
+        var inner = Expression.Lambda(delegateType, guarded, parameters);
         return Expression.Lambda<Func<LuaFunction, Delegate>>(inner, fn).Compile();
     }
 }

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using Hotframe.Engine;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Startup;
+using Hotframe.Testing;
 
 namespace Hotframe.App.Tests;
 
@@ -148,6 +149,22 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(0, Run("--package-dir", Package(ValidSettings), "--dev", dev));
         Assert.True(Application.IsEditor);
         Assert.Equal(dev, Application.DevelopmentDirectory);
+    }
+
+    [Fact]
+    public void Dev_without_a_folder_is_a_command_line_error_here_and_an_empty_folder_names_the_main_script()
+    {
+        // The shipped client has no scripts folder of its own to fall back on.
+        var package = Package(ValidSettings);
+        Assert.Equal(64, Run("--package-dir", package, "--dev"));
+        Assert.Contains("--dev needs the folder of the game's scripts, the one that holds Main.lua: --dev DIR.", error.ToString());
+        Assert.Contains("Run with --help", error.ToString());
+        Assert.False(Directory.Exists(Path.Combine(root, "data")), "nothing is made before the command line is understood");
+
+        var empty = Directory.CreateDirectory(Path.Combine(root, "empty")).FullName;
+        using var log = new CapturedLog();
+        Assert.Equal(1, Run("--package-dir", package, "--dev", empty));
+        Assert.Contains(log.Errors, e => e.Contains("there is no file " + Path.Combine(empty, "Main.lua"), StringComparison.Ordinal));
     }
 
     [Fact]

@@ -97,6 +97,9 @@ public sealed class DemoGameTests : IAsyncLifetime
         // Where the room put eve, then the one step.
         Assert.Equal(2, eve.Log.Split('\n').Count(l => l.Contains("game: sees eve at ", StringComparison.Ordinal)));
         Assert.DoesNotContain("game: score board", eve.Log);
+        // Nor a night skin to load.
+        Assert.DoesNotContain("Cant load AB", eve.Log);
+        Assert.DoesNotContain("game: skin", eve.Log);
         // 1.0.1: the same click walks the whole way, cell by cell, and the score board opens.
         await fay.WaitForAsync("game: walked to 6 5");
         await fay.WaitForAsync("game: score board shown");

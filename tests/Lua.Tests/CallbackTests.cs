@@ -63,6 +63,31 @@ public sealed class CallbackTests : LuaFixture
         Assert.Throws<ObjectDisposedException>(() => add.Call(1, 2));
     }
 
+    [Fact]
+    public void A_callback_of_a_closed_environment_does_nothing_and_answers_the_default()
+    {
+        var gadget = new Gadget();
+        Env.Globals["g"] = gadget;
+        Run("g.Listener = function(text) error('still running: ' .. text) end g.Combiner = function(a, b) return a * b end");
+        Assert.False(Env.IsRunning);
+        Env.Dispose();
+
+        gadget.Raise("after the close");
+        Assert.Equal(0.0, gadget.Combiner!(4, 5));
+    }
+
+    [Fact]
+    public void The_environment_knows_while_Lua_code_runs_on_it()
+    {
+        var gadget = new Gadget();
+        Env.Globals["g"] = gadget;
+        bool? inside = null;
+        gadget.Listener = _ => inside = Env.IsRunning;
+        Run("g:Raise('x')");
+        Assert.True(inside);
+        Assert.False(Env.IsRunning);
+    }
+
     private void CollectEverything()
     {
         for (int i = 0; i < 2; i++)

@@ -94,6 +94,9 @@ public sealed class LuaInstance : Component
     public void BackToVersionCheck()
     {
         GCLua();
+        // Closed once this host is gone and the next one has taken over.
+        if (ownEnv != null)
+            RetiredEnvironments.Add(ownEnv, this);
         Destroy(GameObject);
         if (development)
         {
@@ -111,6 +114,7 @@ public sealed class LuaInstance : Component
     {
         var env = luaEnv ?? throw new InvalidOperationException("LuaInstance needs the shared Lua environment (LuaInstance.luaEnv) before it is activated.");
         ownEnv = env;
+        CloseRetired();
         var e = env.NewTable();
         var meta = env.NewTable();
         meta["__index"] = env.Globals;
@@ -149,7 +153,8 @@ public sealed class LuaInstance : Component
         string name = luaScript ?? "";
         string? main = ReadLuaHelper.GetStrFromFile(name);
         if (main == null)
-            throw new LuaScriptException("the main script " + name + " has no text to run");
+            throw new LuaScriptException("the main script " + name + " has no text to run: "
+                + (ReadLuaHelper.PathOf(name) is { } path ? "there is no file " + path : "its name is refused"));
         env.Run(main, ReadLuaHelper.ChunkNameOf(name), e);
 
         var awake = e.Get<Action>("awake");
@@ -175,6 +180,7 @@ public sealed class LuaInstance : Component
 
     protected override void OnUpdate()
     {
+        CloseRetired();
         luaUpdate?.Invoke();
         if (Time.GameTime - lastGCTime > GCInterval && luaEnv != null)
         {
@@ -197,6 +203,14 @@ public sealed class LuaInstance : Component
             luaPause?.Invoke();
         if (!isPaused)
             luaContinue?.Invoke();
+    }
+
+    // This host has taken over from those a restart left behind: their environments close as soon
+    // as nothing of theirs runs (a host restarted from a script call is still on the stack at first).
+    private void CloseRetired()
+    {
+        if (RetiredEnvironments.Count > 0)
+            RetiredEnvironments.CloseFinished(ownEnv!);
     }
 
     public void OnAssetsDownloadOver(string assetsName) => luaAssetsLoadOver?.Invoke(assetsName);

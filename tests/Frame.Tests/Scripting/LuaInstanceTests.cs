@@ -2,6 +2,7 @@ using Hotframe.Engine;
 using Hotframe.Frame.Assets;
 using Hotframe.Frame.Scripting;
 using Hotframe.Frame.Startup;
+using Hotframe.Lua;
 
 namespace Hotframe.Frame.Tests.Scripting;
 
@@ -126,7 +127,7 @@ public sealed class LuaInstanceTests : LuaHostHarness
         AssetsDownloaderEventBundle.SendDownloadOverEvent("x");
 
         Assert.Equal(["lua file not found at " + DataDirectory + "/LuaPath/Main.lua.txt"], Infos());
-        Assert.Contains("the main script Main has no text to run", Assert.Single(Errors()));
+        Assert.Contains("the main script Main has no text to run: there is no file " + DataDirectory + "/LuaPath/Main.lua.txt", Assert.Single(Errors()));
         Assert.Equal(1, Loop.FailedSteps);
         Assert.False(host.IsDestroyed);
         Assert.True(LuaInstance.lastGCTime > 1.0f);
@@ -339,11 +340,71 @@ public sealed class LuaInstanceTests : LuaHostHarness
         Assert.Equal(["new LuaScripts empty: true", "old ondestroy"], ScriptLines());
         Assert.NotNull(LuaInstance.luaEnv);
         Assert.NotSame(firstEnv, LuaInstance.luaEnv);
-        firstEnv!.Dispose();
+        // The restart was asked from the old script, on the old environment's stack; the new host
+        // closes that environment once it is off the stack and its host is gone.
+        Assert.True(firstEnv!.IsDisposed);
     }
 
     public sealed class Restart : Component
     {
         protected override void OnCreate() => DevelopmentStart.Run("Second");
+    }
+
+    [Fact]
+    public void Each_restart_closes_the_environment_it_left_behind_once_the_next_host_has_taken_over()
+    {
+        LuaInstance.restartComponent = typeof(SlowRestart);
+        StoreScript("Main", Say + """
+            local n = 0
+            _G.later = function() n = n + 1 say('later ' .. n) end
+            function update() if restartNow then restartNow = false self:BackToVersionCheck() end end
+            function ondestroy() say('ondestroy') end
+            """);
+        StartHost();
+        var left = new List<LuaEnvironment>();
+        for (var restart = 1; restart <= 4; restart++)
+        {
+            var old = LuaInstance.luaEnv!;
+            var queued = old.Globals.Get<Action>("later")!; // as a connection or a request holds a script's callback
+            old.Globals["restartNow"] = true;
+            Loop.Step(0.1); // the script asks for the restart; its host goes at the end of the frame
+            Assert.Null(LuaInstance.luaEnv);
+            Loop.Step(0.1);
+
+            // While the new flow runs, what the old scripts left queued still reaches them.
+            Assert.False(old.IsDisposed);
+            queued();
+            Loop.StepFrames(SlowRestart.Frames + 2, 0.1);
+
+            // The next host took over: the old environment is closed, its callback does nothing.
+            Assert.NotNull(LuaInstance.luaEnv);
+            Assert.NotSame(old, LuaInstance.luaEnv);
+            Assert.True(old.IsDisposed, $"restart {restart} left its environment open");
+            queued();
+            left.Add(old);
+        }
+        Assert.All(left, e => Assert.True(e.IsDisposed));
+        // Each old script heard its queued callback once, after its "ondestroy", and never after its close.
+        Assert.Equal(Enumerable.Repeat(new[] { "ondestroy", "later 1" }, 4).SelectMany(l => l).ToList(), ScriptLines());
+        Assert.Equal(0, Loop.FailedSteps);
+    }
+
+    /// <summary>A start-up that takes a few frames before it hands over to a new host, as the patch flow does.</summary>
+    public sealed class SlowRestart : Component
+    {
+        public const int Frames = 3;
+        private int frames;
+
+        protected override void OnUpdate()
+        {
+            if (++frames < Frames)
+                return;
+            LuaInstance.luaEnv = LuaBinding.CreateEnvironment();
+            var luaObject = new GameObject("LuaObject");
+            luaObject.SetActive(false);
+            luaObject.AddComponent<LuaInstance>().luaScript = "Main";
+            luaObject.SetActive(true);
+            Destroy(GameObject);
+        }
     }
 }

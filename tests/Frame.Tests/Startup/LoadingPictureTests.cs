@@ -75,7 +75,7 @@ public sealed class LoadingPictureTests
             Assert.Null(screen.Patch.GameObject.GetComponent<SpriteRenderer>());
             Assert.Equal(Vector3.One, screen.Patch.Transform.LocalScale);
             Assert.Contains(log.Messages(Hotframe.Engine.LogKind.Info), m => m.StartsWith("versionPath ", StringComparison.Ordinal));
-            Assert.Equal(0, screen.Loop.FailedSteps);
+            Assert.Equal(PatchScreenFixture.FlowFailures, screen.Loop.FailedSteps);
             Assert.Equal(damaged, log.Messages(Hotframe.Engine.LogKind.Error).Any(m => m.Contains("loading_img", StringComparison.Ordinal)));
         }
         finally

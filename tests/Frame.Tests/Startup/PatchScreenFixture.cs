@@ -30,7 +30,23 @@ public sealed class PatchScreenFixture : IDisposable
             patchObject.Transform.LocalScale = scale;
         Patch = patchObject.AddComponent<PatchScene>();
         Loop.Step(1 / 60.0);
+        // The screen's own flow has no package: it stops on the missing version file, which counts
+        // as one failure and writes its message into the tips window. Tests start once that is
+        // over, from the screen as the set-up left it (page 0 shown again).
+        var stopped = SpinWait.SpinUntil(() =>
+        {
+            Loop.Step(1 / 60.0);
+            return Loop.FailedSteps == FlowFailures;
+        }, TimeSpan.FromSeconds(20));
+        if (!stopped)
+            throw new TimeoutException("the patch screen's flow did not stop on its missing package");
+        Tips.SelectedIndex = 1;
+        Tips.SelectedIndex = 0;
+        Main.GetChildByPath("tips_window.busy")!.Visible = true;
     }
+
+    /// <summary>The failures of the screen's own flow (its missing package), in <see cref="GameLoop.FailedSteps"/> from the start.</summary>
+    public const int FlowFailures = 1;
 
     public GameLoop Loop { get; }
     public HeadlessBackend Backend { get; }

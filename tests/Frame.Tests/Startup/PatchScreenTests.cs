@@ -212,15 +212,9 @@ public sealed class PatchScreenTests : IDisposable
     [Fact]
     public void AClickBeforeAnyPromptDoesNothing()
     {
-        // The screen's own flow stops first, on its missing package: one failure, before the click.
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            screen.Loop.Step(1 / 60.0);
-            return screen.Loop.FailedSteps == 1;
-        }, TimeSpan.FromSeconds(20)), "the flow did not stop on its missing package");
         screen.Tips.SelectedIndex = PatchScene.CHECK_VERSION_ERROR;
         screen.Loop.Step(1 / 60.0);
         screen.ClickAt(screen.Confirm.ScreenBounds.Center);
-        Assert.Equal(1, screen.Loop.FailedSteps);
+        Assert.Equal(PatchScreenFixture.FlowFailures, screen.Loop.FailedSteps);
     }
 }

@@ -2,7 +2,8 @@
 -- fetched as one remote image batch through ImageDownloader, which keeps them in its cache in the
 -- data directory; a later batch reads them from there. Each player's picture is picked from the
 -- name, so everyone sees the same face for a player. A picture that cannot be fetched or is no
--- picture leaves the plain drawn avatar (the initial on the player's colour) in its place.
+-- picture leaves the plain drawn avatar (the player's initial, in the look of the HUD's buttons)
+-- in its place, with one log line.
 local E, Ui = Hotframe.Engine, Hotframe.Ui
 local C = E.Color
 
@@ -17,7 +18,7 @@ local PALE = C(0.92, 0.94, 1, 1)
 local base                          -- the address the file names follow; nil: nothing to fetch
 local textures = {}                 -- file name -> UiTexture, or false: drawn plainly for good
 local names = {}                    -- the players whose avatars are wanted, in order
-local badges = {}                   -- every avatar on screen: { part, picture, name }
+local badges = {}                   -- every avatar on screen (see Avatars.badge)
 local running, again = false, false
 local lastLine
 
@@ -44,13 +45,16 @@ local function refresh(badge)
 end
 
 local function report()
-    local shown, plain = {}, {}
+    local shown, plain, seen = {}, {}, {}
     for _, name in ipairs(names) do
         local texture = textures[Avatars.fileOf(name)]
-        if texture then
-            shown[#shown + 1] = name
-        elseif texture == false then
-            plain[#plain + 1] = name
+        if not seen[name] then
+            seen[name] = true
+            if texture then
+                shown[#shown + 1] = name
+            elseif texture == false then
+                plain[#plain + 1] = name
+            end
         end
     end
     table.sort(shown)
@@ -76,8 +80,6 @@ local function showAll()
     report()
 end
 
-local startBatch
-
 -- Takes the pictures a batch brought; a file that is no picture is drawn plainly from now on.
 local function take(list)
     for i = 0, list.Count - 1 do
@@ -94,19 +96,20 @@ local function take(list)
     end
 end
 
+-- A batch for players who came meanwhile starts from Avatars.update, not from inside the
+-- downloader's own callback.
 local function finished()
     running = false
     showAll()
-    if again then
-        again = false
-        startBatch()
-    end
 end
 
 -- One batch for the avatars of everyone wanted; what the cache holds is read from there.
-startBatch = function()
-    if base == nil or running then
-        again = running
+local function startBatch()
+    if base == nil then
+        return
+    end
+    if running then
+        again = true
         return
     end
     local files, missing = {}, false
@@ -119,7 +122,6 @@ startBatch = function()
         end
     end
     if not missing then
-        showAll()
         return
     end
     running = true
@@ -148,6 +150,14 @@ startBatch = function()
         downloader:AddDownloadTask(task)
     end
     downloader:StartDownLoad()
+end
+
+-- Every frame: starts the batch that had to wait for the one before it.
+function Avatars.update()
+    if again and not running then
+        again = false
+        startBatch()
+    end
 end
 
 -- The players on screen now; their avatars are fetched unless already here.

@@ -306,6 +306,7 @@ function Game.update()
     end
     Board.updateLabels()
     if Skin ~= nil then Skin.update() end
+    Avatars.update()
     walkKeys()
     clickToWalk()
     if joined then Walk.update(Game) end
