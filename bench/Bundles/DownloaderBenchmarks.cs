@@ -12,7 +12,8 @@ namespace Hotframe.Benchmarks.Bundles;
 /// <summary>
 /// 1,000 files of mixed sizes (1 KiB to 1 MiB, about 100 MiB in all) from the dev update server on
 /// loopback, fetched by the downloader (four chains, every body checked against its size and MD5,
-/// written to a temporary file and renamed, the record rewritten after every file) with the loop
+/// written to a temporary file and renamed, forced to the disk in batches before the record names
+/// it and before the completion) with the loop
 /// uncapped and at 60 frames per second, against the same files fetched by four parallel curl
 /// processes (the anchor) in the same run.
 /// </summary>

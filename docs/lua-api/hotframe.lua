@@ -1271,7 +1271,8 @@ function C_Hotframe_CustomSendData:ToString() end
 
 ---@class Hotframe.VideoManager
 ---@field AudioSource Hotframe.Engine.AudioSource read-only
----@field Clip userdata read-only
+---@field CanPlay boolean read-only
+---@field Clip Hotframe.Engine.VideoClip read-only
 ---@field Destroyed boolean read-only (class-wide)
 ---@field Enabled boolean
 ---@field GameObject Hotframe.Engine.GameObject read-only
@@ -1310,6 +1311,13 @@ function C_Hotframe_VideoManager.IsNullOrDestroyed(obj) end
 
 ---@param source userdata
 function C_Hotframe_VideoManager:OnLoopPointReached(source) end
+
+---@param clip Hotframe.Engine.VideoClip
+---@param loader userdata
+---@param onComplete fun()
+---@param loop boolean
+---@param volume number
+function C_Hotframe_VideoManager:PlayClip(clip, loader, onComplete, loop, volume) end
 
 ---@param name string
 ---@param loader userdata
@@ -5886,6 +5894,38 @@ function C_Hotframe_Engine_PictureAsset.IsNullOrDestroyed(obj) end
 
 ---@return string
 function C_Hotframe_Engine_PictureAsset:ToString() end
+
+---@class Hotframe.Engine.VideoClip : Hotframe.Engine.Asset
+---@field Extension string
+---@field InstanceId integer read-only
+---@field IsDestroyPending boolean read-only
+---@field IsDestroyed boolean read-only
+---@field IsUnloaded boolean read-only
+---@field Length integer read-only
+---@field Name string
+local C_Hotframe_Engine_VideoClip = {}
+Hotframe.Engine.VideoClip = C_Hotframe_Engine_VideoClip
+
+---@param obj Hotframe.Engine.EngineObject
+function C_Hotframe_Engine_VideoClip.Destroy(obj) end
+
+---@param address string
+---@return Hotframe.Engine.VideoClip
+function C_Hotframe_Engine_VideoClip.FromAddress(address) end
+
+---@param path string
+---@return Hotframe.Engine.VideoClip
+function C_Hotframe_Engine_VideoClip.FromFile(path) end
+
+---@return boolean
+function C_Hotframe_Engine_VideoClip:IsNull() end
+
+---@param obj Hotframe.Engine.EngineObject
+---@return boolean
+function C_Hotframe_Engine_VideoClip.IsNullOrDestroyed(obj) end
+
+---@return string
+function C_Hotframe_Engine_VideoClip:ToString() end
 
 ---@class Hotframe.Engine.Resources
 local C_Hotframe_Engine_Resources = {}

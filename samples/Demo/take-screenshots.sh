@@ -13,6 +13,8 @@ host=samples/Demo/Host/bin/Debug/net10.0/Hotframe.Demo.dll
 app=samples/Demo/Host/bin/Debug/net10.0/Hotframe.App.dll
 
 # One window run: NAME FRAMES [ACCOUNT [PLAN]]; a second player joins when the run has an account.
+# Every run is a first start; all but the intro's own have the intro marked as seen, so their
+# frame counts land where they did before the game had one.
 shot() {
     local name="$1" frames="$2" account="${3:-}" plan="${4:-}"
     local data="$work/$name"
@@ -22,6 +24,7 @@ shot() {
         sleep 1
     done
     mkdir -p "$data"
+    [ "$name" = intro ] || printf '{ "demo.introSeen": "1.0.1" }\n' > "$data/preferences.json"
     [ -z "$plan" ] || printf '%s\n' "$plan" > "$data/demo-plan.txt"
     local args=(--frames "$frames" --yes --screenshot "$out/demo-$name.png" --data-dir "$data")
     [ -z "$account" ] || args+=(--account "$account")
@@ -48,8 +51,13 @@ shot() {
 }
 
 # SHOTS names the pictures to take (all by default).
-for name in ${SHOTS:-login transition map scores day}; do
+for name in ${SHOTS:-intro login transition map scores day}; do
     case "$name" in
+        # The frame count lands in the intro's meadow, the gems dropping in.
+        # A video picture has many colours: 96 keep it a fifth of the size and look the same.
+        intro) shot intro "${INTRO_FRAMES:-250}"
+            ffmpeg -v error -y -i "$out/demo-intro.png" -vf "split[a][b];[a]palettegen=max_colors=96[p];[b][p]paletteuse=dither=none" "$work/intro.png"
+            mv "$work/intro.png" "$out/demo-intro.png" ;;
         login) shot login 240 ;;
         # The frame count lands in the fade between the login screen and the map.
         transition) shot transition "${TRANSITION_FRAMES:-150}" ann ;;

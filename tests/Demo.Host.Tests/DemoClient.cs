@@ -30,9 +30,10 @@ internal sealed class DemoClient : IAsyncDisposable
     /// <summary>
     /// Starts a client on <paramref name="package"/> in <paramref name="data"/>; without an
     /// account it shows the login window. <paramref name="plan"/> goes into the data directory's
-    /// "demo-plan.txt".
+    /// "demo-plan.txt"; <paramref name="environment"/> adds to (or replaces) the process's variables.
     /// </summary>
-    public static DemoClient Start(string package, string data, string? account, string? plan = null, bool window = false, string name = "")
+    public static DemoClient Start(string package, string data, string? account, string? plan = null, bool window = false, string name = "",
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         Directory.CreateDirectory(data);
         if (plan is not null)
@@ -41,8 +42,10 @@ internal sealed class DemoClient : IAsyncDisposable
         args.AddRange(["--yes", "--fps", "60", "--frames", "7200", "--package-dir", package, "--data-dir", data]);
         if (account is not null)
             args.AddRange(["--account", account]);
-        var environment = new Dictionary<string, string?> { ["HOTFRAME_PASSWORD"] = Password };
-        return new DemoClient(RunningProgram.StartBuilt("Hotframe.App", args, environment, name: name.Length > 0 ? name : account ?? "the client"));
+        var variables = new Dictionary<string, string?> { ["HOTFRAME_PASSWORD"] = Password };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            variables[key] = value;
+        return new DemoClient(RunningProgram.StartBuilt("Hotframe.App", args, variables, name: name.Length > 0 ? name : account ?? "the client"));
     }
 
     /// <summary>Waits until a log line after the first <paramref name="from"/> lines matches; answers its index.</summary>

@@ -3,6 +3,7 @@ using Hotframe.ContentBuild;
 using Hotframe.DevServer;
 using Hotframe.DevServer.Accounts;
 using Hotframe.DevServer.Game;
+using Hotframe.Testing;
 
 namespace Hotframe.Demo.Host.Tests;
 
@@ -170,5 +171,42 @@ public sealed class DemoGameTests : IAsyncLifetime
         var avatarLines = dee.Log.Split('\n').Where(l => l.Contains("game: avatar")).ToList();
         Assert.True(avatarLines.Count == 4 && avatarLines.Count(l => l.Contains("could not be fetched")) == 2, string.Join("\n", avatarLines));
         Assert.True(plain < asked);
+    }
+
+    [FfmpegFact]
+    public async Task The_intro_plays_before_the_login_on_a_version_s_first_start_and_not_on_the_next()
+    {
+        var data = Path.Combine(root, "eve");
+        await using (var first = DemoClient.Start(package, data, "eve"))
+        {
+            var playing = await first.WaitForAsync(@"game: intro playing \(1\.0\.1\)");
+            var played = await first.WaitForAsync("game: intro played", playing);
+            Assert.True(await first.WaitForAsync("logged in as eve") > played, "the login came before the intro's end:\n" + first.Log);
+            await first.WaitForAsync("game: joined the room as eve", played);
+        }
+
+        await using var second = DemoClient.Start(package, data, "eve");
+        var seen = await second.WaitForAsync(@"game: intro seen already in 1\.0\.1");
+        await second.WaitForAsync("game: joined the room as eve", seen);
+        Assert.DoesNotContain("game: intro playing", second.Log);
+    }
+
+    [Fact]
+    public async Task Without_ffmpeg_the_intro_is_not_available_and_the_game_goes_on_to_the_login()
+    {
+        // A search path with the font lookup but no ffmpeg.
+        var bin = Directory.CreateDirectory(Path.Combine(root, "bin-without-ffmpeg")).FullName;
+        foreach (var tool in new[] { "fc-match", "fc-list" })
+        {
+            var found = Environment.GetEnvironmentVariable("PATH")!.Split(Path.PathSeparator)
+                .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+            if (found is not null)
+                File.CreateSymbolicLink(Path.Combine(bin, tool), found);
+        }
+        await using var fay = DemoClient.Start(package, Path.Combine(root, "fay"), "fay", environment: new Dictionary<string, string> { ["PATH"] = bin });
+
+        var missing = await fay.WaitForAsync("game: intro not available: ffmpeg is not installed");
+        await fay.WaitForAsync("game: joined the room as fay", missing);
+        Assert.Single(fay.Log.Split('\n'), l => l.Contains("game: intro"));
     }
 }

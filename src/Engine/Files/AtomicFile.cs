@@ -59,18 +59,28 @@ public static class AtomicFile
     }
 
     /// <summary>The asynchronous form of <see cref="Write(string, Action{Stream})"/>; a cancellation leaves the old file too.</summary>
-    public static async Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, CancellationToken token = default)
+    public static Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, CancellationToken token = default) =>
+        WriteAsync(path, write, durable: true, token);
+
+    /// <summary>
+    /// As <see cref="WriteAsync(string, Func{Stream, CancellationToken, Task}, CancellationToken)"/>;
+    /// without <paramref name="durable"/> the new content is not forced to the disk before the rename
+    /// (see <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>): for a caller that forces
+    /// it later (<see cref="DiskSync"/>) and claims the file only then. The stream is unbuffered and
+    /// synchronous: a writer that hands it large blocks pays one system call each, with no hop to
+    /// another thread.
+    /// </summary>
+    public static async Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, bool durable, CancellationToken token = default)
     {
         ArgumentNullException.ThrowIfNull(write);
         var target = Prepare(path);
         var temporary = TemporaryPathFor(target);
         try
         {
-            await using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
                 await write(file, token).ConfigureAwait(false);
-                await file.FlushAsync(token).ConfigureAwait(false);
-                file.Flush(flushToDisk: true);
+                file.Flush(flushToDisk: durable);
             }
             File.Move(temporary, target, overwrite: true);
         }
@@ -83,14 +93,18 @@ public static class AtomicFile
 
     /// <summary>
     /// Puts a finished file that was written elsewhere in the same folder (a resumable download)
-    /// in place of <paramref name="path"/>: flushed to disk first, then renamed over the target.
+    /// in place of <paramref name="path"/>: flushed to disk first (unless not <paramref name="durable"/>,
+    /// for a caller that forces it later), then renamed over the target.
     /// </summary>
-    public static void Commit(string finished, string path)
+    public static void Commit(string finished, string path, bool durable = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(finished);
         var target = Prepare(path);
-        using (var file = new FileStream(finished, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        if (durable)
+        {
+            using var file = new FileStream(finished, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
             file.Flush(flushToDisk: true);
+        }
         File.Move(finished, target, overwrite: true);
     }
 

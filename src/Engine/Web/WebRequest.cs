@@ -44,6 +44,7 @@ public sealed class WebRequest : IDisposable
     private long expectedSize = -1;
     private string? expectedMd5;
     private string? partialPath;
+    private bool storeDurably = true;
     private long storedLength;
     private long resumedFrom;
 
@@ -126,13 +127,23 @@ public sealed class WebRequest : IDisposable
     /// leaves a partial file, and an earlier file of that name stays until the new one is whole.
     /// The body of an HTTP error stays in memory and no file is written. Set before <see cref="Send"/>.
     /// </summary>
-    public WebRequest DownloadTo(string path)
+    public WebRequest DownloadTo(string path) => DownloadTo(path, durable: true);
+
+    /// <summary>
+    /// As <see cref="DownloadTo(string)"/>. A <paramref name="durable"/> body is forced to the disk
+    /// before it is renamed into place, so that after a power cut the file is the old one or the
+    /// whole new one. Without it the body is renamed into place as soon as it is whole and checked,
+    /// and the request is done at once: for a caller that forces many files to the disk side by
+    /// side afterwards (<see cref="DiskSync"/>) and claims each file only once it is there.
+    /// </summary>
+    public WebRequest DownloadTo(string path, bool durable)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ObjectDisposedException.ThrowIf(disposed, this);
         if (sent)
             throw new InvalidOperationException("The request was already sent.");
         DownloadPath = Path.GetFullPath(path);
+        storeDurably = durable;
         return this;
     }
 
@@ -332,7 +343,7 @@ public sealed class WebRequest : IDisposable
             length = await CopyAsync(source, file, md5, t, Limit(0)).ConfigureAwait(false);
             if (Mismatch(length, md5) is { } wrong)
                 throw new ContentMismatch(wrong);
-        }, token).ConfigureAwait(false);
+        }, storeDurably, token).ConfigureAwait(false);
         return length;
     }
 
@@ -461,7 +472,7 @@ public sealed class WebRequest : IDisposable
             DropPartial(partial);
             return (wrong, 0);
         }
-        AtomicFile.Commit(partial, target);
+        AtomicFile.Commit(partial, target, storeDurably);
         DropPartial(partial);
         return (null, length);
     }
@@ -480,7 +491,9 @@ public sealed class WebRequest : IDisposable
                 if (total > limit)
                     throw new ContentMismatch($"The body of {Url} is longer than the expected {expectedSize} bytes; it was cut off.");
                 md5.AppendData(buffer, 0, read);
-                await destination.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+                // A file write of a block goes to the page cache: done on this thread, it costs
+                // less than the hop to another that an asynchronous file write takes.
+                destination.Write(buffer, 0, read);
             }
             return total;
         }

@@ -23,6 +23,11 @@ namespace Hotframe.Frame.Assets;
 /// conditional on the first answer's validator.</para>
 /// <para>An entry whose path would leave the data directory is refused with an error line, never
 /// fetched or written, and fails like a file the server does not have.</para>
+/// <para>A finished file is in place at once (a listener of its arrival can load it); files are
+/// forced to the disk in batches off the main thread, every two seconds and at the completion,
+/// and the record is written after each batch, so the chains never wait for the disk and after a
+/// power cut the record names no file that is not there whole. The completion comes once every
+/// file is on the disk.</para>
 /// </remarks>
 public class AssetsDownloader : Component
 {
@@ -67,12 +72,14 @@ public class AssetsDownloader : Component
     public string loadedStr = "";
     public string persistentPath = "";
 
-    private bool recordLogged;
-
     // Refused entries fail in the next frame, as a request the server turns down would.
     private readonly List<string> refusedThisFrame = [];
 
-    private static readonly System.Text.UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    // Every entry of totalList before this index has been started (taskDic true); a failure, which
+    // sets an entry back to false, moves it back to the start.
+    private int pickFrom;
+
+    private DownloadRecordWriter? record;
 
     static AssetsDownloader() => SceneManager.WorldReset += () => nextFrameCallDic = new(StringComparer.Ordinal);
 
@@ -90,6 +97,7 @@ public class AssetsDownloader : Component
         // that changes under the downloader would end the run before its files are in.
         totalList = [.. assetsList];
         cacheSavePath = Application.DataDirectory + "/" + taskId + loadCatchFile;
+        record = new DownloadRecordWriter(cacheSavePath);
         // Taken again by StarDownLoad; set here too for a front file pushed before the start.
         persistentPath = Application.DataDirectory;
         loadedNum = 0;
@@ -185,8 +193,9 @@ public class AssetsDownloader : Component
         if (!IsAutoLoading)
             return;
         ManifestConfig? next = null;
-        foreach (var entry in totalList)
+        for (; pickFrom < totalList.Count; pickFrom++)
         {
+            var entry = totalList[pickFrom];
             if (!taskDic.TryGetValue(entry.path, out var started) || !started)
             {
                 next = entry;
@@ -218,7 +227,9 @@ public class AssetsDownloader : Component
             refusedThisFrame.Add(path);
             return;
         }
-        var request = WebRequest.Get(preUrl + "/" + path).DownloadTo(target).ExpectContent(entry.size, entry.md5);
+        // Put in place as soon as it is whole and checked; forced to the disk side by side with
+        // the other files afterwards, and recorded only then (see SaveRecord).
+        var request = WebRequest.Get(preUrl + "/" + path).DownloadTo(target, durable: false).ExpectContent(entry.size, entry.md5);
         request.Timeout = REQUEST_TIMEOUT;
         if (entry.size > RESUME_MIN_SIZE)
         {
@@ -263,7 +274,7 @@ public class AssetsDownloader : Component
         var path = entry.path;
         if (request.IsHttpError || request.IsNetworkError || !IsSuccess(request))
         {
-            taskDic[path] = false;
+            Unstart(path);
             Log.Info("Loading assets failed " + preUrl + "/" + path);
             Log.Info(request.Error ?? "");
             request.Dispose();
@@ -272,21 +283,28 @@ public class AssetsDownloader : Component
         }
         Log.Info(target + "  " + request.StoredLength);
         var steps = nextFrameCallDic.TryGetValue(taskId, out var queue) ? queue : nextFrameCallDic[taskId] = new Queue<Action>();
-        steps.Enqueue(() => Downloaded(entry, request));
+        steps.Enqueue(() => Downloaded(entry, request, target));
+    }
+
+    /// <summary>Marks a path as not started, so that the pick step takes it again.</summary>
+    private void Unstart(string path)
+    {
+        taskDic[path] = false;
+        pickFrom = 0;
     }
 
     /// <summary>0 for a local file, 200 for a whole body, 206 for the rest of a resumed one.</summary>
     private static bool IsSuccess(WebRequest request) =>
         !request.IsNetworkError && request.ResponseCode is 0 or 200 or 206;
 
-    private void Downloaded(ManifestConfig entry, WebRequest request)
+    private void Downloaded(ManifestConfig entry, WebRequest request, string stored)
     {
         loadedNum += 1;
         loadedSize += entry.size;
         loadedDic[entry.path] = true;
         try
         {
-            CheckLoad(entry.path);
+            CheckLoad(entry.path, stored);
         }
         finally
         {
@@ -305,10 +323,12 @@ public class AssetsDownloader : Component
     }
 
     /// <summary>The check step: records the finished path, resets its failures, closes the front batch, picks the next file.</summary>
-    protected void CheckLoad(string path)
+    protected void CheckLoad(string path) => CheckLoad(path, null);
+
+    private void CheckLoad(string path, string? stored)
     {
         loadedStr = loadedStr + "," + path;
-        SaveRecord();
+        SaveRecord(stored);
         failedDic[path] = 0;
         try
         {
@@ -324,28 +344,15 @@ public class AssetsDownloader : Component
     }
 
     /// <summary>
-    /// Rewrites the record whole. It is not forced to the disk: it is rewritten after every file,
-    /// each file it names was forced to the disk before its rename, and a record that a power cut
-    /// takes back costs only downloads done again. Its path is logged with the first write only:
-    /// it is rewritten after every file, and a run of a thousand files would log it a thousand times.
+    /// Rewrites the record whole with the new text, off the main thread, once the file it adds
+    /// (<paramref name="stored"/>, none for a file that needed no download) is on the disk: the
+    /// record never names a file that a power cut could take back. Files are forced to the disk
+    /// in batches (see <see cref="DownloadRecordWriter"/>); the completion waits for the last.
     /// </summary>
-    private void SaveRecord()
+    private void SaveRecord(string? stored)
     {
-        try
-        {
-            AtomicFile.WriteAllBytes(cacheSavePath, Utf8NoBom.GetBytes(loadedStr), durable: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The files are in place; only a resumed run would fetch them again.
-            Log.Error($"Could not save the download record {cacheSavePath}: {e.Message}");
-            return;
-        }
-        if (recordLogged)
-            return;
-        recordLogged = true;
-        Log.Info(cacheSavePath);
-        Log.Info("file create succeess !");
+        record ??= new DownloadRecordWriter(cacheSavePath);
+        record.Save(loadedStr, stored);
     }
 
     /// <summary>The failure step: a retry while the path has failed at most three times in a row, else the error.</summary>
@@ -365,7 +372,12 @@ public class AssetsDownloader : Component
     protected override void OnUpdate()
     {
         onLoadUpdate?.Invoke();
-        if (loadedNum >= totalList.Count && onSaveOver is { } over)
+        record?.Tick();
+        // Complete once every file is on the disk and the record names it: a caller that goes on
+        // to claim the files (the update's manifest) claims only what a power cut cannot take back.
+        if (loadedNum >= totalList.Count && onSaveOver is not null && record is { IsWritten: false })
+            record.Checkpoint();
+        else if (loadedNum >= totalList.Count && onSaveOver is { } over)
         {
             onSaveOver = null;
             over();
@@ -384,9 +396,15 @@ public class AssetsDownloader : Component
             foreach (var path in refused)
             {
                 currentLoadingNum -= 1;
-                taskDic[path] = false;
+                Unstart(path);
                 OnLoadError(path);
             }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Files already in place are recorded before the downloader goes: a restart then fetches none of them again.
+        record?.Drain(TimeSpan.FromSeconds(10));
     }
 }

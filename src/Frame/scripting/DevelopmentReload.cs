@@ -5,7 +5,7 @@ namespace Hotframe.Frame.Scripting;
 
 /// <summary>
 /// Live reload for development runs: a few times a second it looks at the development folder's
-/// scripts, and when one changed it restarts the Lua host on the new sources, logging which file
+/// scripts (and those of the base folders it builds on), and when one changed it restarts the Lua host on the new sources, logging which file
 /// changed. A changed script that does not compile is logged with its file and line and the
 /// running scripts stay as they are until the file changes again.
 /// </summary>
@@ -82,15 +82,19 @@ public sealed class DevelopmentReload : Component
             DevelopmentStart.Run();
     }
 
+    // The scripts of the folder and of the base folders it builds on, by full path.
     private static Dictionary<string, (DateTime, long)> Snapshot(string folder)
     {
         var files = new Dictionary<string, (DateTime, long)>(StringComparer.Ordinal);
-        if (!System.IO.Directory.Exists(folder))
-            return files;
-        foreach (var file in System.IO.Directory.EnumerateFiles(folder, "*.lua", SearchOption.AllDirectories))
+        foreach (var (layer, _) in DevelopmentFolder.For(folder).ScriptLayers())
         {
-            var info = new FileInfo(file);
-            files[info.FullName] = (info.LastWriteTimeUtc, info.Length);
+            if (!System.IO.Directory.Exists(layer))
+                continue;
+            foreach (var file in System.IO.Directory.EnumerateFiles(layer, "*.lua", SearchOption.AllDirectories))
+            {
+                var info = new FileInfo(file);
+                files[info.FullName] = (info.LastWriteTimeUtc, info.Length);
+            }
         }
         return files;
     }

@@ -197,6 +197,7 @@ public static class LuaBinding
         env.RegisterClass<Hotframe.Engine.Bundles.TextAsset>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Bundles.AudioAsset>(EngineNamespace, "AudioClip");
         env.RegisterClass<Hotframe.Engine.Bundles.PictureAsset>(EngineNamespace, constructible: false);
+        env.RegisterClass<Hotframe.Engine.Video.VideoClip>(EngineNamespace, constructible: false);
         env.RegisterClass(typeof(Hotframe.Engine.Bundles.Resources), EngineNamespace);
         env.RegisterClass<NetworkReachability>(EngineNamespace);
         env.RegisterClass(typeof(RandomNumbers), EngineNamespace, "Random");

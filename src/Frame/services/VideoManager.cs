@@ -9,8 +9,9 @@ using Hotframe.Ui;
 namespace Hotframe.Frame.Services;
 
 /// <summary>
-/// Plays a clip of the built-in resources ("Video/" + name) into a UI loader, full screen, with
-/// sound, optional looping and a completion callback. The patch screen plays its background this way.
+/// Plays a clip of the built-in resources ("Video/" + name), or one the caller holds, into a UI
+/// loader, full screen, with sound, optional looping and a completion callback. The patch screen
+/// plays its background this way; the demo game its intro, from a bundle.
 /// </summary>
 /// <remarks>
 /// <see cref="_video"/> is the object with the player and the sound source; a scene may set it, else
@@ -28,6 +29,7 @@ public sealed class VideoManager : Singleton<VideoManager>
     private RenderTexture? target;
     private UiLoader? waitingLoader;
     private UiLoader? shownIn;
+    private bool clipIsOwn;
 
     /// <summary>True on an Android device without texture copies (taken to be an emulator); never on the desktop.</summary>
     public bool IsSimulator => Application.Platform == RuntimePlatform.Android && !DeviceCopiesTextures;
@@ -85,9 +87,34 @@ public sealed class VideoManager : Singleton<VideoManager>
         ArgumentNullException.ThrowIfNull(loader);
         loader.Visible = true;
         Log.Info("playVideo------------ " + name);
-        _videoName = name;
+        var clip = Resources.Load<VideoClip>("Video/" + name.Replace(".mp4", "", StringComparison.Ordinal));
+        Play(name, clip, ownsClip: true, loader, onComplete, loop, volume);
+    }
 
-        _videoPlayer.Clip = Resources.Load<VideoClip>("Video/" + name.Replace(".mp4", "", StringComparison.Ordinal));
+    /// <summary>
+    /// Plays <paramref name="clip"/>, a clip the caller holds (the main asset of a bundle, for
+    /// instance), into <paramref name="loader"/> the way <see cref="PlayVideo"/> plays a built-in
+    /// one. The clip stays its owner's: <see cref="ClearVideo"/> with its name stops it without
+    /// destroying it.
+    /// </summary>
+    public void PlayClip(VideoClip clip, UiLoader loader, Action? onComplete, bool loop, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ArgumentNullException.ThrowIfNull(loader);
+        ObjectDisposedException.ThrowIf(clip.IsDestroyed, clip);
+        loader.Visible = true;
+        Log.Info("playVideo------------ " + clip.Name);
+        Play(clip.Name, clip, ownsClip: false, loader, onComplete, loop, volume);
+    }
+
+    /// <summary>True when this machine can decode video (the ffmpeg program is there); without it a play ends at once.</summary>
+    public bool CanPlay => VideoProgram.IsAvailable;
+
+    private void Play(string name, VideoClip? clip, bool ownsClip, UiLoader loader, Action? onComplete, bool loop, float volume)
+    {
+        _videoName = name;
+        _videoPlayer.Clip = clip;
+        clipIsOwn = ownsClip;
         _videoPlayer.SeekToStart();
         _videoPlayer.IsLooping = loop;
 
@@ -150,7 +177,8 @@ public sealed class VideoManager : Singleton<VideoManager>
             return;
         var clip = _videoPlayer.Clip;
         _videoPlayer.Clip = null;
-        Destroy(clip);
+        if (clipIsOwn)
+            Destroy(clip);
         _onVideoComplete = null;
         shownIn = null;
     }

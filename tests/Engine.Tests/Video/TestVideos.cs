@@ -44,13 +44,3 @@ public sealed class TestVideos : IDisposable
 
     public void Dispose() => System.IO.Directory.Delete(Directory, recursive: true);
 }
-
-/// <summary>A test that needs the ffmpeg program; skipped, with the reason, where it is not installed.</summary>
-public sealed class FfmpegFactAttribute : FactAttribute
-{
-    public FfmpegFactAttribute()
-    {
-        if (!VideoProgram.IsAvailable)
-            Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
-    }
-}

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hotframe.Engine.Drawing;
 using Hotframe.Engine.Video;
+using Hotframe.Testing;
 
 namespace Hotframe.Engine.Tests.Video;
 

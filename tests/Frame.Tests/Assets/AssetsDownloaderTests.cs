@@ -76,6 +76,26 @@ public sealed class AssetsDownloaderTests
     }
 
     [Fact]
+    public async Task The_completion_comes_when_the_record_on_disk_names_every_file()
+    {
+        await using var h = await DownloadHarness.StartAsync();
+        var entries = Enumerable.Range(0, 40).Select(i => h.Serve($"AssetBundles/{i % 4}/f{i:D2}.ab", 500 + i * 97, i)).ToList();
+        var downloader = h.Downloader(entries);
+        var calls = Start(downloader);
+
+        // Frames back to back, as an uncapped loop runs them: the completion's caller finds on
+        // disk what the completion promises, however soon after the last file it comes.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (calls.Over == 0 && watch.Elapsed < TimeSpan.FromSeconds(60))
+            h.Loop.Step(0.0001);
+        var record = File.ReadAllText(Path.Combine(h.DataDirectory, "test_download_iddonwload_cache.txt"));
+
+        Assert.Equal(downloader.loadedStr, record);
+        Assert.Equal(entries.Select(e => e.path).Order(), record.Split(',').Skip(1).Order());
+        Assert.All(entries, e => Assert.True(h.HasServedCopy(e.path), e.path));
+    }
+
+    [Fact]
     public async Task An_empty_list_completes_once_in_the_next_frame()
     {
         await using var h = await DownloadHarness.StartAsync();

@@ -155,6 +155,25 @@ public sealed class DevelopmentReadingTests() : LuaHostHarness(editor: true)
         Assert.Equal(0, Loop.FailedSteps);
     }
 
+    [Fact]
+    public void A_changed_script_of_the_base_restarts_the_host_too()
+    {
+        File.WriteAllText(Path.Combine(Root, DevelopmentFolder.ContentFile), """{ "base": "older" }""");
+        var older = Path.Combine(Root, "older", "scripts");
+        Directory.CreateDirectory(older);
+        string module = Path.Combine(older, "words.lua");
+        File.WriteAllText(module, "return 'one'");
+        File.WriteAllText(Path.Combine(DevDirectory, "Main.lua"), "function start() Hotframe.Engine.Log.Info('lua:' .. require('words')) end");
+        DevelopmentStart.Run();
+        Loop.StepFrames(2, 0.1);
+
+        Rewrite(module, "return 'two'");
+        Loop.StepFrames(10, 0.1);
+
+        Assert.Equal(["one", "two"], ScriptLines());
+        Assert.Contains("live reload: older/scripts/words.lua changed; restarting the scripts", Infos());
+    }
+
     private static void Rewrite(string file, string text)
     {
         var before = File.GetLastWriteTimeUtc(file);

@@ -34,13 +34,3 @@ public sealed class VideoFiles : IDisposable
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }
-
-/// <summary>A test that needs the ffmpeg program; skipped, with the reason, where it is not installed.</summary>
-public sealed class FfmpegFactAttribute : FactAttribute
-{
-    public FfmpegFactAttribute()
-    {
-        if (!VideoProgram.IsAvailable)
-            Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
-    }
-}

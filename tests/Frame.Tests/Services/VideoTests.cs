@@ -208,6 +208,36 @@ public sealed class VideoTests : IClassFixture<VideoFiles>, IDisposable
         Assert.InRange(player.FramesShown, 5, 10);
     }
 
+    [FfmpegFact]
+    public void A_script_plays_a_bundle_s_clip_into_a_loader_and_the_clip_stays_the_bundle_s()
+    {
+        var path = Path.Combine(data, "intro.ab");
+        File.WriteAllBytes(path, new BundleWriter().AddFile("intro", ".mp4", File.ReadAllBytes(files.Clip)).ToArray());
+        var clip = Assert.IsType<VideoClip>(AssetBundle.LoadFromFile(path)!.LoadAsset("intro"));
+        var loader = new UiLoader { Visible = false };
+        using var env = Hotframe.Frame.Scripting.LuaBinding.CreateEnvironment();
+        env.Globals["clip"] = clip;
+        env.Globals["loader"] = loader;
+        env.Run("""
+            ended = 0
+            Hotframe.VideoManager.Instance:PlayClip(clip, loader, function() ended = ended + 1 end, false, 80)
+            """, "intro");
+
+        Assert.True(loader.Visible);
+        Assert.Contains("playVideo------------ " + clip.Name, log.Messages(LogKind.Info));
+        Assert.Equal(0.8f, VideoManager.Instance.AudioSource.Volume, 3);
+        RunUntil(() => loader.Texture is not null, "the first picture");
+        RunUntil(() => env.Run("return ended", "poll")[0] is 1L or 1.0, "the end");
+
+        // Stopping it lets go of the clip without destroying it: it plays again.
+        VideoManager.Instance.ClearVideo(clip.Name);
+        Assert.Null(VideoManager.Instance.Clip);
+        Assert.False(clip.IsDestroyed);
+        var again = 0;
+        VideoManager.Instance.PlayClip(clip, loader, () => again++, loop: false, volume: 80);
+        RunUntil(() => again == 1, "the second play's end");
+    }
+
     [Fact]
     public void A_file_that_is_no_video_is_refused_by_the_bundle_build()
     {

@@ -4,6 +4,7 @@ local Greeting = require("Demo.Greeting")
 local Login = require("Demo.Login")
 local Board = require("Demo.Board")
 local Game = require("Demo.Game")
+local Intro = require("Demo.Intro")
 local E = Hotframe.Engine
 local A = Hotframe.Assets
 
@@ -107,15 +108,17 @@ end
 function start()
     E.Camera.Main.OrthographicSize = 5
     drawScreen()
-    -- The map's bundles load behind the patch screen; once they are in, it goes and the login starts.
+    -- The map's bundles load behind the patch screen; once they are in, it goes, the intro plays
+    -- (on a version's first start) and the login starts.
     Board.load(function()
         frame:DoLoginOver()
-        Login.start(platformId, enterGame)
+        Intro.play(version, function() Login.start(platformId, enterGame) end)
     end)
     startLaterDownload()
 end
 
 function update()
+    Intro.update()
     Game.update()
     local turn = E.Time.GameTime * 0.4
     for i, ray in ipairs(rays) do
