@@ -4,7 +4,6 @@
 local E = Hotframe.Engine
 local Board = require("Demo.Board")
 local Hud = require("Demo.Hud")
-local Plan = require("Demo.Plan")
 local Avatars = require("Demo.Avatars")
 local Version = require("Demo.Version")
 local Walk = require(Version.walk)
@@ -52,7 +51,10 @@ function Game.move(x, y)
     if not joined or x < 0 or x >= Board.WIDTH or y < 0 or y >= Board.HEIGHT then
         return
     end
-    send(MSG.MOVE, x .. " " .. y)
+    -- Keys pressed before the room's answer walk on from here, not from where the server last said.
+    if send(MSG.MOVE, x .. " " .. y) then
+        me.x, me.y = x, y
+    end
 end
 
 -- A click on a cell, as the version's walking rule takes it.
@@ -81,10 +83,6 @@ function Game.leave()
     client:SetCallbacks(function() end, function() end, function() end)
     client:OnRemove()
     client, connected, joined = nil, false, false
-end
-
-function Game.skinOffered()
-    return Skin ~= nil and Skin.offered()
 end
 
 function Game.toggleSkin()
@@ -233,7 +231,21 @@ function Game.start(user, server, onCheckForUpdates)
     client:SetCallbacks(onConnected, onDisconnected, onMessage)
     print("game: connecting to " .. where)
     client:SendConnect()
-    Plan.start(Game)
+end
+
+-- In the background the room goes on: the connection stays, and what is said meanwhile is
+-- there when the player comes back.
+function Game.paused(isPaused)
+    if client == nil then
+        return
+    end
+    if isPaused then
+        print("game: paused")
+        Hud.status("paused")
+    else
+        print("game: back" .. (joined and " in the room" or ""))
+        Hud.status(joined and ("in the room at " .. where) or "offline")
+    end
 end
 
 -- The notice board: a plain text the update server serves.
@@ -310,7 +322,6 @@ function Game.update()
     walkKeys()
     clickToWalk()
     if joined then Walk.update(Game) end
-    Plan.update()
 end
 
 return Game

@@ -101,6 +101,8 @@ function Hud.show(playerName, menu)
     input.Placeholder = "Enter: say something"
     input.FontSize = 18
     input.MaxLength = 200
+    -- Tab is the score board's key: it does not move the focus into the chat box.
+    input.TabStop = false
     input:SetPosition(column, root.Height - 112)
     input:SetSize(width, 44)
     root:AddChild(input)

@@ -63,11 +63,6 @@ function Skin.update()
     apply()
 end
 
--- True once the night skin is there to switch to.
-function Skin.offered()
-    return nightSprite ~= nil
-end
-
 -- Switches day and night, once the night is there; the choice is kept for the next start.
 function Skin.toggle()
     if nightSprite == nil then
