@@ -154,7 +154,9 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
         Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
-        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "waitfor room\nupdates\n");
+        // A line the plan cannot read is said and skipped.
+        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nupdates\n");
+        await dee.WaitForAsync("game: plan: cannot follow \"key Nonsense\"");
         var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
         await dee.WaitForAsync("This is the latest version.", asked);

@@ -16,7 +16,7 @@ Intro.SEEN = "demo.introSeen"
 local SKIP_KEYS = { E.Key.Escape, E.Key.Enter, E.Key.Space }
 local DARK = E.Color(0.02, 0.03, 0.06, 1)
 
-local current   -- the intro playing: { info, clip, backdrop, loader, done }
+local current   -- the intro playing: { info, clip, backdrop, loader, version, done }
 local finished  -- set when it ended; the login starts in the next frame, so the key that
                 -- skipped it does not reach the login window too
 
