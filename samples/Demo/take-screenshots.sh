@@ -77,7 +77,7 @@ EOF
         curl -sf -o /dev/null http://127.0.0.1:17800/1.0.1/manifest && break
         sleep 0.1
     done
-    printf 'waitfor player ann\nclick 9 6\nchat hello from bob!\nkey Right\n' > "$work/bob/demo-plan.txt"
+    printf 'waitfor player ann\nclick 9 6\nwait 150\nchat hello from bob!\n' > "$work/bob/demo-plan.txt"
     dotnet "$app" --headless --yes --frames 6000 --package-dir samples/Demo/build/package \
         --data-dir "$work/bob" --account bob > "$work/bob.log" 2>&1 &
     bob=$!

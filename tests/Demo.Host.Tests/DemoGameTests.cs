@@ -127,8 +127,12 @@ public sealed class DemoGameTests : IAsyncLifetime
     [Fact]
     public async Task A_client_shows_the_server_down_and_plays_on_once_it_is_back()
     {
+        // Avatars that are no pictures (an error page, say) are drawn plainly.
+        foreach (var avatar in Directory.GetFiles(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder)))
+            File.WriteAllText(avatar, "<html>not here</html>");
         await using var cy = DemoClient.Start(package, Path.Combine(root, "cy"), "cy");
         await cy.WaitForAsync("game: joined the room as cy");
+        await cy.WaitForAsync("game: avatars drawn plainly for cy$");
 
         var port = game.Port;
         await game.DisposeAsync();
@@ -139,6 +143,11 @@ public sealed class DemoGameTests : IAsyncLifetime
         game = GameServer.Start(new GameServerOptions { Port = port });
         var back = await cy.WaitForAsync("game: joined the room as cy", lost);
         await cy.WaitForAsync("game: sees cy at 0 0", back);
+        // Back in the room the game knows the picture is broken: it neither fetches nor says so again
+        // (the score board comes after the room's state, so by now the avatars were looked at).
+        await cy.WaitForAsync("game: scores cy 0", back);
+        Assert.Single(cy.Log.Split('\n'), l => l.Contains("is no picture"));
+        Assert.Single(cy.Log.Split('\n'), l => l.Contains("game: avatars drawn plainly"));
     }
 
     [Fact]
@@ -175,7 +184,9 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
         Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
-        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "waitfor room\nupdates\n");
+        // A line the plan cannot read is said and skipped.
+        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nupdates\n");
+        await dee.WaitForAsync("game: plan: cannot follow \"key Nonsense\"");
         var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
         await dee.WaitForAsync("This is the latest version.", asked);

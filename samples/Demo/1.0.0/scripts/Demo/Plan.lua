@@ -119,7 +119,7 @@ local function clickCell(x, y)
 end
 
 local function keyNamed(name)
-    local ok, key = pcall(function() return E.Key[name] end)
+    local ok, key = pcall(E.Key.From, name)
     if ok and key ~= nil and key ~= E.Key.None then
         return key
     end
