@@ -64,6 +64,11 @@ wait 30
 scores
 wait 50
 screenshot scores
+scores
+waitfor shown SkinButton
+click SkinButton
+wait 30
+screenshot day
 quit
 EOF
     xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$host" --frames 6000 --yes --data-dir "$work/ann" > "$work/ann.log" 2>&1 &
@@ -81,7 +86,7 @@ EOF
     wait "$bob" 2>/dev/null || true
 
     grep -h "game: " "$work/ann.log" | tail -n 5 || true
-    for name in login transition map scores; do
+    for name in login transition map scores day; do
         if [ ! -f "$work/ann/shots/$name.png" ]; then
             echo "no $name picture: see the run's log above" >&2
             exit 1
