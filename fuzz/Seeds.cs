@@ -82,9 +82,14 @@ public sealed class Seeds : IDisposable
         }),
     ];
 
-    public IReadOnlyList<byte[]> Pictures() => Files(Under(Resources, "*.png").Take(6).Concat(Under(Path.Combine(Checkout, "samples", "Demo", "1.0.1"), "*.png")));
+    public IReadOnlyList<byte[]> Pictures() => Files(Under(Resources, "*.png").Take(6).Concat(DemoSources("*.png")));
 
-    public IReadOnlyList<byte[]> Templates() => Files(Under(Path.Combine(Checkout, "samples", "Demo", "1.0.1"), "*.prefab"));
+    // The demo's content sources: the first version holds the whole game, the update only what it changes.
+    IEnumerable<string> DemoSources(string pattern) =>
+        new[] { DemoContent.FirstVersion, DemoContent.UpdateVersion }
+            .SelectMany(version => Under(Path.Combine(Checkout, "samples", "Demo", version), pattern));
+
+    public IReadOnlyList<byte[]> Templates() => Files(DemoSources("*.prefab"));
 
     public IReadOnlyList<byte[]> ScriptArchives() => Files([Path.Combine(Package, ContentBuilder.ScriptArchive)]);
 

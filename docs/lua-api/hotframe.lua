@@ -4953,6 +4953,7 @@ function C_Hotframe_Ui_UiTexture:ToString() end
 ---@field ScreenBounds Hotframe.Engine.Rect read-only
 ---@field Size Hotframe.Engine.Vector2
 ---@field SortingOrder integer
+---@field TabStop boolean
 ---@field Text string
 ---@field Touchable boolean
 ---@field Visible boolean

@@ -1,68 +1,97 @@
 #!/usr/bin/env bash
-# Takes the pictures of docs/demo.md from real runs: the demo in a window under Xvfb (its own
-# servers on the demo's ports), with a second, headless player who walks and chats.
+# Takes the pictures of docs/demo.md from real runs of the demo in a window under Xvfb (its own
+# servers on the demo's ports). The intro's picture ends a run by its frame count; the login, the
+# transition, the map and the score board come from one run played by its test hook (a plan of
+# keys, clicks and typing, see Demo/Plan.lua), with a second, headless player who walks and chats.
 #   samples/Demo/take-screenshots.sh [FOLDER]      (default docs/images)
+#   SHOTS="intro" or SHOTS="game" takes only those (both by default)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="${1:-docs/images}"
 mkdir -p "$out"
 work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
 export HOTFRAME_PASSWORD="demo-screenshots"
 dotnet build samples/Demo/Host -v q -nologo >/dev/null
 host=samples/Demo/Host/bin/Debug/net10.0/Hotframe.Demo.dll
 app=samples/Demo/Host/bin/Debug/net10.0/Hotframe.App.dll
+shots=" ${SHOTS:-intro game} "
 
-# One window run: NAME FRAMES [ACCOUNT [PLAN]]; a second player joins when the run has an account.
-# Every run is a first start; all but the intro's own have the intro marked as seen, so their
-# frame counts land where they did before the game had one.
-shot() {
-    local name="$1" frames="$2" account="${3:-}" plan="${4:-}"
-    local data="$work/$name"
-    # The demo's servers listen on fixed ports: wait while another demo run holds them.
+# The demo's servers listen on fixed ports: wait while another demo run holds them.
+wait_for_ports() {
     for _ in $(seq 120); do
         curl -s -o /dev/null http://127.0.0.1:17800/ || break
         sleep 1
     done
-    mkdir -p "$data"
-    [ "$name" = intro ] || printf '{ "demo.introSeen": "1.0.1" }\n' > "$data/preferences.json"
-    [ -z "$plan" ] || printf '%s\n' "$plan" > "$data/demo-plan.txt"
-    local args=(--frames "$frames" --yes --screenshot "$out/demo-$name.png" --data-dir "$data")
-    [ -z "$account" ] || args+=(--account "$account")
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$host" "${args[@]}" > "$work/$name.log" 2>&1 &
-    local window=$!
-    if [ -n "$account" ]; then
-        for _ in $(seq 150); do
-            curl -sf -o /dev/null http://127.0.0.1:17800/1.0.1/manifest && break
-            sleep 0.1
-        done
-        mkdir -p "$work/$name-bob"
-        printf 'waitfor %s\nmove 9 6\nchat hello from bob!\nmove 10 6\n' "$account" > "$work/$name-bob/demo-plan.txt"
-        dotnet "$app" --headless --yes --frames 6000 --package-dir samples/Demo/build/package \
-            --data-dir "$work/$name-bob" --account bob > "$work/$name-bob.log" 2>&1 &
-        local bob=$!
-        wait "$window" || true
-        kill "$bob" 2>/dev/null || true
-        wait "$bob" 2>/dev/null || true
-    else
-        wait "$window" || true
-    fi
-    grep -h "game: " "$work/$name.log" | tail -n 3 || true
-    echo "$out/demo-$name.png"
 }
 
-# SHOTS names the pictures to take (all by default).
-for name in ${SHOTS:-intro login transition map scores}; do
-    case "$name" in
-        # The frame count lands in the intro's meadow, the gems dropping in.
-        # A video picture has many colours: 96 keep it a fifth of the size and look the same.
-        intro) shot intro "${INTRO_FRAMES:-250}"
-            ffmpeg -v error -y -i "$out/demo-intro.png" -vf "split[a][b];[a]palettegen=max_colors=96[p];[b][p]paletteuse=dither=none" "$work/intro.png"
-            mv "$work/intro.png" "$out/demo-intro.png" ;;
-        login) shot login 240 ;;
-        # The frame count lands in the fade between the login screen and the map.
-        transition) shot transition "${TRANSITION_FRAMES:-150}" ann ;;
-        map) shot map 480 ann $'waitfor bob\nmove 4 3\nwait 20\nchat hi bob, race you to the gems\ncollect' ;;
-        scores) shot scores 560 ann $'waitfor bob\ncollect\nwait 30\nscores' ;;
-    esac
-done
-rm -rf "$work"
+if [[ "$shots" == *" intro "* ]]; then
+    wait_for_ports
+    # A first start: the frame count lands in the intro's meadow, the gems dropping in.
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$host" --frames "${INTRO_FRAMES:-250}" --yes \
+        --screenshot "$out/demo-intro.png" --data-dir "$work/intro" > "$work/intro.log" 2>&1 || true
+    # A video picture has many colours: 96 keep it a fifth of the size and look the same.
+    ffmpeg -v error -y -i "$out/demo-intro.png" -vf "split[a][b];[a]palettegen=max_colors=96[p];[b][p]paletteuse=dither=none" "$work/intro.png"
+    mv "$work/intro.png" "$out/demo-intro.png"
+    echo "$out/demo-intro.png"
+fi
+
+if [[ "$shots" == *" game "* ]]; then
+    wait_for_ports
+    mkdir -p "$work/ann" "$work/bob"
+    # The intro counts as seen: the login comes first.
+    printf '{ "demo.introSeen": "1.0.1" }\n' > "$work/ann/preferences.json"
+    cat > "$work/ann/demo-plan.txt" <<EOF
+waitfor shown account
+wait 20
+screenshot login
+click account
+type ann
+click password
+type $HOTFRAME_PASSWORD
+click login
+waitfor transition
+wait 24
+screenshot transition
+waitfor player bob
+click 4 3
+wait 20
+chat hi bob, race you to the gems
+wait 60
+screenshot map
+collect
+wait 30
+scores
+wait 50
+screenshot scores
+scores
+waitfor shown SkinButton
+click SkinButton
+wait 30
+screenshot day
+quit
+EOF
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$host" --frames 6000 --yes --data-dir "$work/ann" > "$work/ann.log" 2>&1 &
+    window=$!
+    for _ in $(seq 150); do
+        curl -sf -o /dev/null http://127.0.0.1:17800/1.0.1/manifest && break
+        sleep 0.1
+    done
+    printf 'waitfor player ann\nclick 9 6\nwait 150\nchat hello from bob!\n' > "$work/bob/demo-plan.txt"
+    dotnet "$app" --headless --yes --frames 6000 --package-dir samples/Demo/build/package \
+        --data-dir "$work/bob" --account bob > "$work/bob.log" 2>&1 &
+    bob=$!
+    wait "$window" || true
+    kill "$bob" 2>/dev/null || true
+    wait "$bob" 2>/dev/null || true
+
+    grep -h "game: " "$work/ann.log" | tail -n 5 || true
+    for name in login transition map scores day; do
+        if [ ! -f "$work/ann/shots/$name.png" ]; then
+            echo "no $name picture: see the run's log above" >&2
+            exit 1
+        fi
+        cp "$work/ann/shots/$name.png" "$out/demo-$name.png"
+        echo "$out/demo-$name.png"
+    done
+fi

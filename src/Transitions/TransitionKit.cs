@@ -1,4 +1,5 @@
 using Hotframe.Engine;
+using Hotframe.Engine.Drawing;
 
 namespace Hotframe.Transitions;
 
@@ -20,6 +21,9 @@ public static class TransitionKit
 
     private static readonly Queue<TransitionEffect> waiting = new();
     private static TransitionDriver? driver;
+
+    // Shaders let go of while a transition still draws with them: disposed when the last such completes.
+    private static readonly List<Shader> retiring = new();
 
     static TransitionKit() => SceneManager.WorldReset += Reset;
 
@@ -58,12 +62,44 @@ public static class TransitionKit
         return true;
     }
 
+    /// <summary>
+    /// Disposes <paramref name="shader"/> as soon as no transition draws with it: at once when neither the
+    /// running transition nor a waiting one has it, otherwise when the last of those has completed. For
+    /// owners that replace or drop a shader a transition may still be using.
+    /// </summary>
+    public static void DisposeWhenUnused(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        if (!Uses(shader))
+            shader.Dispose();
+        else if (!retiring.Contains(shader))
+            retiring.Add(shader);
+    }
+
+    /// <summary>True while the running transition or one waiting to run draws with <paramref name="shader"/>.</summary>
+    public static bool Uses(Shader shader)
+    {
+        if (ReferenceEquals(Current?.Shader, shader))
+            return true;
+        foreach (var effect in waiting)
+            if (ReferenceEquals(effect.Shader, shader))
+                return true;
+        return false;
+    }
+
     /// <summary>Called by the driver when its transition has completed: the next waiting one begins.</summary>
     internal static void Completed()
     {
         Raise(TransitionComplete, "complete");
         if (!IsRunning && waiting.TryDequeue(out var next))
             Driver().Begin(next);
+        for (var i = retiring.Count - 1; i >= 0; i--)
+        {
+            if (Uses(retiring[i]))
+                continue;
+            retiring[i].Dispose();
+            retiring.RemoveAt(i);
+        }
     }
 
     internal static void Obscured() => Raise(ScreenObscured, "screen obscured");
@@ -100,5 +136,9 @@ public static class TransitionKit
     {
         waiting.Clear();
         driver = null;
+        // The loop ended (or begins): no transition draws any more.
+        foreach (var shader in retiring)
+            shader.Dispose();
+        retiring.Clear();
     }
 }

@@ -171,14 +171,14 @@ public sealed class UiRoot : UiComponent
 
     /// <summary>
     /// Hands this frame's keyboard to the focused input. Tab (Shift+Tab) moves the focus to the
-    /// next (previous) shown input of the UI, in the order they were added.
+    /// next (previous) shown input of the UI that is a tab stop, in the order they were added.
     /// </summary>
     public void HandleKeyboard(float deltaTime)
     {
         if (Input.GetKeyDown(Key.Tab))
         {
             var backwards = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            var inputs = Descendants().OfType<UiTextInput>().Where(static i => i.IsShownInHierarchy).ToList();
+            var inputs = Descendants().OfType<UiTextInput>().Where(static i => i.IsShownInHierarchy && i.TabStop).ToList();
             if (inputs.Count > 0)
             {
                 var at = FocusedInput is { } current ? inputs.IndexOf(current) : -1;

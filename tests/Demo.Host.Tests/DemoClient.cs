@@ -53,5 +53,8 @@ internal sealed class DemoClient : IAsyncDisposable
 
     public Task WaitUntilAsync(Func<bool> condition, string what) => program.WaitUntilAsync(condition, Deadline, what);
 
+    /// <summary>Waits for the client to end by itself (a plan's "quit") and answers its exit code.</summary>
+    public Task<int> WaitForExitAsync() => program.WaitForExitAsync(Deadline);
+
     public ValueTask DisposeAsync() => program.DisposeAsync();
 }

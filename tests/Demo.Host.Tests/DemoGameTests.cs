@@ -1,7 +1,10 @@
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer;
 using Hotframe.DevServer.Accounts;
 using Hotframe.DevServer.Game;
+using Hotframe.Engine.Tests.Window;
 using Hotframe.Testing;
 
 namespace Hotframe.Demo.Host.Tests;
@@ -53,18 +56,31 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         await using var bob = DemoClient.Start(package, Path.Combine(root, "bob"), "bob");
         await bob.WaitForAsync("game: joined the room as bob");
+        // Ann plays by the keyboard (arrows and WASD), a click on a cell, the chat box and a click on a gem.
         await using var ann = DemoClient.Start(package, Path.Combine(root, "ann"), "ann", """
-            waitfor bob
-            move 6 5
+            waitfor player bob
+            key Right 3
+            key S 2
+            scores
+            key D
+            scores
+            click 6 5
             chat hello from ann
             collect
             """);
 
         await ann.WaitForAsync(@"game: notice: Double gems this weekend!");
-        await bob.WaitForAsync("game: sees ann at 6 5");
+        // Bob entered first, on the top row's first cell; ann on the next one.
+        var walked = await bob.WaitForAsync("game: sees ann at 4 0");
+        walked = await bob.WaitForAsync("game: sees ann at 4 2", walked);
+        // Tab opened the score board (and closed it again, so that it covers no cell) and left the keys to the walk.
+        await ann.WaitForAsync("game: score board hidden", await ann.WaitForAsync("game: score board shown"));
+        walked = await bob.WaitForAsync("game: sees ann at 5 2", walked);
+        await bob.WaitForAsync("game: sees ann at 6 5", walked);
         await bob.WaitForAsync("game: chat ann: hello from ann");
-        await bob.WaitForAsync("game: scores ann 1, bob 0");
         await ann.WaitForAsync("game: scores ann 1, bob 0");
+        await bob.WaitForAsync("game: scores ann 1, bob 0");
+        Assert.DoesNotContain("cannot follow", ann.Log);
         // Both fetched the two avatars from the update server, each shown beside its player.
         await bob.WaitForAsync("game: avatars shown for ann, bob$");
         await ann.WaitForAsync("game: avatars shown for ann, bob$");
@@ -99,7 +115,7 @@ public sealed class DemoGameTests : IAsyncLifetime
         Assert.DoesNotContain("game: score board", eve.Log);
         // Nor a night skin to load.
         Assert.DoesNotContain("Cant load AB", eve.Log);
-        Assert.DoesNotContain("game: map skin", eve.Log);
+        Assert.DoesNotContain("game: skin", eve.Log);
         // 1.0.1: the same click walks the whole way, cell by cell, and the score board opens.
         await fay.WaitForAsync("game: walked to 6 5");
         await fay.WaitForAsync("game: score board shown");
@@ -111,8 +127,12 @@ public sealed class DemoGameTests : IAsyncLifetime
     [Fact]
     public async Task A_client_shows_the_server_down_and_plays_on_once_it_is_back()
     {
+        // Avatars that are no pictures (an error page, say) are drawn plainly.
+        foreach (var avatar in Directory.GetFiles(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder)))
+            File.WriteAllText(avatar, "<html>not here</html>");
         await using var cy = DemoClient.Start(package, Path.Combine(root, "cy"), "cy");
         await cy.WaitForAsync("game: joined the room as cy");
+        await cy.WaitForAsync("game: avatars drawn plainly for cy$");
 
         var port = game.Port;
         await game.DisposeAsync();
@@ -123,6 +143,40 @@ public sealed class DemoGameTests : IAsyncLifetime
         game = GameServer.Start(new GameServerOptions { Port = port });
         var back = await cy.WaitForAsync("game: joined the room as cy", lost);
         await cy.WaitForAsync("game: sees cy at 0 0", back);
+        // Back in the room the game knows the picture is broken: it neither fetches nor says so again
+        // (the score board comes after the room's state, so by now the avatars were looked at).
+        await cy.WaitForAsync("game: scores cy 0", back);
+        Assert.Single(cy.Log.Split('\n'), l => l.Contains("is no picture"));
+        Assert.Single(cy.Log.Split('\n'), l => l.Contains("game: avatars drawn plainly"));
+    }
+
+    [Fact]
+    public async Task The_night_skin_arrives_by_the_later_download_while_playing_and_the_next_start_shows_the_last_choice()
+    {
+        // The night skin's bundle is held on the server until the player is in the room.
+        var night = "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+        server.Faults.Hold(night);
+        var data = Path.Combine(root, "nyx");
+        await using (var nyx = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nwait 5\nclick SkinButton\n"))
+        {
+            var joined = await nyx.WaitForAsync("game: joined the room as nyx");
+            Assert.Matches(@"game: skin day\n(.*\n)*.*game: joined the room", nyx.Log);
+            Assert.DoesNotContain("game: skin night", nyx.Log);
+
+            server.Faults.Release(night);
+            var here = await nyx.WaitForAsync("game: skin night is here", joined);
+            var swapped = await nyx.WaitForAsync("game: skin night$", here);
+            // The player switches back to the meadow with the skin button.
+            await nyx.WaitForAsync("game: skin day$", swapped);
+            Assert.DoesNotContain("[exception]", nyx.Log);
+        }
+
+        // The next start shows the day, as chosen, and offers the night at once; the N key brings it.
+        await using var again = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nkey N\n");
+        var offered = await again.WaitForAsync("game: skin night is here");
+        Assert.Matches(@"game: skin day\n(.*\n)*.*game: skin night is here", again.Log);
+        await again.WaitForAsync("game: skin night$", offered);
+        Assert.Equal(1, server.Requests.Count("GET", night));
     }
 
     [Fact]
@@ -130,7 +184,9 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
         Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
-        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "wait 10\nupdates\n");
+        // A line the plan cannot read is said and skipped.
+        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nupdates\n");
+        await dee.WaitForAsync("game: plan: cannot follow \"key Nonsense\"");
         var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
         await dee.WaitForAsync("This is the latest version.", asked);
@@ -178,5 +234,121 @@ public sealed class DemoGameTests : IAsyncLifetime
         var missing = await fay.WaitForAsync("game: intro not available: ffmpeg is not installed");
         await fay.WaitForAsync("game: joined the room as fay", missing);
         Assert.Single(fay.Log.Split('\n'), l => l.Contains("game: intro"));
+    }
+
+    [Fact]
+    public async Task Players_without_an_account_log_in_through_the_login_window_as_a_guest_or_by_typing_their_account()
+    {
+        // Neither client has --account: the login window opens and the plans click and type into it.
+        await using var guest = DemoClient.Start(package, Path.Combine(root, "guest"), account: null, "click guest", name: "the guest");
+        await using var eve = DemoClient.Start(package, Path.Combine(root, "eve"), account: null, $"""
+            click account
+            type eve
+            click password
+            type {DemoClient.Password}
+            click login
+            waitfor player eve
+            chat hi, I typed my way in
+            """, name: "eve");
+
+        var loggedIn = await guest.WaitForAsync(@"logged in as guest-\w+ \(guest\)");
+        var name = Regex.Match(guest.Log, @"logged in as (guest-\w+) \(guest\)").Groups[1].Value;
+        await guest.WaitForAsync("game: joined the room as " + name, loggedIn);
+        await eve.WaitForAsync("logged in as eve$");
+        await eve.WaitForAsync("game: joined the room as eve");
+        await eve.WaitForAsync("game: sees " + name + " at ");
+        await guest.WaitForAsync("game: chat eve: hi, I typed my way in");
+
+        var account = server.Channel!.Accounts.ByName(name);
+        Assert.NotNull(account);
+        Assert.True(account.IsGuest);
+        Assert.True(PasswordHash.Verify(DemoClient.Password, server.Channel.Accounts.ByName("eve")!.PasswordHash));
+        Assert.DoesNotContain(DemoClient.Password, eve.Log);
+        Assert.DoesNotContain("[exception]", guest.Log + eve.Log);
+    }
+
+    [Fact]
+    public async Task A_paused_client_keeps_its_place_in_the_room_and_hears_what_was_said_meanwhile()
+    {
+        await using var fay = DemoClient.Start(package, Path.Combine(root, "fay"), "fay", """
+            waitfor player gus
+            pause
+            wait 300
+            resume
+            chat back again
+            """);
+        await using var gus = DemoClient.Start(package, Path.Combine(root, "gus"), "gus", """
+            waitfor player fay
+            wait 120
+            chat are you there?
+            """);
+
+        var paused = await fay.WaitForAsync("game: paused");
+        var heard = await fay.WaitForAsync(@"game: chat gus: are you there\?", paused);
+        var back = await fay.WaitForAsync("game: back in the room", paused);
+        Assert.True(heard < back, "gus's line arrived after the pause:\n" + fay.Log);
+        await gus.WaitForAsync("game: chat fay: back again");
+        Assert.DoesNotContain("game: disconnected", fay.Log);
+        Assert.DoesNotContain("fay left", gus.Log);
+    }
+
+    [WindowFact]
+    [Trait("Category", "Window")]
+    public async Task In_a_window_the_login_the_transition_the_map_with_two_players_and_the_score_board_are_drawn()
+    {
+        await using var bob = DemoClient.Start(package, Path.Combine(root, "bob"), "bob", "waitfor player hal\nchat hello hal\nkey D 2\n");
+        await bob.WaitForAsync("game: joined the room as bob");
+        var data = Path.Combine(root, "hal");
+        await using var hal = DemoClient.Start(package, data, account: null, """
+            waitfor shown account
+            wait 20
+            screenshot login
+            click account
+            type hal
+            click password
+            type a window player's password
+            click login
+            waitfor transition
+            wait 12
+            screenshot transition
+            waitfor player bob
+            wait 60
+            screenshot map
+            scores
+            wait 60
+            screenshot scores
+            quit
+            """, window: true, name: "hal in a window");
+
+        await hal.WaitForAsync("game: joined the room as hal");
+        Assert.Equal(0, await hal.WaitForExitAsync());
+        var shots = new[] { "login", "transition", "map", "scores" }.ToDictionary(n => n, n => Picture(Path.Combine(data, "shots", n + ".png")));
+        foreach (var (name, shot) in shots)
+            Assert.True(Colours(shot) >= 12, $"the {name} screenshot is (nearly) one flat colour: {Colours(shot)} colours");
+        // Each moment looks different from the one before it.
+        foreach (var (before, after) in new[] { ("login", "transition"), ("transition", "map"), ("map", "scores") })
+            Assert.True(Difference(shots[before], shots[after]) > 0.02, $"the {after} screenshot looks like the {before} one");
+        Assert.DoesNotContain("[exception]", hal.Log);
+    }
+
+    private static (int Width, int Height, byte[] Rgba) Picture(string file)
+    {
+        Assert.True(File.Exists(file), file + " was not written");
+        using var picture = Hotframe.Engine.Drawing.Texture2D.Decode(File.ReadAllBytes(file));
+        return (picture.Width, picture.Height, picture.Pixels.ToArray());
+    }
+
+    /// <summary>The distinct colours of every 7th pixel.</summary>
+    private static int Colours((int Width, int Height, byte[] Rgba) shot) =>
+        Enumerable.Range(0, shot.Rgba.Length / 4 / 7).Select(i => i * 7 * 4).Select(i => (shot.Rgba[i], shot.Rgba[i + 1], shot.Rgba[i + 2])).Distinct().Count();
+
+    /// <summary>The mean difference of the colour channels, 0 (same) to 1.</summary>
+    private static double Difference((int Width, int Height, byte[] Rgba) a, (int Width, int Height, byte[] Rgba) b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        long sum = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+            sum += Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+        return sum / (a.Rgba.Length / 4 * 3 * 255.0);
     }
 }

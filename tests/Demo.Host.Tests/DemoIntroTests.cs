@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hotframe.ContentBuild;
 using Hotframe.Engine;
+using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Video;
 using Hotframe.Frame.Assets;
 using Hotframe.Frame.Scripting;
@@ -36,8 +37,11 @@ public sealed class DemoIntroTests : IClassFixture<DemoPackage>, IDisposable
     private readonly LuaEnvironment env;
     private readonly string? ffmpeg = VideoProgram.FfmpegPath;
 
+    private readonly DemoPackage package;
+
     public DemoIntroTests(DemoPackage package)
     {
+        this.package = package;
         UiRoot.Reset();
         loop = GameLoop.CreateHeadless(new EngineOptions { PackageDirectory = package.Directory, DataDirectory = data.Path });
         UiRoot.Instance.SetScreenSize(1136, 640);
@@ -141,6 +145,31 @@ public sealed class DemoIntroTests : IClassFixture<DemoPackage>, IDisposable
         loop.StepFrames(300, 1.0 / 60);
         Assert.Equal(1, Done);
         Assert.Equal(2, IntroLines.Count());
+    }
+
+    [FfmpegFact]
+    public void A_video_that_cannot_be_played_is_not_available_rather_than_played_and_stays_unseen()
+    {
+        // The data directory's copy of the intro's bundle, as an update would have put it there,
+        // holds the first 4 KB of the video only.
+        var name = HashUtil.Get("assets.gameres.video.intro.mp4") + ".ab";
+        var real = AssetBundle.LoadFromFile(Path.Combine(package.Directory, "AssetBundles", name))!;
+        var asset = real.GetAllAssetNames()[0];
+        var video = File.ReadAllBytes(Path.Combine(DemoContent.FindSources(), "1.0.0", "assets", "GameRes", "video", "intro.mp4"));
+        real.Unload(true);
+        Directory.CreateDirectory(data["AssetBundles"]);
+        File.WriteAllBytes(Path.Combine(data["AssetBundles"], name),
+            new BundleWriter().AddFile(Path.ChangeExtension(asset, null), ".mp4", video[..4096]).ToArray());
+
+        Play("1.0.1");
+        RunUntil(() => Done == 1, "the end of the broken intro");
+
+        Assert.Equal([
+            "game: intro playing (1.0.1)",
+            "game: intro not available: the video could not be played, so the game goes on to the login",
+        ], IntroLines);
+        Assert.Contains(log.Lines, l => l.Kind == LogKind.Error && l.Message.Contains("could not be played"));
+        Assert.False(Preferences.HasKey("demo.introSeen"));
     }
 
     [Fact]

@@ -177,6 +177,20 @@ public sealed class TextInputTests : IDisposable
     }
 
     [Fact]
+    public void Tab_passes_over_an_input_that_is_no_tab_stop()
+    {
+        password.TabStop = false;
+        account.Focus();
+        Tap(Key.Tab);
+        Assert.True(account.IsFocused);
+
+        account.TabStop = false;
+        account.Blur();
+        Tap(Key.Tab);
+        Assert.Null(UiRoot.Instance.FocusedInput);
+    }
+
+    [Fact]
     public void A_hidden_input_gives_up_the_focus()
     {
         account.Focus();

@@ -81,8 +81,9 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
 
     protected override void OnInstanceDestroy()
     {
+        // A transition started from here may still be running or waiting: the kit outlives the switcher.
         foreach (var (_, shader) in shaders.Values)
-            shader.Dispose();
+            TransitionKit.DisposeWhenUnused(shader);
         shaders.Clear();
     }
 
@@ -110,7 +111,10 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
             return null;
         if (shaders.TryGetValue(shaderPath, out var known) && ReferenceEquals(known.Source, source))
             return known.Shader;
-        known.Shader?.Dispose();
+        // The bundle was loaded again (after its unload or an update): the old program may still be
+        // drawing a running or waiting transition, and goes once those are over.
+        if (known.Shader is { } replaced)
+            TransitionKit.DisposeWhenUnused(replaced);
         var shader = source.CreateShader(shaderPath);
         shaders[shaderPath] = (source, shader);
         return shader;

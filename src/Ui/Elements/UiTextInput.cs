@@ -9,7 +9,7 @@ namespace Hotframe.Ui;
 /// A one-line text box the player types into. A click focuses it and puts the caret where it
 /// landed; while focused it takes typed text, Backspace and Delete, the arrow keys, Home and End,
 /// and Ctrl+V (paste); Enter raises <see cref="Submitted"/>, Tab moves the focus on to the next
-/// input. In password mode it shows one dot per character. Text wider than the box scrolls so the
+/// input (one that is a <see cref="TabStop"/>). In password mode it shows one dot per character. Text wider than the box scrolls so the
 /// caret stays in sight.
 /// </summary>
 public sealed class UiTextInput : UiElement
@@ -44,6 +44,12 @@ public sealed class UiTextInput : UiElement
 
     /// <summary>Shows a dot for each character instead of the text.</summary>
     public bool Password { get; set; }
+
+    /// <summary>
+    /// Whether Tab moves the focus to this input (true by default). An input that is no tab stop
+    /// leaves Tab to the game: a chat box in a game where Tab is a key of its own.
+    /// </summary>
+    public bool TabStop { get; set; } = true;
 
     /// <summary>Longest text in characters (UTF-16 units); typing and pasting stop there.</summary>
     public int MaxLength { get; set; } = 128;

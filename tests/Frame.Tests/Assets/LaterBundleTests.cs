@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Hotframe.Engine;
 using Hotframe.Engine.Bundles;
 using Hotframe.Frame.Assets;
 using Hotframe.Frame.Startup;
+using Hotframe.Testing;
 
 namespace Hotframe.Frame.Tests.Assets;
 
@@ -112,11 +112,7 @@ public sealed class LaterBundleTests
         // The packaged file is a named pipe: its read waits until the test lets it finish, empty.
         var packaged = Path.Combine(f.PackageDirectory, "AssetBundles", name);
         File.Delete(packaged);
-        using (var mkfifo = Process.Start("mkfifo", [packaged]))
-        {
-            mkfifo.WaitForExit();
-            Assert.Equal(0, mkfifo.ExitCode);
-        }
+        ProgramRun.Run("mkfifo", [packaged], TimeSpan.FromSeconds(10)).Succeeded("mkfifo");
         f.Start();
         var got = new List<(string, AssetBundleInfo?)>();
         Load(got, "before");

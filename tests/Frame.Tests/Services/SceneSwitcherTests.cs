@@ -157,6 +157,35 @@ public sealed class SceneSwitcherTests : IClassFixture<DemoPackage>, IDisposable
     }
 
     [Fact]
+    public void A_shader_replaced_or_let_go_of_while_its_transition_runs_is_disposed_only_after_that_transition()
+    {
+        SceneSwitcher.Instance.DoBlurTransition(Blur, 0.5f, 8);
+        StepUntil(() => TransitionKit.IsRunning);
+        var first = TransitionKit.Current!.Shader!;
+
+        // The bundle is unloaded and loaded again while the first blur runs: a new source, a new program.
+        AssetBundleManager.Instance.RemoveAll();
+        SceneSwitcher.Instance.DoBlurTransition(Blur, 0.5f, 8);
+        StepUntil(() => TransitionKit.WaitingCount == 1);
+        Assert.Same(first, TransitionKit.Current!.Shader);
+        Assert.False(first.IsDestroyed, "the running transition's shader was disposed under it");
+
+        StepUntil(() => !ReferenceEquals(TransitionKit.Current?.Shader, first));
+        Assert.True(first.IsDestroyed);
+        var second = TransitionKit.Current!.Shader!;
+        Assert.NotSame(first, second);
+
+        // The switcher goes while the second blur runs: its shaders go once nothing draws with them.
+        EngineObject.Destroy(SceneSwitcher.Instance.GameObject);
+        loop.Step(0.001);
+        Assert.True(TransitionKit.IsRunning);
+        Assert.False(second.IsDestroyed);
+        RunUntilIdle();
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(["obscured blur", "complete", "obscured blur", "complete"], moments);
+    }
+
+    [Fact]
     public void A_value_no_transition_can_use_is_the_scripts_error_and_loads_nothing()
     {
         using var env = LuaBinding.CreateEnvironment();

@@ -5,6 +5,7 @@ local Login = require("Demo.Login")
 local Board = require("Demo.Board")
 local Game = require("Demo.Game")
 local Intro = require("Demo.Intro")
+local Plan = require("Demo.Plan")
 local E = Hotframe.Engine
 local A = Hotframe.Assets
 
@@ -101,6 +102,7 @@ local function enterGame(user)
     local switcher = Hotframe.SceneSwitcher.Instance
     switcher:SetCallBacks(enter, function() print("game: transition over") end)
     switcher:DoSquaresTransition(SQUARES, 1.4, E.Vector2(20, 12), 0.5, E.Color(0.02, 0.03, 0.08, 1))
+    Plan.reached("transition")
     -- Should the shader not load, the game starts all the same.
     Hotframe.Tween.Tweens.DelayedCall(2, enter)
 end
@@ -115,20 +117,29 @@ function start()
         Intro.play(version, function() Login.start(platformId, enterGame) end)
     end)
     startLaterDownload()
+    Plan.start()
 end
 
 function update()
     Intro.update()
     Game.update()
+    Plan.update()
     local turn = E.Time.GameTime * 0.4
     for i, ray in ipairs(rays) do
         ray.Transform.LocalRotation = E.Quaternion.CreateFromYawPitchRoll(0, 0, turn + i / #rays * math.pi * 2)
     end
 end
 
+-- The application went to the background (a minimized window) and came back.
+function onPause()
+    Game.paused(true)
+end
+
+function onContinue()
+    Game.paused(false)
+end
+
+-- A later file arrived. The night skin needs nothing here: its GameLoader loads it again by itself.
 function onAssetsLoadOver(assetName)
     print("arrived later: " .. tostring(assetName))
-    if assetName == Board.NIGHT then
-        Board.useSkin(Board.NIGHT)
-    end
 end

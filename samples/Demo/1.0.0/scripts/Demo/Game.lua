@@ -4,12 +4,12 @@
 local E = Hotframe.Engine
 local Board = require("Demo.Board")
 local Hud = require("Demo.Hud")
-local Plan = require("Demo.Plan")
 local Avatars = require("Demo.Avatars")
 local Version = require("Demo.Version")
 local Walk = require(Version.walk)
--- Versions without the score board have no Demo/Scores.lua.
+-- Versions without the score board have no Demo/Scores.lua, those without the night skin no Demo/Skin.lua.
 local Scores = Version.scoreBoard and require("Demo.Scores") or nil
+local Skin = Version.nightSkin and require("Demo.Skin") or nil
 
 local Game = {}
 
@@ -51,7 +51,10 @@ function Game.move(x, y)
     if not joined or x < 0 or x >= Board.WIDTH or y < 0 or y >= Board.HEIGHT then
         return
     end
-    send(MSG.MOVE, x .. " " .. y)
+    -- Keys pressed before the room's answer walk on from here, not from where the server last said.
+    if send(MSG.MOVE, x .. " " .. y) then
+        me.x, me.y = x, y
+    end
 end
 
 -- A click on a cell, as the version's walking rule takes it.
@@ -80,6 +83,10 @@ function Game.leave()
     client:SetCallbacks(function() end, function() end, function() end)
     client:OnRemove()
     client, connected, joined = nil, false, false
+end
+
+function Game.toggleSkin()
+    if Skin ~= nil then Skin.toggle() end
 end
 
 function Game.toggleScores()
@@ -213,7 +220,9 @@ function Game.start(user, server, onCheckForUpdates)
     Hud.show(me.name, {
         scores = Scores ~= nil and Game.toggleScores or nil,
         updates = onCheckForUpdates,
+        skin = Skin ~= nil and Game.toggleSkin or nil,
     })
+    if Skin ~= nil then Skin.start(Board, Hud) end
     Hud.addChat(nil, Walk.HINT); Hud.addChat(nil, "Step on a gem to collect it.")
     Game.readNotice(server.noticeUrl)
 
@@ -222,7 +231,21 @@ function Game.start(user, server, onCheckForUpdates)
     client:SetCallbacks(onConnected, onDisconnected, onMessage)
     print("game: connecting to " .. where)
     client:SendConnect()
-    Plan.start(Game)
+end
+
+-- In the background the room goes on: the connection stays, and what is said meanwhile is
+-- there when the player comes back.
+function Game.paused(isPaused)
+    if client == nil then
+        return
+    end
+    if isPaused then
+        print("game: paused")
+        Hud.status("paused")
+    else
+        print("game: back" .. (joined and " in the room" or ""))
+        Hud.status(joined and ("in the room at " .. where) or "offline")
+    end
 end
 
 -- The notice board: a plain text the update server serves.
@@ -258,6 +281,9 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Tab) then
         Game.toggleScores()
     end
+    if E.Input.GetKeyDown(E.Key.N) then
+        Game.toggleSkin()
+    end
     local dx, dy = 0, 0
     if E.Input.GetKeyDown(E.Key.Left) or E.Input.GetKeyDown(E.Key.A) then dx = -1 end
     if E.Input.GetKeyDown(E.Key.Right) or E.Input.GetKeyDown(E.Key.D) then dx = 1 end
@@ -291,11 +317,11 @@ function Game.update()
         client:SendConnect()
     end
     Board.updateLabels()
+    if Skin ~= nil then Skin.update() end
     Avatars.update()
     walkKeys()
     clickToWalk()
     if joined then Walk.update(Game) end
-    Plan.update()
 end
 
 return Game

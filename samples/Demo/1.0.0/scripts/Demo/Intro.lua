@@ -16,17 +16,22 @@ Intro.SEEN = "demo.introSeen"
 local SKIP_KEYS = { E.Key.Escape, E.Key.Enter, E.Key.Space }
 local DARK = E.Color(0.02, 0.03, 0.06, 1)
 
-local current   -- the intro playing: { info, clip, backdrop, loader, done }
+local current   -- the intro playing: { info, clip, backdrop, loader, version, done }
 local finished  -- set when it ended; the login starts in the next frame, so the key that
                 -- skipped it does not reach the login window too
 
-local function stop(how)
+-- how: "played" or "skipped" (the version's intro counts as seen), or why it was not available.
+local function stop(how, seen)
     local intro = current
     current = nil
     Hotframe.VideoManager.Instance:ClearVideo(intro.clip.Name)
     intro.loader:Dispose()
     intro.backdrop:Dispose()
     intro.info:Release()
+    if seen then
+        E.Preferences.SetString(Intro.SEEN, intro.version)
+        E.Preferences.Save()
+    end
     print("game: intro " .. how)
     finished = intro.done
 end
@@ -45,13 +50,18 @@ local function show(info, version, done)
     root:AddChild(loader)
 
     info:Retain()
-    current = { info = info, clip = clip, backdrop = backdrop, loader = loader, done = done }
-    E.Preferences.SetString(Intro.SEEN, version)
-    E.Preferences.Save()
+    current = { info = info, clip = clip, backdrop = backdrop, loader = loader, version = version, done = done }
     print("game: intro playing (" .. version .. ")")
     Hotframe.VideoManager.Instance:PlayClip(clip, loader, function()
-        if current ~= nil then
-            stop("played")
+        if current == nil then
+            return
+        end
+        -- The loader gets the video's texture with its first picture: an end without one is a
+        -- video that could not be played (the engine logged why).
+        if loader.Texture == nil then
+            stop("not available: the video could not be played, so the game goes on to the login", false)
+        else
+            stop("played", true)
         end
     end, false, 80)
 end
@@ -97,7 +107,7 @@ function Intro.update()
         finished = nil
         done()
     elseif current ~= nil and skipAsked() then
-        stop("skipped")
+        stop("skipped", true)
     end
 end
 

@@ -1,39 +1,72 @@
--- The test hook: a file "demo-plan.txt" in the data directory makes the client play by itself,
--- one command a line, each after the one before it is done:
---   wait N            N frames
---   waitfor NAME      until a player NAME is in the room
---   move X Y          walk to a cell
---   click X Y         what a click on a cell does (the version's walking rule)
---   chat TEXT         say something
---   collect           walk to the first item on the map, and wait until the score shows it
---   scores            open or close the score board
---   updates           the menu's "check for updates"
---   quit              end the application
--- Without the file the client plays only by the player's hand.
+-- The test hook: a file "demo-plan.txt" in the data directory makes the client play by itself.
+-- It plays as a player would, through the keys, clicks and text of Hotframe.Engine.SyntheticInput,
+-- so the game's own input handling, the UI's buttons and text boxes and the login window do the
+-- rest. One command a line, each after the one before it is done; "#" starts a comment line.
+--   wait N                 N frames
+--   waitfor room           until this client is in the room
+--   waitfor player NAME    until a player NAME is in the room
+--   waitfor shown NAME     until the UI element NAME is shown (see click NAME)
+--   waitfor transition     until the screen transition from the login to the map has begun
+--   key KEY [N]            taps a key N times (once by default), a frame apart: Left, Right, Up,
+--                          Down, W, A, S, D, Enter, Tab, … (the names of Hotframe.Engine.Key)
+--   click X Y              clicks the map's cell X Y (x from the left, y from the top row), where
+--                          the camera shows it; the version's walking rule takes it from there
+--   click NAME             clicks the middle of the shown UI element NAME: the login window's
+--                          "account", "password", "login" and "guest"; the HUD's "ChatInput",
+--                          "ScoresButton", "UpdatesButton" and (1.0.1) "SkinButton"
+--   type TEXT              types TEXT into the text box that has the focus (the log shows only
+--                          how many characters: TEXT may be a password)
+--   chat TEXT              Enter, TEXT, Enter: says TEXT through the chat box
+--   scores                 Tab: opens or closes the score board
+--   collect                clicks the first gem's cell, then waits until the gem is gone (and
+--                          clicks again now and then, should the click not have walked)
+--   updates                clicks "Check for updates"
+--   pause, resume          the application goes to the background, and comes back
+--   screenshot NAME        keeps the screen as "shots/NAME.png" in the data directory (in a window)
+--   quit                   ends the application
+-- Commands that play in the room (key, click X Y, chat, scores, collect) first wait until the
+-- client is in it. Every command is logged as "game: plan: …"; a line the plan cannot read is
+-- logged and skipped. Without the file the client plays only by the player's hand.
 local E = Hotframe.Engine
 local F = Hotframe.System.File
+local Ui = Hotframe.Ui
+local I = E.SyntheticInput
+local Game = require("Demo.Game")
+local Board = require("Demo.Board")
 
 local Plan = {}
 
 local FILE = "demo-plan.txt"
-local steps, game
+local steps
 local waitFrames = 0
 local waiting
+local moments = {}
 
-function Plan.start(g)
-    game = g
+function Plan.start()
     if not F.Exists(FILE) then
         return
     end
     steps = {}
     for line in string.gmatch(F.ReadAllText(FILE), "[^\r\n]+") do
-        steps[#steps + 1] = line
+        line = string.match(line, "^%s*(.-)%s*$")
+        if line ~= "" and string.sub(line, 1, 1) ~= "#" then
+            steps[#steps + 1] = line
+        end
     end
     print("game: following the plan in " .. FILE .. " (" .. #steps .. " steps)")
 end
 
+-- The game says when it reaches a moment the plan can wait for ("transition").
+function Plan.reached(moment)
+    moments[moment] = true
+end
+
+local function inRoom()
+    return Game.me().id ~= nil
+end
+
 local function someoneNamed(name)
-    for _, p in pairs(game.players()) do
+    for _, p in pairs(Game.players()) do
         if p.name == name then
             return true
         end
@@ -41,8 +74,202 @@ local function someoneNamed(name)
     return false
 end
 
+-- The shown UI element of that name, or nil.
+local function shownElement(name)
+    local element = Ui.UiRoot.Instance:FindDescendant(name)
+    if element ~= nil and element.IsShownInHierarchy then
+        return element
+    end
+    return nil
+end
+
+-- Taps a key count times, a frame apart.
+local function tap(key, count)
+    for i = 1, count do
+        if i > 1 then I.Wait(1) end
+        I.TapKey(key)
+    end
+end
+
+-- Clicks the middle of a UI element once it is shown and has kept still for a frame (a window
+-- that tweens in is clicked where it stops).
+local function clickElement(name)
+    local last
+    return function()
+        local element = shownElement(name)
+        if element == nil then
+            last = nil
+            return false
+        end
+        local b = element.ScreenBounds
+        local here = b.X .. " " .. b.Y .. " " .. b.Width .. " " .. b.Height
+        if here ~= last then
+            last = here
+            return false
+        end
+        I.Click(b.X + b.Width / 2, b.Y + b.Height / 2)
+        return true
+    end
+end
+
+-- Clicks the middle of a map cell, where the camera shows it.
+local function clickCell(x, y)
+    local screen = E.Camera.Main:WorldToScreenPoint(Board.cellCentre(x, y))
+    I.Click(screen.X, screen.Y)
+end
+
+local function keyNamed(name)
+    local ok, key = pcall(E.Key.From, name)
+    if ok and key ~= nil and key ~= E.Key.None then
+        return key
+    end
+    return nil
+end
+
+-- Each command answers nil when it has done its part at once, or a function to call every frame
+-- until it answers true; a command the plan cannot read answers false.
+local commands = {}
+
+commands.wait = function(rest)
+    waitFrames = tonumber(rest) or 1
+end
+
+commands.waitfor = function(rest)
+    local what, name = string.match(rest, "^(%S+)%s*(.*)$")
+    if what == "room" then
+        return inRoom
+    elseif what == "player" and name ~= "" then
+        return function() return someoneNamed(name) end
+    elseif what == "shown" and name ~= "" then
+        return function() return shownElement(name) ~= nil end
+    elseif what == "transition" then
+        return function() return moments.transition == true end
+    end
+    return false
+end
+
+-- Once the client is in the room, feeds its input (feed()) and waits until all of it has landed.
+local function inTheRoom(feed)
+    local fed = false
+    return function()
+        if not inRoom() then
+            return false
+        end
+        if not fed then
+            feed()
+            fed = true
+        end
+        return I.Pending == 0
+    end
+end
+
+commands.key = function(rest)
+    local name, count = string.match(rest, "^(%S+)%s*(%d*)$")
+    local key = name and keyNamed(name)
+    if key == nil then
+        return false
+    end
+    return inTheRoom(function() tap(key, tonumber(count) or 1) end)
+end
+
+commands.click = function(rest)
+    local x, y = string.match(rest, "^(%d+)%s+(%d+)$")
+    if x ~= nil then
+        return inTheRoom(function() clickCell(tonumber(x), tonumber(y)) end)
+    end
+    if rest == "" then
+        return false
+    end
+    local clicked = false
+    local click = clickElement(rest)
+    return function()
+        if not clicked then
+            clicked = click()
+            return false
+        end
+        return I.Pending == 0
+    end
+end
+
+commands.type = function(rest)
+    I.TypeText(rest)
+    return function() return I.Pending == 0 end
+end
+
+commands.chat = function(rest)
+    return inTheRoom(function()
+        I.TapKey(E.Key.Enter)
+        I.Wait(1)
+        I.TypeText(rest)
+        I.Wait(1)
+        I.TapKey(E.Key.Enter)
+    end)
+end
+
+commands.scores = function()
+    return commands.key("Tab")
+end
+
+-- A click the game did not take (a window sliding away over the cell) is tried again.
+local CLICK_AGAIN_FRAMES = 30
+
+commands.collect = function()
+    local id, frames
+    return function()
+        if not inRoom() then
+            return false
+        end
+        local gem
+        for _, i in ipairs(Game.items()) do
+            if id == nil or i.id == id then
+                gem = i
+                break
+            end
+        end
+        if gem == nil then
+            return id ~= nil
+        end
+        if id == nil or frames >= CLICK_AGAIN_FRAMES then
+            id, frames = gem.id, 0
+            clickCell(gem.x, gem.y)
+        end
+        frames = frames + 1
+        return false
+    end
+end
+
+commands.updates = function()
+    return commands.click("UpdatesButton")
+end
+
+commands.pause = function()
+    I.Pause()
+    return function() return I.IsPaused end
+end
+
+commands.resume = function()
+    I.Resume()
+    return function() return not I.IsPaused end
+end
+
+commands.screenshot = function(rest)
+    if not string.match(rest, "^[%w_%-]+$") then
+        return false
+    end
+    local ok, file = pcall(E.Screen.SaveScreenshot, "shots/" .. rest .. ".png")
+    if ok and file ~= nil then
+        print("game: plan: the screen is kept in " .. file)
+    else
+        print("game: plan: no screenshot " .. rest .. " (" .. (ok and "no window" or tostring(file)) .. ")")
+    end
+end
+
+commands.quit = function()
+    E.Application.Quit()
+end
+
 function Plan.update()
-    if steps == nil or game.me().id == nil then
+    if steps == nil then
         return
     end
     if waitFrames > 0 then
@@ -58,40 +285,24 @@ function Plan.update()
     local step = table.remove(steps, 1)
     if step == nil then
         steps = nil
+        print("game: plan: done")
         return
     end
-    print("game: plan: " .. step)
-    local command, rest = string.match(step, "^(%S+)%s*(.*)$")
-    if command == "wait" then
-        waitFrames = tonumber(rest) or 1
-    elseif command == "waitfor" then
-        waiting = function() return someoneNamed(rest) end
-    elseif command == "move" then
-        local x, y = string.match(rest, "^(%d+)%s+(%d+)$")
-        game.move(tonumber(x), tonumber(y))
-    elseif command == "click" then
-        local x, y = string.match(rest, "^(%d+)%s+(%d+)$")
-        game.click(tonumber(x), tonumber(y))
-    elseif command == "chat" then
-        game.chat(rest)
-    elseif command == "collect" then
-        local item = game.items()[1]
-        if item ~= nil then
-            local id = item.id
-            game.move(item.x, item.y)
-            waiting = function()
-                for _, i in ipairs(game.items()) do
-                    if i.id == id then return false end
-                end
-                return true
-            end
-        end
-    elseif command == "scores" then
-        game.toggleScores()
-    elseif command == "updates" then
-        game.checkForUpdates()
-    elseif command == "quit" then
-        E.Application.Quit()
+    local name, rest = string.match(step, "^(%S+)%s*(.*)$")
+    if name == "type" then
+        print("game: plan: type (" .. (utf8.len(rest) or #rest) .. " characters)")
+    else
+        print("game: plan: " .. step)
+    end
+    local command = commands[name]
+    local result = false
+    if command ~= nil then
+        result = command(rest)
+    end
+    if result == false then
+        print("game: plan: cannot follow \"" .. (name == "type" and "type …" or step) .. "\"")
+    elseif result ~= nil then
+        waiting = result
     end
 end
 
