@@ -172,7 +172,7 @@ public sealed class GameLoop : IDisposable
             RunStarts();
             ForEachLive(static c => c.OnUpdate());
             World.ResumeRoutines();
-            ForEachLive(static c => c.OnLateUpdate());
+            ForEachLive(static c => c.OnLateUpdate(), Component.LoopSteps.LateUpdate);
             World.FlushDestruction();
             Preferences.Save();
 
@@ -208,7 +208,7 @@ public sealed class GameLoop : IDisposable
             Time.InFixedStep = true;
             try
             {
-                ForEachLive(static c => c.OnFixedUpdate());
+                ForEachLive(static c => c.OnFixedUpdate(), Component.LoopSteps.FixedUpdate);
             }
             finally
             {
@@ -218,11 +218,12 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    private static void ForEachLive(Action<Component> step)
+    /// <summary>Runs a step of every started live component; with <paramref name="only"/>, of those whose kind has code for it.</summary>
+    private static void ForEachLive(Action<Component> step, Component.LoopSteps only = 0)
     {
         Snapshot();
         foreach (var component in walk)
-            if (component.started && component.IsActiveAndEnabled)
+            if (component.started && component.IsActiveAndEnabled && (only == 0 || component.Overrides(only)))
                 World.Invoke(component, step);
         walk.Clear();
     }

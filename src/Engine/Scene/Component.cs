@@ -14,6 +14,36 @@ public abstract class Component : EngineObject
     internal bool created;
     internal bool enableCalled;
     internal bool started;
+    private LoopSteps loopSteps;
+
+    /// <summary>The per-frame steps besides the update that a kind of component has its own code for.</summary>
+    [Flags]
+    internal enum LoopSteps : byte
+    {
+        Known = 1,
+        FixedUpdate = 2,
+        LateUpdate = 4,
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LoopSteps> stepsOfKind = new();
+
+    /// <summary>
+    /// Whether this component's kind overrides <paramref name="step"/>: the loop skips the empty
+    /// base step of every other component, a call per component and frame that adds up over
+    /// thousands of them.
+    /// </summary>
+    internal bool Overrides(LoopSteps step)
+    {
+        if (loopSteps == 0)
+            loopSteps = stepsOfKind.GetOrAdd(GetType(), static kind => LoopSteps.Known
+                | (Declares(kind, nameof(OnFixedUpdate)) ? LoopSteps.FixedUpdate : 0)
+                | (Declares(kind, nameof(OnLateUpdate)) ? LoopSteps.LateUpdate : 0));
+        return (loopSteps & step) != 0;
+    }
+
+    private static bool Declares(Type kind, string step) =>
+        kind.GetMethod(step, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+            is not { } declaring || declaring != typeof(Component);
 
     public GameObject GameObject =>
         gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached; add components with GameObject.AddComponent.");

@@ -235,6 +235,33 @@ public sealed class LifeCycleTests : HeadlessLoopTest
         Assert.Equal(1, loop.FailedSteps);
     }
 
+    private class UpdateOnly : Component
+    {
+        protected internal override void OnUpdate() => Recorder.Journal.Add(GameObject.Name + ".update");
+    }
+
+    private sealed class LateBelow : UpdateOnly
+    {
+        protected internal override void OnLateUpdate() => Recorder.Journal.Add(GameObject.Name + ".late");
+    }
+
+    private sealed class FixedBelow : UpdateOnly
+    {
+        protected internal override void OnFixedUpdate() => Recorder.Journal.Add(GameObject.Name + ".fixed");
+    }
+
+    [Fact]
+    public void A_step_overridden_below_another_kind_still_runs_and_one_never_overridden_is_skipped()
+    {
+        new GameObject("plain").AddComponent<UpdateOnly>();
+        new GameObject("late").AddComponent<LateBelow>();
+        new GameObject("fixed").AddComponent<FixedBelow>();
+        loop.Step(0.01);
+        loop.Step(0.01);
+        Assert.Equal(["plain.update", "late.update", "fixed.update", "late.late",
+            "fixed.fixed", "plain.update", "late.update", "fixed.update", "late.late"], TakeJournal());
+    }
+
     [Fact]
     public void Disposing_the_loop_destroys_everything_and_stale_references_report_destroyed()
     {
