@@ -147,6 +147,11 @@ wait 30
 scores
 wait 50
 screenshot scores
+scores
+waitfor shown SkinButton
+click SkinButton
+wait 30
+screenshot day
 quit
 EOF
     "${xvfb[@]}" dotnet "$host" --frames 6000 --yes --data-dir "$work/ann" > "$work/ann.log" 2>&1 &
@@ -165,13 +170,13 @@ EOF
     wait "$zoe" 2>/dev/null || true
 
     grep -h "game: " "$work/ann.log" | tail -n 5 || true
-    for name in login transition map scores; do
+    for name in login transition map scores day; do
         if [ ! -f "$work/ann/shots/$name.png" ]; then
             echo "no $name picture: see the run's log above" >&2
             exit 1
         fi
     done
-    for name in login transition map scores; do
+    for name in login transition map scores day; do
         keep "$work/ann/shots/$name.png" "demo-$name"
     done
     # The chat, at full size: the HUD's right-hand column of the map's picture.

@@ -169,7 +169,7 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
         Assert.False(v101.ContainsKey("LuaPath/Demo/Step.lua.txt"));
 
         // 1.0.0 is the whole game; the update takes it as it is and brings only what it changes: the
-        // walking rule and the score board's scripts, and a second map skin left for later like the localised map.
+        // walking rule's, the score board's and the night skin's scripts, and the night skin's picture left for later like the localised map.
         var night = BundlePlan.FileNameOf("Assets.GameRes.game.map.night.png");
         Assert.False(v101[$"AssetBundles/{night}"].packToPackage);
         string[] laterBundles = [map, night];
@@ -179,7 +179,7 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
         Assert.All(unchanged, p => Assert.Equal(v100[p].md5, v101[p].md5));
         var added = laterBundles
             .SelectMany(b => new[] { $"AssetBundles/{b}", $"AssetBundles/{b}.manifest" })
-            .Concat(["LuaPath/Demo/Route.lua.txt", "LuaPath/Demo/Scores.lua.txt"])
+            .Concat(["LuaPath/Demo/Route.lua.txt", "LuaPath/Demo/Scores.lua.txt", "LuaPath/Demo/Skin.lua.txt"])
             .Order(StringComparer.Ordinal).ToList();
         var summary = BuildSummary.Compare("1.0.1", Manifest(v101), "1.0.0", Manifest(v100));
         Assert.Equal(added, summary.Added.Order(StringComparer.Ordinal));

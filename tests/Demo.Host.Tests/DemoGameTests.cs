@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer;
@@ -114,7 +115,7 @@ public sealed class DemoGameTests : IAsyncLifetime
         Assert.DoesNotContain("game: score board", eve.Log);
         // Nor a night skin to load.
         Assert.DoesNotContain("Cant load AB", eve.Log);
-        Assert.DoesNotContain("game: map skin", eve.Log);
+        Assert.DoesNotContain("game: skin", eve.Log);
         // 1.0.1: the same click walks the whole way, cell by cell, and the score board opens.
         await fay.WaitForAsync("game: walked to 6 5");
         await fay.WaitForAsync("game: score board shown");
@@ -126,8 +127,12 @@ public sealed class DemoGameTests : IAsyncLifetime
     [Fact]
     public async Task A_client_shows_the_server_down_and_plays_on_once_it_is_back()
     {
+        // Avatars that are no pictures (an error page, say) are drawn plainly.
+        foreach (var avatar in Directory.GetFiles(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder)))
+            File.WriteAllText(avatar, "<html>not here</html>");
         await using var cy = DemoClient.Start(package, Path.Combine(root, "cy"), "cy");
         await cy.WaitForAsync("game: joined the room as cy");
+        await cy.WaitForAsync("game: avatars drawn plainly for cy$");
 
         var port = game.Port;
         await game.DisposeAsync();
@@ -138,6 +143,40 @@ public sealed class DemoGameTests : IAsyncLifetime
         game = GameServer.Start(new GameServerOptions { Port = port });
         var back = await cy.WaitForAsync("game: joined the room as cy", lost);
         await cy.WaitForAsync("game: sees cy at 0 0", back);
+        // Back in the room the game knows the picture is broken: it neither fetches nor says so again
+        // (the score board comes after the room's state, so by now the avatars were looked at).
+        await cy.WaitForAsync("game: scores cy 0", back);
+        Assert.Single(cy.Log.Split('\n'), l => l.Contains("is no picture"));
+        Assert.Single(cy.Log.Split('\n'), l => l.Contains("game: avatars drawn plainly"));
+    }
+
+    [Fact]
+    public async Task The_night_skin_arrives_by_the_later_download_while_playing_and_the_next_start_shows_the_last_choice()
+    {
+        // The night skin's bundle is held on the server until the player is in the room.
+        var night = "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+        server.Faults.Hold(night);
+        var data = Path.Combine(root, "nyx");
+        await using (var nyx = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nwait 5\nclick SkinButton\n"))
+        {
+            var joined = await nyx.WaitForAsync("game: joined the room as nyx");
+            Assert.Matches(@"game: skin day\n(.*\n)*.*game: joined the room", nyx.Log);
+            Assert.DoesNotContain("game: skin night", nyx.Log);
+
+            server.Faults.Release(night);
+            var here = await nyx.WaitForAsync("game: skin night is here", joined);
+            var swapped = await nyx.WaitForAsync("game: skin night$", here);
+            // The player switches back to the meadow with the skin button.
+            await nyx.WaitForAsync("game: skin day$", swapped);
+            Assert.DoesNotContain("[exception]", nyx.Log);
+        }
+
+        // The next start shows the day, as chosen, and offers the night at once; the N key brings it.
+        await using var again = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nkey N\n");
+        var offered = await again.WaitForAsync("game: skin night is here");
+        Assert.Matches(@"game: skin day\n(.*\n)*.*game: skin night is here", again.Log);
+        await again.WaitForAsync("game: skin night$", offered);
+        Assert.Equal(1, server.Requests.Count("GET", night));
     }
 
     [Fact]

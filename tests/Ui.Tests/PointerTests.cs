@@ -111,6 +111,21 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void RootPointsAndLocalPointsConvertBothWaysThroughMovedAndScaledParents()
+    {
+        var outer = UiRoot.Instance.AddChild(new UiComponent { X = 100, Y = 50, ScaleX = 2, ScaleY = 0.5f, Width = 400, Height = 400 });
+        var inner = outer.AddChild(new UiComponent { X = 10, Y = 20, ScaleX = 0.5f, ScaleY = 4, Width = 100, Height = 100 });
+        var leaf = inner.AddChild(new UiRectangle { X = 3, Y = 4, Width = 10, Height = 10 });
+
+        // root x = 100 + 2 * (10 + 0.5 * (3 + lx)); root y = 50 + 0.5 * (20 + 4 * (4 + ly))
+        Assert.Equal(new Vector2(123, 68), leaf.LocalToRoot(Vector2.Zero));
+        Assert.Equal(Vector2.Zero, leaf.RootToLocal(new Vector2(123, 68)));
+        Assert.Equal(new Vector2(6, 2), leaf.RootToLocal(new Vector2(129, 72)));
+        Assert.Equal(new Vector2(-50, -100), outer.RootToLocal(Vector2.Zero));
+        Assert.Equal(new Vector2(7, 9), UiRoot.Instance.RootToLocal(new Vector2(7, 9)));
+    }
+
+    [Fact]
     public void HiddenButtonsTakeNoClicks()
     {
         main.GetController("state")!.SelectedPage = "idle";

@@ -10,6 +10,9 @@ internal sealed class DrawTargets
 {
     private readonly Stack<Level> levels = new();
 
+    // Levels let go of, kept with their clip stacks for the next frame's: a frame allocates none.
+    private readonly Stack<Level> spare = new();
+
     public bool InFrame { get; private set; }
 
     /// <summary>The render texture drawn into now; null for the screen.</summary>
@@ -30,7 +33,7 @@ internal sealed class DrawTargets
         if (levels.Count != 0)
             throw new InvalidOperationException("BeginFrame called while a render texture is still being drawn into");
         InFrame = true;
-        levels.Push(new Level(null));
+        levels.Push(Rent(null));
     }
 
     /// <summary>
@@ -42,11 +45,14 @@ internal sealed class DrawTargets
         if (!InFrame)
             throw new InvalidOperationException("EndFrame called without BeginFrame");
         var openTargets = levels.Count - 1;
-        var openClips = levels.Sum(static l => l.Clips.Count);
+        var openClips = 0;
+        foreach (var level in levels)
+            openClips += level.Clips.Count;
         var openShader = Shader is null ? "" : $" and the shader {Shader.Name}";
         if (openTargets > 0 || openClips > 0 || Shader is not null)
             Log.Error($"frame ended with {openTargets} render texture(s), {openClips} clip(s){openShader} still open; they were closed");
-        levels.Clear();
+        while (levels.TryPop(out var level))
+            Return(level);
         Shader = null;
         InFrame = false;
     }
@@ -72,7 +78,7 @@ internal sealed class DrawTargets
         foreach (var level in levels)
             if (ReferenceEquals(level.Target, target))
                 throw new InvalidOperationException("a render texture cannot be drawn into while it is already being drawn into");
-        levels.Push(new Level(target));
+        levels.Push(Rent(target));
     }
 
     /// <summary>Ends the current render texture; answers the target drawn into after it (null: the screen, or none).</summary>
@@ -83,7 +89,7 @@ internal sealed class DrawTargets
         RequireNoShader("EndRenderTexture");
         if (levels.Peek().Clips.Count != 0)
             throw new InvalidOperationException("EndRenderTexture called with a clip still pushed");
-        levels.Pop();
+        Return(levels.Pop());
         return Current;
     }
 
@@ -152,9 +158,23 @@ internal sealed class DrawTargets
     private static Rect Normalise(Rect r) => new(
         r.Width < 0 ? r.X + r.Width : r.X, r.Height < 0 ? r.Y + r.Height : r.Y, Math.Abs(r.Width), Math.Abs(r.Height));
 
-    private sealed class Level(RenderTexture? target)
+    private Level Rent(RenderTexture? target)
     {
-        public RenderTexture? Target { get; } = target;
+        var level = spare.TryPop(out var kept) ? kept : new Level();
+        level.Target = target;
+        return level;
+    }
+
+    private void Return(Level level)
+    {
+        level.Target = null;
+        level.Clips.Clear();
+        spare.Push(level);
+    }
+
+    private sealed class Level
+    {
+        public RenderTexture? Target { get; set; }
 
         public Stack<Rect> Clips { get; } = new();
     }

@@ -91,10 +91,10 @@ internal sealed class UiCanvas
             bottom *= k;
         }
         var src = picture.Region;
-        float[] sx = [src.X, src.X + border.Left, src.XMax - border.Right, src.XMax];
-        float[] sy = [src.Y, src.Y + border.Top, src.YMax - border.Bottom, src.YMax];
-        float[] dx = [dest.X, dest.X + left, dest.XMax - right, dest.XMax];
-        float[] dy = [dest.Y, dest.Y + top, dest.YMax - bottom, dest.YMax];
+        Span<float> sx = [src.X, src.X + border.Left, src.XMax - border.Right, src.XMax];
+        Span<float> sy = [src.Y, src.Y + border.Top, src.YMax - border.Bottom, src.YMax];
+        Span<float> dx = [dest.X, dest.X + left, dest.XMax - right, dest.XMax];
+        Span<float> dy = [dest.Y, dest.Y + top, dest.YMax - bottom, dest.YMax];
         for (int row = 0; row < 3; row++)
         {
             for (int column = 0; column < 3; column++)

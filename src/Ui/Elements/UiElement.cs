@@ -118,16 +118,12 @@ public abstract class UiElement : IDisposable
     /// <summary>A point in the UI root's coordinates, in this element's coordinates.</summary>
     public Vector2 RootToLocal(Vector2 rootPoint)
     {
-        var chain = new List<UiElement>();
-        for (UiElement? e = this; e is not null && e is not UiRoot; e = e.Parent)
-            chain.Add(e);
-        var p = rootPoint;
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            var e = chain[i];
-            p = new Vector2((p.X - e.X) / e.ScaleX, (p.Y - e.Y) / e.ScaleY);
-        }
-        return p;
+        // The parents' placements are undone from the root down; the layout of root-covering
+        // elements asks this every frame, so it walks up by recursion rather than into a list.
+        if (this is UiRoot)
+            return rootPoint;
+        var p = Parent is null or UiRoot ? rootPoint : Parent.RootToLocal(rootPoint);
+        return new Vector2((p.X - X) / ScaleX, (p.Y - Y) / ScaleY);
     }
 
     /// <summary>The element's rectangle in UI root coordinates.</summary>

@@ -67,8 +67,8 @@ public sealed class UiText : UiElement
             var font = Font;
             var lines = Lines;
             float width = 0;
-            foreach (var line in lines)
-                width = Math.Max(width, font.Measure(line, FontSize).X);
+            for (int i = 0; i < lines.Count; i++)
+                width = Math.Max(width, font.Measure(lines[i], FontSize).X);
             return new Vector2(width, LinesHeight(font, lines.Count));
         }
     }
@@ -91,8 +91,10 @@ public sealed class UiText : UiElement
             _ => 0,
         };
         float screenSize = FontSize * canvas.Scale.Y;
-        foreach (var line in lines)
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             float width = font.Measure(line, FontSize).X;
             float x = Align switch
             {

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Hotframe.Testing;
 using WebRequest = Hotframe.Engine.Web.WebRequest;
 
 namespace Hotframe.Engine.Tests.Web;

@@ -67,7 +67,7 @@ public sealed class LuaRoutineTests : LuaHostHarness
     [Fact]
     public void A_routine_waits_on_a_web_request_to_a_loopback_server()
     {
-        using var web = new LoopbackWeb();
+        using var web = new LoopbackHttpServer();
         web.Serve("hello.txt", Encoding.UTF8.GetBytes("hello from the server"));
         Run($$"""
             runner:StartCoroutine(function()

@@ -12,7 +12,7 @@ namespace Hotframe.Frame.Tests.Services;
 public sealed class HttpProxyTests : IDisposable
 {
     private readonly GameLoop loop = GameLoop.CreateHeadless();
-    private readonly LoopbackWeb web = new();
+    private readonly LoopbackHttpServer web = new();
     private readonly List<(bool Success, string Text)> calls = [];
 
     public HttpProxyTests() => Log.ConsoleWriter = null;

@@ -14,7 +14,7 @@ public sealed class ImageDownloaderTests : IDisposable
     private readonly string root = Directory.CreateTempSubdirectory("images-").FullName;
     private readonly string data;
     private readonly GameLoop loop;
-    private readonly LoopbackWeb web = new();
+    private readonly LoopbackHttpServer web = new();
     private readonly CapturedLog log = new();
     private readonly List<List<OverTask>> successes = [];
     private int failures;

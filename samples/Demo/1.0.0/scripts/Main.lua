@@ -139,9 +139,7 @@ function onContinue()
     Game.paused(false)
 end
 
+-- A later file arrived. The night skin needs nothing here: its GameLoader loads it again by itself.
 function onAssetsLoadOver(assetName)
     print("arrived later: " .. tostring(assetName))
-    if assetName == Board.NIGHT then
-        Board.useSkin(Board.NIGHT)
-    end
 end

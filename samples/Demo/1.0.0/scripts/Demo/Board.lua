@@ -19,7 +19,6 @@ Board.TOP = Board.BOTTOM + Board.HEIGHT * Board.CELL
 Board.MAP_BUNDLE = "Assets.GameRes.game.map"
 Board.HERO = "Assets.GameRes.game.characters.hero.png"
 Board.GEM = "Assets.GameRes.game.items.gem.png"
-Board.NIGHT = "Assets.GameRes.game.map.night.png"
 
 -- Player colours, by place in the room.
 local TINTS = {
@@ -28,7 +27,7 @@ local TINTS = {
 }
 
 local sprites = {}
-local skin                  -- the later-downloaded map skin, once it is in
+local skin                  -- the map's skin when it is not the meadow (Demo/Skin.lua)
 local root, mapRenderer
 local figures, gems = {}, {}
 
@@ -71,7 +70,6 @@ function Board.load(done)
             manager:Load(Board.GEM, 0, function(gem)
                 sprites.gem = spriteOf(gem, Board.CELL * 0.7)
                 print("game: map assets loaded")
-                Board.useSkinIfHere()
                 done()
             end, false)
         end, false)
@@ -89,29 +87,17 @@ function Board.show()
     mapRenderer.SortingOrder = 0
 end
 
--- A skin that an earlier run's later download brought is used at once. A version without the
--- skin (1.0.0) has no such file in its manifest.
-function Board.useSkinIfHere()
-    local downloads = A.AssetsDownloadManager.Instance
-    local ok, bundle = pcall(function() return downloads:GetAbNameByPathAndRecord(Board.NIGHT) end)
-    local file = ok and bundle ~= nil and bundle ~= "" and "AssetBundles/" .. bundle or nil
-    if file ~= nil and downloads:IsFileExist(file) and not downloads:IsFileNeedDownload(file) then
-        Board.useSkin(Board.NIGHT)
-    end
+-- A sprite of the map's size from a skin's picture.
+function Board.skinSprite(texture)
+    return E.Sprite.Create(texture, texture.Width / (Board.WIDTH * Board.CELL))
 end
 
--- The night skin arrived by the later download: it replaces the meadow while playing.
-function Board.useSkin(bundleName)
-    A.AssetBundleManager.Instance:Load(bundleName, 0, function(info)
-        if info == nil then
-            return
-        end
-        skin = spriteOf(info, Board.WIDTH * Board.CELL)
-        if mapRenderer ~= nil then
-            mapRenderer.Sprite = skin
-        end
-        print("game: map skin " .. bundleName)
-    end, false)
+-- Puts a skin on the map; nil brings the meadow back.
+function Board.setSkin(sprite)
+    skin = sprite
+    if mapRenderer ~= nil then
+        mapRenderer.Sprite = skin or sprites.map
+    end
 end
 
 -- Places, moves (with a tween) or adds the figure of a player.

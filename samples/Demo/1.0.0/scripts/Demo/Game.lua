@@ -7,8 +7,9 @@ local Hud = require("Demo.Hud")
 local Avatars = require("Demo.Avatars")
 local Version = require("Demo.Version")
 local Walk = require(Version.walk)
--- Versions without the score board have no Demo/Scores.lua.
+-- Versions without the score board have no Demo/Scores.lua, those without the night skin no Demo/Skin.lua.
 local Scores = Version.scoreBoard and require("Demo.Scores") or nil
+local Skin = Version.nightSkin and require("Demo.Skin") or nil
 
 local Game = {}
 
@@ -82,6 +83,10 @@ function Game.leave()
     client:SetCallbacks(function() end, function() end, function() end)
     client:OnRemove()
     client, connected, joined = nil, false, false
+end
+
+function Game.toggleSkin()
+    if Skin ~= nil then Skin.toggle() end
 end
 
 function Game.toggleScores()
@@ -215,7 +220,9 @@ function Game.start(user, server, onCheckForUpdates)
     Hud.show(me.name, {
         scores = Scores ~= nil and Game.toggleScores or nil,
         updates = onCheckForUpdates,
+        skin = Skin ~= nil and Game.toggleSkin or nil,
     })
+    if Skin ~= nil then Skin.start(Board, Hud) end
     Hud.addChat(nil, Walk.HINT); Hud.addChat(nil, "Step on a gem to collect it.")
     Game.readNotice(server.noticeUrl)
 
@@ -274,6 +281,9 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Tab) then
         Game.toggleScores()
     end
+    if E.Input.GetKeyDown(E.Key.N) then
+        Game.toggleSkin()
+    end
     local dx, dy = 0, 0
     if E.Input.GetKeyDown(E.Key.Left) or E.Input.GetKeyDown(E.Key.A) then dx = -1 end
     if E.Input.GetKeyDown(E.Key.Right) or E.Input.GetKeyDown(E.Key.D) then dx = 1 end
@@ -307,6 +317,7 @@ function Game.update()
         client:SendConnect()
     end
     Board.updateLabels()
+    if Skin ~= nil then Skin.update() end
     Avatars.update()
     walkKeys()
     clickToWalk()

@@ -54,7 +54,24 @@ local function button(name, label, x, y, w, onClick)
     return b
 end
 
--- Builds the HUD; menu = { scores = fn or nil (no score board), updates = fn }.
+-- The skin button in the title bar: a thumbnail of the night map (a GameLoader, which the skin
+-- module gives its address) and what the map shows; hidden until the night skin is there.
+local function skinButton(x, onClick)
+    local b = button("SkinButton", "", x, 11, 150, onClick)
+    local picture = Hotframe.GameLoader()
+    picture.Name = "SkinPicture"
+    picture:SetPosition(6, 7)
+    picture:SetSize(40, 24)
+    picture.Touchable = false
+    b:AddChild(picture)
+    parts.skinPicture = picture
+    parts.skinLabel = b:GetChild("label")
+    parts.skinLabel:SetPosition(54, 9)
+    b.Visible = false
+    return b
+end
+
+-- Builds the HUD; menu = { scores = fn or nil (no score board), updates = fn, skin = fn or nil (no night skin) }.
 function Hud.show(playerName, menu)
     local root = Ui.UiRoot.Instance
     local unit = root.Height / 10                    -- one world unit, with the camera's 10 units of height
@@ -70,7 +87,11 @@ function Hud.show(playerName, menu)
     local own = Avatars.badge(playerName, 40)
     own.part:SetPosition(430, 11)
     root:AddChild(own.part)
-    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 482, 20, 300, PALE))
+    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 482, 20, column - 166 - 490, PALE))
+    parts.skin, parts.skinPicture, parts.skinLabel = nil, nil, nil
+    if menu.skin ~= nil then
+        parts.skin = root:AddChild(skinButton(column - 166, menu.skin))
+    end
     parts.status = root:AddChild(text("Status", "connecting…", 18, column, 20, width, C(0.7, 0.8, 1, 1)))
     parts.notice = root:AddChild(text("Notice", "", 16, column, 74, width, C(1, 0.9, 0.7, 1)))
     parts.notice.Wrap = true
@@ -109,6 +130,22 @@ function Hud.show(playerName, menu)
     parts.bannerBack = root:AddChild(rectangle("BannerBack", 0, root.Height / 2 - 40, column - 16, 80, C(0.35, 0.06, 0.1, 0.9)))
     parts.banner = root:AddChild(text("Banner", "", 24, 30, root.Height / 2 - 16, column - 60, C(1, 0.92, 0.9, 1)))
     Hud.banner(nil)
+end
+
+function Hud.skinPicture()
+    return parts.skinPicture
+end
+
+-- Shows the skin button once there is a night skin to switch to.
+function Hud.skinOffered(offered)
+    if parts.skin ~= nil then parts.skin.Visible = offered end
+end
+
+-- Names the skin the map shows now ("day" or "night") on the button.
+function Hud.skinShown(which)
+    if parts.skinLabel ~= nil then
+        parts.skinLabel.Text = (which == "night" and "Night" or "Day") .. " (N)"
+    end
 end
 
 function Hud.status(value)

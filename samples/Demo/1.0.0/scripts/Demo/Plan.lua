@@ -13,7 +13,7 @@
 --                          the camera shows it; the version's walking rule takes it from there
 --   click NAME             clicks the middle of the shown UI element NAME: the login window's
 --                          "account", "password", "login" and "guest"; the HUD's "ChatInput",
---                          "ScoresButton" and "UpdatesButton"
+--                          "ScoresButton", "UpdatesButton" and (1.0.1) "SkinButton"
 --   type TEXT              types TEXT into the text box that has the focus (the log shows only
 --                          how many characters: TEXT may be a password)
 --   chat TEXT              Enter, TEXT, Enter: says TEXT through the chat box

@@ -8,4 +8,6 @@ return {
     walk = "Demo.Step",
     -- The score board window (Demo/Scores.lua) and the HUD's "Scores (Tab)" button.
     scoreBoard = false,
+    -- The map's night skin (Demo/Skin.lua) and the HUD's skin button.
+    nightSkin = false,
 }
