@@ -170,6 +170,10 @@ EOF
     wait "$zoe" 2>/dev/null || true
 
     grep -h "game: " "$work/ann.log" | tail -n 5 || true
+    # A client of another run on this machine may have found these servers on the demo's ports.
+    if strangers=$(grep -ohE "game: sees [^ ]+ at" "$work/ann.log" | grep -vE "sees (ann|Zoë) at" | sort -u) && [ -n "$strangers" ]; then
+        echo "another run's player came into the room ($(echo $strangers)): the pictures show it; take them again" >&2
+    fi
     for name in login transition map scores day; do
         if [ ! -f "$work/ann/shots/$name.png" ]; then
             echo "no $name picture: see the run's log above" >&2
