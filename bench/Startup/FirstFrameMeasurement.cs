@@ -10,6 +10,8 @@ namespace Hotframe.Benchmarks.Startup;
 /// the same run, alternating, median of the rounds. Needs a display (run it under xvfb-run) and
 /// the demo's package (built by the demo host or <c>ContentBuild --demo</c>):
 /// <c>xvfb-run -a dotnet run -c Release --project bench -- first-frame [ROUNDS]</c>.
+/// Both programs are measured as a player gets them: published for this machine's platform with
+/// their code compiled ahead of time (ReadyToRun), into a temporary folder, before the rounds.
 /// </summary>
 public static class FirstFrameMeasurement
 {
@@ -22,12 +24,18 @@ public static class FirstFrameMeasurement
             Console.Error.WriteLine("first-frame: the demo's package is missing; build it with: dotnet run --project tools/ContentBuild -- --demo samples/Demo/build");
             return 1;
         }
-        var here = AppContext.BaseDirectory;
-        var client = Path.Combine(here, "Hotframe.App.dll");
-        var bare = Path.Combine(here, "Hotframe.BareWindow.dll");
+        var repository = FindRepository();
+        if (repository is null)
+        {
+            Console.Error.WriteLine("first-frame: run it from the repository (it publishes src/App and bench/BareWindow)");
+            return 1;
+        }
         var data = Directory.CreateTempSubdirectory("bench-first-frame-").FullName;
+        var published = Directory.CreateTempSubdirectory("bench-first-frame-published-").FullName;
         try
         {
+            var client = Publish(Path.Combine(repository, "src", "App"), Path.Combine(published, "client"), "Hotframe.App.dll");
+            var bare = Publish(Path.Combine(repository, "bench", "BareWindow"), Path.Combine(published, "bare"), "Hotframe.BareWindow.dll");
             // One run of each first, so both start from a warm file cache.
             Measure(bare, []);
             Measure(client, ClientArgs(package, data));
@@ -54,7 +62,34 @@ public static class FirstFrameMeasurement
         finally
         {
             Directory.Delete(data, recursive: true);
+            Directory.Delete(published, recursive: true);
         }
+    }
+
+    /// <summary>Publishes a project as the shipping guide does (ReadyToRun, for this platform; the runtime is the machine's) and answers its program.</summary>
+    private static string Publish(string project, string output, string program)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-v", "q", "-nologo" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var outputText = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"publishing {project} failed: {outputText.Result}{error}");
+        return Path.Combine(output, program);
+    }
+
+    private static string? FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Hotframe.slnx")))
+                return dir.FullName;
+        }
+        return null;
     }
 
     private static string[] ClientArgs(string package, string data) =>

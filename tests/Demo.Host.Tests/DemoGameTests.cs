@@ -309,7 +309,7 @@ public sealed class DemoGameTests : IAsyncLifetime
             type a window player's password
             click login
             waitfor transition
-            wait 20
+            wait 12
             screenshot transition
             waitfor player bob
             wait 60

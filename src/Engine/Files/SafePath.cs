@@ -10,6 +10,10 @@ namespace Hotframe.Engine.Files;
 /// </summary>
 public static class SafePath
 {
+    // A backslash, a colon and every character char.IsControl answers true for (U+0000 to U+001F, U+007F to U+009F).
+    private static readonly System.Buffers.SearchValues<char> RefusedCharacters = System.Buffers.SearchValues.Create(
+        "\\:" + string.Concat(Enumerable.Range(0, 0x20).Concat(Enumerable.Range(0x7F, 0x21)).Select(c => (char)c)));
+
     /// <summary>Why <paramref name="relative"/> is refused, or null when it is a plain relative path.</summary>
     public static string? Problem(string? relative)
     {
@@ -17,16 +21,22 @@ public static class SafePath
             return "the path is empty";
         if (relative[0] == '/' || Path.IsPathRooted(relative))
             return "the path is absolute";
-        foreach (var c in relative)
+        // One vectorised search finds the first refused character: a manifest of many thousand paths is checked whole.
+        var path = relative.AsSpan();
+        var refused = path.IndexOfAny(RefusedCharacters);
+        if (refused >= 0)
         {
-            if (c == '\\')
-                return "the path holds a backslash";
-            if (c == ':')
-                return "the path holds a colon (a drive or a stream name)";
-            if (char.IsControl(c))
-                return "the path holds a control character";
+            return path[refused] switch
+            {
+                '\\' => "the path holds a backslash",
+                ':' => "the path holds a colon (a drive or a stream name)",
+                _ => "the path holds a control character",
+            };
         }
-        // Segment by segment without splitting: a manifest of many thousand paths is checked whole.
+        // Without "//", a trailing "/", a leading "." or a "/." no segment can be empty, "." or "..".
+        if (path[^1] != '/' && path[0] != '.' && !path.Contains("//", StringComparison.Ordinal) && !path.Contains("/.", StringComparison.Ordinal))
+            return null;
+        // Segment by segment without splitting, for the first problem in order.
         foreach (var range in relative.AsSpan().Split('/'))
         {
             var segment = relative.AsSpan()[range];
@@ -56,7 +66,12 @@ public static class SafePath
         if (problem.Length > 0)
             return false;
         var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        var candidate = Path.GetFullPath(Path.Combine([rootFull, .. relative!.Split('/')]));
+        // A path that passed the checks has no ".", ".." or empty segment and no separator but
+        // "/": outside Windows (which trims trailing dots and blanks of segments) joining it to
+        // the root is its full path, with no second normalisation.
+        var candidate = OperatingSystem.IsWindows()
+            ? Path.GetFullPath(Path.Combine([rootFull, .. relative!.Split('/')]))
+            : rootFull.EndsWith('/') ? rootFull + relative : string.Concat(rootFull, "/", relative);
         if (!IsBelow(rootFull, candidate))
         {
             problem = "the path leaves its folder";

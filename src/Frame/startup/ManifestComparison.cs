@@ -28,37 +28,62 @@ internal static class ManifestComparison
         var refused = new List<(string, string)>();
         // The map of the remote manifest is also the full map handed to the later-download bookkeeping.
         var full = new Dictionary<string, ManifestConfig>(remote.Count, StringComparer.Ordinal);
-        var remoteEntries = new List<ManifestConfig>(remote.Count);
-        foreach (var entry in remote)
+        // The remote list itself while nothing is dropped (a copy of 100,000 references would be
+        // one more large object for the collector to sweep).
+        var remoteEntries = remote;
+        for (var i = 0; i < remote.Count; i++)
         {
+            var entry = remote[i];
             // A path from the server that is not a plain relative path is never downloaded, and a
             // second entry for one path would be fetched twice: both are dropped with a reason.
-            if (SafePath.Problem(entry.path) is { } problem)
-                refused.Add((entry.path, problem));
-            else if (!full.TryAdd(entry.path, entry))
-                refused.Add((entry.path, "the manifest lists this path more than once"));
-            else
-                remoteEntries.Add(entry);
+            string? problem = SafePath.Problem(entry.path);
+            if (problem is null && !full.TryAdd(entry.path, entry))
+                problem = "the manifest lists this path more than once";
+            if (problem is null)
+            {
+                if (remoteEntries != remote)
+                    remoteEntries.Add(entry);
+                continue;
+            }
+            refused.Add((entry.path, problem));
+            if (remoteEntries == remote)
+                remoteEntries = remote.GetRange(0, i);
         }
 
-        // One pass over the installed entries against the remote map: an entry whose path left is
-        // to be deleted, one with the same digest marks its remote entry unchanged. No second map
-        // of paths is built; the marks are kept by reference.
-        var unchanged = new HashSet<ManifestConfig>(local.Count, ReferenceEqualityComparer.Instance);
+        // One pass over the installed entries. Both manifests come from the content build in the
+        // same order, so an installed entry is first looked for where the last one was found (and
+        // one further, for an entry added in between): two ordinal comparisons of the paths in place
+        // of a hash and a lookup, and an unchanged entry is marked by its index. Anything else is
+        // looked up in the remote map; an entry whose path left is to be deleted.
+        // One bit per remote entry: 12.5 KB for 100,000, below the large-object heap.
+        var unchangedAt = new ulong[(remoteEntries.Count + 63) / 64];
+        var unchangedCount = 0;
+        HashSet<ManifestConfig>? unchangedElsewhere = null;
         var delete = new List<ManifestConfig>();
+        var next = 0;
         foreach (var entry in local)
         {
-            if (!full.TryGetValue(entry.path, out var current))
+            var at = At(remoteEntries, next, entry.path);
+            if (at >= 0)
+            {
+                next = at + 1;
+                if (string.Equals(remoteEntries[at].md5, entry.md5, StringComparison.Ordinal) && (unchangedAt[at >> 6] & (1UL << at)) == 0)
+                {
+                    unchangedAt[at >> 6] |= 1UL << at;
+                    unchangedCount++;
+                }
+            }
+            else if (!full.TryGetValue(entry.path, out var current))
                 delete.Add(entry);
             else if (string.Equals(current.md5, entry.md5, StringComparison.Ordinal))
-                unchanged.Add(current);
+                (unchangedElsewhere ??= new HashSet<ManifestConfig>(ReferenceEqualityComparer.Instance)).Add(current);
         }
 
-        var changed = new List<ManifestConfig>(remoteEntries.Count - unchanged.Count);
-        foreach (var entry in remoteEntries)
+        var changed = new List<ManifestConfig>(Math.Max(0, remoteEntries.Count - unchangedCount - (unchangedElsewhere?.Count ?? 0)));
+        for (var i = 0; i < remoteEntries.Count; i++)
         {
-            if (!unchanged.Contains(entry))
-                changed.Add(entry);
+            if ((unchangedAt[i >> 6] & (1UL << i)) == 0 && unchangedElsewhere?.Contains(remoteEntries[i]) != true)
+                changed.Add(remoteEntries[i]);
         }
 
         if (later != null)
@@ -96,6 +121,17 @@ internal static class ManifestComparison
             }
         }
         return new Result(dependencies, final, laterList, delete, full, laterMap, size, refused);
+    }
+
+    /// <summary>The index of <paramref name="path"/> among the two entries from <paramref name="next"/> on, or -1.</summary>
+    private static int At(List<ManifestConfig> entries, int next, string path)
+    {
+        for (var i = next; i < entries.Count && i < next + 2; i++)
+        {
+            if (string.Equals(entries[i].path, path, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
     }
 
     private static bool IsDependency(string path, IReadOnlyList<string> dependencyPaths)

@@ -1,4 +1,5 @@
 using Hotframe.Engine;
+using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Web;
 using Hotframe.Frame.Common;
 using Hotframe.Frame.Scripting;
@@ -32,6 +33,10 @@ public sealed partial class PatchScene
     protected override void OnCreate()
     {
         persisUrl = Application.DataDirectory;
+        // The full-screen loading picture is read and decoded on a worker while the Lua
+        // environment is made here: the first frame needs both.
+        var picturePath = LoadingPicturePath;
+        loadingPicture = Task.Run(() => Resources.Load<PictureAsset>(picturePath) is { } asset && asset.Texture is { } texture ? texture : null);
         luaEnv = LuaBinding.CreateEnvironment();
     }
 

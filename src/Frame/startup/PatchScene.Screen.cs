@@ -17,6 +17,9 @@ public sealed partial class PatchScene
     internal const string PatchPackagePath = "PreloadAssets/UI/Patch";
     internal const string PatchPackageName = "Patch";
     internal const string LoadingPicturePath = "PreloadAssets/loading_img";
+
+    // The loading picture, decoding since the component was made (see OnCreate).
+    private Task<Texture2D?>? loadingPicture;
     internal const string DefaultFontName = "MicrosoftYaHei";
     internal const string ToolkitFontName = "FZZongYi-M05S";
     internal const int UiLayer = 5;
@@ -156,7 +159,10 @@ public sealed partial class PatchScene
     /// <summary>Covers the visible area with the loading picture, centred, keeping its proportions.</summary>
     private void AdJustLoadingImg()
     {
-        if (Resources.Load<PictureAsset>(LoadingPicturePath)?.Texture is not { } texture)
+        var decoding = loadingPicture;
+        loadingPicture = null;
+        var decoded = decoding is not null ? decoding.GetAwaiter().GetResult() : Resources.Load<PictureAsset>(LoadingPicturePath)?.Texture;
+        if (decoded is not { } texture)
             return;
         LoadingSprite = GameObject.AddComponent<SpriteRenderer>();
         LoadingSprite.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);

@@ -255,8 +255,8 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         LuaNative.lua_createtable(L, 0, 8);
         int meta = LuaNative.lua_gettop(L);
 
-        var index = new MemberIndex(env, className, methodsRef, gettersRef, Indexer(shape.IndexGetter, className, isValue));
-        lua.PushHostFunction(L, index);
+        var index = new MemberIndex(env, className, methodsRef, Indexer(shape.IndexGetter, className, isValue));
+        lua.PushHostFunction(L, index, getters);
         SetTop(meta, "__index");
         collector ??= new UserDataCollector(env);
         lua.PushHostFunction(L, collector);
@@ -299,7 +299,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
         if (!isValue)
         {
             LuaNative.lua_createtable(L, 0, 1);
-            lua.PushHostFunction(L, index);
+            lua.PushHostFunction(L, index, getters);
             SetTop(LuaNative.lua_gettop(L) - 1, "__index");
             cacheMetaRef = LuaState.PopReference(L);
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
@@ -9,19 +10,22 @@ namespace Hotframe.Lua.Adapters;
 /// by the object for next time), fields and properties are read in the same call, then the indexer.
 /// Any other name is an error, "&lt;Class&gt; has no field &lt;name&gt;": objects are closed, so a
 /// misspelt member fails where it is read instead of as a nil further on.
-/// The accessor tables map a name to a light handle of its <see cref="MemberGroup"/>.
+/// The accessor tables map a name to a light handle of its <see cref="MemberGroup"/>; the table of
+/// getters is the closure's second upvalue, read in place.
 /// </summary>
-internal sealed class MemberIndex(LuaEnvironment environment, string className, int methodsRef, int gettersRef, HostFunction? indexer)
+internal sealed class MemberIndex(LuaEnvironment environment, string className, int methodsRef, HostFunction? indexer)
     : HostFunction(environment)
 {
+    private const int Getters = LuaNative.RegistryIndex - 2;
+
     public override int Invoke(IntPtr L)
     {
         // Fields and properties first: an operation is looked up here once per object, a field at every read.
-        LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, gettersRef);
         LuaNative.lua_pushvalue(L, 2);
-        if (LuaNative.lua_rawget(L, -2) == LuaNative.TypeLightUserData)
+        if (LuaNative.lua_rawget(L, Getters) == LuaNative.TypeLightUserData)
         {
-            var getter = (HostFunction)GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, -1)).Target!;
+            // The table holds handles of host functions only.
+            var getter = Unsafe.As<HostFunction>(GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, -1)).Target!);
             return getter.Invoke(L);
         }
         LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, methodsRef);

@@ -334,6 +334,15 @@ internal sealed class LuaState
         LuaNative.lua_pushcclosure(state, &HostFunction.Dispatch, 1);
     }
 
+    /// <summary>As <see cref="PushHostFunction(IntPtr, HostFunction)"/>, with the value at <paramref name="valueIndex"/> as the closure's second upvalue.</summary>
+    public unsafe void PushHostFunction(IntPtr state, HostFunction function, int valueIndex)
+    {
+        valueIndex = LuaNative.lua_absindex(state, valueIndex);
+        LuaNative.lua_pushlightuserdata(state, KeepAlive(function));
+        LuaNative.lua_pushvalue(state, valueIndex);
+        LuaNative.lua_pushcclosure(state, &HostFunction.Dispatch, 2);
+    }
+
     /// <summary>A handle to the host function that lives as long as the state.</summary>
     public IntPtr KeepAlive(HostFunction function)
     {

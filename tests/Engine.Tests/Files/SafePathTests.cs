@@ -14,6 +14,8 @@ public sealed class SafePathTests
         { "1.0.1/LuaPath/game/main.lua.txt", "1.0.1/LuaPath/game/main.lua.txt" },
         { "..a/b..", "..a/b.." },
         { "名前/ファイル.ab", "名前/ファイル.ab" },
+        { "a/.hidden/b.", "a/.hidden/b." },
+        { ".a/...", ".a/..." },
         { null, null },
         { "", null },
         { "/etc/passwd", null },
@@ -33,6 +35,9 @@ public sealed class SafePathTests
         { "file.txt:stream", null },
         { "a\0b", null },
         { "a\nb", null },
+        { "a\u007fb", null },
+        { "AssetBundles/a\u0085.ab", null },
+        { "a/b/..", null },
     };
 
     [Theory]

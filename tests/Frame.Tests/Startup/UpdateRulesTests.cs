@@ -1,3 +1,4 @@
+using Hotframe.Engine.Files;
 using Hotframe.Frame.Startup;
 using Hotframe.Testing;
 
@@ -63,6 +64,41 @@ public sealed class UpdateRulesTests
         var result = ManifestComparison.Compare([E("a"), E("old1"), E("old2")], [E("a", "new", size: 7), E("n", size: 5)], null, Dependencies);
         Assert.Equal(["old1", "old2"], result.Delete.Select(e => e.path));
         Assert.Equal(12, result.FinalSize);
+    }
+
+    public static TheoryData<string> Orders => ["same order", "blocks added and removed", "shuffled", "installed twice", "refused paths"];
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void The_changes_are_the_same_whatever_the_order_of_the_two_manifests(string order)
+    {
+        var random = new Random(order.Length);
+        var installed = Enumerable.Range(0, 300).Select(i => E($"f{i}", $"m{i}")).ToList();
+        var remote = installed.Where((_, i) => order == "same order" || i % 37 is not (5 or 6 or 7))
+            .Select((e, i) => i % 7 == 0 ? E(e.path, "changed") : E(e.path, e.md5))
+            .ToList();
+        if (order != "same order")
+        {
+            for (var at = 10; at < remote.Count; at += 41)
+                remote.InsertRange(at, Enumerable.Range(0, 3).Select(k => E($"new{at}-{k}")));
+        }
+        if (order == "shuffled")
+            remote = [.. remote.OrderBy(_ => random.Next())];
+        if (order == "installed twice")
+            installed.InsertRange(150, installed.Take(20).Select(e => E(e.path, e.md5)));
+        if (order == "refused paths")
+            remote.InsertRange(3, [E("../up"), E("f4", "second"), E("a//b")]);
+
+        var result = ManifestComparison.Compare(installed, remote, null, Dependencies);
+
+        // What the comparison means, the slow way: an entry changed unless an installed one has its path and digest.
+        var accepted = remote.Where(e => SafePath.IsPlain(e.path)).DistinctBy(e => e.path).ToList();
+        var kept = installed.Select(e => (e.path, e.md5)).ToHashSet();
+        Assert.Equal(accepted.Where(e => !kept.Contains((e.path, e.md5))).Select(e => e.path), result.Final.Select(e => e.path));
+        var paths = accepted.Select(e => e.path).ToHashSet();
+        Assert.Equal(installed.Where(e => !paths.Contains(e.path)).Select(e => e.path), result.Delete.Select(e => e.path));
+        Assert.Equal(remote.Count - accepted.Count, result.Refused.Count);
+        Assert.Equal(accepted.Count, result.Full.Count);
     }
 
     [Theory]

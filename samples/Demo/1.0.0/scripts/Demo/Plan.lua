@@ -148,52 +148,34 @@ commands.waitfor = function(rest)
     return false
 end
 
+-- Once the client is in the room, feeds its input (feed()) and waits until all of it has landed.
 local function inTheRoom(feed)
-    return function(rest)
-        local ready = feed(rest)
-        if ready == false then
+    local fed = false
+    return function()
+        if not inRoom() then
             return false
         end
-        return function()
-            if not inRoom() then
-                return false
-            end
-            if ready ~= nil then
-                return ready()
-            end
-            return true
+        if not fed then
+            feed()
+            fed = true
         end
+        return I.Pending == 0
     end
 end
 
-commands.key = inTheRoom(function(rest)
+commands.key = function(rest)
     local name, count = string.match(rest, "^(%S+)%s*(%d*)$")
     local key = name and keyNamed(name)
     if key == nil then
         return false
     end
-    local fed = false
-    return function()
-        if not fed then
-            tap(key, tonumber(count) or 1)
-            fed = true
-        end
-        return I.Pending == 0
-    end
-end)
+    return inTheRoom(function() tap(key, tonumber(count) or 1) end)
+end
 
 commands.click = function(rest)
     local x, y = string.match(rest, "^(%d+)%s+(%d+)$")
     if x ~= nil then
-        local fed = false
-        return function()
-            if not inRoom() then return false end
-            if not fed then
-                clickCell(tonumber(x), tonumber(y))
-                fed = true
-            end
-            return I.Pending == 0
-        end
+        return inTheRoom(function() clickCell(tonumber(x), tonumber(y)) end)
     end
     if rest == "" then
         return false
@@ -214,20 +196,15 @@ commands.type = function(rest)
     return function() return I.Pending == 0 end
 end
 
-commands.chat = inTheRoom(function(rest)
-    local fed = false
-    return function()
-        if not fed then
-            I.TapKey(E.Key.Enter)
-            I.Wait(1)
-            I.TypeText(rest)
-            I.Wait(1)
-            I.TapKey(E.Key.Enter)
-            fed = true
-        end
-        return I.Pending == 0
-    end
-end)
+commands.chat = function(rest)
+    return inTheRoom(function()
+        I.TapKey(E.Key.Enter)
+        I.Wait(1)
+        I.TypeText(rest)
+        I.Wait(1)
+        I.TapKey(E.Key.Enter)
+    end)
+end
 
 commands.scores = function()
     return commands.key("Tab")
