@@ -22,20 +22,31 @@ public sealed class DemoGameTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var output = Path.Combine(root, "out");
+        game = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 3 });
+        (server, package) = await ServeDemo("out", game.Port);
+        File.WriteAllText(Path.Combine(server.TreeRoot, "notice"), "Double gems this weekend!");
+        DemoContent.CopyAvatars(DemoContent.FindSources(), server.TreeRoot);
+    }
+
+    /// <summary>
+    /// An update server with its channel service on a tree of its own below the test's folder,
+    /// serving the demo built for it and for the game server at <paramref name="gamePort"/>: 1.0.0
+    /// in the package, 1.0.1 on the server unless <paramref name="update"/> is false.
+    /// </summary>
+    private async Task<(UpdateServer Server, string Package)> ServeDemo(string name, int gamePort, bool update = true)
+    {
+        var output = Path.Combine(root, name);
         var tree = Directory.CreateDirectory(Path.Combine(output, "server")).FullName;
-        server = await UpdateServer.StartAsync(new UpdateServerOptions
+        var served = await UpdateServer.StartAsync(new UpdateServerOptions
         {
             TreeRoot = tree,
             Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
         });
-        game = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 3 });
         var sources = DemoContent.FindSources();
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl, GamePort = game.Port });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
-        File.WriteAllText(Path.Combine(tree, "notice"), "Double gems this weekend!");
-        DemoContent.CopyAvatars(sources, tree);
-        package = Path.Combine(output, ContentBuilder.PackageFolder);
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = served.BaseUrl, GamePort = gamePort });
+        if (update)
+            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = served.BaseUrl, ServerOnly = true });
+        return (served, Path.Combine(output, ContentBuilder.PackageFolder));
     }
 
     public async Task DisposeAsync()
@@ -95,16 +106,10 @@ public sealed class DemoGameTests : IAsyncLifetime
     public async Task The_update_changes_the_walking_rule_and_brings_the_score_board()
     {
         // A server that offers only 1.0.0: its clients keep playing the first version.
-        var output = Path.Combine(root, "only-1.0.0");
-        var tree = Directory.CreateDirectory(Path.Combine(output, "server")).FullName;
-        await using var first = await UpdateServer.StartAsync(new UpdateServerOptions
-        {
-            TreeRoot = tree,
-            Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
-        });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output, Server = first.BaseUrl, GamePort = game.Port });
+        var (first, firstPackage) = await ServeDemo("only-1.0.0", game.Port, update: false);
+        await using var _ = first;
         const string plan = "click 6 5\nwait 40\nscores\nwait 5\nchat done\n";
-        await using var eve = DemoClient.Start(Path.Combine(output, ContentBuilder.PackageFolder), Path.Combine(root, "eve"), "eve", plan);
+        await using var eve = DemoClient.Start(firstPackage, Path.Combine(root, "eve"), "eve", plan);
         await using var fay = DemoClient.Start(package, Path.Combine(root, "fay"), "fay", plan);
 
         // 1.0.0: a click takes one step that way, and there is no score board.
@@ -234,6 +239,18 @@ public sealed class DemoGameTests : IAsyncLifetime
         var missing = await fay.WaitForAsync("game: intro not available: ffmpeg is not installed");
         await fay.WaitForAsync("game: joined the room as fay", missing);
         Assert.Single(fay.Log.Split('\n'), l => l.Contains("game: intro"));
+    }
+
+    [Fact]
+    public async Task Keys_tapped_faster_than_the_room_answers_each_take_their_step()
+    {
+        // The room's answers come 150 ms late: the three taps, a frame apart, all go before the first answer is in.
+        await using var link = SlowLink.Start(game.Port, TimeSpan.FromMilliseconds(150));
+        var (slow, slowPackage) = await ServeDemo("slow", link.Port);
+        await using var _ = slow;
+        await using var kim = DemoClient.Start(slowPackage, Path.Combine(root, "kim"), "kim", "waitfor player kim\nkey Right 3\nkey S\n");
+
+        await kim.WaitForAsync("game: sees kim at 3 1");
     }
 
     [Fact]

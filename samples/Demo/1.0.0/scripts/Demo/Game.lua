@@ -18,7 +18,8 @@ local MSG = { ERROR = 2, JOIN = 10, WELCOME = 11, MOVE = 12, ROOM = 20, ITEMS = 
 local RETRY_SECONDS = 2
 
 local client
-local me = { name = "", uid = 0, id = nil, x = 0, y = 0 }
+-- x, y: where the room last put this player; goal: the cell of the last move not yet confirmed.
+local me = { name = "", uid = 0, id = nil, x = 0, y = 0, goal = nil }
 local players = {}          -- id -> { name, x, y, place }
 local items = {}            -- in server order: { id, x, y }
 local connected, joined = false, false
@@ -51,9 +52,9 @@ function Game.move(x, y)
     if not joined or x < 0 or x >= Board.WIDTH or y < 0 or y >= Board.HEIGHT then
         return
     end
-    -- Keys pressed before the room's answer walk on from here, not from where the server last said.
+    -- Keys pressed before the room's answer walk on from this cell, not from where the room last said.
     if send(MSG.MOVE, x .. " " .. y) then
-        me.x, me.y = x, y
+        me.goal = { x = x, y = y }
     end
 end
 
@@ -119,6 +120,9 @@ local function onRoom(body)
             players[id] = { name = name, x = x, y = y, place = place }
             if id == me.id then
                 me.x, me.y = x, y
+                if me.goal ~= nil and me.goal.x == x and me.goal.y == y then
+                    me.goal = nil
+                end
             end
             Board.placePlayer(id, x, y, place, id == me.id)
             Board.setName(id, name)
@@ -195,6 +199,7 @@ local function onDisconnected()
     connected, joined = false, false
     players, items = {}, {}
     Board.clear()
+    me.goal = nil
     attempts = attempts + 1
     retryAt = E.Time.RealTimeSinceStartup + RETRY_SECONDS
     local message
@@ -291,7 +296,8 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Down) or E.Input.GetKeyDown(E.Key.S) then dy = 1 end
     if dx ~= 0 or dy ~= 0 then
         Walk.stop()
-        Game.move(me.x + dx, me.y + dy)
+        local from = me.goal or me
+        Game.move(from.x + dx, from.y + dy)
     end
 end
 

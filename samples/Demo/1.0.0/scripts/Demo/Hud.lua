@@ -7,7 +7,7 @@ local C = E.Color
 
 local Hud = {}
 
-local CHAT_LINES = 11
+local CHAT_STEP = 24   -- design units from one chat line to the next
 local GOLD = C(0.98, 0.78, 0.30, 1)
 local PALE = C(0.92, 0.94, 1, 1)
 
@@ -43,7 +43,12 @@ local function button(name, label, x, y, w, onClick)
     b:SetSize(w, 40)
     b:AddChild(rectangle("face", 0, 0, w, 40, C(0.20, 0.26, 0.48, 0.95)))
     b:AddChild(rectangle("edge", 0, 38, w, 2, GOLD))
-    local t = text("label", label, 18, 12, 9, w - 24, PALE)
+    local t = text("label", label, 18, 10, 9, w - 20, PALE)
+    -- A label wider than its button takes a smaller size rather than running over the edge.
+    while t.FontSize > 12 and t.TextSize.X > w - 20 do
+        t.FontSize = t.FontSize - 1
+    end
+    t:SetPosition(10, 20 - t.FontSize * 0.6)
     b:AddChild(t)
     b:AddClickHandler(onClick)
     return b
@@ -92,9 +97,14 @@ function Hud.show(playerName, menu)
     parts.notice.Wrap = true
     parts.notice:SetSize(width, 60)
 
-    root:AddChild(rectangle("ChatBack", column, 140, width, root.Height - 140 - 120, C(0.16, 0.2, 0.38, 0.6)))
-    for i = 1, CHAT_LINES do
-        chatLines[i] = root:AddChild(text("Chat" .. i, "", 16, column + 10, 146 + (i - 1) * 24, width - 20, PALE))
+    -- As many chat lines as the box holds, the newest at its foot.
+    local chatHeight = root.Height - 140 - 120
+    root:AddChild(rectangle("ChatBack", column, 140, width, chatHeight, C(0.16, 0.2, 0.38, 0.6)))
+    local lines = math.floor((chatHeight - 12) / CHAT_STEP)
+    local firstLine = 140 + chatHeight - 8 - lines * CHAT_STEP
+    chatLines = {}
+    for i = 1, lines do
+        chatLines[i] = root:AddChild(text("Chat" .. i, "", 16, column + 10, firstLine + (i - 1) * CHAT_STEP, width - 20, PALE))
     end
     local input = Ui.UiTextInput()
     input.Name = "ChatInput"
@@ -155,11 +165,11 @@ function Hud.banner(value)
 end
 
 function Hud.addChat(name, value)
-    for i = 1, CHAT_LINES - 1 do
+    for i = 1, #chatLines - 1 do
         chatLines[i].Text = chatLines[i + 1].Text
         chatLines[i].Color = chatLines[i + 1].Color
     end
-    local last = chatLines[CHAT_LINES]
+    local last = chatLines[#chatLines]
     if name == nil then
         last.Text = value
         last.Color = C(0.7, 0.8, 1, 1)

@@ -46,9 +46,17 @@ function window:onInitOfWindow()
         row.FontSize = 20
         row.Color = C(0.92, 0.94, 1, 1)
         row:SetPosition(54 + ROW, y)
-        row:SetSize(WIDTH - 78 - ROW, ROW)
+        row:SetSize(WIDTH - 78 - ROW - 60, ROW)
         w:AddChild(row)
-        self.rows[i] = { place = place, avatar = avatar, text = row }
+        -- The scores in a column of their own, right-aligned.
+        local score = Ui.UiText()
+        score.FontSize = 20
+        score.Color = C(0.98, 0.78, 0.30, 1)
+        score.Align = Ui.UiTextAlign.Right
+        score:SetPosition(WIDTH - 24 - 60, y)
+        score:SetSize(60, ROW)
+        w:AddChild(score)
+        self.rows[i] = { place = place, avatar = avatar, text = row, score = score }
     end
     Scores.fill(lastBoard)
 end
@@ -75,7 +83,8 @@ function Scores.fill(board)
         local entry = board[i]
         local row = window.rows[i]
         row.place.Text = entry and (i .. ".") or ""
-        row.text.Text = entry and (entry.name .. "   " .. entry.score) or ""
+        row.text.Text = entry and entry.name or ""
+        row.score.Text = entry and tostring(entry.score) or ""
         Avatars.point(row.avatar, entry and entry.name or nil)
     end
 end
