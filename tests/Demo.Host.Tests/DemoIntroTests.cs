@@ -173,21 +173,25 @@ public sealed class DemoIntroTests : IClassFixture<DemoPackage>, IDisposable
     }
 
     [Fact]
-    public void Without_ffmpeg_or_its_bundle_the_login_goes_on_at_once_with_one_line_and_nothing_is_remembered()
+    public void Without_ffmpeg_the_login_goes_on_at_once_with_one_line_and_nothing_is_remembered()
     {
         VideoProgram.FfmpegPath = Path.Combine(data.Path, "no-ffmpeg");
         Play("1.0.1");
         Assert.Equal(1, Done);
-        VideoProgram.FfmpegPath = ffmpeg;
 
+        Assert.Equal(["game: intro not available: ffmpeg is not installed, so the game goes on to the login"], IntroLines);
+        Assert.False(Preferences.HasKey("demo.introSeen"));
+        Assert.Null(UiRoot.Instance.FindDescendant("Intro"));
+    }
+
+    [FfmpegFact]
+    public void Without_its_bundle_the_login_goes_on_with_one_line_and_nothing_is_remembered()
+    {
         env.Run("Intro.BUNDLE = 'Assets.GameRes.video.missing.mp4'", "no bundle");
         Play("1.0.1");
-        RunUntil(() => Done == 2, "the answer for a missing bundle");
+        RunUntil(() => Done == 1, "the answer for a missing bundle");
 
-        Assert.Equal([
-            "game: intro not available: ffmpeg is not installed, so the game goes on to the login",
-            "game: intro not available: its bundle Assets.GameRes.video.missing.mp4 could not be loaded, so the game goes on to the login",
-        ], IntroLines);
+        Assert.Equal(["game: intro not available: its bundle Assets.GameRes.video.missing.mp4 could not be loaded, so the game goes on to the login"], IntroLines);
         Assert.False(Preferences.HasKey("demo.introSeen"));
         Assert.Null(UiRoot.Instance.FindDescendant("Intro"));
     }
