@@ -229,29 +229,29 @@ internal static class PngDecoder
                     Put(output, i * step, row[i * 8], row[i * 8 + 2], row[i * 8 + 4], row[i * 8 + 6]);
                 break;
             case (Rgb, 8):
-            {
-                var key = hasKey ? (R: transparency[1], G: transparency[3], B: transparency[5]) : default;
-                var keyFits = hasKey && transparency[0] == 0 && transparency[2] == 0 && transparency[4] == 0;
-                for (var i = 0; i < count; i++)
                 {
-                    var (r, g, b) = (row[i * 3], row[i * 3 + 1], row[i * 3 + 2]);
-                    Put(output, i * step, r, g, b, keyFits && (r, g, b) == key ? (byte)0 : (byte)255);
+                    var key = hasKey ? (R: transparency[1], G: transparency[3], B: transparency[5]) : default;
+                    var keyFits = hasKey && transparency[0] == 0 && transparency[2] == 0 && transparency[4] == 0;
+                    for (var i = 0; i < count; i++)
+                    {
+                        var (r, g, b) = (row[i * 3], row[i * 3 + 1], row[i * 3 + 2]);
+                        Put(output, i * step, r, g, b, keyFits && (r, g, b) == key ? (byte)0 : (byte)255);
+                    }
+                    break;
                 }
-                break;
-            }
             case (Rgb, 16):
-            {
-                var key = hasKey ? (BinaryPrimitives.ReadUInt16BigEndian(transparency), BinaryPrimitives.ReadUInt16BigEndian(transparency[2..]),
-                    BinaryPrimitives.ReadUInt16BigEndian(transparency[4..])) : default;
-                for (var i = 0; i < count; i++)
                 {
-                    var sample = row.Slice(i * 6, 6);
-                    var value = (BinaryPrimitives.ReadUInt16BigEndian(sample), BinaryPrimitives.ReadUInt16BigEndian(sample[2..]),
-                        BinaryPrimitives.ReadUInt16BigEndian(sample[4..]));
-                    Put(output, i * step, sample[0], sample[2], sample[4], hasKey && value == key ? (byte)0 : (byte)255);
+                    var key = hasKey ? (BinaryPrimitives.ReadUInt16BigEndian(transparency), BinaryPrimitives.ReadUInt16BigEndian(transparency[2..]),
+                        BinaryPrimitives.ReadUInt16BigEndian(transparency[4..])) : default;
+                    for (var i = 0; i < count; i++)
+                    {
+                        var sample = row.Slice(i * 6, 6);
+                        var value = (BinaryPrimitives.ReadUInt16BigEndian(sample), BinaryPrimitives.ReadUInt16BigEndian(sample[2..]),
+                            BinaryPrimitives.ReadUInt16BigEndian(sample[4..]));
+                        Put(output, i * step, sample[0], sample[2], sample[4], hasKey && value == key ? (byte)0 : (byte)255);
+                    }
+                    break;
                 }
-                break;
-            }
             case (GreyAlpha, 8):
                 for (var i = 0; i < count; i++)
                     Put(output, i * step, row[i * 2], row[i * 2], row[i * 2], row[i * 2 + 1]);
@@ -261,42 +261,42 @@ internal static class PngDecoder
                     Put(output, i * step, row[i * 4], row[i * 4], row[i * 4], row[i * 4 + 2]);
                 break;
             case (Grey, 16):
-            {
-                int key = hasKey ? BinaryPrimitives.ReadUInt16BigEndian(transparency) : -1;
-                for (var i = 0; i < count; i++)
                 {
-                    var v = row[i * 2];
-                    Put(output, i * step, v, v, v, BinaryPrimitives.ReadUInt16BigEndian(row[(i * 2)..]) == key ? (byte)0 : (byte)255);
+                    int key = hasKey ? BinaryPrimitives.ReadUInt16BigEndian(transparency) : -1;
+                    for (var i = 0; i < count; i++)
+                    {
+                        var v = row[i * 2];
+                        Put(output, i * step, v, v, v, BinaryPrimitives.ReadUInt16BigEndian(row[(i * 2)..]) == key ? (byte)0 : (byte)255);
+                    }
+                    break;
                 }
-                break;
-            }
             case (Grey, _):
-            {
-                int key = hasKey ? BinaryPrimitives.ReadUInt16BigEndian(transparency) : -1;
-                var scale = 255 / ((1 << header.Depth) - 1);
-                for (var i = 0; i < count; i++)
                 {
-                    var sample = Sample(row, i, header.Depth);
-                    var v = (byte)(sample * scale);
-                    Put(output, i * step, v, v, v, sample == key ? (byte)0 : (byte)255);
+                    int key = hasKey ? BinaryPrimitives.ReadUInt16BigEndian(transparency) : -1;
+                    var scale = 255 / ((1 << header.Depth) - 1);
+                    for (var i = 0; i < count; i++)
+                    {
+                        var sample = Sample(row, i, header.Depth);
+                        var v = (byte)(sample * scale);
+                        Put(output, i * step, v, v, v, sample == key ? (byte)0 : (byte)255);
+                    }
+                    break;
                 }
-                break;
-            }
             default: // palette indices
-            {
-                var palette = file.AsSpan(layout.Palette.At, layout.Palette.Length);
-                for (var i = 0; i < count; i++)
                 {
-                    var index = Sample(row, i, header.Depth);
-                    // An index past the palette is a transparent pixel rather than a failure of the whole picture.
-                    if (index * 3 + 2 >= palette.Length)
-                        Put(output, i * step, 0, 0, 0, 0);
-                    else
-                        Put(output, i * step, palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2],
-                            index < transparency.Length ? transparency[index] : (byte)255);
+                    var palette = file.AsSpan(layout.Palette.At, layout.Palette.Length);
+                    for (var i = 0; i < count; i++)
+                    {
+                        var index = Sample(row, i, header.Depth);
+                        // An index past the palette is a transparent pixel rather than a failure of the whole picture.
+                        if (index * 3 + 2 >= palette.Length)
+                            Put(output, i * step, 0, 0, 0, 0);
+                        else
+                            Put(output, i * step, palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2],
+                                index < transparency.Length ? transparency[index] : (byte)255);
+                    }
+                    break;
                 }
-                break;
-            }
         }
     }
 
