@@ -85,19 +85,24 @@ public sealed class Texture2D : EngineObject, IDisposable
 
     /// <summary>Decodes a PNG or JPEG file's bytes (BMP, TGA and the first frame of a GIF also work).</summary>
     /// <exception cref="InvalidDataException">The bytes are no picture, or one larger than <see cref="MaxSize"/>.</exception>
-    public static Texture2D Decode(ReadOnlySpan<byte> encoded, string? name = null) => DecodeFile(encoded.ToArray(), name);
+    public static Texture2D Decode(ReadOnlySpan<byte> encoded, string? name = null) => Decode(encoded.ToArray(), name);
 
     /// <summary>Decodes a picture file's bytes held in an array: what a script has from a download or a file.</summary>
     /// <exception cref="InvalidDataException">The bytes are no picture, or one larger than <see cref="MaxSize"/>.</exception>
     public static Texture2D Decode(byte[] encoded, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(encoded);
+        if (PicturesDecodedAhead.Take(encoded) is { } ahead)
+        {
+            ahead.Name = name ?? "Texture";
+            return ahead;
+        }
         return DecodeFile(encoded, name);
     }
 
     // PNG files, the pictures of the UI and of the content, are read by our own decoder; the other
     // forms by the general one.
-    private static Texture2D DecodeFile(byte[] bytes, string? name)
+    internal static Texture2D DecodeFile(byte[] bytes, string? name)
     {
         if (PngDecoder.IsPng(bytes))
         {
