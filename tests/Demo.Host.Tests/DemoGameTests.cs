@@ -67,15 +67,18 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         await using var bob = DemoClient.Start(package, Path.Combine(root, "bob"), "bob");
         await bob.WaitForAsync("game: joined the room as bob");
-        // Ann plays by the keyboard (arrows and WASD), a click on a cell, the chat box and a click on a gem.
+        // Ann plays by the keyboard (arrows and WASD), a click on a cell, the chat box and a click on a
+        // gem. The click lands on the cell while the score board slides away over it.
         await using var ann = DemoClient.Start(package, Path.Combine(root, "ann"), "ann", """
             waitfor player bob
             key Right 3
             key S 2
             scores
             key D
+            wait 40
             scores
             click 6 5
+            waitfor at 6 5
             chat hello from ann
             collect
             """);
@@ -84,7 +87,7 @@ public sealed class DemoGameTests : IAsyncLifetime
         // Bob entered first, on the top row's first cell; ann on the next one.
         var walked = await bob.WaitForAsync("game: sees ann at 4 0");
         walked = await bob.WaitForAsync("game: sees ann at 4 2", walked);
-        // Tab opened the score board (and closed it again, so that it covers no cell) and left the keys to the walk.
+        // Tab opened the score board and closed it again, and left the keys to the walk.
         await ann.WaitForAsync("game: score board hidden", await ann.WaitForAsync("game: score board shown"));
         walked = await bob.WaitForAsync("game: sees ann at 5 2", walked);
         await bob.WaitForAsync("game: sees ann at 6 5", walked);

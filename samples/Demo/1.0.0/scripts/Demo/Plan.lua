@@ -7,6 +7,7 @@
 --   waitfor player NAME    until a player NAME is in the room
 --   waitfor shown NAME     until the UI element NAME is shown (see click NAME)
 --   waitfor transition     until the screen transition from the login to the map has begun
+--   waitfor at X Y         until the room has put this client's player on the cell X Y
 --   key KEY [N]            taps a key N times (once by default), a frame apart: Left, Right, Up,
 --                          Down, W, A, S, D, Enter, Tab, … (the names of Hotframe.Engine.Key)
 --   click X Y              clicks the map's cell X Y (x from the left, y from the top row), where
@@ -144,6 +145,12 @@ commands.waitfor = function(rest)
         return function() return shownElement(name) ~= nil end
     elseif what == "transition" then
         return function() return moments.transition == true end
+    elseif what == "at" then
+        local x, y = string.match(name, "^(%d+)%s+(%d+)$")
+        if x ~= nil then
+            x, y = tonumber(x), tonumber(y)
+            return function() return inRoom() and Game.me().x == x and Game.me().y == y end
+        end
     end
     return false
 end
@@ -210,7 +217,7 @@ commands.scores = function()
     return commands.key("Tab")
 end
 
--- A click the game did not take (a window sliding away over the cell) is tried again.
+-- A click the game did not take to the gem (1.0.0 takes one step a click) is given again.
 local CLICK_AGAIN_FRAMES = 30
 
 commands.collect = function()
