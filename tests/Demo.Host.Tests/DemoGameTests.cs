@@ -49,6 +49,10 @@ public sealed class DemoGameTests : IAsyncLifetime
         return (served, Path.Combine(output, ContentBuilder.PackageFolder));
     }
 
+    /// <summary>Where the update server serves the night skin's bundle, which 1.0.1 leaves for later.</summary>
+    private static string NightSkinBundle =>
+        "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+
     public async Task DisposeAsync()
     {
         await game.DisposeAsync();
@@ -162,7 +166,7 @@ public sealed class DemoGameTests : IAsyncLifetime
     public async Task The_night_skin_arrives_by_the_later_download_while_playing_and_the_next_start_shows_the_last_choice()
     {
         // The night skin's bundle is held on the server until the player is in the room.
-        var night = "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+        var night = NightSkinBundle;
         server.Faults.Hold(night);
         var data = Path.Combine(root, "nyx");
         await using (var nyx = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nwait 5\nclick SkinButton\n"))
@@ -192,8 +196,11 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
         Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
-        // A line the plan cannot read is said and skipped.
-        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nupdates\n");
+        // The later download stays under way, so that each time in the room has its downloader.
+        server.Faults.Hold(NightSkinBundle);
+        // A line the plan cannot read is said and skipped. The plan runs again from its start after
+        // each restart: a census in the room each time.
+        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nwait 30\ncensus\nupdates\n");
         await dee.WaitForAsync("game: plan: cannot follow \"key Nonsense\"");
         var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
@@ -205,6 +212,12 @@ public sealed class DemoGameTests : IAsyncLifetime
         var avatarLines = dee.Log.Split('\n').Where(l => l.Contains("game: avatar")).ToList();
         Assert.True(avatarLines.Count == 4 && avatarLines.Count(l => l.Contains("could not be fetched")) == 2, string.Join("\n", avatarLines));
         Assert.True(plain < asked);
+        // Nothing of the game before the restart is left in the scene or on the UI: the second time
+        // in the room holds what the first did.
+        await dee.WaitForAsync("game: plan: census: ", await dee.WaitForAsync("game: joined the room as dee", asked));
+        var censuses = dee.Log.Split('\n').Where(l => l.Contains("game: plan: census: ")).Select(l => l[l.IndexOf("census: ", StringComparison.Ordinal)..]).ToList();
+        Assert.True(censuses[0] == censuses[1], "after the restart:\n" + string.Join("\n", censuses));
+        server.Faults.Release(NightSkinBundle);
     }
 
     [FfmpegFact]

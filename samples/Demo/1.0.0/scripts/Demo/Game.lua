@@ -86,6 +86,16 @@ function Game.leave()
     client, connected, joined = nil, false, false
 end
 
+-- Takes down what the game made (the main script's ondestroy): the connection, the score board,
+-- the map and the HUD.
+function Game.stop()
+    Game.leave()
+    if Scores ~= nil then Scores.destroy() end
+    Board.destroy()
+    Hud.destroy()
+    players, items = {}, {}
+end
+
 function Game.toggleSkin()
     if Skin ~= nil then Skin.toggle() end
 end

@@ -24,6 +24,8 @@
 --   updates                clicks "Check for updates"
 --   pause, resume          the application goes to the background, and comes back
 --   screenshot NAME        keeps the screen as "shots/NAME.png" in the data directory (in a window)
+--   census                 logs what is in the scene and on the UI root, by name ("game: plan:
+--                          census: scene …; ui …"), so a test can see what a restart left behind
 --   quit                   ends the application
 -- Commands that play in the room (key, click X Y, chat, scores, collect) first wait until the
 -- client is in it. Every command is logged as "game: plan: …"; a line the plan cannot read is
@@ -269,6 +271,38 @@ commands.screenshot = function(rest)
     else
         print("game: plan: no screenshot " .. rest .. " (" .. (ok and "no window" or tostring(file)) .. ")")
     end
+end
+
+-- "Name" or "Name×N", sorted, for a list of names.
+local function tally(list)
+    local counts, names = {}, {}
+    for _, name in ipairs(list) do
+        if counts[name] == nil then
+            names[#names + 1] = name
+        end
+        counts[name] = (counts[name] or 0) + 1
+    end
+    table.sort(names)
+    for i, name in ipairs(names) do
+        names[i] = counts[name] > 1 and (name .. "×" .. counts[name]) or name
+    end
+    return table.concat(names, ", ")
+end
+
+commands.census = function()
+    local scene, ui = {}, {}
+    local roots = E.SceneManager.ActiveScene.RootObjects
+    for i = 0, roots.Count - 1 do
+        local go = roots[i]
+        if not go.IsDestroyed and not go.IsDestroyPending then
+            scene[#scene + 1] = go.Name
+        end
+    end
+    local root = Ui.UiRoot.Instance
+    for i = 0, root.ChildCount - 1 do
+        ui[#ui + 1] = root:GetChildAt(i).Name
+    end
+    print("game: plan: census: scene " .. tally(scene) .. "; ui " .. tally(ui))
 end
 
 commands.quit = function()
