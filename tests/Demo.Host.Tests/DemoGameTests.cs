@@ -257,14 +257,19 @@ public sealed class DemoGameTests : IAsyncLifetime
         Assert.Single(fay.Log.Split('\n'), l => l.Contains("game: intro"));
     }
 
-    [Fact]
-    public async Task Keys_tapped_faster_than_the_room_answers_each_take_their_step()
+    [Theory]
+    // Keys, on the update.
+    [InlineData(true, "key Right 3")]
+    // Clicks on a far cell in 1.0.0, each one step that way.
+    [InlineData(false, "click 12 0\nclick 12 0\nclick 12 0")]
+    public async Task Keys_and_clicks_faster_than_the_room_answers_each_take_their_step(bool update, string steps)
     {
-        // The room's answers come 150 ms late: the three taps, a frame apart, all go before the first answer is in.
+        // The room's answers come 150 ms late: the three steps, a frame apart, all go before the first
+        // answer is in; the key after them steps on from the third.
         await using var link = SlowLink.Start(game.Port, TimeSpan.FromMilliseconds(150));
-        var (slow, slowPackage) = await ServeDemo("slow", link.Port);
+        var (slow, slowPackage) = await ServeDemo("slow", link.Port, update);
         await using var _ = slow;
-        await using var kim = DemoClient.Start(slowPackage, Path.Combine(root, "kim"), "kim", "waitfor player kim\nkey Right 3\nkey S\n");
+        await using var kim = DemoClient.Start(slowPackage, Path.Combine(root, "kim"), "kim", "waitfor player kim\n" + steps + "\nkey S\n");
 
         await kim.WaitForAsync("game: sees kim at 3 1");
     }
