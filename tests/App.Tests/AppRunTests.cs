@@ -223,8 +223,8 @@ public sealed class AppRunTests : IDisposable
             ["--headless", "--frames", "30", "--fps", "0", "--data-dir", Path.Combine(root, "data"), "--package-dir", Package(ValidSettings)],
             TimeSpan.FromSeconds(60));
         // Nothing on the error stream but, on a machine without ffmpeg, the one line saying videos are skipped.
-        Assert.Empty(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Where(line => !line.Contains("video: the ffmpeg program was not found", StringComparison.Ordinal)));
+        Assert.DoesNotContain(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            line => !line.Contains("video: the ffmpeg program was not found", StringComparison.Ordinal));
         Assert.Equal(0, run.ExitCode);
     }
 }
