@@ -49,6 +49,10 @@ public sealed class DemoGameTests : IAsyncLifetime
         return (served, Path.Combine(output, ContentBuilder.PackageFolder));
     }
 
+    /// <summary>Where the update server serves the night skin's bundle, which 1.0.1 leaves for later.</summary>
+    private static string NightSkinBundle =>
+        "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+
     public async Task DisposeAsync()
     {
         await game.DisposeAsync();
@@ -67,15 +71,18 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         await using var bob = DemoClient.Start(package, Path.Combine(root, "bob"), "bob");
         await bob.WaitForAsync("game: joined the room as bob");
-        // Ann plays by the keyboard (arrows and WASD), a click on a cell, the chat box and a click on a gem.
+        // Ann plays by the keyboard (arrows and WASD), a click on a cell, the chat box and a click on a
+        // gem. The click lands on the cell while the score board slides away over it.
         await using var ann = DemoClient.Start(package, Path.Combine(root, "ann"), "ann", """
             waitfor player bob
             key Right 3
             key S 2
             scores
             key D
+            wait 40
             scores
             click 6 5
+            waitfor at 6 5
             chat hello from ann
             collect
             """);
@@ -84,7 +91,7 @@ public sealed class DemoGameTests : IAsyncLifetime
         // Bob entered first, on the top row's first cell; ann on the next one.
         var walked = await bob.WaitForAsync("game: sees ann at 4 0");
         walked = await bob.WaitForAsync("game: sees ann at 4 2", walked);
-        // Tab opened the score board (and closed it again, so that it covers no cell) and left the keys to the walk.
+        // Tab opened the score board and closed it again, and left the keys to the walk.
         await ann.WaitForAsync("game: score board hidden", await ann.WaitForAsync("game: score board shown"));
         walked = await bob.WaitForAsync("game: sees ann at 5 2", walked);
         await bob.WaitForAsync("game: sees ann at 6 5", walked);
@@ -95,6 +102,17 @@ public sealed class DemoGameTests : IAsyncLifetime
         // Both fetched the two avatars from the update server, each shown beside its player.
         await bob.WaitForAsync("game: avatars shown for ann, bob$");
         await ann.WaitForAsync("game: avatars shown for ann, bob$");
+        // Each figure has the colour of its player's avatar, on both clients alike.
+        foreach (var name in new[] { "ann", "bob" })
+        {
+            var figure = Regex.Match(bob.Log, $@"game: figure of {name} in #([0-9A-F]{{6}}), the colour of (avatars/\d\.png)");
+            Assert.True(figure.Success, $"bob logged no colour for {name}'s figure");
+            Assert.Contains(figure.Value, ann.Log);
+            var tint = Convert.FromHexString(figure.Groups[1].Value);
+            var ring = RingColour(Path.Combine(server.TreeRoot, figure.Groups[2].Value));
+            Assert.True(Enumerable.Range(0, 3).All(i => Math.Abs(ring[i] - tint[i]) <= 24),
+                $"{name}'s figure is #{figure.Groups[1].Value}, the ring of {figure.Groups[2].Value} #{Convert.ToHexString(ring)}");
+        }
         // Kept in the image cache of the data directory, for the next start.
         Assert.Equal(2, Directory.GetFiles(Path.Combine(root, "ann", DemoContent.AvatarsFolder), "*.png").Length);
         Assert.DoesNotContain("[exception]", ann.Log + bob.Log);
@@ -156,13 +174,37 @@ public sealed class DemoGameTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Long_names_end_in_an_ellipsis_and_the_names_of_players_side_by_side_do_not_cover_each_other()
+    {
+        // The longest names the room takes, on two cells side by side (the first two places).
+        const string first = "Bartholomew-the-Boldest!", second = "Wilhelmina-Whitewater-Jr";
+        await using var one = DemoClient.Start(package, Path.Combine(root, "first"), first);
+        await one.WaitForAsync("game: joined the room as " + first);
+        await using var two = DemoClient.Start(package, Path.Combine(root, "second"), second,
+            $"waitfor player {first}\nwaitfor shown SkinButton\nwait 30\noverlaps\n");
+
+        await two.WaitForAsync("game: plan: overlaps: ");
+        Assert.Equal("game: plan: overlaps: none", Regex.Match(two.Log, "game: plan: overlaps: .*").Value.TrimEnd());
+    }
+
+    [Fact]
     public async Task The_night_skin_arrives_by_the_later_download_while_playing_and_the_next_start_shows_the_last_choice()
     {
         // The night skin's bundle is held on the server until the player is in the room.
-        var night = "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+        var night = NightSkinBundle;
         server.Faults.Hold(night);
         var data = Path.Combine(root, "nyx");
-        await using (var nyx = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nwait 5\nclick SkinButton\n"))
+        // The skin button shows the skin a click switches to: the day while the night is on, and back.
+        const string plan = """
+            waitfor shown SkinButton
+            waitfor shown DayPicture
+            waitfor hidden SkinPicture
+            wait 5
+            click SkinButton
+            waitfor shown SkinPicture
+            waitfor hidden DayPicture
+            """;
+        await using (var nyx = DemoClient.Start(package, data, "nyx", plan))
         {
             var joined = await nyx.WaitForAsync("game: joined the room as nyx");
             Assert.Matches(@"game: skin day\n(.*\n)*.*game: joined the room", nyx.Log);
@@ -172,7 +214,7 @@ public sealed class DemoGameTests : IAsyncLifetime
             var here = await nyx.WaitForAsync("game: skin night is here", joined);
             var swapped = await nyx.WaitForAsync("game: skin night$", here);
             // The player switches back to the meadow with the skin button.
-            await nyx.WaitForAsync("game: skin day$", swapped);
+            await nyx.WaitForAsync("game: plan: done", await nyx.WaitForAsync("game: skin day$", swapped));
             Assert.DoesNotContain("[exception]", nyx.Log);
         }
 
@@ -189,8 +231,11 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
         Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
-        // A line the plan cannot read is said and skipped.
-        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nupdates\n");
+        // The later download stays under way, so that each time in the room has its downloader.
+        server.Faults.Hold(NightSkinBundle);
+        // A line the plan cannot read is said and skipped. The plan runs again from its start after
+        // each restart: a census in the room each time.
+        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nwait 30\ncensus\nupdates\n");
         await dee.WaitForAsync("game: plan: cannot follow \"key Nonsense\"");
         var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
@@ -202,6 +247,12 @@ public sealed class DemoGameTests : IAsyncLifetime
         var avatarLines = dee.Log.Split('\n').Where(l => l.Contains("game: avatar")).ToList();
         Assert.True(avatarLines.Count == 4 && avatarLines.Count(l => l.Contains("could not be fetched")) == 2, string.Join("\n", avatarLines));
         Assert.True(plain < asked);
+        // Nothing of the game before the restart is left in the scene or on the UI: the second time
+        // in the room holds what the first did.
+        await dee.WaitForAsync("game: plan: census: ", await dee.WaitForAsync("game: joined the room as dee", asked));
+        var censuses = dee.Log.Split('\n').Where(l => l.Contains("game: plan: census: ")).Select(l => l[l.IndexOf("census: ", StringComparison.Ordinal)..]).ToList();
+        Assert.True(censuses[0] == censuses[1], "after the restart:\n" + string.Join("\n", censuses));
+        server.Faults.Release(NightSkinBundle);
     }
 
     [FfmpegFact]
@@ -241,14 +292,19 @@ public sealed class DemoGameTests : IAsyncLifetime
         Assert.Single(fay.Log.Split('\n'), l => l.Contains("game: intro"));
     }
 
-    [Fact]
-    public async Task Keys_tapped_faster_than_the_room_answers_each_take_their_step()
+    [Theory]
+    // Keys, on the update.
+    [InlineData(true, "key Right 3")]
+    // Clicks on a far cell in 1.0.0, each one step that way.
+    [InlineData(false, "click 12 0\nclick 12 0\nclick 12 0")]
+    public async Task Keys_and_clicks_faster_than_the_room_answers_each_take_their_step(bool update, string steps)
     {
-        // The room's answers come 150 ms late: the three taps, a frame apart, all go before the first answer is in.
+        // The room's answers come 150 ms late: the three steps, a frame apart, all go before the first
+        // answer is in; the key after them steps on from the third.
         await using var link = SlowLink.Start(game.Port, TimeSpan.FromMilliseconds(150));
-        var (slow, slowPackage) = await ServeDemo("slow", link.Port);
+        var (slow, slowPackage) = await ServeDemo("slow", link.Port, update);
         await using var _ = slow;
-        await using var kim = DemoClient.Start(slowPackage, Path.Combine(root, "kim"), "kim", "waitfor player kim\nkey Right 3\nkey S\n");
+        await using var kim = DemoClient.Start(slowPackage, Path.Combine(root, "kim"), "kim", "waitfor player kim\n" + steps + "\nkey S\n");
 
         await kim.WaitForAsync("game: sees kim at 3 1");
     }
@@ -346,6 +402,14 @@ public sealed class DemoGameTests : IAsyncLifetime
         foreach (var (before, after) in new[] { ("login", "transition"), ("transition", "map"), ("map", "scores") })
             Assert.True(Difference(shots[before], shots[after]) > 0.02, $"the {after} screenshot looks like the {before} one");
         Assert.DoesNotContain("[exception]", hal.Log);
+    }
+
+    /// <summary>The colour of an avatar picture's ring, just inside its top edge (red, green, blue).</summary>
+    private static byte[] RingColour(string file)
+    {
+        var (width, _, rgba) = Picture(file);
+        var at = (6 * width + width / 2) * 4;
+        return rgba[at..(at + 3)];
     }
 
     private static (int Width, int Height, byte[] Rgba) Picture(string file)

@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Hotframe.Platform.Login;
+using Hotframe.Testing;
 
 namespace Hotframe.Platform.Tests.Login;
 
@@ -146,10 +145,7 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
     [Fact]
     public void A_service_that_is_down_fails_the_start_up_with_a_message()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        var port = LoopbackHttpServer.FreePort();
         f.UseSdk(new DesktopChannelOptions { ServiceUrl = new Uri($"http://127.0.0.1:{port}/channel"), DataDirectory = f.DataDirectory });
         f.Sdk.Init();
         Assert.Equal("initFailed", f.RunUntilResults(1)[^1]);
@@ -228,6 +224,27 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
         f.ClickAt(window.LogInButton.ScreenBounds.Center);
         Assert.Equal("Type an account name first.", window.Message.Text);
         Assert.Equal(0, f.Server.Requests.Count("POST", "/channel/login"));
+    }
+
+    [Theory]
+    [InlineData("gus", false, "gus")]
+    [InlineData("Bartholomew-the-Boldest!", false, null)]
+    [InlineData("guest-0123456789abcdef", true, null)]
+    public void The_toolbar_keeps_to_the_corner_a_long_name_ending_in_an_ellipsis(string name, bool guest, string? shown)
+    {
+        var bar = new ChannelToolBar();
+        bar.Show(new ChannelUser { userName = name, isGuest = guest });
+        var tag = bar.Bar;
+        var label = (Hotframe.Ui.UiText)tag.GetChild("label")!;
+
+        Assert.True(tag.Width <= ChannelToolBar.MaxWidth, $"{tag.Width} wide");
+        Assert.True(label.X + label.TextSize.X <= tag.Width, $"\"{label.Text}\" runs past the tag");
+        if (shown is not null)
+            Assert.Equal(shown, label.Text);
+        else
+            Assert.Contains("…", label.Text);
+        Assert.Equal(guest, label.Text.EndsWith(" · guest", StringComparison.Ordinal));
+        bar.Hide();
     }
 
     [Fact]

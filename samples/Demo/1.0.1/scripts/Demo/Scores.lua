@@ -47,6 +47,8 @@ function window:onInitOfWindow()
         row.Color = C(0.92, 0.94, 1, 1)
         row:SetPosition(54 + ROW, y)
         row:SetSize(WIDTH - 78 - ROW - 60, ROW)
+        -- A long name ends in "…" before the score column.
+        row.Ellipsis = true
         w:AddChild(row)
         -- The scores in a column of their own, right-aligned.
         local score = Ui.UiText()
@@ -87,6 +89,14 @@ function Scores.fill(board)
         row.score.Text = entry and tostring(entry.score) or ""
         Avatars.point(row.avatar, entry and entry.name or nil)
     end
+end
+
+-- Takes the window away for good (the game stops).
+function Scores.destroy()
+    if window.win ~= nil then
+        window.win:Dispose()
+    end
+    window.win, window.rows, shown = nil, {}, false
 end
 
 function Scores.toggle()
