@@ -122,33 +122,88 @@ public sealed class BuildSettings
     public static BuildSettings Parse(ReadOnlySpan<byte> utf8Json, string sourceName)
     {
         // Syntax first, so a truncated or broken file is blamed on the file, not on the key it ends in.
+        JsonDocument document;
         try
         {
-            using var document = JsonDocument.Parse(utf8Json.ToArray(), DocumentOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new BuildSettingsException(sourceName, null, $"The settings file \"{sourceName}\" is not a JSON object.");
+            document = JsonDocument.Parse(utf8Json.ToArray(), DocumentOptions);
         }
         catch (JsonException e)
         {
             var where = e.LineNumber is long line ? $" (line {line + 1})" : "";
             throw new BuildSettingsException(sourceName, null, $"The settings file \"{sourceName}\" is not valid JSON{where}.", e);
         }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new BuildSettingsException(sourceName, null, $"The settings file \"{sourceName}\" is not a JSON object.");
+            return FromFile(Read(document.RootElement, sourceName), sourceName);
+        }
+    }
 
-        BuildSettingsFile? file;
+    // The keys of the file's form that hold texts (a null value counts as absent); the other is maxFrameLength.
+    private static readonly Dictionary<string, Action<BuildSettingsFile, string?>> TextKeys = new(StringComparer.Ordinal)
+    {
+        ["scriptPassPhrase"] = static (f, v) => f.scriptPassPhrase = v,
+        ["talkingDataAppId"] = static (f, v) => f.talkingDataAppId = v,
+        ["umengAppKey"] = static (f, v) => f.umengAppKey = v,
+        ["umengChannelPrefix"] = static (f, v) => f.umengChannelPrefix = v,
+        ["appsFlyerDevKey"] = static (f, v) => f.appsFlyerDevKey = v,
+        ["rsaSendKey"] = static (f, v) => f.rsaSendKey = v,
+        ["rsaReciveKey"] = static (f, v) => f.rsaReciveKey = v,
+        ["customAnalyticsUrl"] = static (f, v) => f.customAnalyticsUrl = v,
+        ["channelServiceUrl"] = static (f, v) => f.channelServiceUrl = v,
+        ["analyticsCollectorUrl"] = static (f, v) => f.analyticsCollectorUrl = v,
+        ["contentPublicKey"] = static (f, v) => f.contentPublicKey = v,
+    };
+
+    /// <summary>
+    /// The known keys of the parsed file, in its order, so that a repeated key gives its last value
+    /// and the first value of the wrong kind is the one reported. Read from the document that the
+    /// syntax check made: the serializer's first use alone costs ten to twenty milliseconds of the start.
+    /// </summary>
+    private static BuildSettingsFile Read(JsonElement root, string sourceName)
+    {
+        var file = new BuildSettingsFile();
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = property.Value;
+            if (property.Name == "maxFrameLength")
+            {
+                file.maxFrameLength = value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
+                    _ => throw WrongKind(sourceName, property.Name),
+                };
+            }
+            else if (TextKeys.TryGetValue(property.Name, out var set))
+            {
+                set(file, value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.String => Text(value) ?? throw WrongKind(sourceName, property.Name),
+                    _ => throw WrongKind(sourceName, property.Name),
+                });
+            }
+        }
+        return file;
+    }
+
+    // A text that is no valid UTF-16 once its escapes are undone (a lone surrogate) is no text.
+    private static string? Text(JsonElement value)
+    {
         try
         {
-            file = JsonSerializer.Deserialize(utf8Json, BuildSettingsJsonContext.Default.BuildSettingsFile);
+            return value.GetString();
         }
-        catch (JsonException e)
+        catch (InvalidOperationException)
         {
-            var key = KeyOf(e.Path) ?? "?";
-            throw new BuildSettingsException(sourceName, key,
-                $"The settings file \"{sourceName}\": key \"{key}\" has a value of the wrong kind.", e);
+            return null;
         }
-        if (file is null)
-            throw new BuildSettingsException(sourceName, null, $"The settings file \"{sourceName}\" is not a JSON object.");
-        return FromFile(file, sourceName);
     }
+
+    private static BuildSettingsException WrongKind(string source, string key) =>
+        new(source, key, $"The settings file \"{source}\": key \"{key}\" has a value of the wrong kind.");
 
     /// <summary>Writes these settings as a settings file (the content build makes the demo's this way); the file is replaced whole, never left half written.</summary>
     public void Save(string path)
@@ -282,17 +337,6 @@ public sealed class BuildSettings
         {
             return false;
         }
-    }
-
-    private static string? KeyOf(string? jsonPath)
-    {
-        // The serializer reports the failing member as "$.key" (or "$['key']" for unusual names).
-        if (string.IsNullOrEmpty(jsonPath) || jsonPath == "$")
-            return null;
-        var key = jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
-        key = key.Trim('[', ']', '\'');
-        var end = key.IndexOfAny(['.', '[']);
-        return end < 0 ? key : key[..end];
     }
 
     private static BuildSettingsException Missing(string source, string key) =>

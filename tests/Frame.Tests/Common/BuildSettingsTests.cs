@@ -47,6 +47,15 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_key_takes_its_last_value()
+    {
+        var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"first","maxFrameLength":9,"scriptPassPhrase":"last","maxFrameLength":null}"""));
+
+        Assert.Equal("last", s.ScriptPassPhrase);
+        Assert.Equal(16777216, s.MaxFrameLength);
+    }
+
+    [Fact]
     public void Absent_optional_keys_take_their_defaults()
     {
         var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
@@ -73,6 +82,11 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","channelServiceUrl":"127.0.0.1:17800/channel"}""", "channelServiceUrl")]
     [InlineData("""{"scriptPassPhrase":"p","analyticsCollectorUrl":"file:///etc/passwd"}""", "analyticsCollectorUrl")]
     [InlineData("""{"scriptPassPhrase":"p","customAnalyticsUrl":"/analytics/custom"}""", "customAnalyticsUrl")]
+    [InlineData("""{"scriptPassPhrase":null}""", "scriptPassPhrase")]
+    [InlineData("""{"scriptPassPhrase":"\uD800"}""", "scriptPassPhrase")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":1e2}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","umengAppKey":1,"umengAppKey":"0123456789abcdef01234567"}""", "umengAppKey")]
+    [InlineData("""{"scriptPassPhrase":"p","umengAppKey":"0123456789abcdef01234567","umengAppKey":true}""", "umengAppKey")]
     public void A_missing_or_malformed_key_is_an_error_naming_file_and_key(string json, string key)
     {
         var path = Write(json);
