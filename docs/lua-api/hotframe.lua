@@ -430,6 +430,7 @@ function C_Hotframe_LuaScript:getLuaTarget() end
 ---@field Data any
 ---@field Height number
 ---@field IsDisposed boolean read-only
+---@field IsHiding boolean read-only
 ---@field IsInitialized boolean read-only
 ---@field IsShowing boolean read-only
 ---@field IsShown boolean read-only

@@ -34,12 +34,8 @@ public sealed class CommandLine
     private readonly Option<string> account = CliOptions.Text("--account", "NAME",
         "log in to the channel with this account instead of the login window (password from the environment variable HOTFRAME_PASSWORD, empty when unset)");
 
-    private readonly Option<string> dev = new("--dev")
-    {
-        Description = "development mode: plain scripts from the source folder DIR, which holds Main.lua (a host with a folder of its own, such as the demo's, lets DIR be left out)",
-        HelpName = "DIR",
-        Arity = ArgumentArity.ZeroOrOne,
-    };
+    private readonly Option<string> dev = CliOptions.OptionalText("--dev", "DIR",
+        "development mode: plain scripts from the source folder DIR, which holds Main.lua (a host with a folder of its own, such as the demo's, lets DIR be left out)");
 
     public CommandLine(AppHost? host = null)
     {

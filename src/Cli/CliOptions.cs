@@ -39,6 +39,14 @@ public static class CliOptions
         return option;
     }
 
+    /// <summary>A text value that may be left out (the option alone means a default), but not given empty.</summary>
+    public static Option<string> OptionalText(string name, string helpName, string description)
+    {
+        var option = Text(name, helpName, description);
+        option.Arity = ArgumentArity.ZeroOrOne;
+        return option;
+    }
+
     /// <summary>A text value that may be given several times; each time adds one.</summary>
     public static Option<string[]> Repeatable(string name, string helpName, string description)
     {

@@ -104,7 +104,26 @@ public sealed class ConsoleProgram
         // Added last so that the program's own options come first in the help.
         if (!Root.Options.Contains(LogLevel))
             Root.Options.Add(LogLevel);
-        return Root.Parse(args);
+        return Root.Parse(WithEmptyValues(args));
+    }
+
+    /// <summary>
+    /// The parser takes "--opt=" for "--opt" alone; for an option that takes text that is an empty value
+    /// (often a variable that was not set), so it is passed on as one and the option's own check refuses it.
+    /// </summary>
+    private List<string> WithEmptyValues(IReadOnlyList<string> args)
+    {
+        var textNames = Root.Options.Where(o => o.ValueType == typeof(string) || o.ValueType == typeof(string[]))
+            .SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet();
+        var passed = new List<string>(args.Count);
+        foreach (var arg in args)
+        {
+            if (arg.Length > 1 && arg[^1] is '=' or ':' && textNames.Contains(arg[..^1]))
+                passed.AddRange([arg[..^1], ""]);
+            else
+                passed.Add(arg);
+        }
+        return passed;
     }
 
     /// <summary>

@@ -161,6 +161,14 @@ public sealed class AppRunTests : IDisposable
         Assert.Contains("Run with --help", error.ToString());
         Assert.False(Directory.Exists(Path.Combine(root, "data")), "nothing is made before the command line is understood");
 
+        // An empty folder name (a variable that was not set) is a mistake on the command line, not a run or a crash.
+        foreach (var given in new[] { new[] { "--dev", "" }, ["--dev="] })
+        {
+            error.GetStringBuilder().Clear();
+            Assert.Equal(64, Run(["--package-dir", package, .. given]));
+            Assert.Equal(["hotframe: --dev needs a value, not an empty one.", "Run with --help to see the options."], error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        }
+
         var empty = Directory.CreateDirectory(Path.Combine(root, "empty")).FullName;
         using var log = new CapturedLog();
         Assert.Equal(1, Run("--package-dir", package, "--dev", empty));
@@ -223,8 +231,8 @@ public sealed class AppRunTests : IDisposable
             ["--headless", "--frames", "30", "--fps", "0", "--data-dir", Path.Combine(root, "data"), "--package-dir", Package(ValidSettings)],
             TimeSpan.FromSeconds(60));
         // Nothing on the error stream but, on a machine without ffmpeg, the one line saying videos are skipped.
-        Assert.Empty(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Where(line => !line.Contains("video: the ffmpeg program was not found", StringComparison.Ordinal)));
+        Assert.DoesNotContain(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            line => !line.Contains("video: the ffmpeg program was not found", StringComparison.Ordinal));
         Assert.Equal(0, run.ExitCode);
     }
 }

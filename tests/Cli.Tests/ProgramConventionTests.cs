@@ -46,7 +46,10 @@ public sealed class ProgramConventionTests
     {
         { "Hotframe.App", ["--fps", "fast"], "--fps needs a whole number" },
         { "Hotframe.App", ["--headless", "--headless"], "--headless was given 2 times" },
+        { "Hotframe.App", ["--dev", ""], "--dev needs a value, not an empty one." },
         { "Hotframe.Demo", ["--no-servers", "--no-servers"], "--no-servers was given 2 times" },
+        { "Hotframe.Demo", ["--no-servers", "--dev="], "--dev needs a value, not an empty one." },
+        { "Hotframe.ContentBuild", ["--source=", "--out", "c"], "--source needs a value, not an empty one." },
         { "Hotframe.ContentBuild", ["--source", "a", "--source=b", "--out", "c"], "--source was given 2 times" },
         { "Hotframe.ContentBuild", ["--log-level", "debug", "--demo", "x"], "--log-level takes error, warning or info" },
         { "Hotframe.DevServer", ["--tree"], "--tree needs a value." },

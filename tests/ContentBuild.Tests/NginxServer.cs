@@ -36,7 +36,7 @@ public sealed class NginxServer : IDisposable
         for (var attempt = 1; ; attempt++)
         {
             var prefix = new TempDir();
-            var port = FreePort();
+            var port = Hotframe.Testing.LoopbackHttpServer.FreePort();
             var process = System.Diagnostics.Process.Start(new ProcessStartInfo("bash", [script, Path.GetFullPath(tree), $"127.0.0.1:{port}", prefix.Path])
             {
                 RedirectStandardError = true,
@@ -61,13 +61,6 @@ public sealed class NginxServer : IDisposable
         process.WaitForExit();
         process.Dispose();
         prefix.Dispose();
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     private static bool WaitListening(Process process, int port)

@@ -49,6 +49,10 @@ public sealed class DemoGameTests : IAsyncLifetime
         return (served, Path.Combine(output, ContentBuilder.PackageFolder));
     }
 
+    /// <summary>Where the update server serves the night skin's bundle, which 1.0.1 leaves for later.</summary>
+    private static string NightSkinBundle =>
+        "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+
     public async Task DisposeAsync()
     {
         await game.DisposeAsync();
@@ -67,15 +71,18 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         await using var bob = DemoClient.Start(package, Path.Combine(root, "bob"), "bob");
         await bob.WaitForAsync("game: joined the room as bob");
-        // Ann plays by the keyboard (arrows and WASD), a click on a cell, the chat box and a click on a gem.
+        // Ann plays by the keyboard (arrows and WASD), a click on a cell, the chat box and a click on a
+        // gem. The click lands on the cell while the score board slides away over it.
         await using var ann = DemoClient.Start(package, Path.Combine(root, "ann"), "ann", """
             waitfor player bob
             key Right 3
             key S 2
             scores
             key D
+            wait 40
             scores
             click 6 5
+            waitfor at 6 5
             chat hello from ann
             collect
             """);
@@ -84,7 +91,7 @@ public sealed class DemoGameTests : IAsyncLifetime
         // Bob entered first, on the top row's first cell; ann on the next one.
         var walked = await bob.WaitForAsync("game: sees ann at 4 0");
         walked = await bob.WaitForAsync("game: sees ann at 4 2", walked);
-        // Tab opened the score board (and closed it again, so that it covers no cell) and left the keys to the walk.
+        // Tab opened the score board and closed it again, and left the keys to the walk.
         await ann.WaitForAsync("game: score board hidden", await ann.WaitForAsync("game: score board shown"));
         walked = await bob.WaitForAsync("game: sees ann at 5 2", walked);
         await bob.WaitForAsync("game: sees ann at 6 5", walked);
@@ -159,7 +166,7 @@ public sealed class DemoGameTests : IAsyncLifetime
     public async Task The_night_skin_arrives_by_the_later_download_while_playing_and_the_next_start_shows_the_last_choice()
     {
         // The night skin's bundle is held on the server until the player is in the room.
-        var night = "/1.0.1/AssetBundles/" + Convert.ToHexStringLower(SHA1.HashData("assets.gameres.game.map.night.png"u8)) + ".ab";
+        var night = NightSkinBundle;
         server.Faults.Hold(night);
         var data = Path.Combine(root, "nyx");
         await using (var nyx = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nwait 5\nclick SkinButton\n"))
@@ -189,8 +196,11 @@ public sealed class DemoGameTests : IAsyncLifetime
     {
         // Without avatars on the server the player's is drawn plainly: one line each time, no storm of errors.
         Directory.Delete(Path.Combine(server.TreeRoot, DemoContent.AvatarsFolder), recursive: true);
-        // A line the plan cannot read is said and skipped.
-        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nupdates\n");
+        // The later download stays under way, so that each time in the room has its downloader.
+        server.Faults.Hold(NightSkinBundle);
+        // A line the plan cannot read is said and skipped. The plan runs again from its start after
+        // each restart: a census in the room each time.
+        await using var dee = DemoClient.Start(package, Path.Combine(root, "dee"), "dee", "key Nonsense\nwaitfor room\nwait 30\ncensus\nupdates\n");
         await dee.WaitForAsync("game: plan: cannot follow \"key Nonsense\"");
         var plain = await dee.WaitForAsync("game: avatars drawn plainly for dee$");
         var asked = await dee.WaitForAsync("game: checking for updates");
@@ -202,6 +212,12 @@ public sealed class DemoGameTests : IAsyncLifetime
         var avatarLines = dee.Log.Split('\n').Where(l => l.Contains("game: avatar")).ToList();
         Assert.True(avatarLines.Count == 4 && avatarLines.Count(l => l.Contains("could not be fetched")) == 2, string.Join("\n", avatarLines));
         Assert.True(plain < asked);
+        // Nothing of the game before the restart is left in the scene or on the UI: the second time
+        // in the room holds what the first did.
+        await dee.WaitForAsync("game: plan: census: ", await dee.WaitForAsync("game: joined the room as dee", asked));
+        var censuses = dee.Log.Split('\n').Where(l => l.Contains("game: plan: census: ")).Select(l => l[l.IndexOf("census: ", StringComparison.Ordinal)..]).ToList();
+        Assert.True(censuses[0] == censuses[1], "after the restart:\n" + string.Join("\n", censuses));
+        server.Faults.Release(NightSkinBundle);
     }
 
     [FfmpegFact]
@@ -241,14 +257,19 @@ public sealed class DemoGameTests : IAsyncLifetime
         Assert.Single(fay.Log.Split('\n'), l => l.Contains("game: intro"));
     }
 
-    [Fact]
-    public async Task Keys_tapped_faster_than_the_room_answers_each_take_their_step()
+    [Theory]
+    // Keys, on the update.
+    [InlineData(true, "key Right 3")]
+    // Clicks on a far cell in 1.0.0, each one step that way.
+    [InlineData(false, "click 12 0\nclick 12 0\nclick 12 0")]
+    public async Task Keys_and_clicks_faster_than_the_room_answers_each_take_their_step(bool update, string steps)
     {
-        // The room's answers come 150 ms late: the three taps, a frame apart, all go before the first answer is in.
+        // The room's answers come 150 ms late: the three steps, a frame apart, all go before the first
+        // answer is in; the key after them steps on from the third.
         await using var link = SlowLink.Start(game.Port, TimeSpan.FromMilliseconds(150));
-        var (slow, slowPackage) = await ServeDemo("slow", link.Port);
+        var (slow, slowPackage) = await ServeDemo("slow", link.Port, update);
         await using var _ = slow;
-        await using var kim = DemoClient.Start(slowPackage, Path.Combine(root, "kim"), "kim", "waitfor player kim\nkey Right 3\nkey S\n");
+        await using var kim = DemoClient.Start(slowPackage, Path.Combine(root, "kim"), "kim", "waitfor player kim\n" + steps + "\nkey S\n");
 
         await kim.WaitForAsync("game: sees kim at 3 1");
     }

@@ -43,6 +43,17 @@ public sealed class DemoHostTests : IDisposable
         Assert.Equal(Path.Combine(DemoContent.FindSources(), DemoContent.UpdateVersion, "scripts"), Application.DevelopmentDirectory);
     }
 
+    [Theory]
+    [InlineData("--dev", "")]
+    [InlineData("--dev=")]
+    public void Dev_with_an_empty_folder_is_a_command_line_error_not_the_demos_scripts(params string[] given)
+    {
+        Assert.Equal(64, Run(["--no-servers", .. given]));
+
+        Assert.Equal(["hotframe: --dev needs a value, not an empty one.", "Run with --help to see the options."], error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(Path.Combine(root, "data")), "nothing runs on a command line that was not understood");
+    }
+
     [Fact]
     public void A_package_named_on_the_command_line_is_used_as_it_is_without_a_demo_build()
     {

@@ -76,6 +76,32 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void AHidingWindowLetsClicksThroughToWhatLiesBeneathUntilItIsShownAgain()
+    {
+        var clicks = 0;
+        var beneath = new UiButton { Name = "beneath", Width = 400, Height = 300 };
+        beneath.AddChild(new UiRectangle { Width = 400, Height = 300 });
+        beneath.AddClickHandler(() => clicks++);
+        UiRoot.Instance.AddChild(beneath);
+        var window = new StepWindow { HoldHide = true };
+        window.ContentPane!.AddChild(new UiRectangle { Name = "back", Width = 200, Height = 100 });
+        window.Show();
+        var point = new System.Numerics.Vector2(100, 50);
+
+        // Shown, the window takes the click; asked to hide (its animation still running), it lets
+        // the click through; shown again, it takes clicks again.
+        foreach (var (step, reaches) in new (Action Step, int Clicks)[] { (() => { }, 0), (window.Hide, 1), (window.Show, 1) })
+        {
+            step();
+            ui.ClickAt(point);
+            Assert.Equal(reaches, clicks);
+        }
+        Assert.True(window.IsShowing);
+        Assert.False(window.IsHiding);
+        Assert.Equal("back", UiRoot.Instance.ElementAt(point)?.Name);
+    }
+
+    [Fact]
     public void WindowsStackBySortingOrderAndCentre()
     {
         var back = new UiWindow { ContentPane = new UiComponent { Width = 100, Height = 100 }, SortingOrder = 0 };

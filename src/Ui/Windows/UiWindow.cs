@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hotframe.Ui;
 
 /// <summary>
@@ -35,6 +37,13 @@ public class UiWindow : UiComponent
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// Asked to hide and not shown again since: the hide step runs (an animation, say) while the
+    /// window is still on the root. A hiding window takes no pointer, so a click meant for what lies
+    /// beneath it reaches that.
+    /// </summary>
+    public bool IsHiding { get; private set; }
+
     /// <summary>Keeps the window centred on the root as the screen changes size.</summary>
     public bool KeepCentered { get; set; }
 
@@ -49,8 +58,10 @@ public class UiWindow : UiComponent
     /// <summary>Asks the window to hide: runs the hide step, which decides when it goes.</summary>
     public void Hide()
     {
-        if (IsShowing)
-            DoHideAnimation();
+        if (!IsShowing)
+            return;
+        IsHiding = true;
+        DoHideAnimation();
     }
 
     /// <summary>Takes the window off the root now, without any animation.</summary>
@@ -71,6 +82,8 @@ public class UiWindow : UiComponent
         var root = UiRoot.Instance;
         SetPosition((root.Width - Width * ScaleX) / 2, (root.Height - Height * ScaleY) / 2);
     }
+
+    internal override UiElement? HitTest(Vector2 local) => IsHiding ? null : base.HitTest(local);
 
     internal override void Layout()
     {
@@ -95,9 +108,14 @@ public class UiWindow : UiComponent
 
     internal void RunShow()
     {
+        IsHiding = false;
         Init();
         DoShowAnimation();
     }
 
-    internal void RunHidden() => OnHide();
+    internal void RunHidden()
+    {
+        IsHiding = false;
+        OnHide();
+    }
 }

@@ -57,6 +57,20 @@ public sealed class WindowBackendTests : IDisposable
     }
 
     [WindowFact]
+    public void A_steady_frame_in_the_window_allocates_nothing_on_the_main_thread()
+    {
+        // Reading the window's input and showing the frame run every frame: garbage there is garbage at the frame rate.
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        loop.StepFrames(60, 1 / 60.0);
+        const int frames = 600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        loop.StepFrames(frames, 1 / 60.0);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        Assert.True(perFrame < 8, $"{perFrame:F1} bytes allocated per frame");
+    }
+
+    [WindowFact]
     public void Chinese_in_a_Latin_font_is_drawn_with_the_installed_font_that_has_it_not_as_question_marks()
     {
         var font = FontRegistry.Get("DejaVu Sans");

@@ -99,20 +99,10 @@ public sealed class EngineKindsTests : LuaHostHarness
     [Fact]
     public void A_script_downloads_into_the_data_directory()
     {
-        using var server = new System.Net.HttpListener();
-        int port = FreePort();
-        server.Prefixes.Add($"http://127.0.0.1:{port}/");
-        server.Start();
-        _ = Task.Run(async () =>
-        {
-            var context = await server.GetContextAsync();
-            var body = "downloaded"u8.ToArray();
-            context.Response.ContentLength64 = body.Length;
-            await context.Response.OutputStream.WriteAsync(body);
-            context.Response.Close();
-        });
+        using var server = new LoopbackHttpServer();
+        server.Serve("file", "downloaded"u8.ToArray());
         StoreScript("Main", Say + $$"""
-            local request = E.WebRequest.Get('http://127.0.0.1:{{port}}/file'):DownloadTo('later/file.txt'):Send()
+            local request = E.WebRequest.Get('{{server.Url("file")}}'):DownloadTo('later/file.txt'):Send()
             function update() if request.IsDone and not reported then reported = true say(request.ResponseCode, S.File.ReadAllText('later/file.txt')) end end
             """);
         StartHost();
@@ -122,14 +112,6 @@ public sealed class EngineKindsTests : LuaHostHarness
             Thread.Sleep(5);
         }
         Assert.Equal(["200 downloaded"], ScriptLines());
-    }
-
-    private static int FreePort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        Assert.Equal(1, server.CountOf("file"));
     }
 }

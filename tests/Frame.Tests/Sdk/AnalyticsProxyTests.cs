@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Hotframe.DevServer;
 using Hotframe.Engine;
@@ -227,10 +225,7 @@ public sealed class AnalyticsProxyTests : IAsyncLifetime
     [Fact]
     public void A_collector_that_is_down_costs_the_game_nothing_and_the_log_keeps_every_event()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var dead = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}";
-        probe.Stop();
+        var dead = $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}";
         UseSettings(dead + "/analytics/custom");
         AnalyticsRecorder.Use(new AnalyticsRecorder(DataDirectory, new Uri(dead + "/analytics/events")));
 

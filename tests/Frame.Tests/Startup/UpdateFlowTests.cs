@@ -177,12 +177,17 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.False(host.GameObject.IsDestroyed);
 
         using var restartLog = new CapturedLog();
+        var oldEnvironment = LuaInstance.luaEnv!;
         host.BackToVersionCheck();
         flow.RunUntil(() => SceneManager.FindActiveComponents<PatchScene>().Any(p => p.Host != null), "the restarted flow's game");
         var info = restartLog.Messages(LogKind.Info).ToList();
         Assert.DoesNotContain("first time in game, copy assets", info);
         Assert.Contains("on get hot fix", info);
         Assert.Contains("This is the latest version.", info);
+        // The new host has taken over from the old scripts: their environment is closed.
+        flow.Loop.Step(1 / 60.0);
+        Assert.NotSame(oldEnvironment, LuaInstance.luaEnv);
+        Assert.True(oldEnvironment.IsDisposed);
         Assert.Equal(0, flow.Loop.FailedSteps);
     }
 

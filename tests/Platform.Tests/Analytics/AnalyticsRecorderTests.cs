@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Hotframe.Platform.Analytics;
+using Hotframe.Testing;
 
 namespace Hotframe.Platform.Tests.Analytics;
 
@@ -37,9 +36,9 @@ public sealed class AnalyticsRecorderTests : IDisposable
     }
 
     [Fact]
-    public async Task Events_reach_the_collector_as_the_lines_of_the_file()
+    public void Events_reach_the_collector_as_the_lines_of_the_file()
     {
-        await using var collector = await LoopbackCollector.StartAsync();
+        using var collector = new LoopbackCollector();
         using var recorder = new AnalyticsRecorder(directory, collector.Address);
         for (var i = 0; i < 250; i++)
             recorder.Record("appsflyer", "af_login", [new("n", i.ToString())]);
@@ -48,9 +47,9 @@ public sealed class AnalyticsRecorderTests : IDisposable
     }
 
     [Fact]
-    public async Task A_collector_that_is_down_loses_nothing_and_gets_the_events_once_it_answers()
+    public void A_collector_that_is_down_loses_nothing_and_gets_the_events_once_it_answers()
     {
-        await using var collector = await LoopbackCollector.StartAsync();
+        using var collector = new LoopbackCollector();
         collector.RefuseWith = 503;
         using var recorder = new AnalyticsRecorder(directory, collector.Address);
         recorder.Record("umeng", "a");
@@ -69,11 +68,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
     [Fact]
     public void A_collector_address_where_nothing_listens_leaves_the_file_complete()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        using (var recorder = new AnalyticsRecorder(directory, new Uri($"http://127.0.0.1:{port}/events")))
+        using (var recorder = new AnalyticsRecorder(directory, new Uri($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/events")))
         {
             for (var i = 0; i < 20; i++)
                 recorder.Record("talkingdata", "e" + i);

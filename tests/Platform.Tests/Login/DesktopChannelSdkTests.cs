@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Hotframe.Platform.Login;
+using Hotframe.Testing;
 
 namespace Hotframe.Platform.Tests.Login;
 
@@ -146,10 +145,7 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
     [Fact]
     public void A_service_that_is_down_fails_the_start_up_with_a_message()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        var port = LoopbackHttpServer.FreePort();
         f.UseSdk(new DesktopChannelOptions { ServiceUrl = new Uri($"http://127.0.0.1:{port}/channel"), DataDirectory = f.DataDirectory });
         f.Sdk.Init();
         Assert.Equal("initFailed", f.RunUntilResults(1)[^1]);

@@ -97,6 +97,20 @@ function onContinue()
     Game.paused(false)
 end
 
+-- A restart ("Check for updates") takes away only this host's object, and the next host builds
+-- the game anew: what this one made goes with it.
+function ondestroy()
+    Game.stop()
+    for _, go in ipairs(loginScreen) do
+        E.EngineObject.Destroy(go)
+    end
+    loginScreen, rays = {}, {}
+    if laterDownloader ~= nil then
+        E.EngineObject.Destroy(laterDownloader.GameObject)
+        laterDownloader = nil
+    end
+end
+
 -- A later file arrived. The night skin needs nothing here: its GameLoader loads it again by itself.
 function onAssetsLoadOver(assetName)
     print("arrived later: " .. tostring(assetName))

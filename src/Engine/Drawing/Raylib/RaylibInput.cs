@@ -10,6 +10,11 @@ internal static class RaylibInput
 
     private static readonly HashSet<KeyboardKey> pressed = [];
 
+    private static readonly MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    // Kept across polls: a frame without typing makes nothing.
+    private static readonly System.Text.StringBuilder typed = new();
+
     public static void Poll(InputState state)
     {
         // A press and release between two frames still counts as gone down. Raylib's own "pressed"
@@ -26,14 +31,13 @@ internal static class RaylibInput
         }
         state.MousePosition = RL.GetMousePosition();
         state.MouseWheel = RL.GetMouseWheelMove();
-        ReadOnlySpan<MouseButton> buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
         for (var i = 0; i < buttons.Length && i < InputState.MouseButtonCount; i++)
         {
             if (RL.IsMouseButtonPressed(buttons[i]))
                 state.SetMouseButton(i, true);
             state.SetMouseButton(i, RL.IsMouseButtonDown(buttons[i]));
         }
-        var typed = new System.Text.StringBuilder();
+        typed.Clear();
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0)

@@ -29,6 +29,7 @@ local TINTS = {
 local sprites = {}
 local skin                  -- the map's skin when it is not the meadow (Demo/Skin.lua)
 local root, mapRenderer
+local labels                -- the names over the figures, in one component on the UI root
 local figures, gems = {}, {}
 
 function Board.tint(place)
@@ -85,6 +86,22 @@ function Board.show()
     mapRenderer = ground:AddComponent(E.SpriteRenderer)
     mapRenderer.Sprite = skin or sprites.map
     mapRenderer.SortingOrder = 0
+    -- Behind the HUD, which is built next.
+    labels = Ui.UiComponent()
+    labels.Name = "MapLabels"
+    labels.Touchable = false
+    Ui.UiRoot.Instance:AddChild(labels)
+end
+
+-- Takes the map away: the figures, the gems, the names (a restart builds them anew).
+function Board.destroy()
+    if root == nil then
+        return
+    end
+    Board.clear()
+    labels:Dispose()
+    E.EngineObject.Destroy(root)
+    root, mapRenderer, labels = nil, nil, nil
 end
 
 -- A sprite of the map's size from a skin's picture.
@@ -119,9 +136,9 @@ function Board.placePlayer(id, x, y, place, isMe)
         label.Color = isMe and E.Color(1, 0.9, 0.55, 1) or E.Color(0.95, 0.97, 1, 1)
         label:SetSize(140, 20)
         label.Touchable = false
-        Ui.UiRoot.Instance:AddChild(label)
+        labels:AddChild(label)
         local avatar = Avatars.badge(nil, 20)
-        Ui.UiRoot.Instance:AddChild(avatar.part)
+        labels:AddChild(avatar.part)
         f = { go = go, x = x, y = y, label = label, avatar = avatar }
         figures[id] = f
         P.DOPunchScale(go.Transform, E.Vector3(0.3, 0.3, 0), 0.4, 6, 1, nil)

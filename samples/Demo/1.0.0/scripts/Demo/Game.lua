@@ -58,6 +58,13 @@ function Game.move(x, y)
     end
 end
 
+-- The cell a walk goes on from: the last one asked for while the room has not answered yet,
+-- otherwise where the room put this player. Keys and clicks faster than the room's answers so
+-- each take their step.
+function Game.walkFrom()
+    return me.goal or me
+end
+
 -- A click on a cell, as the version's walking rule takes it.
 function Game.click(x, y)
     if joined and x ~= nil and y ~= nil then
@@ -84,6 +91,16 @@ function Game.leave()
     client:SetCallbacks(function() end, function() end, function() end)
     client:OnRemove()
     client, connected, joined = nil, false, false
+end
+
+-- Takes down what the game made (the main script's ondestroy): the connection, the score board,
+-- the map and the HUD.
+function Game.stop()
+    Game.leave()
+    if Scores ~= nil then Scores.destroy() end
+    Board.destroy()
+    Hud.destroy()
+    players, items = {}, {}
 end
 
 function Game.toggleSkin()
@@ -296,7 +313,7 @@ local function walkKeys()
     if E.Input.GetKeyDown(E.Key.Down) or E.Input.GetKeyDown(E.Key.S) then dy = 1 end
     if dx ~= 0 or dy ~= 0 then
         Walk.stop()
-        local from = me.goal or me
+        local from = Game.walkFrom()
         Game.move(from.x + dx, from.y + dy)
     end
 end

@@ -11,6 +11,7 @@ local CHAT_STEP = 24   -- design units from one chat line to the next
 local GOLD = C(0.98, 0.78, 0.30, 1)
 local PALE = C(0.92, 0.94, 1, 1)
 
+local layer           -- the HUD's elements, in one component on the UI root
 local parts = {}
 local chatLines = {}
 
@@ -74,37 +75,41 @@ end
 -- Builds the HUD; menu = { scores = fn or nil (no score board), updates = fn, skin = fn or nil (no night skin) }.
 function Hud.show(playerName, menu)
     local root = Ui.UiRoot.Instance
+    layer = Ui.UiComponent()
+    layer.Name = "Hud"
+    layer:SetSize(root.Width, root.Height)
+    root:AddChild(layer)
     local unit = root.Height / 10                    -- one world unit, with the camera's 10 units of height
     local column = root.Width / 2 + (-8.6 + 12.4 + 0.25) * unit
     local width = root.Width - column - 16
     Hud.column, Hud.unit = column, unit
 
     local top = rectangle("TitleBar", 0, 0, root.Width, 62, C(0.05, 0.07, 0.16, 0.92))
-    root:AddChild(top)
-    root:AddChild(rectangle("TitleEdge", 0, 62, root.Width, 2, GOLD))
-    root:AddChild(text("Title", "Gem Meadow", 28, 170, 12, 300, GOLD))
+    layer:AddChild(top)
+    layer:AddChild(rectangle("TitleEdge", 0, 62, root.Width, 2, GOLD))
+    layer:AddChild(text("Title", "Gem Meadow", 28, 170, 12, 300, GOLD))
     -- The player's own avatar beside the name.
     local own = Avatars.badge(playerName, 40)
     own.part:SetPosition(430, 11)
-    root:AddChild(own.part)
-    parts.player = root:AddChild(text("Player", "playing as " .. playerName, 18, 482, 20, column - 166 - 490, PALE))
+    layer:AddChild(own.part)
+    parts.player = layer:AddChild(text("Player", "playing as " .. playerName, 18, 482, 20, column - 166 - 490, PALE))
     parts.skin, parts.skinPicture, parts.skinLabel = nil, nil, nil
     if menu.skin ~= nil then
-        parts.skin = root:AddChild(skinButton(column - 166, menu.skin))
+        parts.skin = layer:AddChild(skinButton(column - 166, menu.skin))
     end
-    parts.status = root:AddChild(text("Status", "connecting…", 18, column, 20, width, C(0.7, 0.8, 1, 1)))
-    parts.notice = root:AddChild(text("Notice", "", 16, column, 74, width, C(1, 0.9, 0.7, 1)))
+    parts.status = layer:AddChild(text("Status", "connecting…", 18, column, 20, width, C(0.7, 0.8, 1, 1)))
+    parts.notice = layer:AddChild(text("Notice", "", 16, column, 74, width, C(1, 0.9, 0.7, 1)))
     parts.notice.Wrap = true
     parts.notice:SetSize(width, 60)
 
     -- As many chat lines as the box holds, the newest at its foot.
     local chatHeight = root.Height - 140 - 120
-    root:AddChild(rectangle("ChatBack", column, 140, width, chatHeight, C(0.16, 0.2, 0.38, 0.6)))
+    layer:AddChild(rectangle("ChatBack", column, 140, width, chatHeight, C(0.16, 0.2, 0.38, 0.6)))
     local lines = math.floor((chatHeight - 12) / CHAT_STEP)
     local firstLine = 140 + chatHeight - 8 - lines * CHAT_STEP
     chatLines = {}
     for i = 1, lines do
-        chatLines[i] = root:AddChild(text("Chat" .. i, "", 16, column + 10, firstLine + (i - 1) * CHAT_STEP, width - 20, PALE))
+        chatLines[i] = layer:AddChild(text("Chat" .. i, "", 16, column + 10, firstLine + (i - 1) * CHAT_STEP, width - 20, PALE))
     end
     local input = Ui.UiTextInput()
     input.Name = "ChatInput"
@@ -115,21 +120,30 @@ function Hud.show(playerName, menu)
     input.TabStop = false
     input:SetPosition(column, root.Height - 112)
     input:SetSize(width, 44)
-    root:AddChild(input)
+    layer:AddChild(input)
     parts.input = input
 
     if menu.scores ~= nil then
         local half = (width - 8) / 2
-        root:AddChild(button("ScoresButton", "Scores (Tab)", column, root.Height - 56, half, menu.scores))
-        root:AddChild(button("UpdatesButton", "Check for updates", column + half + 8, root.Height - 56, half, menu.updates))
+        layer:AddChild(button("ScoresButton", "Scores (Tab)", column, root.Height - 56, half, menu.scores))
+        layer:AddChild(button("UpdatesButton", "Check for updates", column + half + 8, root.Height - 56, half, menu.updates))
     else
-        root:AddChild(button("UpdatesButton", "Check for updates", column, root.Height - 56, width, menu.updates))
+        layer:AddChild(button("UpdatesButton", "Check for updates", column, root.Height - 56, width, menu.updates))
     end
 
     -- A banner across the map for the connection's trouble.
-    parts.bannerBack = root:AddChild(rectangle("BannerBack", 0, root.Height / 2 - 40, column - 16, 80, C(0.35, 0.06, 0.1, 0.9)))
-    parts.banner = root:AddChild(text("Banner", "", 24, 30, root.Height / 2 - 16, column - 60, C(1, 0.92, 0.9, 1)))
+    parts.bannerBack = layer:AddChild(rectangle("BannerBack", 0, root.Height / 2 - 40, column - 16, 80, C(0.35, 0.06, 0.1, 0.9)))
+    parts.banner = layer:AddChild(text("Banner", "", 24, 30, root.Height / 2 - 16, column - 60, C(1, 0.92, 0.9, 1)))
     Hud.banner(nil)
+end
+
+-- Takes the HUD away (a restart of the start-up flow builds a new one): every element, the skin
+-- button's loader among them.
+function Hud.destroy()
+    if layer ~= nil then
+        layer:Dispose()
+    end
+    layer, parts, chatLines = nil, {}, {}
 end
 
 function Hud.skinPicture()

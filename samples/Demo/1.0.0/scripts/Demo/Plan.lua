@@ -7,6 +7,7 @@
 --   waitfor player NAME    until a player NAME is in the room
 --   waitfor shown NAME     until the UI element NAME is shown (see click NAME)
 --   waitfor transition     until the screen transition from the login to the map has begun
+--   waitfor at X Y         until the room has put this client's player on the cell X Y
 --   key KEY [N]            taps a key N times (once by default), a frame apart: Left, Right, Up,
 --                          Down, W, A, S, D, Enter, Tab, … (the names of Hotframe.Engine.Key)
 --   click X Y              clicks the map's cell X Y (x from the left, y from the top row), where
@@ -23,6 +24,8 @@
 --   updates                clicks "Check for updates"
 --   pause, resume          the application goes to the background, and comes back
 --   screenshot NAME        keeps the screen as "shots/NAME.png" in the data directory (in a window)
+--   census                 logs what is in the scene and on the UI root, by name ("game: plan:
+--                          census: scene …; ui …"), so a test can see what a restart left behind
 --   quit                   ends the application
 -- Commands that play in the room (key, click X Y, chat, scores, collect) first wait until the
 -- client is in it. Every command is logged as "game: plan: …"; a line the plan cannot read is
@@ -144,6 +147,12 @@ commands.waitfor = function(rest)
         return function() return shownElement(name) ~= nil end
     elseif what == "transition" then
         return function() return moments.transition == true end
+    elseif what == "at" then
+        local x, y = string.match(name, "^(%d+)%s+(%d+)$")
+        if x ~= nil then
+            x, y = tonumber(x), tonumber(y)
+            return function() return inRoom() and Game.me().x == x and Game.me().y == y end
+        end
     end
     return false
 end
@@ -210,7 +219,7 @@ commands.scores = function()
     return commands.key("Tab")
 end
 
--- A click the game did not take (a window sliding away over the cell) is tried again.
+-- A click the game did not take to the gem (1.0.0 takes one step a click) is given again.
 local CLICK_AGAIN_FRAMES = 30
 
 commands.collect = function()
@@ -262,6 +271,38 @@ commands.screenshot = function(rest)
     else
         print("game: plan: no screenshot " .. rest .. " (" .. (ok and "no window" or tostring(file)) .. ")")
     end
+end
+
+-- "Name" or "Name×N", sorted, for a list of names.
+local function tally(list)
+    local counts, names = {}, {}
+    for _, name in ipairs(list) do
+        if counts[name] == nil then
+            names[#names + 1] = name
+        end
+        counts[name] = (counts[name] or 0) + 1
+    end
+    table.sort(names)
+    for i, name in ipairs(names) do
+        names[i] = counts[name] > 1 and (name .. "×" .. counts[name]) or name
+    end
+    return table.concat(names, ", ")
+end
+
+commands.census = function()
+    local scene, ui = {}, {}
+    local roots = E.SceneManager.ActiveScene.RootObjects
+    for i = 0, roots.Count - 1 do
+        local go = roots[i]
+        if not go.IsDestroyed and not go.IsDestroyPending then
+            scene[#scene + 1] = go.Name
+        end
+    end
+    local root = Ui.UiRoot.Instance
+    for i = 0, root.ChildCount - 1 do
+        ui[#ui + 1] = root:GetChildAt(i).Name
+    end
+    print("game: plan: census: scene " .. tally(scene) .. "; ui " .. tally(ui))
 end
 
 commands.quit = function()

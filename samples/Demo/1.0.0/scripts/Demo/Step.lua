@@ -3,16 +3,17 @@ local Step = {}
 
 Step.HINT = "Arrow keys or a click: one step."
 
+-- Steps on from the cell last asked for, so clicks faster than the room's answers each take a step.
 function Step.click(game, x, y)
-    local me = game.me()
-    local dx, dy = x - me.x, y - me.y
+    local from = game.walkFrom()
+    local dx, dy = x - from.x, y - from.y
     if dx == 0 and dy == 0 then
         return
     end
     if math.abs(dx) >= math.abs(dy) then
-        game.move(me.x + (dx > 0 and 1 or -1), me.y)
+        game.move(from.x + (dx > 0 and 1 or -1), from.y)
     else
-        game.move(me.x, me.y + (dy > 0 and 1 or -1))
+        game.move(from.x, from.y + (dy > 0 and 1 or -1))
     end
 end
 

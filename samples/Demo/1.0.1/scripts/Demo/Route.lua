@@ -23,18 +23,21 @@ function Route.update(game)
     if target == nil or E.Time.GameTime < nextStepAt then
         return
     end
-    local me = game.me()
-    local dx, dy = target.x - me.x, target.y - me.y
+    -- On from the cell last asked for: the walk keeps its pace however late the room answers.
+    local from = game.walkFrom()
+    local dx, dy = target.x - from.x, target.y - from.y
     if dx == 0 and dy == 0 then
-        print("game: walked to " .. target.x .. " " .. target.y)
-        target = nil
+        local me = game.me()
+        if me.x == target.x and me.y == target.y then
+            print("game: walked to " .. target.x .. " " .. target.y)
+            target = nil
+        end
         return
     end
-    -- Moves name the cell, so sending one again before the room confirms the last is harmless.
     if dx ~= 0 then
-        game.move(me.x + (dx > 0 and 1 or -1), me.y)
+        game.move(from.x + (dx > 0 and 1 or -1), from.y)
     else
-        game.move(me.x, me.y + (dy > 0 and 1 or -1))
+        game.move(from.x, from.y + (dy > 0 and 1 or -1))
     end
     nextStepAt = E.Time.GameTime + STEP_SECONDS
 end

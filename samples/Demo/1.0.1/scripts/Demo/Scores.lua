@@ -89,6 +89,14 @@ function Scores.fill(board)
     end
 end
 
+-- Takes the window away for good (the game stops).
+function Scores.destroy()
+    if window.win ~= nil then
+        window.win:Dispose()
+    end
+    window.win, window.rows, shown = nil, {}, false
+end
+
 function Scores.toggle()
     if window.win == nil then
         window.win = Hotframe.GameWindow(window)
