@@ -101,10 +101,7 @@ end
 -- the game anew: what this one made goes with it.
 function ondestroy()
     Game.stop()
-    for _, go in ipairs(loginScreen) do
-        E.EngineObject.Destroy(go)
-    end
-    loginScreen, rays = {}, {}
+    Title.clear()
     if laterDownloader ~= nil then
         E.EngineObject.Destroy(laterDownloader.GameObject)
         laterDownloader = nil

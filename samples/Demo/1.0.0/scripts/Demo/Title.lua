@@ -19,7 +19,8 @@ local NIGHT = E.Color(0.04, 0.04, 0.12, 1)
 -- The name's size and top, in design units: the emblems stand level with its middle.
 local NAME_SIZE, NAME_TOP = 62, 34
 
-local objects, parts, rays = {}, {}, {}
+local objects, rays = {}, {}
+local layer           -- the screen's texts, in one component on the UI root
 local shown, framed = false, false
 
 local function object(name, x, y)
@@ -71,7 +72,6 @@ end
 
 -- A line of text across the whole screen, centred, in the UI's design units.
 local function caption(name, value, size, y, color, font)
-    local root = Ui.UiRoot.Instance
     local t = Ui.UiText()
     t.Name = name
     t.Text = value
@@ -81,13 +81,10 @@ local function caption(name, value, size, y, color, font)
     t.ShadowColor = NIGHT
     t.ShadowOffset = E.Vector2(0, size / 16)
     t.Align = Ui.UiTextAlign.Center
-    t:SetSize(root.Width, size * 1.4)
+    t:SetSize(layer.Width, size * 1.4)
     t:SetPosition(0, y)
     t.Touchable = false
-    -- Hidden until the patch screen has gone: texts added now would be drawn over it.
-    t.Visible = false
-    root:AddChild(t)
-    parts[#parts + 1] = t
+    layer:AddChild(t)
     return t
 end
 
@@ -147,6 +144,13 @@ function Title.show(greeting)
     end
     shown, framed = true, false
     backdrop()
+    layer = Ui.UiComponent()
+    layer.Name = "TitleScreen"
+    layer:SetSize(root.Width, root.Height)
+    layer.Touchable = false
+    -- Hidden until the patch screen has gone: texts added now would be drawn over it.
+    layer.Visible = false
+    root:AddChild(layer)
     local name = caption("Title name", "Gem Meadow", NAME_SIZE, NAME_TOP, GOLD, "DejaVu Serif:bold")
     caption("Title motto", "Collect the gems, top the board", 19, 114, PALE)
     caption("Title version", greeting, 15, root.Height - 30, E.Color(0.80, 0.80, 0.92, 0.8))
@@ -160,8 +164,8 @@ end
 
 -- Shows the texts, once the patch screen has gone (after DoLoginOver).
 function Title.reveal()
-    for _, part in ipairs(parts) do
-        part.Visible = true
+    if layer ~= nil then
+        layer.Visible = true
     end
 end
 
@@ -180,15 +184,15 @@ function Title.update()
     end
 end
 
--- Takes the screen away (while the transition covers it).
+-- Takes the screen away: while the transition covers it, or at a restart.
 function Title.clear()
     for _, go in ipairs(objects) do
         E.EngineObject.Destroy(go)
     end
-    for _, part in ipairs(parts) do
-        part:Dispose()
+    if layer ~= nil then
+        layer:Dispose()
     end
-    objects, parts, rays = {}, {}, {}
+    objects, rays, layer = {}, {}, nil
     shown = false
 end
 
