@@ -22,6 +22,10 @@ public static class TransitionKit
     private static readonly Queue<TransitionEffect> waiting = new();
     private static TransitionDriver? driver;
 
+    // True while the complete handlers run: nothing is drawn then, yet a start from a handler still
+    // waits behind the transitions started before it.
+    private static bool completing;
+
     // Shaders let go of while a transition still draws with them: disposed when the last such completes.
     private static readonly List<Shader> retiring = new();
 
@@ -48,7 +52,7 @@ public static class TransitionKit
     public static bool Start(TransitionEffect effect)
     {
         ArgumentNullException.ThrowIfNull(effect);
-        if (IsRunning)
+        if (IsRunning || completing)
         {
             if (waiting.Count >= MaxWaiting)
             {
@@ -90,7 +94,15 @@ public static class TransitionKit
     /// <summary>Called by the driver when its transition has completed: the next waiting one begins.</summary>
     internal static void Completed()
     {
-        Raise(TransitionComplete, "complete");
+        completing = true;
+        try
+        {
+            Raise(TransitionComplete, "complete");
+        }
+        finally
+        {
+            completing = false;
+        }
         if (!IsRunning && waiting.TryDequeue(out var next))
             Driver().Begin(next);
         for (var i = retiring.Count - 1; i >= 0; i--)
@@ -136,6 +148,7 @@ public static class TransitionKit
     {
         waiting.Clear();
         driver = null;
+        completing = false;
         // The loop ended (or begins): no transition draws any more.
         foreach (var shader in retiring)
             shader.Dispose();

@@ -65,6 +65,32 @@ public sealed class KitTimingTests : IDisposable
     }
 
     [Fact]
+    public void A_transition_started_from_a_complete_handler_waits_behind_those_already_waiting()
+    {
+        var begun = new List<string>();
+        Action third = () =>
+        {
+            if (begun.Count == 1)
+                TransitionKit.Start(new WindEffect(null, 1, 0));
+        };
+        Action obscured = () => begun.Add(TransitionKit.Current!.Name);
+        TransitionKit.TransitionComplete += third;
+        TransitionKit.ScreenObscured += obscured;
+        try
+        {
+            Assert.Equal([true, true], kit.StartInFrame(new FadeEffect(null, 0, Color.Black), SlicesEffect.Vertical(4)));
+            kit.StepUntilIdle();
+        }
+        finally
+        {
+            TransitionKit.TransitionComplete -= third;
+            TransitionKit.ScreenObscured -= obscured;
+        }
+
+        Assert.Equal(["fade", "vertical slices", "wind"], begun);
+    }
+
+    [Fact]
     public void Started_between_frames_nothing_is_obscured_before_the_first_picture_was_drawn()
     {
         Assert.True(TransitionKit.Start(SlicesEffect.Vertical(4)));
