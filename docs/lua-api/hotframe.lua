@@ -4580,6 +4580,7 @@ function C_Hotframe_Ui_UiRectangle:TweenY(endValue, duration, snapping) end
 ---@field Color Hotframe.Engine.Color
 ---@field CoverRoot boolean
 ---@field Data any
+---@field Ellipsis boolean
 ---@field Font userdata read-only
 ---@field FontName string
 ---@field FontSize number
@@ -4634,6 +4635,13 @@ function C_Hotframe_Ui_UiText:SetScale(scaleX, scaleY) end
 ---@param width number
 ---@param height number
 function C_Hotframe_Ui_UiText:SetSize(width, height) end
+
+---@param line string
+---@param font userdata
+---@param size number
+---@param width number
+---@return string
+function C_Hotframe_Ui_UiText.Shorten(line, font, size, width) end
 
 ---@return string
 function C_Hotframe_Ui_UiText:ToString() end

@@ -102,6 +102,17 @@ public sealed class DemoGameTests : IAsyncLifetime
         // Both fetched the two avatars from the update server, each shown beside its player.
         await bob.WaitForAsync("game: avatars shown for ann, bob$");
         await ann.WaitForAsync("game: avatars shown for ann, bob$");
+        // Each figure has the colour of its player's avatar, on both clients alike.
+        foreach (var name in new[] { "ann", "bob" })
+        {
+            var figure = Regex.Match(bob.Log, $@"game: figure of {name} in #([0-9A-F]{{6}}), the colour of (avatars/\d\.png)");
+            Assert.True(figure.Success, $"bob logged no colour for {name}'s figure");
+            Assert.Contains(figure.Value, ann.Log);
+            var tint = Convert.FromHexString(figure.Groups[1].Value);
+            var ring = RingColour(Path.Combine(server.TreeRoot, figure.Groups[2].Value));
+            Assert.True(Enumerable.Range(0, 3).All(i => Math.Abs(ring[i] - tint[i]) <= 24),
+                $"{name}'s figure is #{figure.Groups[1].Value}, the ring of {figure.Groups[2].Value} #{Convert.ToHexString(ring)}");
+        }
         // Kept in the image cache of the data directory, for the next start.
         Assert.Equal(2, Directory.GetFiles(Path.Combine(root, "ann", DemoContent.AvatarsFolder), "*.png").Length);
         Assert.DoesNotContain("[exception]", ann.Log + bob.Log);
@@ -163,13 +174,37 @@ public sealed class DemoGameTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Long_names_end_in_an_ellipsis_and_the_names_of_players_side_by_side_do_not_cover_each_other()
+    {
+        // The longest names the room takes, on two cells side by side (the first two places).
+        const string first = "Bartholomew-the-Boldest!", second = "Wilhelmina-Whitewater-Jr";
+        await using var one = DemoClient.Start(package, Path.Combine(root, "first"), first);
+        await one.WaitForAsync("game: joined the room as " + first);
+        await using var two = DemoClient.Start(package, Path.Combine(root, "second"), second,
+            $"waitfor player {first}\nwaitfor shown SkinButton\nwait 30\noverlaps\n");
+
+        await two.WaitForAsync("game: plan: overlaps: ");
+        Assert.Equal("game: plan: overlaps: none", Regex.Match(two.Log, "game: plan: overlaps: .*").Value.TrimEnd());
+    }
+
+    [Fact]
     public async Task The_night_skin_arrives_by_the_later_download_while_playing_and_the_next_start_shows_the_last_choice()
     {
         // The night skin's bundle is held on the server until the player is in the room.
         var night = NightSkinBundle;
         server.Faults.Hold(night);
         var data = Path.Combine(root, "nyx");
-        await using (var nyx = DemoClient.Start(package, data, "nyx", "waitfor shown SkinButton\nwait 5\nclick SkinButton\n"))
+        // The skin button shows the skin a click switches to: the day while the night is on, and back.
+        const string plan = """
+            waitfor shown SkinButton
+            waitfor shown DayPicture
+            waitfor hidden SkinPicture
+            wait 5
+            click SkinButton
+            waitfor shown SkinPicture
+            waitfor hidden DayPicture
+            """;
+        await using (var nyx = DemoClient.Start(package, data, "nyx", plan))
         {
             var joined = await nyx.WaitForAsync("game: joined the room as nyx");
             Assert.Matches(@"game: skin day\n(.*\n)*.*game: joined the room", nyx.Log);
@@ -179,7 +214,7 @@ public sealed class DemoGameTests : IAsyncLifetime
             var here = await nyx.WaitForAsync("game: skin night is here", joined);
             var swapped = await nyx.WaitForAsync("game: skin night$", here);
             // The player switches back to the meadow with the skin button.
-            await nyx.WaitForAsync("game: skin day$", swapped);
+            await nyx.WaitForAsync("game: plan: done", await nyx.WaitForAsync("game: skin day$", swapped));
             Assert.DoesNotContain("[exception]", nyx.Log);
         }
 
@@ -367,6 +402,14 @@ public sealed class DemoGameTests : IAsyncLifetime
         foreach (var (before, after) in new[] { ("login", "transition"), ("transition", "map"), ("map", "scores") })
             Assert.True(Difference(shots[before], shots[after]) > 0.02, $"the {after} screenshot looks like the {before} one");
         Assert.DoesNotContain("[exception]", hal.Log);
+    }
+
+    /// <summary>The colour of an avatar picture's ring, just inside its top edge (red, green, blue).</summary>
+    private static byte[] RingColour(string file)
+    {
+        var (width, _, rgba) = Picture(file);
+        var at = (6 * width + width / 2) * 4;
+        return rgba[at..(at + 3)];
     }
 
     private static (int Width, int Height, byte[] Rgba) Picture(string file)

@@ -49,6 +49,33 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(text.Text.Split(' '), text.Lines.SelectMany(l => l.Split(' ')));
     }
 
+    [Theory]
+    [InlineData("Ann", 200f, "Ann")]                                   // fits: as it is
+    [InlineData("Bartholomew the Bold", 100f, null)]                   // cut, with "…"
+    [InlineData("ab cdefghijklmnop", 50f, "ab…")]                    // the space before the cut goes
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", 40f, null)] // cut between whole characters
+    [InlineData("Bartholomew", 5f, "…")]                               // no room for a character
+    public void AnEllipsisTextCutsWhatDoesNotFitAndEndsItWithThreeDots(string line, float width, string? expected)
+    {
+        var text = new UiText { Width = width, FontSize = 20, Ellipsis = true, Text = line + "\n" + line };
+        var font = text.Font;
+
+        Assert.Equal(2, text.Lines.Count);
+        foreach (var drawn in text.Lines)
+        {
+            if (expected is not null)
+                Assert.Equal(expected, drawn);
+            if (drawn == line)
+                continue;
+            Assert.EndsWith("…", drawn);
+            var kept = drawn[..^1];
+            Assert.StartsWith(kept, line);
+            Assert.False(kept.Length > 0 && char.IsHighSurrogate(kept[^1]), "cut inside a character");
+            Assert.True(font.Measure(drawn, 20).X <= width || drawn == "…", drawn);
+        }
+        Assert.True(text.TextSize.X <= Math.Max(width, font.Measure("…", 20).X));
+    }
+
     [Fact]
     public void AWordWiderThanTheLineIsBrokenBetweenCharacters()
     {

@@ -6,10 +6,15 @@ namespace Hotframe.Platform.Login;
 /// <summary>
 /// The channel's floating toolbar on the desktop: a small tag in the top-left corner naming the
 /// logged-in player, marked when the account is a guest. It takes no clicks, so the game under it
-/// stays reachable.
+/// stays reachable. It keeps to the corner: a long name ends in "…" (a guest's mark stays).
 /// </summary>
 internal sealed class ChannelToolBar
 {
+    /// <summary>The widest the tag grows, design units.</summary>
+    internal const float MaxWidth = 150;
+
+    private const float Padding = 40;
+
     private readonly UiComponent bar;
     private readonly UiText label;
     private readonly UiRectangle back;
@@ -24,10 +29,15 @@ internal sealed class ChannelToolBar
 
     public bool IsShowing => bar.Parent is UiRoot;
 
+    /// <summary>The tag on the UI root while it shows.</summary>
+    internal UiComponent Bar => bar;
+
     public void Show(ChannelUser user)
     {
-        label.Text = user.isGuest ? $"{user.userName} · guest" : user.userName;
-        var width = Math.Clamp(label.TextSize.X + 40, 120, 420);
+        var mark = user.isGuest ? " · guest" : "";
+        var room = MaxWidth - Padding - label.Font.Measure(mark, label.FontSize).X;
+        label.Text = UiText.Shorten(user.userName, label.Font, label.FontSize, room) + mark;
+        var width = Math.Clamp(label.TextSize.X + Padding, 120, MaxWidth);
         bar.Width = back.Width = width;
         label.Width = width - 30;
         UiStage.Ensure();

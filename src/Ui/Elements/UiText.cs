@@ -13,7 +13,7 @@ namespace Hotframe.Ui;
 public sealed class UiText : UiElement
 {
     private string text = "";
-    private (string Text, float Width, float Size, Font Font, bool Wrap) cachedFor;
+    private (string Text, float Width, float Size, Font Font, bool Wrap, bool Ellipsis) cachedFor;
     private IReadOnlyList<string> cachedLines = [];
 
     public override string Text
@@ -34,6 +34,12 @@ public sealed class UiText : UiElement
     /// <summary>Breaks lines that are wider than the element (between words where it can).</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>
+    /// Cuts a line that is wider than the element (and not wrapped) and ends it with "…", so that a
+    /// long name keeps to the room it has.
+    /// </summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Extra space between lines, design pixels.</summary>
     public float LineGap { get; set; }
 
@@ -49,10 +55,12 @@ public sealed class UiText : UiElement
         get
         {
             var font = Font;
-            var key = (text, Width, FontSize, font, Wrap);
+            var key = (text, Width, FontSize, font, Wrap, Ellipsis);
             if (key != cachedFor)
             {
-                cachedLines = Wrap ? WrapLines(text, font, FontSize, Width) : text.Split('\n');
+                cachedLines = Wrap ? WrapLines(text, font, FontSize, Width)
+                    : Ellipsis ? text.Split('\n').Select(line => Shorten(line, font, FontSize, Width)).ToArray()
+                    : text.Split('\n');
                 cachedFor = key;
             }
             return cachedLines;
@@ -108,6 +116,27 @@ public sealed class UiText : UiElement
             y += lineStep;
         }
     }
+
+    /// <summary>The line as it is when it fits <paramref name="width"/>; otherwise as much of it as
+    /// fits with "…" after it (cut between characters, trailing spaces dropped), or "…" alone.</summary>
+    public static string Shorten(string line, Font font, float size, float width)
+    {
+        if (font.Measure(line, size).X <= width)
+            return line;
+        float room = width - font.Measure(EllipsisMark, size).X;
+        float used = 0;
+        int end = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            used += font.Advance(rune.Value, size);
+            if (used > room)
+                break;
+            end += rune.Utf16SequenceLength;
+        }
+        return line[..end].TrimEnd() + EllipsisMark;
+    }
+
+    private const string EllipsisMark = "…";
 
     /// <summary>Breaks text into lines no wider than <paramref name="width"/>: at spaces where a line
     /// has one, between characters where a single word is too wide (texts without spaces).</summary>

@@ -226,6 +226,27 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
         Assert.Equal(0, f.Server.Requests.Count("POST", "/channel/login"));
     }
 
+    [Theory]
+    [InlineData("gus", false, "gus")]
+    [InlineData("Bartholomew-the-Boldest!", false, null)]
+    [InlineData("guest-0123456789abcdef", true, null)]
+    public void The_toolbar_keeps_to_the_corner_a_long_name_ending_in_an_ellipsis(string name, bool guest, string? shown)
+    {
+        var bar = new ChannelToolBar();
+        bar.Show(new ChannelUser { userName = name, isGuest = guest });
+        var tag = bar.Bar;
+        var label = (Hotframe.Ui.UiText)tag.GetChild("label")!;
+
+        Assert.True(tag.Width <= ChannelToolBar.MaxWidth, $"{tag.Width} wide");
+        Assert.True(label.X + label.TextSize.X <= tag.Width, $"\"{label.Text}\" runs past the tag");
+        if (shown is not null)
+            Assert.Equal(shown, label.Text);
+        else
+            Assert.Contains("…", label.Text);
+        Assert.Equal(guest, label.Text.EndsWith(" · guest", StringComparison.Ordinal));
+        bar.Hide();
+    }
+
     [Fact]
     public void The_toolbar_is_nothing_headless()
     {

@@ -9,7 +9,12 @@ local C = E.Color
 
 local Avatars = {}
 
-local PICTURES = 4                  -- avatars/0.png … avatars/3.png
+-- The ring colour of each picture, avatars/0.png … avatars/3.png (tools/UiArt draws them): a
+-- player's figure and plain avatar take the colour of the player's picture.
+local COLOURS = {
+    C(245 / 255, 185 / 255, 74 / 255, 1), C(111 / 255, 183 / 255, 1, 1),
+    C(1, 122 / 255, 138 / 255, 1), C(139 / 255, 227 / 255, 154 / 255, 1),
+}
 local CACHE_KEY = "demo.avatars"    -- where ImageDownloader keeps the last batch's file names
 local GOLD = C(0.98, 0.78, 0.30, 1)
 local FACE = C(0.20, 0.26, 0.48, 0.95)
@@ -22,13 +27,24 @@ local badges = {}                   -- every avatar on screen (see Avatars.badge
 local running, again = false, false
 local lastLine
 
--- The file of a player's avatar: the sum of the name's bytes picks one of the pictures.
-function Avatars.fileOf(name)
+-- Which picture is a player's, 0 … 3: the sum of the name's bytes picks it. The one pick serves
+-- the picture and the player's colour.
+local function pick(name)
     local sum = 0
     for i = 1, #name do
         sum = sum + string.byte(name, i)
     end
-    return "avatars/" .. (sum % PICTURES) .. ".png"
+    return sum % #COLOURS
+end
+
+-- The file of a player's avatar.
+function Avatars.fileOf(name)
+    return "avatars/" .. pick(name) .. ".png"
+end
+
+-- A player's colour: the figure's tint, the ring of the avatar.
+function Avatars.colourOf(name)
+    return COLOURS[pick(name) + 1]
 end
 
 -- The notice lies at the root of the update server's tree, the avatars beside it.
@@ -204,7 +220,7 @@ function Avatars.badge(name, size)
     picture:SetSize(size, size)
     picture.Touchable = false
     part:AddChild(picture)
-    local badge = { part = part, plain = plain, picture = picture, initial = initial, name = "" }
+    local badge = { part = part, plain = plain, picture = picture, initial = initial, edge = edge, name = "" }
     badges[#badges + 1] = badge
     Avatars.point(badge, name)
     return badge
@@ -216,6 +232,7 @@ function Avatars.point(badge, name)
     badge.part.Visible = name ~= nil
     -- The first character, whole (a name may begin with a character of several bytes).
     badge.initial.Text = string.upper(string.match(badge.name, "^[\1-\127\194-\244][\128-\191]*") or "")
+    badge.edge.Color = name ~= nil and Avatars.colourOf(name) or GOLD
     refresh(badge)
 end
 

@@ -20,21 +20,17 @@ Board.MAP_BUNDLE = "Assets.GameRes.game.map"
 Board.HERO = "Assets.GameRes.game.characters.hero.png"
 Board.GEM = "Assets.GameRes.game.items.gem.png"
 
--- Player colours, by place in the room.
-local TINTS = {
-    E.Color(0.96, 0.73, 0.29, 1), E.Color(0.44, 0.72, 1, 1), E.Color(1, 0.48, 0.54, 1),
-    E.Color(0.55, 0.89, 0.6, 1), E.Color(0.8, 0.6, 1, 1), E.Color(0.4, 0.9, 0.9, 1),
-}
+-- The name over a figure: a plate with the player's avatar and name, as wide as the name, which
+-- ends in "…" past NAME_WIDTH design units.
+local TAG_HEIGHT, NAME_WIDTH, AVATAR = 22, 96, 18
+local PLATE = E.Color(0.03, 0.05, 0.12, 0.7)
+local OWN_NAME, NAME = E.Color(1, 0.9, 0.55, 1), E.Color(0.95, 0.97, 1, 1)
 
 local sprites = {}
 local skin                  -- the map's skin when it is not the meadow (Demo/Skin.lua)
 local root, mapRenderer
 local labels                -- the names over the figures, in one component on the UI root
 local figures, gems = {}, {}
-
-function Board.tint(place)
-    return TINTS[(place - 1) % #TINTS + 1]
-end
 
 -- The world position of a cell's centre.
 function Board.cellCentre(x, y)
@@ -77,6 +73,11 @@ function Board.load(done)
     end, false)
 end
 
+-- The meadow's picture (the skin button's thumbnail of the day).
+function Board.meadow()
+    return sprites.map.Texture
+end
+
 -- Puts the map in the world.
 function Board.show()
     root = E.GameObject("Map")
@@ -117,8 +118,32 @@ function Board.setSkin(sprite)
     end
 end
 
+local function newTag(id, isMe)
+    local part = Ui.UiComponent()
+    part.Name = "Name " .. id
+    part.Touchable = false
+    local plate = Ui.UiRectangle()
+    plate.Color = PLATE
+    plate.Touchable = false
+    part:AddChild(plate)
+    local avatar = Avatars.badge(nil, AVATAR)
+    avatar.part:SetPosition(2, (TAG_HEIGHT - AVATAR) / 2)
+    part:AddChild(avatar.part)
+    local text = Ui.UiText()
+    text.Name = "name"
+    text.FontSize = 15
+    text.Ellipsis = true
+    text.Color = isMe and OWN_NAME or NAME
+    text:SetPosition(AVATAR + 6, 2)
+    text:SetSize(NAME_WIDTH, TAG_HEIGHT - 2)
+    text.Touchable = false
+    part:AddChild(text)
+    labels:AddChild(part)
+    return { part = part, plate = plate, avatar = avatar, text = text }
+end
+
 -- Places, moves (with a tween) or adds the figure of a player.
-function Board.placePlayer(id, x, y, place, isMe)
+function Board.placePlayer(id, x, y, isMe)
     local f = figures[id]
     local target = Board.cellCentre(x, y)
     if f == nil then
@@ -127,19 +152,8 @@ function Board.placePlayer(id, x, y, place, isMe)
         go.Transform.Position = target
         local r = go:AddComponent(E.SpriteRenderer)
         r.Sprite = sprites.hero
-        r.Color = Board.tint(place)
         r.SortingOrder = isMe and 12 or 10
-        local label = Ui.UiText()
-        label.Name = "Name " .. id
-        label.FontSize = 15
-        label.Align = Ui.UiTextAlign.Center
-        label.Color = isMe and E.Color(1, 0.9, 0.55, 1) or E.Color(0.95, 0.97, 1, 1)
-        label:SetSize(140, 20)
-        label.Touchable = false
-        labels:AddChild(label)
-        local avatar = Avatars.badge(nil, 20)
-        labels:AddChild(avatar.part)
-        f = { go = go, x = x, y = y, label = label, avatar = avatar }
+        f = { id = id, go = go, renderer = r, x = x, y = y, isMe = isMe, tag = newTag(id, isMe) }
         figures[id] = f
         P.DOPunchScale(go.Transform, E.Vector3(0.3, 0.3, 0), 0.4, 6, 1, nil)
         return
@@ -150,32 +164,75 @@ function Board.placePlayer(id, x, y, place, isMe)
     end
 end
 
-function Board.setName(id, name)
-    local f = figures[id]
-    if f ~= nil and f.label.Text ~= name then
-        f.label.Text = name
-        Avatars.point(f.avatar, name)
-    end
+local function hex(c)
+    local function byte(v) return math.floor(v * 255 + 0.5) end
+    return string.format("#%02X%02X%02X", byte(c.R), byte(c.G), byte(c.B))
 end
 
--- Keeps each name over its figure, the figure's tween included.
+-- Names a figure: the name and avatar over it, and the player's colour, the avatar's.
+function Board.setName(id, name)
+    local f = figures[id]
+    if f == nil or f.name == name then
+        return
+    end
+    f.name = name
+    local tag = f.tag
+    tag.text.Text = name
+    local width = AVATAR + 6 + tag.text.TextSize.X + 6
+    tag.part:SetSize(width, TAG_HEIGHT)
+    tag.plate:SetSize(width, TAG_HEIGHT)
+    Avatars.point(tag.avatar, name)
+    f.renderer.Color = Avatars.colourOf(name)
+    print("game: figure of " .. name .. " in " .. hex(f.renderer.Color) .. ", the colour of " .. Avatars.fileOf(name))
+end
+
+-- The own name first, then by id: the order in which names take their places.
+local function tagOrder(a, b)
+    if a.isMe ~= b.isMe then
+        return a.isMe
+    end
+    return a.id < b.id
+end
+
+-- Keeps each name over its figure, the figure's tween included. A name that would cover one
+-- placed before it moves up above that one, so the names of players close together stay readable.
 function Board.updateLabels()
     local camera = E.Camera.Main
     local scale = Ui.UiRoot.Instance.ContentScale
+    local order = {}
     for _, f in pairs(figures) do
+        order[#order + 1] = f
+    end
+    table.sort(order, tagOrder)
+    -- Names keep within the map's width, the figures at its edges too.
+    local left = camera:WorldToScreenPoint(E.Vector3(Board.LEFT, 0, 0)).X / scale
+    local right = camera:WorldToScreenPoint(E.Vector3(Board.LEFT + Board.WIDTH * Board.CELL, 0, 0)).X / scale
+    local placed = {}
+    for _, f in ipairs(order) do
         local p = f.go.Transform.Position
         local screen = camera:WorldToScreenPoint(E.Vector3(p.X, p.Y + Board.CELL * 0.42, 0))
-        f.label:SetPosition(screen.X / scale - 70, screen.Y / scale - 20)
-        -- The avatar just before the name.
-        f.avatar.part:SetPosition(screen.X / scale - f.label.TextSize.X / 2 - 24, screen.Y / scale - 20)
+        local w = f.tag.part.Width
+        local x, y = screen.X / scale - w / 2, screen.Y / scale - TAG_HEIGHT
+        x = math.max(left, math.min(x, right - w))
+        local moved = true
+        while moved do
+            moved = false
+            for _, o in ipairs(placed) do
+                if x < o.x + o.w and o.x < x + w and y < o.y + TAG_HEIGHT and o.y < y + TAG_HEIGHT then
+                    y = o.y - TAG_HEIGHT - 2
+                    moved = true
+                end
+            end
+        end
+        placed[#placed + 1] = { x = x, y = y, w = w }
+        f.tag.part:SetPosition(x, y)
     end
 end
 
 function Board.removeMissingPlayers(present)
     for id, f in pairs(figures) do
         if not present[id] then
-            f.label:Dispose()
-            f.avatar.part:Dispose()
+            f.tag.part:Dispose()
             E.EngineObject.Destroy(f.go)
             figures[id] = nil
         end

@@ -141,7 +141,7 @@ local function onRoom(body)
                     me.goal = nil
                 end
             end
-            Board.placePlayer(id, x, y, place, id == me.id)
+            Board.placePlayer(id, x, y, id == me.id)
             Board.setName(id, name)
         end
     end

@@ -3,6 +3,7 @@
 -- design units; the right-hand column starts where the map ends.
 local E, Ui = Hotframe.Engine, Hotframe.Ui
 local Avatars = require("Demo.Avatars")
+local Board = require("Demo.Board")
 local C = E.Color
 
 local Hud = {}
@@ -55,17 +56,23 @@ local function button(name, label, x, y, w, onClick)
     return b
 end
 
--- The skin button in the title bar: a thumbnail of the night map (a GameLoader, which the skin
--- module gives its address) and what the map shows; hidden until the night skin is there.
+-- The skin button in the title bar: a thumbnail of the skin a click switches to and its name,
+-- as a map's layer switch shows the other layer. The night's is a GameLoader (the skin module
+-- gives it its address), the day's the meadow of the map's bundle. Hidden until the night skin is there.
 local function skinButton(x, onClick)
     local b = button("SkinButton", "", x, 11, 150, onClick)
-    local picture = Hotframe.GameLoader()
-    picture.Name = "SkinPicture"
-    picture:SetPosition(6, 7)
-    picture:SetSize(40, 24)
-    picture.Touchable = false
-    b:AddChild(picture)
-    parts.skinPicture = picture
+    local function thumbnail(picture, name)
+        picture.Name = name
+        picture:SetPosition(6, 7)
+        picture:SetSize(40, 24)
+        picture.Touchable = false
+        b:AddChild(picture)
+        return picture
+    end
+    parts.skinPicture = thumbnail(Hotframe.GameLoader(), "SkinPicture")
+    parts.dayPicture = thumbnail(Ui.UiPicture(), "DayPicture")
+    parts.dayPicture.Texture = Ui.UiTexture(Board.meadow())
+    parts.dayPicture.Visible = false
     parts.skinLabel = b:GetChild("label")
     parts.skinLabel:SetPosition(54, 9)
     b.Visible = false
@@ -92,8 +99,10 @@ function Hud.show(playerName, menu)
     local own = Avatars.badge(playerName, 40)
     own.part:SetPosition(430, 11)
     layer:AddChild(own.part)
+    -- A long name ends in "…" before the skin button.
     parts.player = layer:AddChild(text("Player", "playing as " .. playerName, 18, 482, 20, column - 166 - 490, PALE))
-    parts.skin, parts.skinPicture, parts.skinLabel = nil, nil, nil
+    parts.player.Ellipsis = true
+    parts.skin, parts.skinPicture, parts.dayPicture, parts.skinLabel = nil, nil, nil, nil
     if menu.skin ~= nil then
         parts.skin = layer:AddChild(skinButton(column - 166, menu.skin))
     end
@@ -155,10 +164,13 @@ function Hud.skinOffered(offered)
     if parts.skin ~= nil then parts.skin.Visible = offered end
 end
 
--- Names the skin the map shows now ("day" or "night") on the button.
+-- The map shows `which` ("day" or "night"): the button offers the other one.
 function Hud.skinShown(which)
     if parts.skinLabel ~= nil then
-        parts.skinLabel.Text = (which == "night" and "Night" or "Day") .. " (N)"
+        local night = which == "night"
+        parts.skinLabel.Text = (night and "Day" or "Night") .. " (N)"
+        parts.dayPicture.Visible = night
+        parts.skinPicture.Visible = not night
     end
 end
 

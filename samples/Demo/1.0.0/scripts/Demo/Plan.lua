@@ -6,6 +6,7 @@
 --   waitfor room           until this client is in the room
 --   waitfor player NAME    until a player NAME is in the room
 --   waitfor shown NAME     until the UI element NAME is shown (see click NAME)
+--   waitfor hidden NAME    until no UI element NAME is shown
 --   waitfor transition     until the screen transition from the login to the map has begun
 --   waitfor at X Y         until the room has put this client's player on the cell X Y
 --   key KEY [N]            taps a key N times (once by default), a frame apart: Left, Right, Up,
@@ -26,6 +27,9 @@
 --   screenshot NAME        keeps the screen as "shots/NAME.png" in the data directory (in a window)
 --   census                 logs what is in the scene and on the UI root, by name ("game: plan:
 --                          census: scene …; ui …"), so a test can see what a restart left behind
+--   overlaps               logs the shown texts and pictures of the UI that are drawn over one
+--                          another ("game: plan: overlaps: A / B, …" or "… none"); one inside the
+--                          other (a button's label on the button) does not count
 --   quit                   ends the application
 -- Commands that play in the room (key, click X Y, chat, scores, collect) first wait until the
 -- client is in it. Every command is logged as "game: plan: …"; a line the plan cannot read is
@@ -145,6 +149,8 @@ commands.waitfor = function(rest)
         return function() return someoneNamed(name) end
     elseif what == "shown" and name ~= "" then
         return function() return shownElement(name) ~= nil end
+    elseif what == "hidden" and name ~= "" then
+        return function() return shownElement(name) == nil end
     elseif what == "transition" then
         return function() return moments.transition == true end
     elseif what == "at" then
@@ -303,6 +309,72 @@ commands.census = function()
         ui[#ui + 1] = root:GetChildAt(i).Name
     end
     print("game: plan: census: scene " .. tally(scene) .. "; ui " .. tally(ui))
+end
+
+-- The rectangle (root units) a shown element draws in: a text's own text, where its alignment
+-- puts it, a picture's whole box; nil for other elements and empty texts.
+local function drawnBox(element)
+    local kind = string.match(tostring(element), "^(%a+) ")
+    local b = element.RootBounds
+    if kind == "UiText" then
+        if element.Text == "" then
+            return nil
+        end
+        local size = element.TextSize
+        local x = b.X
+        if element.Align == Ui.UiTextAlign.Center then
+            x = b.X + (b.Width - size.X) / 2
+        elseif element.Align == Ui.UiTextAlign.Right then
+            x = b.X + b.Width - size.X
+        end
+        return { x = x, y = b.Y, w = size.X, h = size.Y }
+    elseif kind == "UiPicture" or kind == "GameLoader" then
+        return { x = b.X, y = b.Y, w = b.Width, h = b.Height }
+    end
+    return nil
+end
+
+local function pathOf(element)
+    local parent = element.Parent
+    if parent ~= nil and parent.Parent ~= nil and parent.Parent.Parent ~= nil then
+        return parent.Name .. "/" .. element.Name
+    end
+    return element.Name
+end
+
+local function drawnBoxes(element, into)
+    if not element.IsShown then
+        return
+    end
+    local box = drawnBox(element)
+    if box ~= nil and box.w > 0 and box.h > 0 then
+        box.name = pathOf(element)
+        into[#into + 1] = box
+    end
+    local ok, count = pcall(function() return element.ChildCount end)
+    if ok then
+        for i = 0, count - 1 do
+            drawnBoxes(element:GetChildAt(i), into)
+        end
+    end
+end
+
+commands.overlaps = function()
+    local boxes = {}
+    drawnBoxes(Ui.UiRoot.Instance, boxes)
+    local found = {}
+    for i = 1, #boxes do
+        for j = i + 1, #boxes do
+            local a, b = boxes[i], boxes[j]
+            local overlap = a.x < b.x + b.w and b.x < a.x + a.w and a.y < b.y + b.h and b.y < a.y + a.h
+            local inside = (a.x >= b.x and a.y >= b.y and a.x + a.w <= b.x + b.w and a.y + a.h <= b.y + b.h)
+                or (b.x >= a.x and b.y >= a.y and b.x + b.w <= a.x + a.w and b.y + b.h <= a.y + a.h)
+            if overlap and not inside then
+                found[#found + 1] = a.name .. " / " .. b.name
+            end
+        end
+    end
+    print("game: plan: overlaps: " .. (#found > 0 and table.concat(found, ", ") or "none"))
 end
 
 commands.quit = function()

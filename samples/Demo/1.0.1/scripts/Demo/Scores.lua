@@ -47,6 +47,8 @@ function window:onInitOfWindow()
         row.Color = C(0.92, 0.94, 1, 1)
         row:SetPosition(54 + ROW, y)
         row:SetSize(WIDTH - 78 - ROW - 60, ROW)
+        -- A long name ends in "…" before the score column.
+        row.Ellipsis = true
         w:AddChild(row)
         -- The scores in a column of their own, right-aligned.
         local score = Ui.UiText()
