@@ -72,6 +72,9 @@ public static class HotframeApp
             return ExitUsage;
         }
 
+        var development = engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0;
+        if (withPackage && !development)
+            PatchHeadStart.Start(engineOptions.ResourcesDirectory);
         IRenderBackend backend;
         if (options.Headless)
             backend = new HeadlessBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
@@ -93,7 +96,7 @@ public static class HotframeApp
         try
         {
             PatchScene.AutoConfirmDownload = options.Yes;
-            StartupScene.Load(development: engineOptions.IsEditor && engineOptions.DevelopmentDirectory.Length > 0, withPackage);
+            StartupScene.Load(development, withPackage);
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))
             {

@@ -52,10 +52,20 @@ public static class UiConfig
         var root = Application.ResourcesDirectory;
         if (string.IsNullOrEmpty(root))
             root = Path.Combine(AppContext.BaseDirectory, "resources");
+        return ReadResourceFile(root, path, quiet: false);
+    }
+
+    /// <summary>What the default <see cref="ResourceReader"/> reads, below a resources folder named here
+    /// (before the application has its folders, say), without logging; null when absent or outside the folder.</summary>
+    public static byte[]? ReadResourceFile(string root, string path) => ReadResourceFile(root, path, quiet: true);
+
+    private static byte[]? ReadResourceFile(string root, string path, bool quiet)
+    {
         // Package and picture names come from package files: keep them inside the resources.
         if (!SafePath.TryResolve(root, path, out var full, out var problem))
         {
-            Log.Error($"ui: refusing to read {path}: {problem}");
+            if (!quiet)
+                Log.Error($"ui: refusing to read {path}: {problem}");
             return null;
         }
         return File.Exists(full) ? File.ReadAllBytes(full) : null;

@@ -87,6 +87,32 @@ public sealed class PackageTests : IDisposable
         Assert.Equal(["back.png", "frame.png"], asked.Order());
     }
 
+    [Theory]
+    [InlineData("the package", true, true, new[] { "back.png", "frame.png" })]
+    [InlineData("a package whose picture file is missing", true, false, new[] { "frame.png" })]
+    [InlineData("a package without its description", false, true, new string[0])]
+    public void The_picture_files_of_a_package_can_be_read_before_it_is_added(string what, bool withDescription, bool withBack, string[] files)
+    {
+        var shop = TestPackages.ShopPictures().ToDictionary(p => "UI/Shop/" + p.Item1, p => p.Item2);
+        if (withDescription)
+            shop["UI/Shop/package.json"] = System.Text.Encoding.UTF8.GetBytes(TestPackages.Shop);
+        if (!withBack)
+            shop.Remove("UI/Shop/back.png");
+
+        var read = UiPackage.ReadPictureFiles("UI/Shop/", shop.GetValueOrDefault);
+
+        Assert.True(files.Select(f => shop["UI/Shop/" + f]).SequenceEqual(read), what);
+        Assert.Empty(UiPackage.Packages);
+    }
+
+    [Fact]
+    public void A_faulty_description_gives_no_picture_files_ahead_of_adding_it()
+    {
+        var faulty = new Dictionary<string, byte[]> { ["UI/Shop/package.json"] = "{\"name\": "u8.ToArray() };
+
+        Assert.Empty(UiPackage.ReadPictureFiles("UI/Shop", faulty.GetValueOrDefault));
+    }
+
     [Fact]
     public void AMissingPictureFileLeavesThePictureEmpty()
     {

@@ -16,13 +16,17 @@ public static class Resources
     public static Asset? Load(string path) => Load<Asset>(path);
 
     /// <summary>
-    /// Releases engine assets that nothing references any more: the runtime collects what is
-    /// unreachable, then the GPU copies of collected textures are freed. Call it on the main
+    /// Releases engine assets that nothing references any more: when there are GPU copies, the
+    /// runtime collects what is unreachable, then the copies of collected textures are freed. Call it on the main
     /// thread (the drawing thread), for example after removing a screen's UI packages. Answers how
     /// many GPU copies were freed.
     /// </summary>
     public static int UnloadUnusedAssets()
     {
+        // Without GPU copies there is nothing of ours to release, and a forced collection only
+        // costs time (tens of milliseconds on a clean start, when a screen's pictures are made).
+        if (Drawing.GpuCopies.Count == 0)
+            return 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -34,21 +38,29 @@ public static class Resources
     /// <summary>The same lookup in another folder (tests, tools).</summary>
     public static T? LoadFrom<T>(string directory, string path) where T : Asset
     {
+        if (FileFor<T>(directory, path) is not { } file)
+            return null;
+        var extension = Path.GetExtension(file).ToLowerInvariant();
+        var kind = BundleAssetKinds.ForExtension(extension)!;
+        try
+        {
+            return (T)kind.Create(path, kind.Import(extension, File.ReadAllBytes(file)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DecoderFallbackException or ArgumentException)
+        {
+            Log.Error($"resource {path} ({Path.GetFileName(file)}) could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The file that <see cref="LoadFrom{T}(string, string)"/> reads for <paramref name="path"/>; null when there is none.</summary>
+    public static string? FileFor<T>(string directory, string path) where T : Asset
+    {
         foreach (var file in Candidates(directory, path))
         {
-            var extension = Path.GetExtension(file).ToLowerInvariant();
-            var kind = BundleAssetKinds.ForExtension(extension);
-            if (kind is null || !typeof(T).IsAssignableFrom(kind.AssetType))
-                continue;
-            try
-            {
-                return (T)kind.Create(path, kind.Import(extension, File.ReadAllBytes(file)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DecoderFallbackException or ArgumentException)
-            {
-                Log.Error($"resource {path} ({Path.GetFileName(file)}) could not be loaded: {e.Message}");
-                return null;
-            }
+            var kind = BundleAssetKinds.ForExtension(Path.GetExtension(file).ToLowerInvariant());
+            if (kind is not null && typeof(T).IsAssignableFrom(kind.AssetType))
+                return file;
         }
         return null;
     }

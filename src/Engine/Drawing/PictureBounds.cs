@@ -16,13 +16,11 @@ internal static class PictureBounds
     private const long ProgressiveJpegPixelsPerByte = 4096;  // runs of empty blocks cost a few bits each
     private const long OtherPixelsPerByte = 128;
 
-    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-
     /// <exception cref="InvalidDataException">The file cannot hold the picture it claims.</exception>
     public static void Check(ReadOnlySpan<byte> file, int width, int height)
     {
         var pixels = (long)width * height;
-        if (file.StartsWith(PngSignature))
+        if (Imaging.PngDecoder.IsPng(file))
             CheckPng(file, pixels);
         else if (file.Length >= 2 && file[0] == 0xFF && file[1] == 0xD8)
             CheckJpeg(file, pixels);

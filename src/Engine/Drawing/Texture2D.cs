@@ -85,9 +85,32 @@ public sealed class Texture2D : EngineObject, IDisposable
 
     /// <summary>Decodes a PNG or JPEG file's bytes (BMP, TGA and the first frame of a GIF also work).</summary>
     /// <exception cref="InvalidDataException">The bytes are no picture, or one larger than <see cref="MaxSize"/>.</exception>
-    public static Texture2D Decode(ReadOnlySpan<byte> encoded, string? name = null)
+    public static Texture2D Decode(ReadOnlySpan<byte> encoded, string? name = null) => Decode(encoded.ToArray(), name);
+
+    /// <summary>Decodes a picture file's bytes held in an array: what a script has from a download or a file.</summary>
+    /// <exception cref="InvalidDataException">The bytes are no picture, or one larger than <see cref="MaxSize"/>.</exception>
+    public static Texture2D Decode(byte[] encoded, string? name = null)
     {
-        var bytes = encoded.ToArray();
+        ArgumentNullException.ThrowIfNull(encoded);
+        if (PicturesDecodedAhead.Take(encoded) is { } ahead)
+        {
+            ahead.Name = name ?? "Texture";
+            return ahead;
+        }
+        return DecodeFile(encoded, name);
+    }
+
+    // PNG files, the pictures of the UI and of the content, are read by our own decoder; the other
+    // forms by the general one.
+    internal static Texture2D DecodeFile(byte[] bytes, string? name)
+    {
+        if (PngDecoder.IsPng(bytes))
+        {
+            var (width, height) = PngDecoder.ReadSize(bytes);
+            CheckDecodedSize(width, height);
+            PictureBounds.Check(bytes, width, height);
+            return new Texture2D(width, height, PngDecoder.Decode(bytes), null) { Name = name ?? "Texture" };
+        }
         ImageResult image;
         try
         {
@@ -95,8 +118,7 @@ public sealed class Texture2D : EngineObject, IDisposable
             {
                 var info = ImageInfo.FromStream(probe)
                     ?? throw new InvalidDataException("not a PNG, JPEG, BMP, TGA or GIF picture");
-                if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSize || info.Height > MaxSize)
-                    throw new InvalidDataException($"picture of {info.Width}x{info.Height} pixels is outside 1..{MaxSize}");
+                CheckDecodedSize(info.Width, info.Height);
                 PictureBounds.Check(bytes, info.Width, info.Height);
             }
             image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
@@ -112,12 +134,10 @@ public sealed class Texture2D : EngineObject, IDisposable
         return new Texture2D(image.Width, image.Height, image.Data, null) { Name = name ?? "Texture" };
     }
 
-    /// <summary>Decodes a picture file's bytes held in an array: what a script has from a download or a file.</summary>
-    /// <exception cref="InvalidDataException">The bytes are no picture, or one larger than <see cref="MaxSize"/>.</exception>
-    public static Texture2D Decode(byte[] encoded, string? name = null)
+    private static void CheckDecodedSize(int width, int height)
     {
-        ArgumentNullException.ThrowIfNull(encoded);
-        return Decode(encoded.AsSpan(), name);
+        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
+            throw new InvalidDataException($"picture of {width}x{height} pixels is outside 1..{MaxSize}");
     }
 
     /// <summary>Like <see cref="Decode(ReadOnlySpan{byte}, string?)"/>, answering false instead of throwing.</summary>

@@ -29,10 +29,33 @@ public static class LuaBinding
     public const string TweenNamespace = "Tween";
     public const string SystemNamespace = "System";
 
+    // An environment being made on a worker for the next CreateEnvironment (see PrepareEnvironment).
+    private static Task<LuaEnvironment>? prepared;
+
+    /// <summary>
+    /// Starts making the next environment on a worker: it needs neither the main thread nor the
+    /// window, so the application has it made while the window opens. The next
+    /// <see cref="CreateEnvironment"/> answers it (waiting for it if need be); until then nothing
+    /// else changes. Calling it again before that does nothing.
+    /// </summary>
+    public static void PrepareEnvironment()
+    {
+        LuaScript.RegisterWithTemplates();
+        var making = new Task<LuaEnvironment>(MakeEnvironment);
+        if (Interlocked.CompareExchange(ref prepared, making, null) is null)
+            making.Start(TaskScheduler.Default);
+    }
+
     /// <summary>A new Lua environment with every class and interface view registered.</summary>
     public static LuaEnvironment CreateEnvironment()
     {
         LuaScript.RegisterWithTemplates();
+        // A failure while it was made ahead is the failure of this call, as if it were made here.
+        return Interlocked.Exchange(ref prepared, null) is { } making ? making.GetAwaiter().GetResult() : MakeEnvironment();
+    }
+
+    private static LuaEnvironment MakeEnvironment()
+    {
         var env = new LuaEnvironment();
         try
         {

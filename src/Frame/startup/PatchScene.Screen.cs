@@ -115,6 +115,8 @@ public sealed partial class PatchScene
         uiPanel.ComponentName = "Main";
         uiPanel.FitScreen = UiFitMode.FitHeight;
         uiPanel.CreateUi();
+        // What was decoded ahead for this screen and not shown is not kept (see PatchHeadStart).
+        PicturesDecodedAhead.Forget();
         SetPatchUIHexie(true);
         InitGame();
     }

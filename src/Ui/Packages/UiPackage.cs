@@ -60,6 +60,32 @@ public sealed class UiPackage
         return Add(path, description, file => UiConfig.ResourceReader($"{folder}/{file}"));
     }
 
+    /// <summary>
+    /// The bytes of the picture files of the built-in package at <paramref name="path"/>, each file
+    /// once, read with <paramref name="read"/> (a resource path in, null when absent): what to hand
+    /// to <see cref="PicturesDecodedAhead"/> before the package is added. Empty when the package
+    /// or its description is missing or faulty; adding it says what is wrong.
+    /// </summary>
+    public static List<byte[]> ReadPictureFiles(string path, Func<string, byte[]?> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        var folder = path.TrimEnd('/');
+        var files = new List<byte[]>();
+        if (read($"{folder}/{DescriptionFile}") is not { } description)
+            return files;
+        try
+        {
+            foreach (var file in PackageReader.Read(description, path).Pictures.Values.Select(p => p.File).Distinct(StringComparer.Ordinal))
+                if (read($"{folder}/{file}") is { } bytes)
+                    files.Add(bytes);
+        }
+        catch (InvalidDataException)
+        {
+            return [];
+        }
+        return files;
+    }
+
     /// <summary>Adds a package from the bytes of its archive form (a zip of the package folder).</summary>
     public static UiPackage AddPackage(byte[] archive, string path)
     {

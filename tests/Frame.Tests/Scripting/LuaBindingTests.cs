@@ -32,6 +32,18 @@ public sealed class LuaBindingTests : LuaHostHarness
         Assert.Equal(expected, result);
     }
 
+    [Fact]
+    public void An_environment_made_ahead_on_a_worker_serves_the_next_call_whole()
+    {
+        LuaBinding.PrepareEnvironment();
+        using var ahead = LuaBinding.CreateEnvironment();
+        using var next = LuaBinding.CreateEnvironment();
+
+        Assert.NotSame(ahead, next);
+        Assert.Equal(next.DescribeClasses().Select(c => c.Path), ahead.DescribeClasses().Select(c => c.Path));
+        Assert.Equal("LuaPath", ahead.Run("return Hotframe.ReadLuaHelper.luaSaveDirName", "ahead")[0]);
+    }
+
     // The example of docs/lua-api.md, kept here so that the page stays true.
     private const string DocumentedExample = """
         -- Main.lua

@@ -56,9 +56,11 @@ public sealed class LoadingPictureTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void WithoutAUsableLoadingPictureTheSetUpGoesOn(bool damaged)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void WithoutAUsableLoadingPictureTheSetUpGoesOn(bool damaged, bool headStart)
     {
         var resources = Path.Combine(Path.GetTempPath(), "hotframe-loading-" + Guid.NewGuid().ToString("N"));
         CopyFolder(PatchScreenFixture.Resources, resources);
@@ -70,13 +72,14 @@ public sealed class LoadingPictureTests
         try
         {
             using var log = new CapturedLog();
-            using var screen = new PatchScreenFixture(resources: resources);
+            using var screen = new PatchScreenFixture(resources: resources, headStart: headStart);
             Assert.Null(screen.Patch.LoadingPicture);
             Assert.Null(screen.Patch.GameObject.GetComponent<SpriteRenderer>());
             Assert.Equal(Vector3.One, screen.Patch.Transform.LocalScale);
             Assert.Contains(log.Messages(Hotframe.Engine.LogKind.Info), m => m.StartsWith("versionPath ", StringComparison.Ordinal));
             Assert.Equal(PatchScreenFixture.FlowFailures, screen.Loop.FailedSteps);
-            Assert.Equal(damaged, log.Messages(Hotframe.Engine.LogKind.Error).Any(m => m.Contains("loading_img", StringComparison.Ordinal)));
+            // Said once, also when the picture was tried ahead on a worker.
+            Assert.Equal(damaged ? 1 : 0, log.Messages(Hotframe.Engine.LogKind.Error).Count(m => m.Contains("loading_img", StringComparison.Ordinal)));
         }
         finally
         {

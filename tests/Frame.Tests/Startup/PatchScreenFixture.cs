@@ -16,12 +16,15 @@ public sealed class PatchScreenFixture : IDisposable
 
     /// <param name="resources">The built-in resources folder; the app's own when null.</param>
     /// <param name="patchScale">The scale the patch component's object has before its first frame.</param>
-    public PatchScreenFixture(int width = 1136, int height = 640, string? resources = null, Vector3? patchScale = null)
+    /// <param name="headStart">Whether the window-free work of the first frame is started before the loop, as the application does.</param>
+    public PatchScreenFixture(int width = 1136, int height = 640, string? resources = null, Vector3? patchScale = null, bool headStart = false)
     {
         UiRoot.Reset();
         UiPackage.RemoveAllPackages();
         UiConfig.Reset();
         SoundManager.Reset();
+        if (headStart)
+            PatchHeadStart.Start(resources ?? Resources);
         Loop = GameLoop.CreateHeadless(new EngineOptions { ResourcesDirectory = resources ?? Resources, ScreenWidth = width, ScreenHeight = height });
         Backend = (HeadlessBackend)Loop.Backend;
         Camera = AddCamera(3.2f);

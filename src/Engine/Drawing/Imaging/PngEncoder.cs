@@ -23,7 +23,7 @@ public static class PngEncoder
             throw new ArgumentException($"expected {stride * height} bytes of RGBA for {width}x{height}, got {rgba.Length}", nameof(rgba));
 
         using var png = new MemoryStream();
-        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        png.Write(PngDecoder.Signature);
 
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -91,19 +91,10 @@ public static class PngEncoder
                 1 => a,
                 2 => b,
                 3 => (a + b) / 2,
-                _ => Paeth(a, b, c),
+                _ => PngFilters.PaethPredictor(a, b, c),
             };
             result[i] = (byte)(current[i] - predicted);
         }
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        if (pa <= pb && pa <= pc)
-            return a;
-        return pb <= pc ? b : c;
     }
 
     /// <summary>Encodes and writes the file through a temporary name, so that a reader never sees half of it.</summary>
