@@ -9,9 +9,11 @@
 #   game    one run played by its test hook (a plan of keys, clicks and typing, see
 #           Demo/Plan.lua): the login, the transition, the map with a second, headless player
 #           ("Zoë", who walks and chats in Chinese), the chat and the score board
+#   versions the same player on 1.0.1 (the demo's servers) and on 1.0.0 (servers that offer
+#           only it: 1.0.0 built alone and served by the DevServer)
 # Needs xvfb-run, ffmpeg, xdotool and curl.
 #   samples/Demo/take-screenshots.sh [FOLDER]      (default docs/images)
-#   SHOTS="update intro" takes only those (all three by default)
+#   SHOTS="update intro" takes only those (all four by default)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="${1:-docs/images}"
@@ -22,7 +24,7 @@ export HOTFRAME_PASSWORD="demo-screenshots"
 dotnet build samples/Demo/Host -v q -nologo >/dev/null
 host=samples/Demo/Host/bin/Debug/net10.0/Hotframe.Demo.dll
 app=samples/Demo/Host/bin/Debug/net10.0/Hotframe.App.dll
-shots=" ${SHOTS:-update intro game} "
+shots=" ${SHOTS:-update intro game versions} "
 xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 
 # The demo's servers listen on fixed ports: wait while another demo run holds them.
@@ -186,4 +188,40 @@ EOF
     # The chat, at full size: the HUD's right-hand column of the map's picture.
     ffmpeg -v error -y -i "$work/ann/shots/map.png" -vf "crop=326:580:810:60" "$work/chat.png"
     keep "$work/chat.png" demo-chat
+fi
+
+if [[ "$shots" == *" versions "* ]]; then
+    # One player alone in the room, a while after joining.
+    shoot() { # DATA-DIR VERSION, then the client's command
+        local data="$1" version="$2"
+        shift 2
+        mkdir -p "$data"
+        printf '{ "demo.introSeen": "%s" }\n' "$version" > "$data/preferences.json"
+        printf 'waitfor room\nwait 120\nscreenshot room\nquit\n' > "$data/demo-plan.txt"
+        "${xvfb[@]}" "$@" --yes --frames 3000 --data-dir "$data" --account ann > "$data.log" 2>&1 || true
+        if [ ! -f "$data/shots/room.png" ]; then
+            echo "no picture of $version: see $data.log" >&2
+            exit 1
+        fi
+    }
+    wait_for_ports
+    shoot "$work/v101" 1.0.1 dotnet "$host"
+    keep "$work/v101/shots/room.png" demo-1.0.1
+    # 1.0.0 alone, with the demo's avatars and notice beside it.
+    dotnet build tools/ContentBuild -v q -nologo >/dev/null
+    dotnet build tools/DevServer -v q -nologo >/dev/null
+    dotnet tools/ContentBuild/bin/Debug/net10.0/Hotframe.ContentBuild.dll --quiet --source samples/Demo/1.0.0 --out "$work/v100" >/dev/null
+    cp -r samples/Demo/avatars "$work/v100/server/avatars"
+    cp samples/Demo/build/server/notice "$work/v100/server/notice"
+    wait_for_ports
+    dotnet tools/DevServer/bin/Debug/net10.0/Hotframe.DevServer.dll --tree "$work/v100/server" --demo --game-port 17801 --quiet > "$work/v100-server.log" 2>&1 &
+    server=$!
+    for _ in $(seq 100); do
+        curl -sf -o /dev/null http://127.0.0.1:17800/notice && break
+        sleep 0.1
+    done
+    shoot "$work/v100/ann" 1.0.0 dotnet "$app" --package-dir "$work/v100/package"
+    kill "$server"
+    wait "$server" 2>/dev/null || true
+    keep "$work/v100/ann/shots/room.png" demo-1.0.0
 fi

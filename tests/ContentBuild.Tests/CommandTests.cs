@@ -35,7 +35,7 @@ public sealed class CommandTests
         var text = new StringWriter();
         Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.0"), "--out", output.Path], text, new StringWriter()));
         Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.1"), "--out", output.Path, "--server-only"], text, new StringWriter()));
-        Assert.Contains("scripts compiled: 12/12", text.ToString());
+        Assert.Contains("scripts compiled: 13/13", text.ToString());
         Assert.Contains("version 1.0.1 against 1.0.0: 7 added, 6 changed, 1 removed", text.ToString());
         Assert.True(File.Exists(Path.Combine(output.Path, "server/1.0.1/manifest")));
         Assert.Equal("1.0.0", Frame.Startup.VersionConfig.FromJson(File.ReadAllText(Path.Combine(output.Path, "package/version"))).version);

@@ -5,8 +5,9 @@ namespace Hotframe.UiArt;
 
 /// <summary>
 /// The demo game's pictures: two skins of the 20 × 12 map (meadow and night), the player figure
-/// (white, tinted per player by the game), the gem players collect and the round avatars the
-/// update server hands out. Colours follow the patch screen: deep blues with warm gold.
+/// (white, tinted per player by the game), the gem players collect, the night meadow behind the
+/// title screen and the round avatars the update server hands out. Colours follow the patch
+/// screen: deep blues with warm gold.
 /// </summary>
 public static class GamePictures
 {
@@ -15,14 +16,22 @@ public static class GamePictures
 
     public const int Columns = 20, Rows = 12;
 
-    public static void Draw(string assets, string avatars)
+    /// <summary>The title screen's picture: the game's design size, so it is drawn pixel for pixel.</summary>
+    public const int TitleWidth = 852, TitleHeight = 480;
+
+    /// <summary>Draws every picture into the demo's folder (samples/Demo): each into the version that
+    /// brings it, the avatars into the folder the update server hands out.</summary>
+    public static void Draw(string demo)
     {
+        string first = Path.Combine(demo, "1.0.0", "assets", "GameRes"), update = Path.Combine(demo, "1.0.1", "assets", "GameRes");
+        string avatars = Path.Combine(demo, "avatars");
         var pictures = new (string Path, Func<Canvas> Draw)[]
         {
-            (Path.Combine(assets, "map", "meadow.png"), () => Map(Rgba.Hex("#2f6b4a"), Rgba.Hex("#3d8259"), Rgba.Hex("#1d4632"), 17)),
-            (Path.Combine(assets, "map", "night.png"), () => Map(Rgba.Hex("#1b2652"), Rgba.Hex("#26357a"), Rgba.Hex("#0d1330"), 29)),
-            (Path.Combine(assets, "characters", "hero.png"), Hero),
-            (Path.Combine(assets, "items", "gem.png"), Gem),
+            (Path.Combine(first, "game", "map", "meadow.png"), () => Map(Rgba.Hex("#2f6b4a"), Rgba.Hex("#3d8259"), Rgba.Hex("#1d4632"), 17)),
+            (Path.Combine(update, "game", "map", "night.png"), () => Map(Rgba.Hex("#1b2652"), Rgba.Hex("#26357a"), Rgba.Hex("#0d1330"), 29)),
+            (Path.Combine(first, "game", "characters", "hero.png"), Hero),
+            (Path.Combine(first, "game", "items", "gem.png"), Gem),
+            (Path.Combine(first, "ui", "titlescreen.png"), () => Scenery.NightMeadow(TitleWidth, TitleHeight)),
         };
         var list = pictures.ToList();
         string[] tints = ["#f5b94a", "#6fb7ff", "#ff7a8a", "#8be39a"];

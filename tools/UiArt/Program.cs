@@ -10,7 +10,8 @@ var program = new ConsoleProgram("UiArt", "Hotframe UiArt: draws the patch scree
            dotnet run --project tools/UiArt -- --render-pages FOLDER [RESOURCES] [WxH]
            dotnet run --project tools/UiArt -- --demo-game SAMPLES
 
-    --demo-game draws the demo game's map, figure, gem and avatars into SAMPLES (samples/Demo).
+    --demo-game draws the demo game's map skins, figure, gem, title screen and avatars into
+    SAMPLES (samples/Demo).
 
     The pictures are written below RESOURCES, in PreloadAssets/. Rendering the pages needs a
     display: run under xvfb-run without one.
@@ -45,7 +46,7 @@ return program.Run(args, Console.Out, Console.Error, (result, _, _) =>
 {
     if (result.GetValue(demoGame) is { } demo)
     {
-        GamePictures.Draw(Path.Combine(demo, "1.0.1", "assets", "GameRes", "game"), Path.Combine(demo, "avatars"));
+        GamePictures.Draw(demo);
         return 0;
     }
     var resources = result.GetValue(resourcesArgument) ?? Path.Combine("src", "App", "resources");

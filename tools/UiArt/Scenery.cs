@@ -25,14 +25,46 @@ public static class Scenery
             (0.87f, 0.12f, 4.8f, "#2a1843", "#4f3062"),
             (0.97f, 0.09f, 6.5f, "#110a20", "#221530"),
         };
-        for (int i = 0; i < layers.Length; i++)
-        {
-            var l = layers[i];
-            Ridge(c, l.Base * h, l.Amp * h, l.Freq, seed: i + 3, Rgba.Hex(l.Color), Rgba.Hex(l.Rim));
-            if (i < layers.Length - 1)
-                Mist(c, (l.Base + 0.025f) * h, h * 0.05f, Rgba.Hex("#d58aa5"), 0.20f - i * 0.05f);
-        }
+        Ranges(c, layers, seed: 3, Rgba.Hex("#d58aa5"), mistAlpha: 0.20f, mistDepth: 0.025f);
         return c;
+    }
+
+    /// <summary>The demo game's title screen: the meadow at night under a starry sky, gems glinting in
+    /// the grass. The middle is left calm for the login window; the top for the game's name.</summary>
+    public static Canvas NightMeadow(int w, int h)
+    {
+        var c = new Canvas(w, h);
+        c.Fill((_, y) => Rgba.Ramp(y / h,
+            (0f, Rgba.Hex("#060a22")), (0.32f, Rgba.Hex("#121846")), (0.52f, Rgba.Hex("#2a2262")),
+            (0.64f, Rgba.Hex("#553073")), (0.72f, Rgba.Hex("#9a5282"))));
+
+        Glow(c, w * 0.5f, h * 0.70f, w * 0.65f, h * 0.22f, Rgba.Hex("#e0809a"), 0.35f);
+        Stars(c, 0.62f, seed: 47, density: 1f / 2200);
+        Moon(c, w * 0.90f, h * 0.34f, h * 0.032f);
+
+        var hills = new (float Base, float Amp, float Freq, string Color, string Rim)[]
+        {
+            (0.76f, 0.20f, 1.8f, "#3b2f6e", "#6e5494"),
+            (0.85f, 0.22f, 2.4f, "#1c3152", "#40628a"),
+            (0.95f, 0.22f, 2.0f, "#12372a", "#2e6a4c"),
+            (1.04f, 0.16f, 3.0f, "#07170f", "#163826"),
+        };
+        Ranges(c, hills, seed: 51, Rgba.Hex("#b48ac8"), mistAlpha: 0.16f, mistDepth: 0.02f, sharpness: 0f, octaves: 3);
+
+        // Gems in the grass, where the login window leaves the meadow in sight.
+        foreach (var (gx, gy, size) in new[] { (0.08f, 0.90f, 1f), (0.19f, 0.95f, 0.8f), (0.27f, 0.87f, 0.6f), (0.74f, 0.92f, 0.7f), (0.84f, 0.86f, 0.9f), (0.93f, 0.95f, 1.1f) })
+            GemGlint(c, w * gx, h * gy, h * 0.014f * size);
+        return c;
+    }
+
+    private static void GemGlint(Canvas c, float x, float y, float r)
+    {
+        Glow(c, x, y, r * 6, r * 6, Rgba.Hex("#ffcf70"), 0.35f);
+        Vector2[] outline = [new(x, y - r * 1.2f), new(x + r, y - r * 0.3f), new(x, y + r * 1.3f), new(x - r, y - r * 0.3f)];
+        Vector2[] facet = [new(x, y - r * 1.2f), new(x + r, y - r * 0.3f), new(x, y), new(x - r, y - r * 0.3f)];
+        int x0 = (int)(x - r * 2), y0 = (int)(y - r * 2), x1 = (int)(x + r * 2) + 2, y1 = (int)(y + r * 2) + 2;
+        c.Paint((px, py) => Canvas.Cover(Polygon(px, py, outline)), Rgba.Hex("#e9a83a"), x0, y0, x1, y1);
+        c.Paint((px, py) => Canvas.Cover(Polygon(px, py, facet)), Rgba.Hex("#ffe9a8"), x0, y0, x1, y1);
     }
 
     public static Canvas SeaSunrise(int w, int h)
@@ -165,16 +197,34 @@ public static class Scenery
         return heights;
     }
 
-    private static void Ridge(Canvas c, float baseY, float amplitude, float freq, int seed, Rgba color, Rgba rim)
+    /// <summary>Ranges from the farthest to the nearest (base lines and heights in fractions of the
+    /// picture's height), with mist below each but the nearest, thinning towards the front.</summary>
+    private static void Ranges(Canvas c, (float Base, float Amp, float Freq, string Color, string Rim)[] layers, int seed,
+        Rgba mist, float mistAlpha, float mistDepth, float sharpness = 0.7f, int octaves = 5)
+    {
+        float h = c.Height;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var l = layers[i];
+            Ridge(c, l.Base * h, l.Amp * h, l.Freq, seed + i, Rgba.Hex(l.Color), Rgba.Hex(l.Rim), sharpness, octaves);
+            if (i < layers.Length - 1)
+                Mist(c, (l.Base + mistDepth) * h, h * mistDepth * 2, mist, mistAlpha - i * mistAlpha / 4);
+        }
+    }
+
+    /// <summary>A range against the sky: <paramref name="sharpness"/> 0 with few
+    /// <paramref name="octaves"/> gives rolling hills, the defaults rugged peaks.</summary>
+    private static void Ridge(Canvas c, float baseY, float amplitude, float freq, int seed, Rgba color, Rgba rim,
+        float sharpness = 0.7f, int octaves = 5)
     {
         int w = c.Width;
         var ridge = new float[w];
         for (int x = 0; x < w; x++)
         {
             float u = (float)x / w * freq;
-            float smooth = Fbm(u, seed);
+            float smooth = Fbm(u, seed, octaves);
             float sharp = 1f - MathF.Abs(Fbm(u * 0.7f, seed + 100));
-            ridge[x] = baseY - amplitude * (0.3f * (smooth * 0.5f + 0.5f) + 0.7f * sharp * sharp * sharp);
+            ridge[x] = baseY - amplitude * ((1f - sharpness) * (smooth * 0.5f + 0.5f) + sharpness * sharp * sharp * sharp);
         }
         float band = c.Height * 0.018f;
         c.Paint((x, y) => Canvas.Cover(ridge[Math.Clamp((int)x, 0, w - 1)] - y),

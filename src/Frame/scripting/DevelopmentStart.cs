@@ -1,4 +1,5 @@
 using Hotframe.Engine;
+using Hotframe.Frame.Common;
 using Hotframe.Ui;
 
 namespace Hotframe.Frame.Scripting;
@@ -39,17 +40,32 @@ public static class DevelopmentStart
     /// <summary>
     /// Clears what the previous scripts made before the folder's scripts run again: their scene
     /// objects, their UI, their tweens and their timers (whose functions belong to the old
-    /// environment). What the start-up scene held stays.
+    /// environment). What the start-up scene held stays, and so do the frame's services that the
+    /// scripts called up (the scene switcher, the game client and the like): a destroyed one is
+    /// never made again, so the new scripts would be left with a dead one.
     /// </summary>
     internal static void CleanForRestart()
     {
         foreach (var obj in SceneManager.ActiveScene.RootObjects.ToArray())
         {
-            if (!startupObjects.Contains(obj) && !obj.IsDestroyed)
+            if (!startupObjects.Contains(obj) && !obj.IsDestroyed && !HoldsService(obj))
                 EngineObject.Destroy(obj);
         }
         UiRoot.Instance.RemoveChildren();
         Hotframe.Tweening.Tweens.KillAll();
         Hotframe.Platform.Timer.CancelAllRegisteredTimers();
+    }
+
+    private static bool HoldsService(GameObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            for (var type = component.GetType().BaseType; type is not null; type = type.BaseType)
+            {
+                if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Singleton<>))
+                    return true;
+            }
+        }
+        return false;
     }
 }

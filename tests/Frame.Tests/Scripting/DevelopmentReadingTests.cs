@@ -1,5 +1,7 @@
 using Hotframe.Engine;
+using Hotframe.Frame.Net;
 using Hotframe.Frame.Scripting;
+using Hotframe.Frame.Services;
 
 namespace Hotframe.Frame.Tests.Scripting;
 
@@ -123,6 +125,33 @@ public sealed class DevelopmentReadingTests() : LuaHostHarness(editor: true)
         Assert.Equal(["first", "second"], ScriptLines());
         Assert.Null(Hotframe.Engine.SceneManager.FindActiveComponents<Hotframe.Frame.Startup.PatchScene>().FirstOrDefault());
         Assert.False(Assert.Single(Hotframe.Engine.SceneManager.FindActiveComponents<LuaInstance>()).IsDestroyed);
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_frames_services_that_the_old_scripts_made_so_the_new_ones_are_served()
+    {
+        string main = Path.Combine(DevDirectory, "Main.lua");
+        File.WriteAllText(main, """
+            local say = function(s) Hotframe.Engine.Log.Info('lua:' .. s) end
+            for _, service in ipairs({ 'SceneSwitcher', 'GameClient', 'ImageDownloader', 'VideoManager' }) do
+                Hotframe[service].Instance:Touch()
+            end
+            Hotframe.SceneSwitcher.Instance:SetCallBacks(function() say('obscured') end, function() say('complete') end)
+            Hotframe.SceneSwitcher.Instance:DoVerticalSlicesTransition(2)
+            Hotframe.Engine.GameObject('made by the scripts')
+            function update() if restartNow then restartNow = false self:BackToVersionCheck() end end
+            """);
+        DevelopmentStart.Run();
+        Loop.StepFrames(30, 0.1);
+        LuaInstance.luaEnv!.Globals["restartNow"] = true;
+        Loop.StepFrames(30, 0.1);
+
+        // The old scripts' own objects went; the frame's services stayed for the new scripts.
+        Assert.Equal(["obscured", "complete", "obscured", "complete"], ScriptLines());
+        Assert.Single(Hotframe.Engine.SceneManager.ActiveScene.RootObjects, o => o.Name == "made by the scripts");
+        Component[] services = [SceneSwitcher.Instance, GameClient.Instance, ImageDownloader.Instance, VideoManager.Instance];
+        Assert.All(services, service => Assert.False(service.IsDestroyed, service.GetType().Name + " was destroyed"));
+        Assert.Equal(0, Loop.FailedSteps);
     }
 
     [Fact]
