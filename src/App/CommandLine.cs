@@ -46,6 +46,9 @@ public sealed class CommandLine
         {
             if (result.GetResult(screenshot) is not null && result.GetValue(headless))
                 result.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            // The picture is always a PNG: a file named otherwise would hold something else than its name says.
+            if (result.GetValue(screenshot) is { Length: > 0 } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                result.AddError($"--screenshot writes a PNG picture: give a file name ending in .png, not \"{file}\".");
         });
         host?.AddOptions(Program);
     }

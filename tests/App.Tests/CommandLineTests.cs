@@ -80,6 +80,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--dev", "a", "--dev", "b" }, "--dev was given 2 times; give it once.")]
     [InlineData(new[] { "--log-level", "verbose" }, "--log-level takes error, warning or info, not \"verbose\".")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be used with --headless.")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot writes a PNG picture: give a file name ending in .png, not \"shot.jpg\".")]
+    [InlineData(new[] { "--screenshot=shot" }, "--screenshot writes a PNG picture: give a file name ending in .png, not \"shot\".")]
     public void Mistakes_are_errors_that_say_what_is_wrong(string[] args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

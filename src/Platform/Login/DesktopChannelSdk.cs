@@ -230,8 +230,12 @@ public sealed class DesktopChannelSdk : ChannelSdk
         {
             if (loginWindow is not { IsShowing: true } && options.Account is { } given)
                 AskInstead(given, answer.Message);
-            else
-                loginWindow?.ShowError(answer.Message);
+            else if (loginWindow is { } window)
+            {
+                // The refused password goes, so the next try is typed afresh rather than after it.
+                window.Password.Text = "";
+                window.ShowError(answer.Message);
+            }
             LoginFailed(answer.Message);
             return;
         }

@@ -201,7 +201,7 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
         f.Loop.Step(1 / 60.0);
         f.Backend.TapKey(Hotframe.Engine.Key.Enter);
         Assert.Equal("loginFailed", f.RunUntilResults(4)[^1]);
-        Assert.Equal("wrong account or password", window.Message.Text);
+        Assert.Equal(("wrong account or password", ""), (window.Message.Text, window.Password.Text));
         Assert.Same(window, f.Sdk.OpenLoginWindow);
 
         f.ClickAt(window.GuestButton.ScreenBounds.Center);
