@@ -341,6 +341,43 @@ public sealed class DemoGameTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_player_of_the_login_window_stays_logged_in_through_check_for_updates_and_the_next_start_offers_the_account()
+    {
+        var data = Path.Combine(root, "fay");
+        // Wider than the chat: it goes on over the next lines rather than off the screen.
+        var line = string.Join(" ", Enumerable.Repeat("gems are lovely", 12));
+        // Escape leaves the chat box unsent, and the arrow keys walk again.
+        await using (var fay = DemoClient.Start(package, data, account: null, $"""
+            click account
+            type fay
+            click password
+            type {DemoClient.Password}
+            click login
+            chat {line}
+            key Enter
+            type never said
+            key Escape
+            key Right
+            waitfor at 1 0
+            overlaps
+            updates
+            """, name: "fay"))
+        {
+            await fay.WaitForAsync("game: chat fay: " + Regex.Escape(line));
+            var overlaps = await fay.WaitForAsync("game: plan: overlaps: ");
+            Assert.Equal("game: plan: overlaps: none", Regex.Match(fay.Log, "game: plan: overlaps: .*").Value.TrimEnd());
+            var asked = await fay.WaitForAsync("game: checking for updates", overlaps);
+            await fay.WaitForAsync("game: joined the room as fay", await fay.WaitForAsync("still logged in as fay$", asked));
+            Assert.DoesNotContain("never said", fay.Log);
+            Assert.DoesNotContain("[exception]", fay.Log);
+        }
+
+        // The next start's login window holds the account: the password is all the player types.
+        await using var again = DemoClient.Start(package, data, account: null, $"click password\ntype {DemoClient.Password}\nclick login\n", name: "fay again");
+        await again.WaitForAsync("game: joined the room as fay", await again.WaitForAsync("logged in as fay$"));
+    }
+
+    [Fact]
     public async Task A_paused_client_keeps_its_place_in_the_room_and_hears_what_was_said_meanwhile()
     {
         await using var fay = DemoClient.Start(package, Path.Combine(root, "fay"), "fay", """

@@ -66,7 +66,8 @@ public sealed class DemoHost : AppHost
         }
         catch (IOException e)
         {
-            Log.Error($"{e.Message}; the demo runs against whatever answers there");
+            // Most often another demo is running already: this one plays on its servers.
+            Log.Error($"{e.Message.TrimEnd('.')}; is another demo running? This one plays against whatever answers there");
             return null;
         }
     }

@@ -228,7 +228,10 @@ public sealed class DesktopChannelSdk : ChannelSdk
         loginRunning = false;
         if (!answer.Ok)
         {
-            loginWindow?.ShowError(answer.Message);
+            if (loginWindow is not { IsShowing: true } && options.Account is { } given)
+                AskInstead(given, answer.Message);
+            else
+                loginWindow?.ShowError(answer.Message);
             LoginFailed(answer.Message);
             return;
         }
@@ -252,6 +255,19 @@ public sealed class DesktopChannelSdk : ChannelSdk
             ["openType"] = user.openType,
             ["isGuest"] = user.isGuest,
         }));
+    }
+
+    /// <summary>
+    /// The account given up front did not log in: the login window takes over with that account in
+    /// it and the service's message, so that the player can put it right rather than wait on nothing.
+    /// </summary>
+    private void AskInstead(string account, string message)
+    {
+        Log.Warning($"channel sdk: the account \"{account}\" given up front could not log in ({message}); the login window asks instead");
+        loginWindow ??= new LoginWindow(LogIn, FreeLogin);
+        loginWindow.Account.Text = account;
+        loginWindow.Open();
+        loginWindow.ShowError(message);
     }
 
     private void LoginFailed(string message) => SendResult(ChannelResults.LoginFailed, Message(message));

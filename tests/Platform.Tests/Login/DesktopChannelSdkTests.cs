@@ -55,6 +55,18 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
         Assert.Equal("loginFailed", f.RunUntilResults(5)[^1]);
         Assert.Equal("wrong account or password", f.Listener.LastError);
         Assert.Equal("", f.Sdk.UserId);
+
+        // The login window takes over, with the account and the message: the right password logs in.
+        f.Loop.Step(1 / 60.0);
+        var window = f.Sdk.OpenLoginWindow!;
+        Assert.NotNull(window);
+        Assert.Equal(("bob", "wrong account or password"), (window.Account.Text, window.Message.Text));
+        Assert.True(window.Password.IsFocused);
+        f.TypeInto(window.Password, "right");
+        f.ClickAt(window.LogInButton.ScreenBounds.Center);
+        Assert.Equal("loginSuccess", f.RunUntilResults(6)[^1]);
+        Assert.Equal("bob", f.Listener.LastUser!.userName);
+        Assert.Null(f.Sdk.OpenLoginWindow);
     }
 
     [Fact]

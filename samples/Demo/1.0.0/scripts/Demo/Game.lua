@@ -21,6 +21,7 @@ local client
 -- x, y: where the room last put this player; goal: the cell of the last move not yet confirmed.
 local me = { name = "", uid = 0, id = nil, x = 0, y = 0, goal = nil }
 local players = {}          -- id -> { name, x, y, place }
+local roomKnown = false     -- a room state came since the join: who is new in the next one has just come in
 local items = {}            -- in server order: { id, x, y }
 local connected, joined = false, false
 local retryAt, attempts = nil, 0
@@ -90,7 +91,7 @@ function Game.leave()
     end
     client:SetCallbacks(function() end, function() end, function() end)
     client:OnRemove()
-    client, connected, joined = nil, false, false
+    client, connected, joined, roomKnown = nil, false, false, false
 end
 
 -- Takes down what the game made (the main script's ondestroy): the connection, the score board,
@@ -134,6 +135,10 @@ local function onRoom(body)
             if p == nil or p.x ~= x or p.y ~= y then
                 print("game: sees " .. name .. " at " .. x .. " " .. y)
             end
+            if p == nil and roomKnown then
+                print("game: " .. name .. " joined")
+                Hud.addChat(nil, name .. " joined the room")
+            end
             players[id] = { name = name, x = x, y = y, place = place }
             if id == me.id then
                 me.x, me.y = x, y
@@ -154,6 +159,7 @@ local function onRoom(body)
     end
     Board.removeMissingPlayers(present)
     Avatars.want(names)
+    roomKnown = true
 end
 
 local function onItems(body)
@@ -213,7 +219,7 @@ end
 
 local function onDisconnected()
     local wasIn = joined
-    connected, joined = false, false
+    connected, joined, roomKnown = false, false, false
     players, items = {}, {}
     Board.clear()
     me.goal = nil
@@ -288,11 +294,13 @@ end
 local function walkKeys()
     local input = Hud.input()
     if input ~= nil and input.IsFocused then
-        if E.Input.GetKeyDown(E.Key.Enter) then
+        -- Enter says the line; Escape leaves the chat box without saying it.
+        local enter, escape = E.Input.GetKeyDown(E.Key.Enter), E.Input.GetKeyDown(E.Key.Escape)
+        if enter or escape then
             local text = input.Text
             input.Text = ""
-            Game.chat(text)
             input:Blur()
+            if enter then Game.chat(text) end
         end
         return
     end

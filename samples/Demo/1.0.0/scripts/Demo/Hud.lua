@@ -120,6 +120,9 @@ function Hud.show(playerName, menu)
     for i = 1, lines do
         chatLines[i] = layer:AddChild(text("Chat" .. i, "", 16, column + 10, firstLine + (i - 1) * CHAT_STEP, width - 20, PALE))
     end
+    -- Not shown: it breaks a chat line into the lines the chat draws.
+    parts.chatMeasure = text("ChatMeasure", "", 16, 0, 0, width - 20)
+    parts.chatMeasure.Wrap = true
     local input = Ui.UiTextInput()
     input.Name = "ChatInput"
     input.Placeholder = "Enter: say something"
@@ -151,6 +154,9 @@ end
 function Hud.destroy()
     if layer ~= nil then
         layer:Dispose()
+    end
+    if parts.chatMeasure ~= nil then
+        parts.chatMeasure:Dispose()
     end
     layer, parts, chatLines = nil, {}, {}
 end
@@ -190,18 +196,23 @@ function Hud.banner(value)
     parts.bannerBack.Visible = value ~= nil
 end
 
-function Hud.addChat(name, value)
+local function pushChatLine(value, color)
     for i = 1, #chatLines - 1 do
         chatLines[i].Text = chatLines[i + 1].Text
         chatLines[i].Color = chatLines[i + 1].Color
     end
     local last = chatLines[#chatLines]
-    if name == nil then
-        last.Text = value
-        last.Color = C(0.7, 0.8, 1, 1)
-    else
-        last.Text = name .. ": " .. value
-        last.Color = PALE
+    last.Text = value
+    last.Color = color
+end
+
+-- A line wider than the chat goes on over the lines below it, broken as a wrapping text breaks it.
+function Hud.addChat(name, value)
+    if #chatLines == 0 then return end
+    parts.chatMeasure.Text = name == nil and value or (name .. ": " .. value)
+    local wrapped = parts.chatMeasure.Lines
+    for i = 0, math.min(wrapped.Count, #chatLines) - 1 do
+        pushChatLine(wrapped[i], name == nil and C(0.7, 0.8, 1, 1) or PALE)
     end
 end
 

@@ -28,8 +28,9 @@
 --   census                 logs what is in the scene and on the UI root, by name ("game: plan:
 --                          census: scene …; ui …"), so a test can see what a restart left behind
 --   overlaps               logs the shown texts and pictures of the UI that are drawn over one
---                          another ("game: plan: overlaps: A / B, …" or "… none"); one inside the
---                          other (a button's label on the button) does not count
+--                          another ("game: plan: overlaps: A / B, …" or "… none"), and those that
+--                          run off the screen ("A / edge"); one inside the other (a button's
+--                          label on the button) does not count
 --   quit                   ends the application
 -- Commands that play in the room (key, click X Y, chat, scores, collect) first wait until the
 -- client is in it. Every command is logged as "game: plan: …"; a line the plan cannot read is
@@ -372,6 +373,12 @@ commands.overlaps = function()
             if overlap and not inside then
                 found[#found + 1] = a.name .. " / " .. b.name
             end
+        end
+    end
+    local root = Ui.UiRoot.Instance
+    for _, a in ipairs(boxes) do
+        if a.x < 0 or a.y < 0 or a.x + a.w > root.Width or a.y + a.h > root.Height then
+            found[#found + 1] = a.name .. " / edge"
         end
     end
     print("game: plan: overlaps: " .. (#found > 0 and table.concat(found, ", ") or "none"))
