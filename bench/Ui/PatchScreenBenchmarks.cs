@@ -65,7 +65,7 @@ public class PatchScreenBenchmarks
         tips.SelectedIndex = page;
     }
 
-    private static string FindResources()
+    internal static string FindResources()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
