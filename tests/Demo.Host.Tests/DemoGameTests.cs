@@ -378,6 +378,19 @@ public sealed class DemoGameTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_development_run_of_the_demos_scripts_loads_the_map_s_bundles_from_the_package()
+    {
+        // Nothing installed in the data directory: the bundles' dependency data is the package's.
+        var scripts = Path.Combine(DemoContent.FindSources(), "1.0.0", "scripts");
+        await using var dev = RunningProgram.StartBuilt("Hotframe.App",
+            ["--headless", "--fps", "60", "--frames", "7200", "--package-dir", package, "--data-dir", Path.Combine(root, "dev"), "--dev", scripts],
+            name: "the development run");
+        await dev.WaitForLineAsync("game: map assets loaded", DemoClient.Deadline);
+        Assert.DoesNotContain("game: the map bundle is missing", dev.Log);
+        Assert.DoesNotContain("[exception]", dev.Log);
+    }
+
+    [Fact]
     public async Task A_paused_client_keeps_its_place_in_the_room_and_hears_what_was_said_meanwhile()
     {
         await using var fay = DemoClient.Start(package, Path.Combine(root, "fay"), "fay", """

@@ -185,6 +185,22 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
     /// stream was read; a damaged stream, or one that is no dependency file at all (empty, cut
     /// short, another header), leaves the old data and an error line.
     /// </summary>
+    /// <summary>Reads the dependency data of <paramref name="file"/> at once; false (logged) when it cannot be read.</summary>
+    internal bool ReadDepInfo(string file)
+    {
+        Stream stream;
+        try
+        {
+            stream = File.OpenRead(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The dependency file {file} could not be opened: {e.Message}");
+            return false;
+        }
+        return ReadDepInfo(stream, file);
+    }
+
     private bool ReadDepInfo(Stream stream, string source)
     {
         var before = _depInfoReader;

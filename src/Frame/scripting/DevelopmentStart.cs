@@ -1,4 +1,5 @@
 using Hotframe.Engine;
+using Hotframe.Frame.Assets;
 using Hotframe.Frame.Common;
 using Hotframe.Ui;
 
@@ -24,6 +25,7 @@ public static class DevelopmentStart
             startupLoop = GameLoop.Current;
             startupObjects = [.. SceneManager.ActiveScene.RootObjects];
         }
+        ReadBundleDependencies();
         LuaInstance.luaEnv = LuaBinding.CreateEnvironment();
         var luaObject = new GameObject("LuaObject");
         luaObject.SetActive(false);
@@ -35,6 +37,20 @@ public static class DevelopmentStart
             DevelopmentReload.Ensure(DevelopmentFolder.Current.Scripts);
         luaObject.SetActive(true);
         return host;
+    }
+
+    /// <summary>
+    /// The scripts load bundles as they do after the hand-off, which has read the bundles'
+    /// dependency data by then: here it is read at once, the data directory's copy (content an
+    /// earlier run installed) or else the package's. Without either, bundle loads fail as before.
+    /// </summary>
+    private static void ReadBundleDependencies()
+    {
+        var manager = AssetBundleManager.Instance;
+        var resolver = manager.pathResolver;
+        string[] files = [$"{resolver.BundleCacheDir}/{resolver.DependFileName}", resolver.GetBundleSourceFile(resolver.DependFileName, false)];
+        if (files.FirstOrDefault(File.Exists) is { } file)
+            manager.ReadDepInfo(file);
     }
 
     /// <summary>
