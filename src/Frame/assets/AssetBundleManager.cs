@@ -157,16 +157,8 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
     /// </summary>
     private bool ReadCachedDepInfo(string depFile)
     {
-        Stream stream;
-        try
-        {
-            stream = File.OpenRead(depFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The dependency file {depFile} could not be opened: {e.Message}");
+        if (OpenDepFile(depFile) is not { } stream)
             return false;
-        }
         if (ReadDepInfo(stream, depFile))
             return true;
         try
@@ -180,27 +172,27 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
         return false;
     }
 
+    /// <summary>Reads the dependency data of <paramref name="file"/> at once; false (logged) when it cannot be opened or read.</summary>
+    internal bool ReadDepInfo(string file) => OpenDepFile(file) is { } stream && ReadDepInfo(stream, file);
+
+    private static Stream? OpenDepFile(string file)
+    {
+        try
+        {
+            return File.OpenRead(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The dependency file {file} could not be opened: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>
     /// Reads dependency data into a new reader that replaces the old one only when the whole
     /// stream was read; a damaged stream, or one that is no dependency file at all (empty, cut
     /// short, another header), leaves the old data and an error line.
     /// </summary>
-    /// <summary>Reads the dependency data of <paramref name="file"/> at once; false (logged) when it cannot be read.</summary>
-    internal bool ReadDepInfo(string file)
-    {
-        Stream stream;
-        try
-        {
-            stream = File.OpenRead(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The dependency file {file} could not be opened: {e.Message}");
-            return false;
-        }
-        return ReadDepInfo(stream, file);
-    }
-
     private bool ReadDepInfo(Stream stream, string source)
     {
         var before = _depInfoReader;
