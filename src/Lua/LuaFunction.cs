@@ -88,7 +88,11 @@ public sealed class LuaFunction : LuaReference
     internal void EndCallVoid(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
-        if (LuaNative.lua_pcallk(L, nargs, 0, handler, 0, 0) != LuaNative.StatusOk)
+        var state = Environment.State;
+        state.EnterCall();
+        int status = LuaNative.lua_pcallk(L, nargs, 0, handler, 0, 0);
+        state.ExitCall();
+        if (status != LuaNative.StatusOk)
             throw State.LuaState.CallError(L, handler);
         LuaNative.lua_settop(L, handler - 1);
     }
@@ -96,7 +100,11 @@ public sealed class LuaFunction : LuaReference
     internal T? EndCall<T>(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
-        if (LuaNative.lua_pcallk(L, nargs, 1, handler, 0, 0) != LuaNative.StatusOk)
+        var state = Environment.State;
+        state.EnterCall();
+        int status = LuaNative.lua_pcallk(L, nargs, 1, handler, 0, 0);
+        state.ExitCall();
+        if (status != LuaNative.StatusOk)
             throw State.LuaState.CallError(L, handler);
         T? result = ReadResult<T>(L, handler);
         LuaNative.lua_settop(L, handler - 1);

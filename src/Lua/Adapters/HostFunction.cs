@@ -9,7 +9,7 @@ namespace Hotframe.Lua.Adapters;
 /// <see cref="Invoke"/> returns its results on the stack, or reports failure through
 /// <see cref="LuaEnvironment.Fail"/>; it never raises a Lua error itself.
 /// </summary>
-internal abstract class HostFunction(LuaEnvironment environment)
+internal abstract unsafe class HostFunction(LuaEnvironment environment)
 {
     public LuaEnvironment Environment { get; } = environment;
 
@@ -22,6 +22,8 @@ internal abstract class HostFunction(LuaEnvironment environment)
         // outside the try block: native calls inside one are not inlined by the JIT but go
         // through a marshalling stub.
         var function = Unsafe.As<HostFunction>(GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!);
+        var counters = function.Environment.State.Counters;
+        counters->HostDepth++;
         try
         {
             return function.Invoke(L);
@@ -34,9 +36,16 @@ internal abstract class HostFunction(LuaEnvironment environment)
         }
         catch (Exception ex)
         {
-            return function.Environment.State.Fail(L, HostExceptionText(ex));
+            return function.Environment.State.Fail(L, function.FaultText(L, ex));
+        }
+        finally
+        {
+            counters->HostDepth--;
         }
     }
+
+    /// <summary>What a script is told when the host code behind this function threw.</summary>
+    internal virtual string FaultText(IntPtr L, Exception ex) => HostExceptionText(ex);
 
     internal static string HostExceptionText(Exception ex) => "c# exception:" + ex.Message;
 }
