@@ -92,6 +92,15 @@ public sealed class LuaEnvironment : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised when host code behind a member that a script called failed with a fault of its own
+    /// (a null it did not expect, a bad cast, an index out of range): the member's name and the
+    /// exception. The script is told in the binding's words; this is where the whole exception goes.
+    /// </summary>
+    public event Action<string, Exception>? HostFaulted;
+
+    internal void OnHostFault(string member, Exception exception) => HostFaulted?.Invoke(member, exception);
+
     /// <summary>Raised on this environment's thread when a call into Lua ends after a limit was reached.</summary>
     public event Action<LuaLimit>? LimitReached;
 

@@ -30,6 +30,12 @@ namespace Hotframe.Frame.Common;
 /// where the analytics stand-ins also send their events.</item>
 /// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
+/// <item><c>luaCallTimeLimit</c> [5]: seconds one call into the game scripts may run before the
+/// watchdog stops it; more than 0, at most 3600.</item>
+/// <item><c>luaFirstFrameTimeLimit</c> [30]: the same while the first frame of the game loads (the
+/// main script, "awake", "start" and the first "update"); more than 0, at most 3600.</item>
+/// <item><c>luaHeapLimit</c> [536870912, 512 MiB]: bytes the scripts' Lua heap may hold; from
+/// 16777216 to 68719476736.</item>
 /// </list>
 /// <para>The three addresses, when set, must be absolute http or https addresses.
 /// A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
@@ -41,6 +47,19 @@ public sealed class BuildSettings
 
     /// <summary>The default of <see cref="MaxFrameLength"/>.</summary>
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
+
+    /// <summary>The default of <see cref="LuaCallTimeLimit"/>, in seconds.</summary>
+    public const double DefaultLuaCallTimeLimit = 5;
+
+    /// <summary>The default of <see cref="LuaFirstFrameTimeLimit"/>, in seconds.</summary>
+    public const double DefaultLuaFirstFrameTimeLimit = 30;
+
+    /// <summary>The default of <see cref="LuaHeapLimit"/>, in bytes.</summary>
+    public const long DefaultLuaHeapLimit = 512L * 1024 * 1024;
+
+    private const double MaxLuaTimeLimit = 3600;
+    private const long MinLuaHeapLimit = 16L * 1024 * 1024;
+    private const long MaxLuaHeapLimit = 64L * 1024 * 1024 * 1024;
 
     private static readonly JsonDocumentOptions DocumentOptions =
         new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -82,6 +101,15 @@ public sealed class BuildSettings
 
     /// <summary>Largest game-server frame accepted, in bytes (<c>maxFrameLength</c>).</summary>
     public int MaxFrameLength { get; init; } = DefaultMaxFrameLength;
+
+    /// <summary>Seconds one call into the game scripts may run (<c>luaCallTimeLimit</c>).</summary>
+    public double LuaCallTimeLimit { get; init; } = DefaultLuaCallTimeLimit;
+
+    /// <summary>Seconds one call into the game scripts may run while the game's first frame loads (<c>luaFirstFrameTimeLimit</c>).</summary>
+    public double LuaFirstFrameTimeLimit { get; init; } = DefaultLuaFirstFrameTimeLimit;
+
+    /// <summary>Bytes the scripts' Lua heap may hold (<c>luaHeapLimit</c>).</summary>
+    public long LuaHeapLimit { get; init; } = DefaultLuaHeapLimit;
 
     /// <summary>
     /// The settings of this run, set once by the application at start (tests set their own).
@@ -140,7 +168,7 @@ public sealed class BuildSettings
         }
     }
 
-    // The keys of the file's form that hold texts (a null value counts as absent); the other is maxFrameLength.
+    // The keys of the file's form that hold texts (a null value counts as absent); the others are numbers.
     private static readonly Dictionary<string, Action<BuildSettingsFile, string?>> TextKeys = new(StringComparer.Ordinal)
     {
         ["scriptPassPhrase"] = static (f, v) => f.scriptPassPhrase = v,
@@ -175,6 +203,21 @@ public sealed class BuildSettings
                     JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
                     _ => throw WrongKind(sourceName, property.Name),
                 };
+            }
+            else if (property.Name is "luaCallTimeLimit" or "luaFirstFrameTimeLimit" or "luaHeapLimit")
+            {
+                double? number = value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.Number => value.GetDouble(),
+                    _ => throw WrongKind(sourceName, property.Name),
+                };
+                if (property.Name == "luaCallTimeLimit")
+                    file.luaCallTimeLimit = number;
+                else if (property.Name == "luaFirstFrameTimeLimit")
+                    file.luaFirstFrameTimeLimit = number;
+                else
+                    file.luaHeapLimit = number;
             }
             else if (TextKeys.TryGetValue(property.Name, out var set))
             {
@@ -222,6 +265,9 @@ public sealed class BuildSettings
             analyticsCollectorUrl = AnalyticsCollectorUrl,
             contentPublicKey = ContentPublicKey,
             maxFrameLength = MaxFrameLength,
+            luaCallTimeLimit = LuaCallTimeLimit,
+            luaFirstFrameTimeLimit = LuaFirstFrameTimeLimit,
+            luaHeapLimit = LuaHeapLimit,
         };
         var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
         AtomicFile.WriteAllBytes(path, json);
@@ -264,6 +310,9 @@ public sealed class BuildSettings
         AnalyticsCollectorUrl = other.AnalyticsCollectorUrl;
         ContentPublicKey = other.ContentPublicKey;
         MaxFrameLength = other.MaxFrameLength;
+        LuaCallTimeLimit = other.LuaCallTimeLimit;
+        LuaFirstFrameTimeLimit = other.LuaFirstFrameTimeLimit;
+        LuaHeapLimit = other.LuaHeapLimit;
     }
 
     /// <summary>Never shows a value: settings hold secrets.</summary>
@@ -280,6 +329,11 @@ public sealed class BuildSettings
         }
         if (file.maxFrameLength is long max && (max < 1 || max > int.MaxValue))
             throw Malformed(source, "maxFrameLength", $"must be a whole number from 1 to {int.MaxValue}");
+        foreach (var (key, seconds) in new[] { ("luaCallTimeLimit", file.luaCallTimeLimit), ("luaFirstFrameTimeLimit", file.luaFirstFrameTimeLimit) })
+            if (seconds is double limit && !(limit > 0 && limit <= MaxLuaTimeLimit))
+                throw Malformed(source, key, $"must be a number of seconds more than 0 and at most {MaxLuaTimeLimit}");
+        if (file.luaHeapLimit is double heap && !(heap >= MinLuaHeapLimit && heap <= MaxLuaHeapLimit && heap == Math.Floor(heap)))
+            throw Malformed(source, "luaHeapLimit", $"must be a whole number of bytes from {MinLuaHeapLimit} to {MaxLuaHeapLimit}");
         var send = file.rsaSendKey ?? "";
         var recive = file.rsaReciveKey ?? "";
         if (send.Length > 0 && !LoadsAsRsaKey(send, needPrivate: false))
@@ -307,6 +361,9 @@ public sealed class BuildSettings
             AnalyticsCollectorUrl = file.analyticsCollectorUrl ?? "",
             ContentPublicKey = file.contentPublicKey ?? "",
             MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
+            LuaCallTimeLimit = file.luaCallTimeLimit ?? DefaultLuaCallTimeLimit,
+            LuaFirstFrameTimeLimit = file.luaFirstFrameTimeLimit ?? DefaultLuaFirstFrameTimeLimit,
+            LuaHeapLimit = (long)(file.luaHeapLimit ?? DefaultLuaHeapLimit),
         };
     }
 

@@ -41,7 +41,7 @@ internal sealed class LuaRoutine : IEnumerator
         if (routine is LuaFunction function) env = function.Environment;
         else if (routine is LuaCoroutine coroutine) env = coroutine.Environment;
         else return null;
-        var maker = makers.GetValue(env, static e => (LuaFunction)e.Run(MakerSource, "routine")[0]!);
+        var maker = makers.GetValue(env, static e => (LuaFunction)e.RunHost(MakerSource, "routine")[0]!);
         return new LuaRoutine((LuaFunction)maker.Call(routine)[0]!);
     }
 
