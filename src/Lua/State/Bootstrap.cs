@@ -24,6 +24,9 @@ internal static class Bootstrap
         M.carried = carried
 
 
+        local watch = { limit = "", raised = false }
+        M.watch = watch
+
         local pending = setmetatable({}, { __mode = "k" })
         M.pending = pending
 
@@ -99,7 +102,10 @@ internal static class Bootstrap
             carried.message, carried.trace = nil, nil
             return e .. "\n" .. inner
           end
-          return traceback(e, 2)
+          -- The watchdog's raise starts in the hook: the traceback starts where the script was.
+          local level = 2
+          if watch.raised then watch.raised, level = false, 4 end
+          return traceback(e, level)
         end
 
         local collectgarbage = collectgarbage
@@ -119,8 +125,6 @@ internal static class Bootstrap
         -- The watchdog's raise: armed by the host on every instruction of a call that ran past the
         -- limit, so that a pcall in the script cannot swallow it for good; the handler that makes
         -- the traceback at the host's boundary is left to finish.
-        local watch = { limit = "" }
-        M.watch = watch
         function M.watchdog()
           local info = getinfo(2, "fnSl")
           -- The binding's own Lua (a resume's wrapper, say) passes the error on as it comes.
@@ -129,6 +133,7 @@ internal static class Bootstrap
           if info.name then name = "function '" .. info.name .. "'"
           elseif info.what == "main" then name = "main chunk"
           else name = "function <" .. info.short_src .. ":" .. info.linedefined .. ">" end
+          watch.raised = true
           error(info.short_src .. ":" .. info.currentline .. ": " .. name .. " ran longer than " .. watch.limit .. " and was stopped", 0)
         end
 
