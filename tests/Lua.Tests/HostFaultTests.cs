@@ -37,8 +37,8 @@ public sealed class HostFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData("h:Attach(nil)", "HostFaultTests.Holder.Attach: argument 1 must be a class, got nil", "HostFaultTests.Holder.Attach")]
-    [InlineData("h:Length(nil)", "HostFaultTests.Holder.Length: argument 1 must be a string, got nil", "HostFaultTests.Holder.Length")]
+    [InlineData("h:Attach(nil)", "c# exception:HostFaultTests.Holder.Attach: argument 1 must be a class, got nil", "HostFaultTests.Holder.Attach")]
+    [InlineData("h:Length(nil)", "c# exception:HostFaultTests.Holder.Length: argument 1 must be a string, got nil", "HostFaultTests.Holder.Length")]
     [InlineData("h:Slot(5)", "c# exception:HostFaultTests.Holder.Slot failed (IndexOutOfRangeException)", "HostFaultTests.Holder.Slot")]
     [InlineData("h:Cast(h)", "c# exception:HostFaultTests.Holder.Cast failed (InvalidCastException)", "HostFaultTests.Holder.Cast")]
     public void A_fault_reaches_the_script_in_the_binding_words_and_the_host_hears_the_exception(string code, string expected, string member)

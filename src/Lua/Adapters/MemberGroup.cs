@@ -44,8 +44,9 @@ internal sealed class MemberGroup : HostFunction
 
     /// <summary>
     /// A fault of the code behind the member (a null it did not expect, a bad cast, an index out
-    /// of range) reaches the script in the binding's words, never the runtime's text: the nil
-    /// argument that most likely caused it, or the member and the kind of fault. The host hears
+    /// of range) reaches the script in the binding's words, never the runtime's text: after the
+    /// "c# exception:" of every host error, the nil argument that most likely caused it, or the
+    /// member and the kind of fault. The host hears
     /// the whole exception through <see cref="LuaEnvironment.HostFaulted"/>.
     /// </summary>
     internal override string FaultText(IntPtr L, Exception ex)
@@ -59,7 +60,7 @@ internal sealed class MemberGroup : HostFunction
             int top = LuaNative.lua_gettop(L);
             for (int i = first; i <= top; i++)
                 if (LuaNative.lua_type(L, i) == LuaNative.TypeNil)
-                    return $"{Name}: argument {i - first + 1} must be {KindAt(i - first)}, got nil";
+                    return $"c# exception:{Name}: argument {i - first + 1} must be {KindAt(i - first)}, got nil";
         }
         return $"c# exception:{Name} failed ({ex.GetType().Name})";
     }

@@ -29,7 +29,8 @@ public sealed class BuildSettingsTests : IDisposable
              "umengAppKey":"0123456789abcdef01234567","umengChannelPrefix":"hf","appsFlyerDevKey":"dev",
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
-             "maxFrameLength":4096,"somethingNew":{"nested":[1,2]},"zz":0}
+             "maxFrameLength":4096,"luaCallTimeLimit":2.5,"luaFirstFrameTimeLimit":20,"luaHeapLimit":33554432,
+             "somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
         var s = BuildSettings.Load(path);
@@ -44,6 +45,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:1/events", s.CustomAnalyticsUrl);
         Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
+        Assert.Equal(2.5, s.LuaCallTimeLimit);
+        Assert.Equal(20, s.LuaFirstFrameTimeLimit);
+        Assert.Equal(33554432, s.LuaHeapLimit);
     }
 
     [Fact]
@@ -61,6 +65,9 @@ public sealed class BuildSettingsTests : IDisposable
         var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
 
         Assert.Equal(16777216, s.MaxFrameLength);
+        Assert.Equal(5, s.LuaCallTimeLimit);
+        Assert.Equal(30, s.LuaFirstFrameTimeLimit);
+        Assert.Equal(512L * 1024 * 1024, s.LuaHeapLimit);
         Assert.All(new[] { s.TalkingDataAppId, s.UmengAppKey, s.UmengChannelPrefix, s.AppsFlyerDevKey,
             s.RsaSendKey, s.RsaReciveKey, s.CustomAnalyticsUrl, s.ContentPublicKey }, v => Assert.Equal("", v));
     }
@@ -75,6 +82,15 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":1.5}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":0}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":4294967296}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":"5"}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":0}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":-1}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":3601}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaFirstFrameTimeLimit":0}""", "luaFirstFrameTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":1048576}""", "luaHeapLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":33554432.5}""", "luaHeapLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":1e300}""", "luaHeapLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":true}""", "luaHeapLimit")]
     [InlineData("""{"scriptPassPhrase":"p","umengAppKey":["a"]}""", "umengAppKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]

@@ -98,7 +98,7 @@ public sealed class ScriptSafetyTests : LuaHostHarness
     {
         StoreScript("Main", Say + "say(select(2, pcall(function() Hotframe.Engine.GameObject('x'):AddComponent(nil) end)))");
         StartHost();
-        Assert.Equal(["GameObject.AddComponent: argument 1 must be a class, got nil"], ScriptLines());
+        Assert.Equal(["c# exception:GameObject.AddComponent: argument 1 must be a class, got nil"], ScriptLines());
         Assert.Contains(Warnings(), w => w.StartsWith("GameObject.AddComponent failed in host code: System.NullReferenceException", StringComparison.Ordinal));
     }
 
