@@ -46,8 +46,10 @@ internal sealed unsafe class LuaWatchdog
                     return;
                 // A tenth of the limit between looks: a call is stopped within 1.1 times the limit.
                 var period = TimeSpan.FromTicks(Math.Clamp(value.Ticks / 10, TimeSpan.FromMilliseconds(5).Ticks, TimeSpan.FromMilliseconds(250).Ticks));
-                var self = new WeakReference<LuaWatchdog>(this);
-                timer = new Timer(static s => Look((WeakReference<LuaWatchdog>)s!), self, period, period);
+                // The timer holds the watchdog weakly: an environment dropped without being closed
+                // takes its watchdog with it, and the timer then stops itself.
+                var looker = new Looker(new WeakReference<LuaWatchdog>(this));
+                timer = looker.Timer = new Timer(static s => ((Looker)s!).Look(), looker, period, period);
             }
         }
     }
@@ -101,10 +103,17 @@ internal sealed unsafe class LuaWatchdog
         }
     }
 
-    private static void Look(WeakReference<LuaWatchdog> self)
+    private sealed class Looker(WeakReference<LuaWatchdog> dog)
     {
-        if (self.TryGetTarget(out var dog))
-            dog.Look();
+        public Timer? Timer { get; set; }
+
+        public void Look()
+        {
+            if (dog.TryGetTarget(out var watchdog))
+                watchdog.Look();
+            else
+                Timer?.Dispose();
+        }
     }
 
     private void Look()
