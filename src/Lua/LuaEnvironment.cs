@@ -61,7 +61,7 @@ public sealed class LuaEnvironment : IDisposable
     /// </summary>
     public unsafe long MemoryLimit
     {
-        get => State.Counters->Limit;
+        get => disposed ? 0 : State.Counters->Limit;
         set
         {
             ThrowIfDisposed();

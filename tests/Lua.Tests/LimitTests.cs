@@ -37,6 +37,8 @@ public sealed class LimitTests : IDisposable
         var update = ((LuaFunction)env.Run("return function() while true do end end", "Main")[0]!).ToDelegate<Action>();
         var error = Assert.Throws<LuaScriptException>(update);
         Assert.StartsWith("Main:1: function <Main:1> ran longer than 0.2 s and was stopped", error.Message);
+        // The traceback starts where the script was, not in the watchdog's hook.
+        Assert.StartsWith("stack traceback:\n\tMain:1:", error.LuaTraceback);
     }
 
     [Fact]

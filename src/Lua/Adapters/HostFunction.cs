@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hotframe.Lua.Native;
+using Hotframe.Lua.State;
 
 namespace Hotframe.Lua.Adapters;
 
@@ -11,6 +12,9 @@ namespace Hotframe.Lua.Adapters;
 /// </summary>
 internal abstract unsafe class HostFunction(LuaEnvironment environment)
 {
+    // Kept here so that a call reaches the counters without going through the environment.
+    private readonly LuaCounters* counters = environment.State.Counters;
+
     public LuaEnvironment Environment { get; } = environment;
 
     public abstract int Invoke(IntPtr L);
@@ -22,7 +26,7 @@ internal abstract unsafe class HostFunction(LuaEnvironment environment)
         // outside the try block: native calls inside one are not inlined by the JIT but go
         // through a marshalling stub.
         var function = Unsafe.As<HostFunction>(GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!);
-        var counters = function.Environment.State.Counters;
+        var counters = function.counters;
         counters->HostDepth++;
         try
         {

@@ -54,8 +54,8 @@ public sealed class ScriptSafetyTests : LuaHostHarness
     [Theory]
     [InlineData("function update() while true do end end", "Main:1: function <Main:1> ran longer than 0.25 s and was stopped")]
     [InlineData("while true do end", "Main:1: main chunk ran longer than 0.25 s and was stopped")]
-    [InlineData("function start() Hotframe.Engine.Timer.Register(0.05, function() while true do end end) end", "ran longer than 0.25 s and was stopped")]
-    [InlineData("function start() Hotframe.Engine.GameObject('r'):AddComponent(Hotframe.CoroutineRunner):StartCoroutine(function() coroutine.yield(nil) while true do end end) end", "ran longer than 0.25 s and was stopped")]
+    [InlineData("function start() Hotframe.Engine.Timer.Register(0.05, function() while true do end end) end", "Main:1: function <Main:1> ran longer than 0.25 s and was stopped")]
+    [InlineData("function start() Hotframe.Engine.GameObject('r'):AddComponent(Hotframe.CoroutineRunner):StartCoroutine(function() coroutine.yield(nil) while true do end end) end", "Main:1: function <Main:1> ran longer than 0.25 s and was stopped")]
     public void A_stuck_script_is_stopped_with_the_function_and_its_line_and_the_frames_go_on(string script, string expected)
     {
         StoreScript("Main", script);
@@ -65,8 +65,7 @@ public sealed class ScriptSafetyTests : LuaHostHarness
 
         var (message, traceback) = Assert.Single(Failures());
         Assert.Contains(expected, message);
-        // The traceback starts where the script was, not in the watchdog's hook.
-        Assert.DoesNotContain("hotframe.binding", traceback);
+        Assert.Contains("Main:1:", traceback);
         Assert.Contains(Errors(), e => e.StartsWith("Lua call time limit reached: a call into the scripts ran longer than 0.25 s (", StringComparison.Ordinal));
         Assert.Equal(5, Time.FrameCount);
     }
