@@ -15,10 +15,10 @@ internal struct LuaCounters
     /// <summary>Bytes the runtime may hold while scripts run.</summary>
     public long Limit;
 
-    /// <summary>The number of the outermost call into Lua that is running; 0 between calls.</summary>
-    public long Started;
-
-    /// <summary>The last number given to an outermost call.</summary>
+    /// <summary>
+    /// The number of the last outermost call into Lua: while <see cref="CallDepth"/> is above 0
+    /// and this stays the same, the same call is running.
+    /// </summary>
     public long Sequence;
 
     /// <summary>The size of the last refused allocation.</summary>

@@ -67,28 +67,30 @@ internal sealed unsafe class LuaState
     public Action<LuaLimit>? LimitReached { get; set; }
 
     // Around every protected call from the host into Lua: the outermost gets a new number, which
-    // is all the watchdog looks at; nested calls only count.
+    // with the depth is all the watchdog looks at; nested calls only count.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void EnterCall()
+    public static void EnterCall(LuaCounters* c)
     {
-        var c = counters;
         if (c->CallDepth++ == 0)
-            c->Started = ++c->Sequence;
+            c->Sequence++;
     }
+
+    /// <summary>Ends a call begun with <see cref="EnterCall(LuaCounters*)"/>; true when the owner has to <see cref="Attend"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ExitCall(LuaCounters* c) => --c->CallDepth == 0 && c->Attention != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EnterCall() => EnterCall(counters);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void ExitCall()
     {
-        var c = counters;
-        if (--c->CallDepth == 0)
-        {
-            c->Started = 0;
-            if (c->Attention != 0)
-                Attend();
-        }
+        if (ExitCall(counters))
+            Attend();
     }
 
-    private void Attend()
+    /// <summary>After the outermost call, when a limit was reached during it: tells the owner.</summary>
+    public void Attend()
     {
         var c = counters;
         c->Attention = 0;

@@ -122,7 +122,8 @@ internal sealed unsafe class LuaWatchdog
         {
             if (closed)
                 return;
-            long started = Volatile.Read(ref state.Counters->Started);
+            var counters = state.Counters;
+            long started = Volatile.Read(ref counters->CallDepth) > 0 ? Volatile.Read(ref counters->Sequence) : 0;
             long now = Stopwatch.GetTimestamp();
             if (started == 0 || started != seen)
             {
@@ -159,8 +160,7 @@ internal sealed unsafe class LuaWatchdog
             return;
         }
         var counters = dog.state.Counters;
-        long started = counters->Started;
-        if (started == 0 || started != Volatile.Read(ref dog.tripped))
+        if (counters->CallDepth == 0 || counters->Sequence != Volatile.Read(ref dog.tripped))
         {
             LuaNative.lua_sethook(thread, IntPtr.Zero, 0, 0);
             return;
