@@ -32,6 +32,12 @@ internal sealed class StagedUpdate(string dataDirectory)
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>
+    /// Called before each step of a commit with its name ("records", "journal", "move {path}",
+    /// "remove journal", "remove folder"): tests stop a commit there, as a kill would.
+    /// </summary>
+    internal static Action<string>? BeforeStep;
+
     public string Folder { get; } = dataDirectory + "/" + FolderName;
 
     private string JournalPath => dataDirectory + "/" + JournalName;
@@ -117,9 +123,11 @@ internal sealed class StagedUpdate(string dataDirectory)
             }
             if (!File.Exists(StagedManifest))
                 throw new InvalidOperationException("the staged manifest is missing from " + Folder);
+            BeforeStep?.Invoke("records");
             if (laterJson is not null)
                 AtomicFile.WriteAllBytes(Folder + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME, Utf8NoBom.GetBytes(laterJson));
             AtomicFile.WriteAllBytes(Folder + "/" + PatchScene.versionFileName, Utf8NoBom.GetBytes(versionJson));
+            BeforeStep?.Invoke("journal");
             AtomicFile.WriteAllBytes(JournalPath, Journal(staged, laterJson is not null));
             Log.Info("the update's journal is written: " + staged.Count + " files to move");
         }
@@ -152,10 +160,15 @@ internal sealed class StagedUpdate(string dataDirectory)
         if (later)
             update.Move(laterName);
         else
+        {
+            BeforeStep?.Invoke("remove " + laterName);
             DeleteIfThere(directory + "/" + laterName);
+        }
         update.Move(VersionConfig.manifestName);
         update.Move(PatchScene.versionFileName);
+        BeforeStep?.Invoke("remove journal");
         File.Delete(update.JournalPath);
+        BeforeStep?.Invoke("remove folder");
         if (Directory.Exists(update.Folder))
             Directory.Delete(update.Folder, recursive: true);
         Log.Info($"update to {version} committed: {files.Count} files moved into place");
@@ -167,6 +180,7 @@ internal sealed class StagedUpdate(string dataDirectory)
     {
         if (SafePath.Resolve(Folder, relative) is not { } from || !File.Exists(from))
             return;
+        BeforeStep?.Invoke("move " + relative);
         var to = SafePath.Resolve(dataDirectory, relative)!;
         // A folder standing where the new version has a file was content of the old version.
         if (Directory.Exists(to))
