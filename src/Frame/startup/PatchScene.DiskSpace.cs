@@ -9,11 +9,14 @@ namespace Hotframe.Frame.Startup;
 // with Retry. The message goes onto the page the flow is on: the page numbers keep their meaning.
 public sealed partial class PatchScene
 {
+    /// <summary>Bytes a need is raised by for what a step writes besides its files (records, journal, folders).</summary>
+    internal const long SpareSpace = 64 * 1024;
+
     /// <summary>
-    /// Bytes a need is raised by for what a step writes besides its files (records, journal,
-    /// folders). Tests of the write errors lower it below zero, as an estimate that was wrong.
+    /// Added to the free space when a step checks ahead: 0. Tests of the write errors raise it, as
+    /// a disk that filled up after the check (or an estimate that was wrong) would.
     /// </summary>
-    internal static long SpareSpace = 64 * 1024;
+    internal static long AheadAllowance;
 
     /// <summary>What the tips window says when the disk is short: the need, what is free, what to free.</summary>
     internal const string ShortOfSpaceText = "Not enough disk space: {0} needed, {1} free.\nFree up {2}, then retry.";
@@ -30,10 +33,10 @@ public sealed partial class PatchScene
     /// <summary>What a step needs on the disk for files of these sizes, with <see cref="SpareSpace"/>.</summary>
     internal static long Need(IEnumerable<long> sizes)
     {
-        long need = SpareSpace;
+        var need = SpareSpace;
         foreach (var size in sizes)
             need += DiskSpace.OnDisk(size);
-        return Math.Max(0, need);
+        return need;
     }
 
     /// <summary>
@@ -43,7 +46,7 @@ public sealed partial class PatchScene
     private bool HasSpace(string what, string folder, long need, Action retry)
     {
         var free = DiskSpace.Free(folder);
-        if (free >= need)
+        if (free + AheadAllowance >= need)
             return true;
         ShowShortOfSpace(what, folder, need, free, retry);
         return false;
@@ -59,13 +62,14 @@ public sealed partial class PatchScene
         var free = DiskSpace.Free(folder);
         if (!DiskSpace.IsFull(error) && free >= need)
             return false;
-        ShowShortOfSpace(what, folder, Math.Max(need, free + DiskSpace.BlockSize), free, retry);
+        ShowShortOfSpace(what, folder, Math.Max(need, free + DiskSpace.BlockSize), free, retry, error);
         return true;
     }
 
-    private void ShowShortOfSpace(string what, string folder, long need, long free, Action retry)
+    private void ShowShortOfSpace(string what, string folder, long need, long free, Action retry, Exception? error = null)
     {
-        Log.Warning($"Not enough disk space for {what}: {need} bytes needed in {folder}, {free} free.");
+        Log.Warning($"Not enough disk space for {what}: {need} bytes needed in {folder}, {free} free"
+            + (error is null ? "." : $" ({error.Message})."));
         ShowWithRetry(string.Format(System.Globalization.CultureInfo.InvariantCulture, ShortOfSpaceText,
             getDescStrOfSize(need), getDescStrOfSize(free), getDescStrOfSize(need - free)), retry);
     }
