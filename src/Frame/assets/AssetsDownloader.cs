@@ -121,7 +121,7 @@ public class AssetsDownloader : Component
     /// downloads into its staging folder. Called before <see cref="StarDownLoad"/>; the record stays
     /// in the data directory.
     /// </summary>
-    public void SetStoreDirectory(string directory)
+    internal void SetStoreDirectory(string directory)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         storeDirectory = persistentPath = directory;

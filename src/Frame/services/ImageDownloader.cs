@@ -273,10 +273,10 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
     /// were kept: the index of the whole cache, which an update reads to keep its files out of the
     /// content (see <see cref="CacheFileNames"/>).
     /// </summary>
-    public const string CacheKeysKey = "image_cache_keys";
+    internal const string CacheKeysKey = "image_cache_keys";
 
     /// <summary>The file names of the cache that completed batches named, compared without regard to case.</summary>
-    public static HashSet<string> CacheFileNames()
+    internal static HashSet<string> CacheFileNames()
     {
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var key in Preferences.GetString(CacheKeysKey).Split(';', StringSplitOptions.RemoveEmptyEntries))
