@@ -148,7 +148,7 @@ public sealed partial class PatchScene
     /// <summary>
     /// Removes the previous content: every entry directly inside the data directory whose name
     /// contains the name of a copied file, "AssetBundles" or "LuaPath" ("manifest_later" goes with
-    /// "manifest"). The test looks at the entry's own name only, so a data directory whose path
+    /// "manifest"), and the staging folder of an update. The test looks at the entry's own name only, so a data directory whose path
     /// happens to contain one of those words keeps its other files (log, preferences, image cache).
     /// </summary>
     internal void ClearPersistentPath()
@@ -169,6 +169,9 @@ public sealed partial class PatchScene
 
     private bool IsPreviousContent(string name)
     {
+        // An update staged on the previous content (the start finished any commit before this).
+        if (name == StagedUpdate.FolderName)
+            return true;
         if (name.Contains(BundleFolder, StringComparison.Ordinal) || name.Contains(LuaFolder, StringComparison.Ordinal))
             return true;
         foreach (var copied in copyFileList)
