@@ -56,7 +56,7 @@ public sealed class ClientFiles
         if (string.IsNullOrEmpty(relative))
             return null;
         var slash = relative.IndexOf('/');
-        var first = slash < 0 ? relative : relative[..slash];
+        var first = slash < 0 ? relative.AsSpan() : relative.AsSpan(0, slash);
         foreach (var (name, what) in Names)
         {
             if (Is(first, name, suffix: false))
@@ -64,7 +64,7 @@ public sealed class ClientFiles
         }
         if (Is(first, RecordSuffix, suffix: true))
             return $"the path is a download record of the client (\"*{RecordSuffix}\"), never content";
-        if (imageCache.Contains(relative))
+        if (imageCache.Count > 0 && imageCache.Contains(relative))
             return "the path is a file of the image cache, never content";
         return null;
     }
@@ -73,13 +73,13 @@ public sealed class ClientFiles
     public static string? ProblemNow(string? relative) => new ClientFiles().Problem(relative);
 
     /// <summary>True when <paramref name="first"/> is <paramref name="name"/> (or, as a suffix, ends with it), or a file that writes of it leave beside it.</summary>
-    private static bool Is(string first, string name, bool suffix)
+    private static bool Is(ReadOnlySpan<char> first, string name, bool suffix)
     {
         var at = suffix ? first.LastIndexOf(name, StringComparison.OrdinalIgnoreCase)
             : first.StartsWith(name, StringComparison.OrdinalIgnoreCase) ? 0 : -1;
         if (at < 0)
             return false;
-        var rest = first.AsSpan(at + name.Length);
+        var rest = first[(at + name.Length)..];
         if (rest.IsEmpty)
             return true;
         if (rest[0] != '.')

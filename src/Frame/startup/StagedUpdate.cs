@@ -61,7 +61,7 @@ internal sealed class StagedUpdate(string dataDirectory)
         }
         Directory.CreateDirectory(Folder);
         if (!File.Exists(StagedManifest))
-            AtomicFile.WriteAllBytes(StagedManifest, Utf8NoBom.GetBytes(remoteManifest));
+            PatchScene.SaveStrToFile(StagedManifest, remoteManifest);
     }
 
     /// <summary>Removes the staging folder of an update that will not be committed, if there is one.</summary>
@@ -125,8 +125,8 @@ internal sealed class StagedUpdate(string dataDirectory)
                 throw new InvalidOperationException("the staged manifest is missing from " + Folder);
             BeforeStep?.Invoke("records");
             if (laterJson is not null)
-                AtomicFile.WriteAllBytes(Folder + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME, Utf8NoBom.GetBytes(laterJson));
-            AtomicFile.WriteAllBytes(Folder + "/" + PatchScene.versionFileName, Utf8NoBom.GetBytes(versionJson));
+                PatchScene.SaveStrToFile(Folder + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME, laterJson);
+            PatchScene.SaveStrToFile(Folder + "/" + PatchScene.versionFileName, versionJson);
             BeforeStep?.Invoke("journal");
             AtomicFile.WriteAllBytes(JournalPath, Journal(staged, laterJson is not null));
             Log.Info("the update's journal is written: " + staged.Count + " files to move");
