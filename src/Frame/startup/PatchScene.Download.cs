@@ -165,7 +165,14 @@ public sealed partial class PatchScene
             staging ??= new StagedUpdate(persisUrl);
             staging.Commit([.. depUpdateList!, .. finalUpdateList!], record.ToJson(), later);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (InvalidOperationException e)
+        {
+            // A staged file went missing before the journal: the update is taken up again, and
+            // fetches what the staging folder lacks.
+            FailUpdate("the update could not be committed: " + e.Message, StageUpdate);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!WasShortOfSpace(e, "the update's commit", persisUrl, Need([record.ToJson().Length, later?.Length ?? 0]), retry))
                 FailUpdate("the update could not be committed: " + e.Message, retry);
