@@ -42,7 +42,11 @@ public sealed class DiskFullTests : IDisposable
     private void RunToTheMessage(string what)
     {
         flow.RunUntil(() => flow.Patch!.WaitsForRetry, what);
-        Assert.Contains("Not enough disk space:", Tips.GetChild("title")!.Text);
+        var title = (UiText)Tips.GetChild("title")!;
+        Assert.Contains("Not enough disk space:", title.Text);
+        // The message fits above the button.
+        Assert.True(title.TextSize.Y <= title.Height && title.Y + title.Height <= Tips.GetChild("confirm_button")!.Y,
+            $"{title.Lines.Count} lines, {title.TextSize.Y} high: " + string.Join(" | ", title.Lines));
         var button = Tips.GetChild("confirm_button")!;
         Assert.True(button.Visible);
         Assert.Equal("Retry", button.Text);
