@@ -34,8 +34,6 @@ public sealed partial class PatchScene
     // Paths whose staged file an earlier try left whole: counted as downloaded without a request.
     private HashSet<string> stagedWhole = new(StringComparer.Ordinal);
 
-    internal string StagingFolder => persisUrl + "/" + StagedUpdate.FolderName;
-
     /// <summary>
     /// Finishes the commit of an update that a kill cut short, before anything reads the installed
     /// version; false (with the message and Retry) when it cannot be finished now.
