@@ -139,20 +139,24 @@ public sealed class DiskFullTests : IDisposable
         RetryToTheGame("1.0.1");
     }
 
-    [SmallDiskFact]
-    public void ADownloadThatMeetsAFullDiskStopsOnItsPageWithTheMessageAndLeavesTheInstall()
+    [SmallDiskTheory]
+    [InlineData("/1.0.1/AssetBundles/dep.all", PatchScene.DepDownloaderName, PatchScene.DOWNLOAD_DEP_FILES_FAILED)]
+    [InlineData("/1.0.1/LuaPath/Demo/Version.lua.txt", PatchScene.DownloaderName, PatchScene.DOWN_LOAD_FAILED)]
+    public void ADownloadThatMeetsAFullDiskStopsOnItsPageWithTheMessageAndLeavesTheInstall(string held, string downloader, int page)
     {
         InstallAndOffer101();
         var before = flow.Installed();
-        const string held = "/1.0.1/LuaPath/Demo/Version.lua.txt";
         flow.Server.Faults.Hold(held);
         flow.Start();
-        flow.RunUntil(() => flow.Page == PatchScene.GET_VERSION, "the size prompt");
-        flow.Click();
-        flow.RunUntil(() => flow.Patch!.MainDownloader != null, "the downloader");
+        if (page == PatchScene.DOWN_LOAD_FAILED)
+        {
+            flow.RunUntil(() => flow.Page == PatchScene.GET_VERSION, "the size prompt");
+            flow.Click();
+        }
+        flow.RunUntil(() => SceneManager.Find(downloader) != null, "the downloader");
         disk.LeaveFree(0);
         flow.Server.Faults.Release(held);
-        flow.RunUntil(() => flow.Page == PatchScene.DOWN_LOAD_FAILED, "the download error page");
+        flow.RunUntil(() => flow.Page == page, "the download error page");
         RunToTheMessage("the download's disk-space message");
         flow.AssertInstalledAre(before);
         RetryToTheGame("1.0.1");
