@@ -23,7 +23,8 @@ namespace Hotframe.Frame.Startup;
 /// journal is there). A staging folder without a journal is an update that did not get to its
 /// commit: the next update toward the same manifest takes up its files, any other discards it.</para>
 /// <para>The journal is written only once every staged file is on the disk (the downloaders
-/// complete after forcing their files), and itself forced to the disk before its rename.</para>
+/// complete after forcing their files; files an earlier try left are forced when taken up), and
+/// is itself forced to the disk before its rename.</para>
 /// </remarks>
 internal sealed class StagedUpdate(string dataDirectory)
 {
@@ -96,6 +97,9 @@ internal sealed class StagedUpdate(string dataDirectory)
                     if (!string.Equals(Convert.ToHexStringLower(MD5.HashData(file)), entry.md5, StringComparison.OrdinalIgnoreCase))
                         continue;
                 }
+                // Put down by an earlier process, which may have been killed before it forced the
+                // file to the disk: forced now, as the commit claims only what a power cut keeps.
+                DiskSync.Flush(path);
                 whole.Add(entry.path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
