@@ -226,6 +226,12 @@ public sealed class DesktopChannelSdk : ChannelSdk
     private void LoginAnswered(ServiceAnswer answer)
     {
         loginRunning = false;
+        // A success that names no account or gives no session is no login: the game would play as nobody.
+        if (answer.Ok && LoginAnswerProblem(answer) is { } problem)
+        {
+            Log.Warning($"channel sdk: {problem}");
+            answer = ServiceAnswer.Failed(problem);
+        }
         if (!answer.Ok)
         {
             if (loginWindow is not { IsShowing: true } && options.Account is { } given)
@@ -260,6 +266,12 @@ public sealed class DesktopChannelSdk : ChannelSdk
             ["isGuest"] = user.isGuest,
         }));
     }
+
+    /// <summary>What makes a successful login answer unusable, or null when it names an account and its session.</summary>
+    internal static string? LoginAnswerProblem(ServiceAnswer answer) =>
+        answer.Text("uid").Length == 0 ? "the channel service's login answer has no uid"
+        : answer.Text("token").Length == 0 ? "the channel service's login answer has no token"
+        : null;
 
     /// <summary>
     /// The account given up front did not log in: the login window takes over with that account in
