@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Platform.Login;
 
@@ -48,6 +49,9 @@ internal sealed class ChannelServiceClient : IDisposable
             }
             if (answer.ValueKind != JsonValueKind.Object)
                 return ServiceAnswer.Failed($"the channel service answered {operation} with something that is not a JSON object");
+            // A text no string can hold (bytes that are not UTF-8, half a surrogate pair) would throw when read.
+            if (!JsonTexts.AllReadable(answer))
+                return ServiceAnswer.Failed($"the channel service answered {operation} with a text that is not valid Unicode");
             var message = answer.TryGetProperty("msg", out var msg) && msg.ValueKind == JsonValueKind.String ? msg.GetString() ?? "" : "";
             var code = answer.TryGetProperty("code", out var c) && c.TryGetInt32(out var n) ? n : -1;
             if (!response.IsSuccessStatusCode || code != 0)

@@ -268,10 +268,19 @@ public sealed class DesktopChannelSdk : ChannelSdk
     }
 
     /// <summary>What makes a successful login answer unusable, or null when it names an account and its session.</summary>
-    internal static string? LoginAnswerProblem(ServiceAnswer answer) =>
-        answer.Text("uid").Length == 0 ? "the channel service's login answer has no uid"
-        : answer.Text("token").Length == 0 ? "the channel service's login answer has no token"
-        : null;
+    internal static string? LoginAnswerProblem(ServiceAnswer answer)
+    {
+        var token = answer.Text("token");
+        if (answer.Text("uid").Length == 0)
+            return "the channel service's login answer has no uid";
+        if (token.Length == 0)
+            return "the channel service's login answer has no token";
+        // The token goes back as a bearer header on every later call; one that no header can carry
+        // would fail each of them (the logout never confirmed).
+        if (token.Any(c => c is < '!' or > '~'))
+            return "the channel service's login answer has a token with characters other than visible ASCII";
+        return null;
+    }
 
     /// <summary>
     /// The account given up front did not log in: the login window takes over with that account in
