@@ -53,7 +53,7 @@ internal sealed class ChannelServiceClient : IDisposable
             if (!JsonTexts.AllReadable(answer))
                 return ServiceAnswer.Failed($"the channel service answered {operation} with a text that is not valid Unicode");
             var message = answer.TryGetProperty("msg", out var msg) && msg.ValueKind == JsonValueKind.String ? msg.GetString() ?? "" : "";
-            var code = answer.TryGetProperty("code", out var c) && c.TryGetInt32(out var n) ? n : -1;
+            var code = answer.TryGetProperty("code", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out var n) ? n : -1;
             if (!response.IsSuccessStatusCode || code != 0)
                 return ServiceAnswer.Failed(message.Length > 0 ? message : $"the channel service answered {operation} with {(int)response.StatusCode}");
             return new ServiceAnswer(true, message, answer);

@@ -79,7 +79,9 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
     [InlineData("""{"code":0,"uid":"7","token":"ab\u0000cd"}""", "the channel service's login answer has a token with characters other than visible ASCII")]
     [InlineData("""{"code":0,"uid":"7","token":"two words"}""", "the channel service's login answer has a token with characters other than visible ASCII")]
     [InlineData("""{"code":0,"uid":"\ud800","token":"t"}""", "the channel service answered guest with a text that is not valid Unicode")]
-    public async Task A_login_answer_of_code_0_without_a_uid_or_token_is_a_login_failure_with_its_message(string answer, string message)
+    [InlineData("""{"code":"0","msg":"the code is a text","uid":"7","token":"t"}""", "the code is a text")]
+    [InlineData("""{"code":[0],"uid":"7","token":"t"}""", "the channel service answered guest with 200")]
+    public async Task A_login_answer_that_is_not_a_whole_login_is_a_login_failure_with_its_message(string answer, string message)
     {
         var next = answer;
         using var service = new LoopbackHttpServer(async context =>
