@@ -30,7 +30,7 @@ namespace Hotframe.Frame.Common;
 /// where the analytics stand-ins also send their events.</item>
 /// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
-/// <item><c>receiveQueueFrames</c> [65536], <c>receiveQueueBytes</c> [67108864, or <c>maxFrameLength</c> if
+/// <item><c>receiveQueueFrames</c> [65536], <c>receiveQueueBytes</c> [33554432, or <c>maxFrameLength</c> if
 /// larger; never less than it]: how many game-server messages, and how many bytes of them, may wait
 /// for the scripts; a server that sends more than the game takes is disconnected.</item>
 /// <item><c>deliveryBudgetMs</c> [4; 1 to 1000]: milliseconds of each frame spent delivering game-server
@@ -48,7 +48,7 @@ public sealed class BuildSettings
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
 
     /// <summary>The defaults of <see cref="ReceiveQueueFrames"/>, <see cref="ReceiveQueueBytes"/> and <see cref="DeliveryBudgetMs"/>.</summary>
-    public const int DefaultReceiveQueueFrames = 65536, DefaultReceiveQueueBytes = 64 * 1024 * 1024, DefaultDeliveryBudgetMs = 4;
+    public const int DefaultReceiveQueueFrames = 65536, DefaultReceiveQueueBytes = 32 * 1024 * 1024, DefaultDeliveryBudgetMs = 4;
 
     private static readonly JsonDocumentOptions DocumentOptions =
         new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

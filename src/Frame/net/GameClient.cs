@@ -217,7 +217,7 @@ public sealed class GameClient : Singleton<GameClient>
         try
         {
             var (messageId, sessionId, retId) = Header(pooled.AsSpan(0, length));
-            EnqueueMessage(() => Deliver(messageId, sessionId, retId, pooled, ServerHeaderSize, length - ServerHeaderSize, true), length);
+            EnqueueMessage(() => Deliver(messageId, sessionId, retId, pooled, ServerHeaderSize, length - ServerHeaderSize, true), pooled.Length);
         }
         catch
         {
@@ -254,7 +254,7 @@ public sealed class GameClient : Singleton<GameClient>
         bytes[ServerHeaderSize..].CopyTo(buffer);
         try
         {
-            EnqueueMessage(() => Deliver(messageId, sessionId, retId, buffer, 0, length, pooled), bytes.Length);
+            EnqueueMessage(() => Deliver(messageId, sessionId, retId, buffer, 0, length, pooled), Held(buffer, pooled));
         }
         catch when (pooled)
         {
@@ -266,12 +266,18 @@ public sealed class GameClient : Singleton<GameClient>
     /// <summary>Bodies of at least this many bytes wait in pooled buffers.</summary>
     internal const int PooledBodyBytes = 4096;
 
+    /// <summary>
+    /// The bytes a waiting message holds, as counted against <c>receiveQueueBytes</c>: a pooled
+    /// buffer whole (the pool rounds sizes up), a small body with its header.
+    /// </summary>
+    private static int Held(byte[] buffer, bool pooled) => pooled ? buffer.Length : ServerHeaderSize + buffer.Length;
+
     private void Deliver(uint messageId, uint sessionId, uint retId, byte[] buffer, int offset, int length, bool pooled)
     {
         lock (queueLock)
         {
             queuedMessages--;
-            queuedBytes -= ServerHeaderSize + length;
+            queuedBytes -= Held(buffer, pooled);
         }
         try
         {
@@ -422,8 +428,8 @@ public sealed class GameClient : Singleton<GameClient>
     }
 
     /// <summary>
-    /// Queues the delivery of one message of <paramref name="bytes"/> bytes (its content, header
-    /// included), unless that takes the waiting messages past the bounds: then the connection ends.
+    /// Queues the delivery of one message that holds <paramref name="bytes"/> bytes, unless that
+    /// takes the waiting messages past the bounds: then the connection ends.
     /// </summary>
     private static void EnqueueMessage(Action deliver, int bytes)
     {
@@ -432,7 +438,8 @@ public sealed class GameClient : Singleton<GameClient>
             if (queuedMessages >= limits.Messages)
                 throw new ConnectionEndedException(DisType.Overrun,
                     $"{queuedMessages} messages were waiting for the game, the most receiveQueueFrames allows");
-            if (queuedBytes + bytes > limits.Bytes)
+            // An empty queue takes any one message: a frame up to maxFrameLength always gets through.
+            if (queuedMessages > 0 && queuedBytes + bytes > limits.Bytes)
                 throw new ConnectionEndedException(DisType.Overrun,
                     $"{queuedBytes + bytes} bytes of messages would be waiting for the game, more than receiveQueueBytes {limits.Bytes} allows");
             queuedMessages++;

@@ -63,7 +63,7 @@ public sealed class BuildSettingsTests : IDisposable
         var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
 
         Assert.Equal(16777216, s.MaxFrameLength);
-        Assert.Equal((65536, 64 * 1024 * 1024, 4), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
+        Assert.Equal((65536, 32 * 1024 * 1024, 4), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
         // The queue always holds one frame of the largest size.
         Assert.Equal(100_000_000, BuildSettings.Load(Write("""{"scriptPassPhrase":"p","maxFrameLength":100000000}""")).ReceiveQueueBytes);
         Assert.All(new[] { s.TalkingDataAppId, s.UmengAppKey, s.UmengChannelPrefix, s.AppsFlyerDevKey,

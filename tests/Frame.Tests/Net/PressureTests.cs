@@ -56,6 +56,26 @@ public sealed class PressureTests : IDisposable
         Assert.Equal((0, 0L), GameClient.Waiting());
     }
 
+    [Fact]
+    public async Task One_frame_larger_than_the_byte_bound_gets_through_an_empty_queue()
+    {
+        BuildSettings.Current = new BuildSettings { ScriptPassPhrase = TestBuildSettings.PassPhrase, ReceiveQueueBytes = 1000 };
+        await using var net = new NetHarness();
+        using var peer = new RawPeer();
+        net.StartConnect(peer.Port);
+        net.PumpUntil(() => net.Events.Contains("connected"));
+        var large = GameFrames.Server(ChatLine, 1, 0, new byte[5000]);
+
+        for (var i = 1; i <= 2; i++)
+        {
+            await peer.WriteAsync(large);
+            net.PumpUntil(() => net.Messages.Count() == i);
+        }
+
+        Assert.Equal(["connected", "message 31 1 0 " + new string('0', 10000), "message 31 1 0 " + new string('0', 10000)], net.Events);
+        Assert.Equal((0, 0L), GameClient.Waiting());
+    }
+
     [Theory]
     [InlineData(1.0, 1, "4 4 2")]
     [InlineData(1.0, 3, "4 4 2")] // the fixed steps of one frame share its budget
