@@ -114,18 +114,24 @@ public sealed class PressureTests : IDisposable
     public async Task A_quiet_connection_is_told_once_per_quiet_stretch_and_not_after_it_ends()
     {
         await using var net = new NetHarness();
+        using var env = LuaBinding.CreateEnvironment();
         using var peer = new RawPeer();
-        var told = new List<float>();
-        net.Client.SetIdleNotice(5, told.Add);
+        env.Globals["client"] = net.Client;
+        env.Run("told = {} client:SetIdleNotice(5, function(seconds) told[#told + 1] = seconds end)", "script");
+        List<double> Told()
+        {
+            var told = (LuaTable)env.Globals["told"]!;
+            return [.. Enumerable.Range(1, (int)told.Length).Select(i => Convert.ToDouble(told[i]))];
+        }
         net.StartConnect(peer.Port);
         net.PumpUntil(() => net.Events.Contains("connected"));
 
         net.Loop.Step(4.8);
-        Assert.Empty(told);
+        Assert.Empty(Told());
         net.Loop.Step(0.4);
-        Assert.InRange(Assert.Single(told), 5f, 5.4f);
+        Assert.InRange(Assert.Single(Told()), 5, 5.4);
         net.Loop.Step(30);
-        Assert.Single(told);
+        Assert.Single(Told());
 
         // A frame starts a new quiet stretch.
         await peer.WriteAsync(Numbered(1));
@@ -133,20 +139,20 @@ public sealed class PressureTests : IDisposable
         net.Step();
         Assert.Single(net.Messages);
         net.Loop.Step(4.8);
-        Assert.Single(told);
+        Assert.Single(Told());
         net.Loop.Step(0.4);
-        Assert.Equal(2, told.Count);
+        Assert.Equal(2, Told().Count);
 
         await peer.CloseAsync();
         net.PumpUntil(() => net.Events.Contains("disconnected"));
         net.Loop.Step(30);
-        Assert.Equal(2, told.Count);
+        Assert.Equal(2, Told().Count);
 
         // Zero seconds turns the notice off.
-        net.Client.SetIdleNotice(0, told.Add);
+        env.Run("client:SetIdleNotice(0, function() told[#told + 1] = -1 end)", "script");
         net.StartConnect(peer.Port);
         net.Loop.Step(30);
-        Assert.Equal(2, told.Count);
+        Assert.Equal(2, Told().Count);
     }
 
     public static TheoryData<string, byte[], DisType, string> Violations => new()
