@@ -48,10 +48,13 @@ public sealed class GameClient : Singleton<GameClient>
     private static long queuedBytes;
     private static Limits limits = Limits.FromSettings();
 
-    // The delivery budget's account for the frame being run; main thread only.
+    // The delivery budget's account for the frame being run; main thread only. A new loop counts
+    // its frames from the start again, so its first frames are not taken for the old loop's.
     private static long budgetFrame = -1;
     private static long budgetSpent;
     private static int deliveredThisFrame;
+
+    static GameClient() => SceneManager.WorldReset += () => budgetFrame = -1;
 
     // Frames cut from the stream of any connection; the network threads count, the idle watch looks.
     private static long framesArrived;
