@@ -26,15 +26,15 @@ internal static class DisplayText
         }
     }
 
-    /// <summary>The first refused character of <paramref name="text"/> as "U+XXXX (category)", or null when there is none.</summary>
+    /// <summary>The first refused character of <paramref name="text"/> as "U+XXXX, category", or null when there is none.</summary>
     public static string? FirstRefused(string text)
     {
         for (var i = 0; i < text.Length;)
         {
             if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
-                return $"U+{(int)text[i]:X4} (a lone surrogate)";
+                return $"U+{(int)text[i]:X4}, a lone surrogate";
             if (IsRefused(rune))
-                return $"U+{rune.Value:X4} ({Rune.GetUnicodeCategory(rune)})";
+                return $"U+{rune.Value:X4}, {Rune.GetUnicodeCategory(rune)}";
             i += used;
         }
         return null;

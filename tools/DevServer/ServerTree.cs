@@ -15,6 +15,16 @@ internal sealed partial class ServerTree
 
     private readonly string root;
 
+    /// <summary>Makes a folder for the server's own state that only its owner can enter (Unix mode 700;
+    /// on Windows the inherited access list). A folder that exists already is left as it is.</summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(path);
+        else
+            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     public ServerTree(string root) => this.root = Path.GetFullPath(root);
 
     public string Root => root;

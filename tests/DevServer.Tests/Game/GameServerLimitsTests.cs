@@ -142,7 +142,14 @@ public sealed class GameServerLimitsTests
         clock.Advance(TimeSpan.FromSeconds(6));
 
         Assert.Empty(await silent.ReadToEndAsync());
-        Assert.Empty(await slow.ReadToEndAsync());
+        try
+        {
+            Assert.Empty(await slow.ReadToEndAsync());
+        }
+        catch (IOException)
+        {
+            // Closed with the slow peer's bytes unread: the end comes as a reset.
+        }
         await Task.WhenAll(silentSession.Completion, slowSession.Completion).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Contains("ended: no message for 60 s", await LogLineAsync($"session {silentSession.SessionId} ended"));
         // Ann spoke 31 s ago: she is still in.
