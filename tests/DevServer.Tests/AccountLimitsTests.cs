@@ -150,6 +150,23 @@ public sealed class AccountLimitsTests : IAsyncDisposable
     }
 
     [Fact]
+    public async Task Names_are_kept_in_normal_form_c_so_that_one_name_has_one_spelling()
+    {
+        await StartAsync();
+        var decomposed = "A\u030angstro\u0308m";
+        var registered = await LoginAsync(decomposed, "pw");
+        Assert.Equal("\u00c5ngstr\u00f6m", registered.Body.GetProperty("userName").GetString());
+
+        var again = await LoginAsync("\u00c5NGSTR\u00d6M", "pw");
+        Assert.Equal((HttpStatusCode.OK, registered.Body.GetProperty("uid").GetString()), (again.Status, again.Body.GetProperty("uid").GetString()));
+        Assert.Equal(["\u00c5ngstr\u00f6m"], server!.Channel!.Accounts.All().Select(a => a.Name));
+        // The Hangul syllable and its letters are one name too.
+        var hangul = await LoginAsync("\u1112\u1161\u11ab", "pw");
+        Assert.Equal("\ud55c", hangul.Body.GetProperty("userName").GetString());
+        Assert.Equal(HttpStatusCode.OK, (await LoginAsync("\ud55c", "pw")).Status);
+    }
+
+    [Fact]
     public async Task Guests_and_accounts_stop_at_their_caps_and_known_ones_still_come_back()
     {
         await StartAsync(maxGuests: 2, maxAccounts: 3);

@@ -130,7 +130,7 @@ public sealed class RequestGuardTests : IAsyncDisposable
         await StartAsync();
         const string refusal = "the dashboard needs its token: open the address the dev server printed when it started (/dashboard?token=…)";
         Assert.Equal((HttpStatusCode.Unauthorized, refusal), await SendAsync(HttpMethod.Get, path));
-        Assert.Equal((HttpStatusCode.Unauthorized, refusal), await SendAsync(HttpMethod.Get, path + "?token=" + server.DashboardToken[..^1] + "x"));
+        Assert.Equal((HttpStatusCode.Unauthorized, refusal), await SendAsync(HttpMethod.Get, path + "?token=" + server.DashboardToken[..^1] + (server.DashboardToken[^1] == 'x' ? 'y' : 'x')));
         Assert.Equal(HttpStatusCode.OK, (await SendAsync(HttpMethod.Get, path + "?token=" + Uri.EscapeDataString(server.DashboardToken))).Status);
         Assert.Equal($"{server.BaseUrl}/dashboard?token={server.DashboardToken}", server.DashboardUrl);
         Assert.True(server.DashboardToken.Length >= 32);

@@ -13,18 +13,8 @@ namespace Hotframe.DevServer;
 /// </summary>
 internal static class DisplayText
 {
-    /// <summary>The text in normal form C; a text that cannot be normalised (a lone surrogate) comes back as it is.</summary>
-    public static string Normalize(string text)
-    {
-        try
-        {
-            return text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
-        }
-        catch (ArgumentException)
-        {
-            return text;
-        }
-    }
+    /// <summary>The text in normal form C.</summary>
+    public static string Normalize(string text) => Text.NormalFormC.Normalize(text);
 
     /// <summary>The first refused character of <paramref name="text"/> as "U+XXXX, category", or null when there is none.</summary>
     public static string? FirstRefused(string text)

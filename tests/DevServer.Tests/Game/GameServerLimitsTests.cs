@@ -201,6 +201,7 @@ public sealed class GameServerLimitsTests
     [InlineData("dana\u200b", "dana")]
     [InlineData("\u202egnp.exe", "gnp.exe")]
     [InlineData("Zoe\u00a0\u2028x", "Zoe  x")]
+    [InlineData("Rene\u0301", "Ren\u00e9")]
     public async Task Player_names_show_as_what_they_are(string asked, string shown)
     {
         await using var server = Start(new GameServerOptions());
