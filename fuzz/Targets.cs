@@ -167,6 +167,8 @@ public static class Targets
         ZipExtraction(seeds),
         GameConnection.Target(),
         DevServerBodies.Target(seeds),
+        DevServerParsers.GameFrames(),
+        DevServerParsers.Ranges(),
     ];
 
     private static void ReadDependencies(byte[] input)
