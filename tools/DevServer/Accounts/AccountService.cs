@@ -105,20 +105,34 @@ public sealed class AccountService
             };
         }
 
+        try
+        {
+            return Checked(name, password, key, address);
+        }
+        catch
+        {
+            // No verdict (the accounts file is full, say): the try ends without counting.
+            throttle.Abandoned(key, address);
+            throw;
+        }
+    }
+
+    private Reply Checked(string name, string password, string key, string address)
+    {
         var account = Accounts.ByName(name);
         var message = "login ok";
         if (account is null && options.AutoRegister)
         {
             if (Full(isGuest: false) is { } full)
             {
-                throttle.Succeeded(key, address);
+                throttle.Abandoned(key, address);
                 return full;
             }
             account = NewAccount(name, isGuest: false);
             account.PasswordHash = PasswordHash.Make(password);
             if (!Accounts.Add(account))
             {
-                throttle.Succeeded(key, address);
+                throttle.Abandoned(key, address);
                 return Failure(409, "the account name is taken");
             }
             message = "account registered and logged in";
@@ -133,8 +147,9 @@ public sealed class AccountService
                 return Failure(401, WrongLogin);
             }
         }
+        var opened = Opened(account!, message);
         throttle.Succeeded(key, address);
-        return Opened(account!, message);
+        return opened;
     }
 
     /// <summary>The refusal of a new account when the caps are reached; null while there is room.</summary>
@@ -234,11 +249,18 @@ public sealed class AccountService
     private Reply Opened(ChannelAccount account, string message)
     {
         var now = clock.GetUtcNow();
-        account = Accounts.Update(account.Uid, (a, _) =>
+        try
         {
-            a.LastLogin = now;
-            return true;
-        }) ?? account;
+            account = Accounts.Update(account.Uid, (a, _) =>
+            {
+                a.LastLogin = now;
+                return true;
+            }) ?? account;
+        }
+        catch (AccountsFullException)
+        {
+            // A full file keeps the last login it has; the player still gets in.
+        }
         var token = Sessions.Open(account.Uid);
         var fields = Describe(account);
         fields["token"] = token;

@@ -61,6 +61,20 @@ internal sealed class LoginThrottle
         }
     }
 
+    /// <summary>The login ended without a verdict on the password: nothing is counted.</summary>
+    public void Abandoned(string account, string address)
+    {
+        var now = clock.GetUtcNow();
+        lock (gate)
+        {
+            foreach (var key in new[] { "account:" + account, "address:" + address })
+            {
+                var entry = Find(key, now);
+                entry.InFlight = Math.Max(0, entry.InFlight - 1);
+            }
+        }
+    }
+
     private Entry Find(string key, DateTimeOffset now)
     {
         if (entries.TryGetValue(key, out var entry))
