@@ -17,17 +17,17 @@ internal sealed class RequestGuard
 {
     private readonly HashSet<string> hosts;
     private readonly HashSet<string> origins;
-    private readonly int port;
+    private readonly string named;
 
     public RequestGuard(IPAddress address, int port)
     {
-        this.port = port;
         var literal = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
         string[] names = [literal, "localhost"];
         hosts = new HashSet<string>(names.Select(n => $"{n}:{port}"), StringComparer.OrdinalIgnoreCase);
         if (port == 80)
             hosts.UnionWith(names);
         origins = new HashSet<string>(hosts.Select(h => "http://" + h), StringComparer.OrdinalIgnoreCase);
+        named = $"{literal}:{port} and localhost:{port}";
     }
 
     /// <summary>The refusal of a request that does not pass, or null.</summary>
@@ -35,7 +35,7 @@ internal sealed class RequestGuard
     {
         var host = request.Headers.Host.ToString();
         if (!hosts.Contains(host))
-            return Reply.Text(421, $"this server answers for 127.0.0.1:{port} and localhost:{port}, not for \"{Shorten(host)}\"");
+            return Reply.Text(421, $"this server answers for {named}, not for \"{Shorten(host)}\"");
         if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
             return null;
         var origin = request.Headers.Origin.ToString();
