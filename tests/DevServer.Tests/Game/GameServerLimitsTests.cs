@@ -9,20 +9,24 @@ public sealed class GameServerLimitsTests
 {
     private readonly List<string> lines = [];
 
-    private GameServer Start(GameServerOptions options) => GameServer.Start(new GameServerOptions
+    private GameServer Start(bool testMessages = false, int? maxPendingOutput = null, int? maxSessions = null, TimeSpan? idleTimeout = null, ManualClock? clock = null)
     {
-        TestMessages = options.TestMessages,
-        MaxPendingOutput = options.MaxPendingOutput,
-        MaxSessions = options.MaxSessions,
-        IdleTimeout = options.IdleTimeout,
-        Clock = options.Clock,
-        Items = 0,
-        Log = line =>
+        var defaults = new GameServerOptions();
+        return GameServer.Start(new GameServerOptions
         {
-            lock (lines)
-                lines.Add(line);
-        },
-    });
+            TestMessages = testMessages,
+            MaxPendingOutput = maxPendingOutput ?? defaults.MaxPendingOutput,
+            MaxSessions = maxSessions ?? defaults.MaxSessions,
+            IdleTimeout = idleTimeout ?? defaults.IdleTimeout,
+            Clock = clock,
+            Items = 0,
+            Log = line =>
+            {
+                lock (lines)
+                    lines.Add(line);
+            },
+        });
+    }
 
     private async Task<string> LogLineAsync(string part)
     {
@@ -46,7 +50,7 @@ public sealed class GameServerLimitsTests
     [InlineData(GameMessageIds.TestOversized, "")]
     public async Task In_a_normal_run_the_test_messages_are_unknown_messages(ushort messageId, string body)
     {
-        await using var server = Start(new GameServerOptions());
+        await using var server = Start();
         await using var peer = await GamePeer.ConnectAsync(server);
 
         await peer.SendAsync(messageId, body);
@@ -59,7 +63,7 @@ public sealed class GameServerLimitsTests
     public async Task A_client_that_does_not_read_is_closed_once_its_unread_output_passes_the_budget()
     {
         const int budget = 2 * 1024 * 1024;
-        await using var server = Start(new GameServerOptions { TestMessages = true, MaxPendingOutput = budget });
+        await using var server = Start(testMessages: true, maxPendingOutput: budget);
         var accepted = server.NextSessionAsync();
         await using var peer = await GamePeer.ConnectAsync(server);
         var session = await accepted;
@@ -84,7 +88,7 @@ public sealed class GameServerLimitsTests
     [Fact]
     public async Task Connections_past_the_cap_are_told_the_server_is_full_and_closed()
     {
-        await using var server = Start(new GameServerOptions { MaxSessions = 2 });
+        await using var server = Start(maxSessions: 2);
         var first = server.NextSessionAsync();
         await using var ann = await GamePeer.ConnectAsync(server);
         var annSession = await first;
@@ -113,7 +117,7 @@ public sealed class GameServerLimitsTests
     {
         var clock = new ManualClock();
         var timeout = TimeSpan.FromSeconds(60);
-        await using var server = Start(new GameServerOptions { IdleTimeout = timeout, Clock = clock });
+        await using var server = Start(idleTimeout: timeout, clock: clock);
         async Task<(GamePeer Peer, GameSession Session)> ConnectAsync()
         {
             var accepted = server.NextSessionAsync();
@@ -162,7 +166,7 @@ public sealed class GameServerLimitsTests
     public async Task A_move_is_one_small_frame_to_each_player_however_full_the_room_is()
     {
         const int players = 40;
-        await using var server = Start(new GameServerOptions());
+        await using var server = Start();
         var peers = new List<GamePeer>();
         try
         {
@@ -204,7 +208,7 @@ public sealed class GameServerLimitsTests
     [InlineData("Rene\u0301", "Ren\u00e9")]
     public async Task Player_names_show_as_what_they_are(string asked, string shown)
     {
-        await using var server = Start(new GameServerOptions());
+        await using var server = Start();
         await using var peer = await GamePeer.ConnectAsync(server);
         await peer.SendAsync(GameMessageIds.Join, asked, userId: 7);
         Assert.Equal($"7\t{shown}\t0\t0\n", (await peer.ReadUntilAsync(GameMessageIds.RoomState)).Text);
