@@ -225,6 +225,10 @@ public sealed class AccountLimitsTests : IAsyncDisposable
     {
         if (OperatingSystem.IsWindows())
             return; // Windows keeps the folder's inherited access list.
+        // A folder an older run left open to everyone is closed.
+        var folder = Path.GetDirectoryName(ChannelServiceOptions.AccountsFileIn(tree))!;
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
         await StartAsync();
         await LoginAsync("jo", "pw");
         await LoginAsync("kim", "pw");

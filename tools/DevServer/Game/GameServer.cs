@@ -130,9 +130,9 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Tells a connection the server will not take it, in one error frame, and closes it.</summary>
     private void Refuse(Socket socket, string reason)
     {
-        Log($"game server: refused a connection from {socket.RemoteEndPoint}: {reason}");
         try
         {
+            Log($"game server: refused a connection from {socket.RemoteEndPoint}: {reason}");
             // A few bytes into an empty send buffer: this does not wait for the peer.
             socket.Send(GameFrames.Server(GameMessageIds.Error, 0, 0, System.Text.Encoding.UTF8.GetBytes(reason)));
             socket.Shutdown(SocketShutdown.Both);
@@ -141,7 +141,10 @@ public sealed class GameServer : IAsyncDisposable
         {
             // The peer is gone already.
         }
-        socket.Dispose();
+        finally
+        {
+            socket.Dispose();
+        }
     }
 
     internal void Forget(GameSession session)
