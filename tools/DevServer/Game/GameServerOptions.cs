@@ -41,8 +41,9 @@ public sealed class GameServerOptions
     /// <summary>The most sessions open at once; a connection beyond it gets an error frame and is closed.</summary>
     public int MaxSessions { get; init; } = 128;
 
-    /// <summary>A session that sends no complete frame for this long is closed; <see cref="Timeout.InfiniteTimeSpan"/> never.</summary>
-    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(5);
+    /// <summary>A session that sends no complete frame for this long is closed; <see cref="Timeout.InfiniteTimeSpan"/> never.
+    /// Long, as the demo's client sends nothing while its player only watches: it reclaims connections left behind.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(15);
 
     /// <summary>Receives one line per session event (accept, join, close, refused frame).</summary>
     public Action<string>? Log { get; init; }
