@@ -99,6 +99,12 @@ public sealed class AccountLimitsTests : IAsyncDisposable
         Assert.Equal((HttpStatusCode.TooManyRequests, "too many wrong logins; try again in 1 s"), (next.Status, next.Msg));
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(HttpStatusCode.Unauthorized, (await LoginAsync("someone-new", "x")).Status);
+        Assert.Equal("too many wrong logins; try again in 2 s", (await LoginAsync("another", "x")).Msg);
+
+        // An hour without a wrong login and the address starts from nothing.
+        clock.Advance(TimeSpan.FromHours(1) + TimeSpan.FromSeconds(1));
+        for (var i = 0; i < 7; i++)
+            Assert.Equal(HttpStatusCode.Unauthorized, (await LoginAsync($"later{i}", "x")).Status);
     }
 
     [Fact]

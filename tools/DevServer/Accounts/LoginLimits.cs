@@ -16,7 +16,7 @@ public sealed record LoginLimits
     /// <summary>The ceiling of the wait.</summary>
     public TimeSpan LongestWait { get; init; } = TimeSpan.FromMinutes(15);
 
-    /// <summary>A name or address without a login for this long starts from nothing again.</summary>
+    /// <summary>A name or address without a wrong login for this long starts from nothing again.</summary>
     public TimeSpan ForgetAfter { get; init; } = TimeSpan.FromHours(1);
 
     /// <summary>The most names and addresses counted at once.</summary>

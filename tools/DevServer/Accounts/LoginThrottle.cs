@@ -4,8 +4,8 @@ namespace Hotframe.DevServer.Accounts;
 /// Wrong-login limits, one count per account name and one per client address. The first few
 /// wrong logins of a key cost nothing; past them every wrong one makes the key wait, twice as long
 /// each time up to a ceiling, and only one login of that key is checked at a time. A refused try
-/// is answered at once with the wait left: no thread sleeps for an attacker. Counts are forgotten
-/// after a quiet while; the table holds a bounded number of keys.
+/// is answered at once with the wait left: no thread sleeps for an attacker. A count is forgotten
+/// once its key has had no wrong login for a while; the table holds a bounded number of keys.
 /// </summary>
 internal sealed class LoginThrottle
 {
@@ -79,7 +79,8 @@ internal sealed class LoginThrottle
     {
         if (entries.TryGetValue(key, out var entry))
         {
-            if (entry.InFlight == 0 && now - entry.LastSeen > limits.ForgetAfter)
+            // Quiet is counted from the last wrong login: the right ones of others keep no count alive.
+            if (entry.InFlight == 0 && now - entry.LastFailure > limits.ForgetAfter)
                 entry.Failures = 0;
             entry.LastSeen = now;
             return entry;
@@ -107,6 +108,7 @@ internal sealed class LoginThrottle
         public int Failures { get; set; }
         public int InFlight { get; set; }
         public DateTimeOffset LastSeen { get; set; }
+        public DateTimeOffset LastFailure { get; set; }
         public DateTimeOffset BlockedUntil { get; set; }
 
         public TimeSpan WaitAt(DateTimeOffset now, int freeTries)
@@ -121,6 +123,7 @@ internal sealed class LoginThrottle
         {
             InFlight = Math.Max(0, InFlight - 1);
             Failures++;
+            LastFailure = now;
             if (Failures < freeTries)
                 return;
             var doublings = Math.Min(Failures - freeTries, 30);
