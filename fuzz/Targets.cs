@@ -166,6 +166,7 @@ public static class Targets
         },
         ZipExtraction(seeds),
         GameConnection.Target(),
+        ChannelAnswers.Target(),
         DevServerBodies.Target(seeds),
         DevServerParsers.GameFrames(),
         DevServerParsers.Ranges(),
