@@ -168,6 +168,8 @@ public static class Targets
         GameConnection.Target(),
         ChannelAnswers.Target(),
         DevServerBodies.Target(seeds),
+        DevServerParsers.GameFrames(),
+        DevServerParsers.Ranges(),
     ];
 
     private static void ReadDependencies(byte[] input)

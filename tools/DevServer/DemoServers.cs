@@ -56,7 +56,7 @@ public sealed class DemoServers : IAsyncDisposable, IDisposable
         {
             var game = GameServer.Start(new GameServerOptions { Address = IPAddress.Loopback, Port = gamePort, Log = log });
             update.GameSessions = game.Summaries;
-            log?.Invoke($"demo servers: updates on {update.BaseUrl}, game on 127.0.0.1:{game.Port}");
+            log?.Invoke($"demo servers: updates on {update.BaseUrl}, game on 127.0.0.1:{game.Port}, dashboard on {update.DashboardUrl}");
             return new DemoServers(update, game);
         }
         catch (System.Net.Sockets.SocketException e)
