@@ -30,6 +30,11 @@ namespace Hotframe.Frame.Common;
 /// where the analytics stand-ins also send their events.</item>
 /// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
+/// <item><c>receiveQueueFrames</c> [65536], <c>receiveQueueBytes</c> [33554432, or <c>maxFrameLength</c> if
+/// larger; never less than it]: how many game-server messages, and how many bytes of them, may wait
+/// for the scripts; a server that sends more than the game takes is disconnected.</item>
+/// <item><c>deliveryBudgetMs</c> [4; 1 to 1000]: milliseconds of each frame spent delivering game-server
+/// messages to the scripts; the rest wait for the next frame.</item>
 /// <item><c>luaCallTimeLimit</c> [5]: seconds one call into the game scripts may run before the
 /// watchdog stops it; more than 0, at most 3600.</item>
 /// <item><c>luaFirstFrameTimeLimit</c> [30]: the same while the first frame of the game loads (the
@@ -47,6 +52,9 @@ public sealed class BuildSettings
 
     /// <summary>The default of <see cref="MaxFrameLength"/>.</summary>
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
+
+    /// <summary>The defaults of <see cref="ReceiveQueueFrames"/>, <see cref="ReceiveQueueBytes"/> and <see cref="DeliveryBudgetMs"/>.</summary>
+    public const int DefaultReceiveQueueFrames = 65536, DefaultReceiveQueueBytes = 32 * 1024 * 1024, DefaultDeliveryBudgetMs = 4;
 
     /// <summary>The default of <see cref="LuaCallTimeLimit"/>, in seconds.</summary>
     public const double DefaultLuaCallTimeLimit = 5;
@@ -101,6 +109,15 @@ public sealed class BuildSettings
 
     /// <summary>Largest game-server frame accepted, in bytes (<c>maxFrameLength</c>).</summary>
     public int MaxFrameLength { get; init; } = DefaultMaxFrameLength;
+
+    /// <summary>Game-server messages that may wait for the scripts (<c>receiveQueueFrames</c>).</summary>
+    public int ReceiveQueueFrames { get; init; } = DefaultReceiveQueueFrames;
+
+    /// <summary>Bytes of game-server messages that may wait for the scripts (<c>receiveQueueBytes</c>).</summary>
+    public int ReceiveQueueBytes { get; init; } = DefaultReceiveQueueBytes;
+
+    /// <summary>Milliseconds of a frame spent delivering game-server messages (<c>deliveryBudgetMs</c>).</summary>
+    public int DeliveryBudgetMs { get; init; } = DefaultDeliveryBudgetMs;
 
     /// <summary>Seconds one call into the game scripts may run (<c>luaCallTimeLimit</c>).</summary>
     public double LuaCallTimeLimit { get; init; } = DefaultLuaCallTimeLimit;
@@ -184,6 +201,14 @@ public sealed class BuildSettings
         ["contentPublicKey"] = static (f, v) => f.contentPublicKey = v,
     };
 
+    private static readonly Dictionary<string, Action<BuildSettingsFile, long?>> NumberKeys = new(StringComparer.Ordinal)
+    {
+        ["maxFrameLength"] = static (f, v) => f.maxFrameLength = v,
+        ["receiveQueueFrames"] = static (f, v) => f.receiveQueueFrames = v,
+        ["receiveQueueBytes"] = static (f, v) => f.receiveQueueBytes = v,
+        ["deliveryBudgetMs"] = static (f, v) => f.deliveryBudgetMs = v,
+    };
+
     /// <summary>
     /// The known keys of the parsed file, in its order, so that a repeated key gives its last value
     /// and the first value of the wrong kind is the one reported. Read from the document that the
@@ -195,14 +220,14 @@ public sealed class BuildSettings
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
-            if (property.Name == "maxFrameLength")
+            if (NumberKeys.TryGetValue(property.Name, out var setNumber))
             {
-                file.maxFrameLength = value.ValueKind switch
+                setNumber(file, value.ValueKind switch
                 {
                     JsonValueKind.Null => null,
                     JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
                     _ => throw WrongKind(sourceName, property.Name),
-                };
+                });
             }
             else if (property.Name is "luaCallTimeLimit" or "luaFirstFrameTimeLimit" or "luaHeapLimit")
             {
@@ -265,6 +290,9 @@ public sealed class BuildSettings
             analyticsCollectorUrl = AnalyticsCollectorUrl,
             contentPublicKey = ContentPublicKey,
             maxFrameLength = MaxFrameLength,
+            receiveQueueFrames = ReceiveQueueFrames,
+            receiveQueueBytes = ReceiveQueueBytes,
+            deliveryBudgetMs = DeliveryBudgetMs,
             luaCallTimeLimit = LuaCallTimeLimit,
             luaFirstFrameTimeLimit = LuaFirstFrameTimeLimit,
             luaHeapLimit = LuaHeapLimit,
@@ -310,6 +338,9 @@ public sealed class BuildSettings
         AnalyticsCollectorUrl = other.AnalyticsCollectorUrl;
         ContentPublicKey = other.ContentPublicKey;
         MaxFrameLength = other.MaxFrameLength;
+        ReceiveQueueFrames = other.ReceiveQueueFrames;
+        ReceiveQueueBytes = other.ReceiveQueueBytes;
+        DeliveryBudgetMs = other.DeliveryBudgetMs;
         LuaCallTimeLimit = other.LuaCallTimeLimit;
         LuaFirstFrameTimeLimit = other.LuaFirstFrameTimeLimit;
         LuaHeapLimit = other.LuaHeapLimit;
@@ -327,8 +358,13 @@ public sealed class BuildSettings
             if (ch < 0x20 || ch > 0x7E)
                 throw Malformed(source, "scriptPassPhrase", "must be printable ASCII");
         }
-        if (file.maxFrameLength is long max && (max < 1 || max > int.MaxValue))
-            throw Malformed(source, "maxFrameLength", $"must be a whole number from 1 to {int.MaxValue}");
+        foreach (var (key, number, most) in new[] { ("maxFrameLength", file.maxFrameLength, int.MaxValue), ("receiveQueueFrames", file.receiveQueueFrames, int.MaxValue), ("receiveQueueBytes", file.receiveQueueBytes, int.MaxValue), ("deliveryBudgetMs", file.deliveryBudgetMs, 1000) })
+            if (number is long n && (n < 1 || n > most))
+                throw Malformed(source, key, $"must be a whole number from 1 to {most}");
+        var maxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength);
+        // A frame larger than the queue could never be delivered.
+        if (file.receiveQueueBytes < maxFrameLength)
+            throw Malformed(source, "receiveQueueBytes", "must be at least maxFrameLength");
         foreach (var (key, seconds) in new[] { ("luaCallTimeLimit", file.luaCallTimeLimit), ("luaFirstFrameTimeLimit", file.luaFirstFrameTimeLimit) })
             if (seconds is double limit && !(limit > 0 && limit <= MaxLuaTimeLimit))
                 throw Malformed(source, key, $"must be a number of seconds more than 0 and at most {MaxLuaTimeLimit}");
@@ -360,7 +396,10 @@ public sealed class BuildSettings
             ChannelServiceUrl = file.channelServiceUrl ?? "",
             AnalyticsCollectorUrl = file.analyticsCollectorUrl ?? "",
             ContentPublicKey = file.contentPublicKey ?? "",
-            MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
+            MaxFrameLength = maxFrameLength,
+            ReceiveQueueFrames = (int)(file.receiveQueueFrames ?? DefaultReceiveQueueFrames),
+            ReceiveQueueBytes = (int)(file.receiveQueueBytes ?? Math.Max(DefaultReceiveQueueBytes, maxFrameLength)),
+            DeliveryBudgetMs = (int)(file.deliveryBudgetMs ?? DefaultDeliveryBudgetMs),
             LuaCallTimeLimit = file.luaCallTimeLimit ?? DefaultLuaCallTimeLimit,
             LuaFirstFrameTimeLimit = file.luaFirstFrameTimeLimit ?? DefaultLuaFirstFrameTimeLimit,
             LuaHeapLimit = (long)(file.luaHeapLimit ?? DefaultLuaHeapLimit),

@@ -29,7 +29,8 @@ public sealed class BuildSettingsTests : IDisposable
              "umengAppKey":"0123456789abcdef01234567","umengChannelPrefix":"hf","appsFlyerDevKey":"dev",
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
-             "maxFrameLength":4096,"luaCallTimeLimit":2.5,"luaFirstFrameTimeLimit":20,"luaHeapLimit":33554432,
+             "maxFrameLength":4096,"receiveQueueFrames":100,"receiveQueueBytes":5000,"deliveryBudgetMs":7,
+             "luaCallTimeLimit":2.5,"luaFirstFrameTimeLimit":20,"luaHeapLimit":33554432,
              "somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
@@ -45,6 +46,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:1/events", s.CustomAnalyticsUrl);
         Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
+        Assert.Equal((100, 5000, 7), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
         Assert.Equal(2.5, s.LuaCallTimeLimit);
         Assert.Equal(20, s.LuaFirstFrameTimeLimit);
         Assert.Equal(33554432, s.LuaHeapLimit);
@@ -65,6 +67,9 @@ public sealed class BuildSettingsTests : IDisposable
         var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
 
         Assert.Equal(16777216, s.MaxFrameLength);
+        Assert.Equal((65536, 32 * 1024 * 1024, 4), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
+        // The queue always holds one frame of the largest size.
+        Assert.Equal(100_000_000, BuildSettings.Load(Write("""{"scriptPassPhrase":"p","maxFrameLength":100000000}""")).ReceiveQueueBytes);
         Assert.Equal(5, s.LuaCallTimeLimit);
         Assert.Equal(30, s.LuaFirstFrameTimeLimit);
         Assert.Equal(512L * 1024 * 1024, s.LuaHeapLimit);
@@ -82,6 +87,10 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":1.5}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":0}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":4294967296}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","receiveQueueFrames":0}""", "receiveQueueFrames")]
+    [InlineData("""{"scriptPassPhrase":"p","receiveQueueBytes":"64M"}""", "receiveQueueBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":2000,"receiveQueueBytes":1999}""", "receiveQueueBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","deliveryBudgetMs":1001}""", "deliveryBudgetMs")]
     [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":"5"}""", "luaCallTimeLimit")]
     [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":0}""", "luaCallTimeLimit")]
     [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":-1}""", "luaCallTimeLimit")]
@@ -175,6 +184,9 @@ public sealed class BuildSettingsTests : IDisposable
             ChannelServiceUrl = "http://127.0.0.1:17800/channel",
             AnalyticsCollectorUrl = "http://127.0.0.1:17800/analytics/events",
             MaxFrameLength = 65536,
+            ReceiveQueueFrames = 300,
+            ReceiveQueueBytes = 70000,
+            DeliveryBudgetMs = 2,
         };
         var path = Path.Combine(dir, "saved.json");
         File.WriteAllText(path, "an older, longer file that the save must replace entirely");
@@ -186,6 +198,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("hf", loaded.UmengChannelPrefix);
         Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
         Assert.Equal(65536, loaded.MaxFrameLength);
+        Assert.Equal((300, 70000, 2), (loaded.ReceiveQueueFrames, loaded.ReceiveQueueBytes, loaded.DeliveryBudgetMs));
         Assert.Equal(original.ChannelServiceUrl, loaded.ChannelServiceUrl);
         Assert.Equal(original.AnalyticsCollectorUrl, loaded.AnalyticsCollectorUrl);
         Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
