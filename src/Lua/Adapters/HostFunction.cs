@@ -28,24 +28,25 @@ internal abstract unsafe class HostFunction(LuaEnvironment environment)
         var function = Unsafe.As<HostFunction>(GCHandle.FromIntPtr(LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1))).Target!);
         var counters = function.counters;
         counters->HostDepth++;
+        // Every exception ends in a catch below, so the count comes down on every path without a
+        // finally region on the success path.
+        int results;
         try
         {
-            return function.Invoke(L);
+            results = function.Invoke(L);
         }
         catch (LuaScriptException ex) when (ex.RaisedInLua)
         {
             // A Lua error that passed through host code (a callback the host called) goes on as
             // the same error, with the traceback of where it was raised.
-            return function.Environment.State.Fail(L, ex.Message, ex.LuaTraceback);
+            results = function.Environment.State.Fail(L, ex.Message, ex.LuaTraceback);
         }
         catch (Exception ex)
         {
-            return function.Environment.State.Fail(L, function.FaultText(L, ex));
+            results = function.Environment.State.Fail(L, function.FaultText(L, ex));
         }
-        finally
-        {
-            counters->HostDepth--;
-        }
+        counters->HostDepth--;
+        return results;
     }
 
     /// <summary>What a script is told when the host code behind this function threw.</summary>
