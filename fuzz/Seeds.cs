@@ -22,8 +22,8 @@ public sealed class Seeds : IDisposable
         Text = Path.Combine(work, "text");
         foreach (var (output, text) in new[] { (Binary, false), (Text, true) })
         {
-            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(demo, DemoContent.FirstVersion), Output = output, TextDependencyFile = text });
-            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(demo, DemoContent.UpdateVersion), Output = output, TextDependencyFile = text, ServerOnly = true });
+            ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(demo, DemoContent.FirstVersion), Output = output, TextDependencyFile = text });
+            ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(demo, DemoContent.UpdateVersion), Output = output, TextDependencyFile = text, ServerOnly = true });
         }
     }
 

@@ -18,6 +18,7 @@ internal sealed class BuildSettingsFile
     public string? analyticsCollectorUrl { get; set; }
     public string? contentPublicKey { get; set; }
     public long? maxFrameLength { get; set; }
+    public bool? allowUnsignedContent { get; set; }
 }
 
 [JsonSourceGenerationOptions(
