@@ -97,9 +97,13 @@ public static class ReleasePublisher
     /// Signs the tree's release anew after its answers or manifest changed by hand: the hashes are taken
     /// again from the tree, the release number grows, and <paramref name="change"/> may alter the rest.
     /// </summary>
-    public static ReleaseRecord Republish(string serverTree, string platformId, IReadOnlyList<string> privateKeysPem, Func<ReleaseRecord, ReleaseRecord>? change = null)
+    /// <param name="resignContent">Also sign the manifest and every hotfix chunk again, with the first key (a release made by a new key).</param>
+    public static ReleaseRecord Republish(string serverTree, string platformId, IReadOnlyList<string> privateKeysPem,
+        Func<ReleaseRecord, ReleaseRecord>? change = null, bool resignContent = false)
     {
         var version = VersionConfigForServer.FromJson(File.ReadAllText(Path.Combine(serverTree, "version", platformId + ".json"))).VersionId;
+        if (resignContent)
+            SignContent(serverTree, Path.Combine(serverTree, version), platformId, privateKeysPem[0]);
         var path = RecordPath(serverTree, platformId);
         var old = File.Exists(path) ? ReleaseRecord.Parse(File.ReadAllBytes(path)) : null;
         var record = Describe(serverTree, Path.Combine(serverTree, version), platformId, version, NextRelease(serverTree, platformId),
@@ -107,6 +111,26 @@ public static class ReleasePublisher
         record = change?.Invoke(record) ?? record;
         Write(path, record, privateKeysPem);
         return record;
+    }
+
+    private static void SignContent(string answers, string versionTree, string platformId, string privateKeyPem)
+    {
+        var manifest = File.ReadAllBytes(Path.Combine(versionTree, VersionConfig.manifestName));
+        File.WriteAllText(Path.Combine(versionTree, ContentSignature.ManifestSignatureName), ContentSignature.Sign(manifest, privateKeyPem));
+        var hotfix = Path.Combine(answers, "hotfix");
+        if (!Directory.Exists(hotfix))
+            return;
+        var files = Directory.EnumerateFiles(hotfix, platformId + ".json")
+            .Concat(Directory.Exists(Path.Combine(hotfix, platformId)) ? Directory.EnumerateFiles(Path.Combine(hotfix, platformId), "*.json") : []);
+        foreach (var file in files.ToList())
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+            var chunk = json["CSharpHotfix"]?.GetValue<string>() ?? "";
+            if (chunk.Length == 0)
+                continue;
+            json[ContentSignature.HotfixSignatureKey] = ContentSignature.Sign(chunk, privateKeyPem);
+            File.WriteAllText(file, json.ToJsonString(), Utf8);
+        }
     }
 
     private static string HashOfFile(string path) => ReleaseRecord.HashOf(File.ReadAllBytes(path));

@@ -91,9 +91,10 @@ public sealed class PatchFlowFixture : IDisposable
     /// <summary>
     /// Signs the tree's release anew (after a test changed its answers or manifest), with the build's
     /// key unless others are given; <paramref name="change"/> may alter the record before it is signed.
+    /// With <paramref name="resignContent"/>, the manifest and the hotfix chunks are signed again too, by the first key.
     /// </summary>
-    public ReleaseRecord Republish(Func<ReleaseRecord, ReleaseRecord>? change = null, params string[] keys) =>
-        ReleasePublisher.Republish(ServerTree, "demo", keys.Length > 0 ? keys : [KeyPem!], change);
+    public ReleaseRecord Republish(Func<ReleaseRecord, ReleaseRecord>? change = null, bool resignContent = false, params string[] keys) =>
+        ReleasePublisher.Republish(ServerTree, "demo", keys.Length > 0 ? keys : [KeyPem!], change, resignContent);
 
     public void Dispose()
     {
