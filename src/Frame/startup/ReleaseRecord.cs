@@ -101,6 +101,9 @@ public sealed record ReleaseRecord
     {
         if (utf8.Length > MaxRecordBytes)
             throw new FormatException($"the record has {utf8.Length} bytes, more than {MaxRecordBytes}");
+        // Checked whole first: the reader turns a bad sequence inside a text into an error of another kind only when the text is read.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8))
+            throw new FormatException("the record is not UTF-8 text");
         JsonDocument document;
         try
         {
@@ -112,7 +115,21 @@ public sealed record ReleaseRecord
         }
         using (document)
         {
-            var root = document.RootElement;
+            try
+            {
+                return Read(document.RootElement);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A text with a lone surrogate escape ("\ud800") is no text.
+                throw new FormatException("the record holds a text that is not valid: " + e.Message, e);
+            }
+        }
+    }
+
+    private static ReleaseRecord Read(JsonElement root)
+    {
+        {
             if (root.ValueKind != JsonValueKind.Object)
                 throw new FormatException("the record is not a JSON object");
             var version = Text(root, "version");

@@ -49,7 +49,7 @@ public sealed class ReleaseTrust : IDisposable
             if (File.Exists(trust.statePath))
                 trust.Read(File.ReadAllBytes(trust.statePath));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"the release state \"{trust.statePath}\" cannot be read ({e.Message}); it starts again from the settings' keys");
         }
@@ -152,6 +152,8 @@ public sealed class ReleaseTrust : IDisposable
     {
         if (bytes.Length > MaxStateBytes)
             throw new FormatException($"it has {bytes.Length} bytes, more than {MaxStateBytes}");
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            throw new FormatException("it is not UTF-8 text");
         using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 3 });
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
