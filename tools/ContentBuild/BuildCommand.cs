@@ -53,13 +53,13 @@ public static class BuildCommand
         var newSettingsOption = program.Add(CliOptions.Text("--new-settings", "FILE",
             "write fresh demo-only build settings (random pass phrase, analytics ids, RSA keys) to FILE, which must not exist yet; with --server, its channel service address follows it"));
         var newKeyOption = program.Add(CliOptions.Text("--new-key", "KEYFILE",
-            "with --new-settings: also make the game's signing key pair, the private key into KEYFILE (which must not exist; keep it out of the game's folder and back it up), the public key into the settings"));
+            "make a signing key pair, the private key into KEYFILE (which must not exist; keep it out of the game's folder and back it up); with --new-settings, its public key goes into the settings"));
         var quietOption = program.Add(CliOptions.Flag("--quiet", "no progress lines"));
         program.Root.Validators.Add(result =>
         {
-            if (result.GetResult(demoOption) is null && result.GetResult(newSettingsOption) is null
+            if (result.GetResult(demoOption) is null && result.GetResult(newSettingsOption) is null && result.GetResult(newKeyOption) is null
                 && (result.GetResult(sourceOption) is null || result.GetResult(outOption) is null))
-                result.AddError("--source DIR and --out DIR are required (or --demo DIR, or --new-settings FILE).");
+                result.AddError("--source DIR and --out DIR are required (or --demo DIR, --new-settings FILE or --new-key KEYFILE).");
         });
 
         return program.Run(args, output, error, (result, output, error) =>
@@ -75,6 +75,14 @@ public static class BuildCommand
                     output.WriteLine($"new demo-only settings in {Path.GetFullPath(settingsFile)}");
                     if (keyFile is not null)
                         output.WriteLine($"the game's signing key in {Path.GetFullPath(keyFile)}: keep it secret, back it up, and build with --sign-key {keyFile}");
+                });
+            }
+            if (result.GetValue(newKeyOption) is { } onlyKey)
+            {
+                return Reporting(error, () =>
+                {
+                    SettingsGenerator.NewKey(onlyKey);
+                    output.WriteLine($"a new signing key in {Path.GetFullPath(onlyKey)}: keep it secret, back it up, and build with --sign-key {onlyKey}");
                 });
             }
             if (result.GetValue(demoOption) is { } demo)

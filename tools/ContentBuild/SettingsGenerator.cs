@@ -48,14 +48,13 @@ public static class SettingsGenerator
         settings.Save(full);
     }
 
-    /// <summary>Writes a new private signing key to <paramref name="keyFile"/>, which must not exist; answers its public key.</summary>
+    /// <summary>Writes a new private signing key to <paramref name="keyFile"/>, which must not exist (its folder is made); answers its public key.</summary>
     public static string NewKey(string keyFile)
     {
         var full = Path.GetFullPath(keyFile);
         if (File.Exists(full))
             throw new ContentBuildException($"{full} already exists; a signing key is never replaced (the game's clients trust it)");
-        if (!Directory.Exists(Path.GetDirectoryName(full)))
-            throw new ContentBuildException($"{Path.GetDirectoryName(full)} does not exist");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var (privateKey, publicKey) = Hotframe.Frame.Startup.ContentSignature.CreateKeyPair();
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
