@@ -70,8 +70,13 @@ public sealed class SigningTests : IDisposable
         var nextFile = KeyFile(next.PublicKeyPem, "next.pub.pem");
         var update = ContentBuilder.Build(new BuildOptions
         {
-            Source = Path.Combine(Demo.Sources, "1.0.1"), Output = work["out"], ServerOnly = true, SignKey = key,
-            IntroduceKeys = [nextFile], RevokeKeys = [new string('a', 64)], ReleaseLifetime = TimeSpan.FromDays(2),
+            Source = Path.Combine(Demo.Sources, "1.0.1"),
+            Output = work["out"],
+            ServerOnly = true,
+            SignKey = key,
+            IntroduceKeys = [nextFile],
+            RevokeKeys = [new string('a', 64)],
+            ReleaseLifetime = TimeSpan.FromDays(2),
         });
         var path = ReleasePublisher.RecordPath(update.ServerTree, "demo");
         var record = ReleaseRecord.Parse(File.ReadAllBytes(path));
