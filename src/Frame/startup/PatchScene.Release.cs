@@ -55,7 +55,8 @@ public sealed partial class PatchScene
         return false;
     }
 
-    private void FetchReleaseRecord()
+    /// <summary>Fetches and checks the release record, then goes on with <paramref name="then"/> (the hotfix check, or a repeated version check).</summary>
+    private void FetchReleaseRecord(Action then)
     {
         var url = ReleaseRecord.AddressFor(cacheVersionConfig!.versionUrl);
         Log.Info("release record from " + url);
@@ -86,14 +87,14 @@ public sealed partial class PatchScene
             }
             if (problem != null)
             {
-                RefuseRelease(problem, unreachable);
+                RefuseRelease(problem, unreachable, then);
                 return;
             }
-            FetchReleaseSignature(url, record!);
+            FetchReleaseSignature(url, record!, then);
         });
     }
 
-    private void FetchReleaseSignature(string url, byte[] record)
+    private void FetchReleaseSignature(string url, byte[] record, Action then)
     {
         var request = WebRequest.Get(url + ReleaseRecord.SignatureFileSuffix);
         request.Timeout = RequestTimeout;
@@ -121,7 +122,7 @@ public sealed partial class PatchScene
             }
             if (problem != null)
             {
-                RefuseRelease(problem, unreachable);
+                RefuseRelease(problem, unreachable, then);
                 return;
             }
             if (verified!.Expires <= Now())
@@ -131,7 +132,7 @@ public sealed partial class PatchScene
             }
             release = verified;
             Log.Info($"release {verified.Release} of {verified.GameId}, version {verified.Version}, is signed and current");
-            RequestHotfix();
+            then();
         });
     }
 
@@ -156,14 +157,31 @@ public sealed partial class PatchScene
         return null;
     }
 
-    private void RefuseRelease(string problem, bool unreachable)
+    private void RefuseRelease(string problem, bool unreachable, Action then)
     {
         Log.Error("the release record is refused: " + problem);
         ShowPage(CHECK_VERSION_ERROR, unreachable ? null : RefusedReleaseText, null, () =>
         {
-            OnCheckHotfix();
+            FetchReleaseRecord(then);
             SelectPage(CHECK_VERSION);
         });
+    }
+
+    /// <summary>
+    /// The version check again, after a failure the button retries. With signing, the record is
+    /// fetched again first: the one held may be the one a publication just replaced, and a version
+    /// answer or manifest of the new release would never match it.
+    /// </summary>
+    private void RetryVersionCheck()
+    {
+        if (release == null)
+        {
+            OnCheckVersion();
+            return;
+        }
+        release = null;
+        SelectPage(CHECK_VERSION);
+        FetchReleaseRecord(OnCheckVersion);
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public sealed partial class PatchScene
             return;
         if (Trust.RequiresSignature && release == null)
         {
-            FetchReleaseRecord();
+            FetchReleaseRecord(RequestHotfix);
             return;
         }
         RequestHotfix();
@@ -93,6 +93,8 @@ public sealed partial class PatchScene
                 Log.Info("check hot fix error " + problem);
                 confirmAction = () =>
                 {
+                    // A record of a release published since is fetched again with the answer.
+                    release = null;
                     OnCheckHotfix();
                     SelectPage(CHECK_VERSION);
                 };
@@ -164,7 +166,7 @@ public sealed partial class PatchScene
                 ShowTipText(unreachable ? null : BadAnswerText);
                 confirmAction = () =>
                 {
-                    OnCheckVersion();
+                    RetryVersionCheck();
                     SelectPage(CHECK_VERSION);
                 };
                 return;
@@ -353,7 +355,10 @@ public sealed partial class PatchScene
             currentDownloadFailedNum = 0;
             confirmAction = () =>
             {
-                OnCheckManifest(manifestUrl, preUrl);
+                if (release != null)
+                    RetryVersionCheck();
+                else
+                    OnCheckManifest(manifestUrl, preUrl);
                 SelectPage(CHECK_VERSION);
             };
             return;

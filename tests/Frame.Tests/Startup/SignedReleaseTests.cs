@@ -106,6 +106,24 @@ public sealed class SignedReleaseTests : IDisposable
         Assert.Equal(installed, Installed());
     }
 
+    [Theory]
+    [InlineData("version")]
+    [InlineData("hotfix")]
+    public void AReleasePublishedWhileTheCheckRanIsTakenByTheRetry(string answer)
+    {
+        // The new answer is out, its record not yet: the two do not match...
+        if (answer == "version")
+            flow.SetVersionAnswer(a => a.ServerListUrl = flow.Server.BaseUrl + "/servers-moved");
+        else
+            File.WriteAllText(Path.Combine(flow.ServerTree, "hotfix", "demo.json"), "{\"CSharpHotfix\":\"\",\"LuaHotfix\":\"moved\"}");
+        RunToRefusal();
+        // ...until the record follows; the retry asks for it again instead of holding the old one.
+        flow.Republish();
+        flow.Click();
+        flow.RunUntil(() => flow.Patch!.DepUpdateList != null, "the manifest comparison");
+        Assert.Equal(2, flow.Server.Requests.Count("GET", "/version/demo.release.json"));
+    }
+
     [Fact]
     public void AnOlderReleaseNumberIsARollbackAndIsRefused()
     {
