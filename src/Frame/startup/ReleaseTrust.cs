@@ -103,6 +103,7 @@ public sealed class ReleaseTrust : IDisposable
             return $"it is the release of \"{record.GameId}\", not of \"{gameId}\"";
         if (record.Release < HighestRelease)
             return $"its release number {record.Release} is older than release {HighestRelease}, seen before (a rollback)";
+        var before = (HighestRelease, learnedKeys.Count, revoked.ToList());
         var changed = record.Release > HighestRelease;
         HighestRelease = record.Release;
         foreach (var id in record.RevokedKeys)
@@ -118,7 +119,19 @@ public sealed class ReleaseTrust : IDisposable
         if (changed)
         {
             DisposeKeys();
-            Save();
+            try
+            {
+                Save();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Acted on unremembered, the release could be rolled back at the next start: not acted on.
+                (HighestRelease, var keys, var ids) = before;
+                learnedKeys.RemoveRange(keys, learnedKeys.Count - keys);
+                revoked.Clear();
+                revoked.UnionWith(ids);
+                return $"the release state \"{statePath}\" cannot be written: {e.Message}";
+            }
         }
         return null;
     }

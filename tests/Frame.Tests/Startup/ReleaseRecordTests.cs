@@ -111,6 +111,18 @@ public sealed class ReleaseRecordTests : IDisposable
     }
 
     [Fact]
+    public void ARecordWhoseReleaseCannotBeRememberedIsNotActedOn()
+    {
+        var (_, key) = ContentSignature.CreateKeyPair();
+        // A folder where the state file goes: the write fails as on a full or read-only disk.
+        Directory.CreateDirectory(Path.Combine(data.Path, ReleaseTrust.StateFileName));
+        using var trust = ReleaseTrust.Load(data.Path, Settings(key));
+        Assert.StartsWith("the release state ", trust.Accept(Record(release: 7) with { RevokedKeys = [ContentSignature.KeyId(key)] }, "demo"));
+        Assert.Equal(0, trust.HighestRelease);
+        Assert.Equal([ContentSignature.KeyId(key)], trust.TrustedKeyIds);
+    }
+
+    [Fact]
     public void KeysThatARecordIntroducesOrRevokesLastAcrossStarts()
     {
         var (_, first) = ContentSignature.CreateKeyPair();
