@@ -195,6 +195,7 @@ public static class Targets
         },
         ZipExtraction(seeds),
         GameConnection.Target(),
+        ChannelAnswers.Target(),
         DevServerBodies.Target(seeds),
     ];
 

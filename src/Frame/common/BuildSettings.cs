@@ -34,6 +34,11 @@ namespace Hotframe.Frame.Common;
 /// <item><c>allowUnsignedContent</c> [false]: true lets a package without a key take unsigned hotfix
 /// chunks, version answers and manifests (a warning at every start says so).</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
+/// <item><c>receiveQueueFrames</c> [65536], <c>receiveQueueBytes</c> [33554432, or <c>maxFrameLength</c> if
+/// larger; never less than it]: how many game-server messages, and how many bytes of them, may wait
+/// for the scripts; a server that sends more than the game takes is disconnected.</item>
+/// <item><c>deliveryBudgetMs</c> [4; 1 to 1000]: milliseconds of each frame spent delivering game-server
+/// messages to the scripts; the rest wait for the next frame.</item>
 /// </list>
 /// <para>The three addresses, when set, must be absolute http or https addresses.
 /// A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
@@ -45,6 +50,9 @@ public sealed class BuildSettings
 
     /// <summary>The default of <see cref="MaxFrameLength"/>.</summary>
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
+
+    /// <summary>The defaults of <see cref="ReceiveQueueFrames"/>, <see cref="ReceiveQueueBytes"/> and <see cref="DeliveryBudgetMs"/>.</summary>
+    public const int DefaultReceiveQueueFrames = 65536, DefaultReceiveQueueBytes = 32 * 1024 * 1024, DefaultDeliveryBudgetMs = 4;
 
     private static readonly JsonDocumentOptions DocumentOptions =
         new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -92,6 +100,15 @@ public sealed class BuildSettings
 
     /// <summary>Largest game-server frame accepted, in bytes (<c>maxFrameLength</c>).</summary>
     public int MaxFrameLength { get; init; } = DefaultMaxFrameLength;
+
+    /// <summary>Game-server messages that may wait for the scripts (<c>receiveQueueFrames</c>).</summary>
+    public int ReceiveQueueFrames { get; init; } = DefaultReceiveQueueFrames;
+
+    /// <summary>Bytes of game-server messages that may wait for the scripts (<c>receiveQueueBytes</c>).</summary>
+    public int ReceiveQueueBytes { get; init; } = DefaultReceiveQueueBytes;
+
+    /// <summary>Milliseconds of a frame spent delivering game-server messages (<c>deliveryBudgetMs</c>).</summary>
+    public int DeliveryBudgetMs { get; init; } = DefaultDeliveryBudgetMs;
 
     /// <summary>
     /// The settings of this run, set once by the application at start (tests set their own).
@@ -150,7 +167,7 @@ public sealed class BuildSettings
         }
     }
 
-    // The keys of the file's form that hold texts (a null value counts as absent); the other is maxFrameLength.
+    // The keys of the file's form that hold texts (a null value counts as absent); the others hold whole numbers.
     private static readonly Dictionary<string, Action<BuildSettingsFile, string?>> TextKeys = new(StringComparer.Ordinal)
     {
         ["scriptPassPhrase"] = static (f, v) => f.scriptPassPhrase = v,
@@ -166,6 +183,14 @@ public sealed class BuildSettings
         ["contentPublicKey"] = static (f, v) => f.contentPublicKey = v,
     };
 
+    private static readonly Dictionary<string, Action<BuildSettingsFile, long?>> NumberKeys = new(StringComparer.Ordinal)
+    {
+        ["maxFrameLength"] = static (f, v) => f.maxFrameLength = v,
+        ["receiveQueueFrames"] = static (f, v) => f.receiveQueueFrames = v,
+        ["receiveQueueBytes"] = static (f, v) => f.receiveQueueBytes = v,
+        ["deliveryBudgetMs"] = static (f, v) => f.deliveryBudgetMs = v,
+    };
+
     /// <summary>
     /// The known keys of the parsed file, in its order, so that a repeated key gives its last value
     /// and the first value of the wrong kind is the one reported. Read from the document that the
@@ -177,14 +202,14 @@ public sealed class BuildSettings
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
-            if (property.Name == "maxFrameLength")
+            if (NumberKeys.TryGetValue(property.Name, out var setNumber))
             {
-                file.maxFrameLength = value.ValueKind switch
+                setNumber(file, value.ValueKind switch
                 {
                     JsonValueKind.Null => null,
                     JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
                     _ => throw WrongKind(sourceName, property.Name),
-                };
+                });
             }
             else if (property.Name == "allowUnsignedContent")
             {
@@ -242,6 +267,9 @@ public sealed class BuildSettings
             analyticsCollectorUrl = AnalyticsCollectorUrl,
             contentPublicKey = ContentPublicKey,
             maxFrameLength = MaxFrameLength,
+            receiveQueueFrames = ReceiveQueueFrames,
+            receiveQueueBytes = ReceiveQueueBytes,
+            deliveryBudgetMs = DeliveryBudgetMs,
             allowUnsignedContent = AllowUnsignedContent ? true : null,
         };
         var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
@@ -289,6 +317,9 @@ public sealed class BuildSettings
         ContentPublicKey = other.ContentPublicKey;
         AllowUnsignedContent = other.AllowUnsignedContent;
         MaxFrameLength = other.MaxFrameLength;
+        ReceiveQueueFrames = other.ReceiveQueueFrames;
+        ReceiveQueueBytes = other.ReceiveQueueBytes;
+        DeliveryBudgetMs = other.DeliveryBudgetMs;
     }
 
     /// <summary>Never shows a value: settings hold secrets.</summary>
@@ -303,8 +334,13 @@ public sealed class BuildSettings
             if (ch < 0x20 || ch > 0x7E)
                 throw Malformed(source, "scriptPassPhrase", "must be printable ASCII");
         }
-        if (file.maxFrameLength is long max && (max < 1 || max > int.MaxValue))
-            throw Malformed(source, "maxFrameLength", $"must be a whole number from 1 to {int.MaxValue}");
+        foreach (var (key, number, most) in new[] { ("maxFrameLength", file.maxFrameLength, int.MaxValue), ("receiveQueueFrames", file.receiveQueueFrames, int.MaxValue), ("receiveQueueBytes", file.receiveQueueBytes, int.MaxValue), ("deliveryBudgetMs", file.deliveryBudgetMs, 1000) })
+            if (number is long n && (n < 1 || n > most))
+                throw Malformed(source, key, $"must be a whole number from 1 to {most}");
+        var maxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength);
+        // A frame larger than the queue could never be delivered.
+        if (file.receiveQueueBytes < maxFrameLength)
+            throw Malformed(source, "receiveQueueBytes", "must be at least maxFrameLength");
         var send = file.rsaSendKey ?? "";
         var recive = file.rsaReciveKey ?? "";
         if (send.Length > 0 && !LoadsAsRsaKey(send, needPrivate: false))
@@ -332,7 +368,10 @@ public sealed class BuildSettings
             AnalyticsCollectorUrl = file.analyticsCollectorUrl ?? "",
             ContentPublicKey = file.contentPublicKey ?? "",
             AllowUnsignedContent = file.allowUnsignedContent ?? false,
-            MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
+            MaxFrameLength = maxFrameLength,
+            ReceiveQueueFrames = (int)(file.receiveQueueFrames ?? DefaultReceiveQueueFrames),
+            ReceiveQueueBytes = (int)(file.receiveQueueBytes ?? Math.Max(DefaultReceiveQueueBytes, maxFrameLength)),
+            DeliveryBudgetMs = (int)(file.deliveryBudgetMs ?? DefaultDeliveryBudgetMs),
         };
     }
 

@@ -29,7 +29,8 @@ public sealed class BuildSettingsTests : IDisposable
              "umengAppKey":"0123456789abcdef01234567","umengChannelPrefix":"hf","appsFlyerDevKey":"dev",
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
-             "maxFrameLength":4096,"somethingNew":{"nested":[1,2]},"zz":0}
+             "maxFrameLength":4096,"receiveQueueFrames":100,"receiveQueueBytes":5000,"deliveryBudgetMs":7,
+             "somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
         var s = BuildSettings.Load(path);
@@ -44,6 +45,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:1/events", s.CustomAnalyticsUrl);
         Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
+        Assert.Equal((100, 5000, 7), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
     }
 
     [Fact]
@@ -61,6 +63,9 @@ public sealed class BuildSettingsTests : IDisposable
         var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
 
         Assert.Equal(16777216, s.MaxFrameLength);
+        Assert.Equal((65536, 32 * 1024 * 1024, 4), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
+        // The queue always holds one frame of the largest size.
+        Assert.Equal(100_000_000, BuildSettings.Load(Write("""{"scriptPassPhrase":"p","maxFrameLength":100000000}""")).ReceiveQueueBytes);
         Assert.All(new[] { s.TalkingDataAppId, s.UmengAppKey, s.UmengChannelPrefix, s.AppsFlyerDevKey,
             s.RsaSendKey, s.RsaReciveKey, s.CustomAnalyticsUrl, s.ContentPublicKey }, v => Assert.Equal("", v));
     }
@@ -75,6 +80,10 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":1.5}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":0}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":4294967296}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","receiveQueueFrames":0}""", "receiveQueueFrames")]
+    [InlineData("""{"scriptPassPhrase":"p","receiveQueueBytes":"64M"}""", "receiveQueueBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":2000,"receiveQueueBytes":1999}""", "receiveQueueBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","deliveryBudgetMs":1001}""", "deliveryBudgetMs")]
     [InlineData("""{"scriptPassPhrase":"p","umengAppKey":["a"]}""", "umengAppKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]
@@ -159,6 +168,9 @@ public sealed class BuildSettingsTests : IDisposable
             ChannelServiceUrl = "http://127.0.0.1:17800/channel",
             AnalyticsCollectorUrl = "http://127.0.0.1:17800/analytics/events",
             MaxFrameLength = 65536,
+            ReceiveQueueFrames = 300,
+            ReceiveQueueBytes = 70000,
+            DeliveryBudgetMs = 2,
         };
         var path = Path.Combine(dir, "saved.json");
         File.WriteAllText(path, "an older, longer file that the save must replace entirely");
@@ -170,6 +182,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("hf", loaded.UmengChannelPrefix);
         Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
         Assert.Equal(65536, loaded.MaxFrameLength);
+        Assert.Equal((300, 70000, 2), (loaded.ReceiveQueueFrames, loaded.ReceiveQueueBytes, loaded.DeliveryBudgetMs));
         Assert.Equal(original.ChannelServiceUrl, loaded.ChannelServiceUrl);
         Assert.Equal(original.AnalyticsCollectorUrl, loaded.AnalyticsCollectorUrl);
         Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));

@@ -226,7 +226,11 @@ local function onDisconnected()
     attempts = attempts + 1
     retryAt = E.Time.RealTimeSinceStartup + RETRY_SECONDS
     local message
-    if wasIn then
+    -- A server that broke the protocol or sent more than the game takes did answer: say what it did.
+    local kind = tostring(client.DisconnectType)
+    if kind == "ProtocolViolation" or kind == "Overrun" then
+        message = "The game server at " .. where .. " was cut off: " .. client.DisconnectReason .. ". Trying again in " .. RETRY_SECONDS .. " s (attempt " .. attempts .. ")."
+    elseif wasIn then
         message = "Lost the game server at " .. where .. ". Reconnecting…"
     else
         message = "The game server at " .. where .. " is not answering. Trying again in " .. RETRY_SECONDS .. " s (attempt " .. attempts .. ")."
