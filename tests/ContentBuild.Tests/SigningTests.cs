@@ -91,6 +91,27 @@ public sealed class SigningTests : IDisposable
     }
 
     [Fact]
+    public void ACoSigningKeySignsTheRecordBesideTheSigningKey()
+    {
+        var key = KeyFile(ContentSignature.CreateKeyPair().PrivateKeyPem);
+        var old = ContentSignature.CreateKeyPair();
+        var result = ContentBuilder.Build(new BuildOptions
+        {
+            Source = Path.Combine(Demo.Sources, "1.0.0"),
+            Output = work["out"],
+            SignKey = key,
+            CoSignKeys = [KeyFile(old.PrivateKeyPem, "old.pem")],
+        });
+        var path = ReleasePublisher.RecordPath(result.ServerTree, "demo");
+        var record = File.ReadAllBytes(path);
+        var signatures = File.ReadAllText(path + ".sig");
+        Assert.Equal(2, ReleaseRecord.SignatureLines(signatures).Count);
+        // A client that trusts only the old key takes the record by its line.
+        using var trust = ReleaseTrust.Load(work["trust"], new BuildSettings { ScriptPassPhrase = "p" }.WithContentPublicKey(old.PublicKeyPem));
+        Assert.Null(trust.SignatureProblem(record, signatures));
+    }
+
+    [Fact]
     public void ABuildWithoutAKeyIsRefused()
     {
         var error = Assert.Throws<ContentBuildException>(() => BuildDemo("1.0.0", null));
