@@ -12,13 +12,13 @@ namespace Hotframe.Frame.Startup;
 public sealed partial class PatchScene
 {
     /// <summary>What the tips window says when the server answered something that cannot be used.</summary>
-    internal const string BadAnswerText = "The update server sent an answer that cannot be used.\nPlease try again later.";
+    internal const string BadAnswerText = "The update server's answer cannot be used.\nPlease try again later.";
 
     /// <summary>What the tips window says when a release is refused: unsigned, badly signed, or not this game's newest.</summary>
-    internal const string RefusedReleaseText = "The update server offered an update that is not signed for this game.\nIt was refused; please try again later.";
+    internal const string RefusedReleaseText = "The update is not signed for this game\nand was refused. Please try again later.";
 
     /// <summary>What the tips window says when the package trusts no key and allows no unsigned content.</summary>
-    internal const string NoKeyText = "This game's package names no key to check its updates with.\nUpdates are refused; the installed game can be played.";
+    internal const string NoKeyText = "This package has no key to check updates with.\nThe installed game can still be played.";
 
     /// <summary>The clock the record's expiry is read against; tests set their own.</summary>
     internal static Func<DateTimeOffset> Now = () => DateTimeOffset.UtcNow;
