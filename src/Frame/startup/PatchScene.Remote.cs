@@ -328,9 +328,11 @@ public sealed partial class PatchScene
             string? problem;
             try
             {
-                problem = IsSuccess(request)
-                    ? Trust.PlainSignatureProblem(received, request.Text) is { } bad ? "the manifest: " + bad : null
-                    : "its signature could not be fetched: " + (request.Error ?? "answer " + request.ResponseCode);
+                problem = !IsSuccess(request)
+                    ? "its signature could not be fetched: " + (request.Error ?? "answer " + request.ResponseCode)
+                    : release != null && release.Files.TryGetValue(ContentSignature.ManifestSignatureName, out var signed) && ReleaseRecord.HashOf(request.Bytes) != signed
+                        ? "its signature file does not match the signed release record"
+                        : Trust.PlainSignatureProblem(received, request.Text) is { } bad ? "the manifest: " + bad : null;
             }
             finally
             {

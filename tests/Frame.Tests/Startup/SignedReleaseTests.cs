@@ -174,6 +174,18 @@ public sealed class SignedReleaseTests : IDisposable
     }
 
     [Fact]
+    public void ASideFileOtherThanTheRecordNamesIsRefusedEvenWhenItIsValid()
+    {
+        // Signed again by the release's own key: a valid signature, but not the file this release published.
+        var manifest = Path.Combine(flow.ServerTree, "1.0.1", "manifest");
+        File.WriteAllText(manifest + ".sig", ContentSignature.Sign(File.ReadAllBytes(manifest), OwnKey));
+        using var log = new CapturedLog();
+        flow.Start();
+        flow.RunUntil(() => flow.Page == PatchScene.CHECK_MANIFEST_ERROR, "the manifest error page");
+        Assert.Equal(4, log.Messages(LogKind.Warning).Count(m => m == "remote manifest: its signature file does not match the signed release record"));
+    }
+
+    [Fact]
     public void ARecordOfAnotherGameIsRefused()
     {
         flow.Republish(r => r with { GameId = "another-game" });
