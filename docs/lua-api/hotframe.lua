@@ -5328,6 +5328,7 @@ function C_Hotframe_Platform_ChannelSdk:UpdateRoleInfo(serverName, serverId, gam
 
 ---@class Hotframe.Platform.DesktopChannelSdk : Hotframe.Platform.ChannelSdk
 ---@field Current Hotframe.Platform.ChannelSdk (class-wide)
+---@field GuestIdFileName string read-only (class-wide)
 ---@field IsToolBarShown boolean read-only
 ---@field ListenerName string read-only
 ---@field OpenLoginWindow userdata read-only

@@ -13,6 +13,9 @@ namespace Hotframe.Platform.Login;
 /// </summary>
 public sealed class DesktopChannelSdk : ChannelSdk
 {
+    /// <summary>The file in the data directory that keeps this machine's guest id.</summary>
+    public const string GuestIdFileName = GuestIdentity.FileName;
+
     private readonly DesktopChannelOptions options;
     private readonly ChannelServiceClient? service;
     private ChannelUser? user;

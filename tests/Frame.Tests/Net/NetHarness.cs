@@ -27,7 +27,7 @@ internal sealed class NetHarness : IAsyncDisposable
         Loop = GameLoop.CreateHeadless();
         logHandler = (message, _, kind) => Logs.Add((kind, message));
         Log.MessageReceived += logHandler;
-        Server = GameServer.Start();
+        Server = GameServer.Start(new GameServerOptions { TestMessages = true });
         Client = new GameObject("game client").AddComponent<GameClient>();
         Client.SetCallbacks(
             () => Events.Add("connected"),
