@@ -95,8 +95,8 @@ public sealed class KillAnywhereTests : IDisposable
             File.WriteAllText(script, $"return {i}\n");
         }
         var output = Path.Combine(root, "out");
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
         var package = Path.Combine(output, ContentBuilder.PackageFolder);
 
         var inside = 0;
