@@ -117,8 +117,17 @@ public static class ContentSignature
         if (signature.Length is 0 or > 256)
             return false;
         Span<byte> bytes = stackalloc byte[192];
-        return Convert.TryFromBase64String(signature, bytes, out var length)
-            && key.VerifyData(content, bytes[..length], Hash, Format);
+        if (!Convert.TryFromBase64String(signature, bytes, out var length))
+            return false;
+        try
+        {
+            return key.VerifyData(content, bytes[..length], Hash, Format);
+        }
+        catch (CryptographicException)
+        {
+            // A DER sequence that is not a signature of this size.
+            return false;
+        }
     }
 
     /// <summary>A public key of <see cref="SplitKeys"/> loaded for <see cref="Verifies"/>; the caller disposes of it.</summary>
@@ -139,13 +148,31 @@ public static class ContentSignature
         return key.ExportSubjectPublicKeyInfoPem();
     }
 
+    /// <summary>Public keys load into the managed verifier even where the platform's ECDSA works (tests of the fallback).</summary>
+    internal static bool ForceManagedVerifier { get; set; }
+
     private static ECDsa ImportKey(string pem, string kind)
     {
         ArgumentNullException.ThrowIfNull(pem);
-        var key = ECDsa.Create();
+        ECDsa key = ForceManagedVerifier && kind == "public" ? new P256Verifier() : ECDsa.Create();
         try
         {
             key.ImportFromPem(pem);
+        }
+        catch (CryptographicException) when (kind == "public" && key is not P256Verifier)
+        {
+            // A platform whose provider takes no EC key (Wine's) still checks releases, in managed code.
+            key.Dispose();
+            key = new P256Verifier();
+            try
+            {
+                key.ImportFromPem(pem);
+            }
+            catch (Exception e) when (e is ArgumentException or CryptographicException)
+            {
+                key.Dispose();
+                throw new ArgumentException($"The {kind} key is not a PEM key block that can be read: {e.Message}", e);
+            }
         }
         catch (Exception e) when (e is ArgumentException or CryptographicException)
         {
