@@ -7,7 +7,7 @@ namespace Hotframe.Frame.Startup;
 /// ECDSA signature checks over the P-256 curve with SHA-256, in managed code, for the public keys of
 /// releases where the platform's own ECDSA cannot load one (Wine's cryptography provider answers
 /// "not supported" to every EC key). Verification only: it holds no private key and signs nothing.
-/// Slower than the platform's (a millisecond or so a check), which is why it is only the fallback.
+/// Slower than the platform's (big-integer arithmetic), which is why it is only the fallback.
 /// </summary>
 /// <remarks>
 /// The key's import and export (SubjectPublicKeyInfo, PEM) and the DER-to-fixed signature form are
