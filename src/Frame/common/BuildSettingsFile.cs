@@ -21,6 +21,7 @@ internal sealed class BuildSettingsFile
     public long? receiveQueueFrames { get; set; }
     public long? receiveQueueBytes { get; set; }
     public long? deliveryBudgetMs { get; set; }
+    public bool? allowUnsignedContent { get; set; }
     public double? luaCallTimeLimit { get; set; }
     public double? luaFirstFrameTimeLimit { get; set; }
     public double? luaHeapLimit { get; set; }
