@@ -22,6 +22,10 @@ public sealed class FailureInjector
     public void CutShort(string path, int bytes, int count = 1) =>
         Add(new Rule(path, FaultKind.CutShort, count) { Bytes = bytes });
 
+    /// <summary>The next requests announce the whole length and then send one byte every <paramref name="every"/>: a server too slow ever to finish.</summary>
+    public void Trickle(string path, TimeSpan every, int count = 1) =>
+        Add(new Rule(path, FaultKind.Trickle, count) { Delay = every });
+
     /// <summary>The next requests are read and never answered (until the client gives up or the server stops).</summary>
     public void NeverAnswer(string path, int count = 1) => Add(new Rule(path, FaultKind.NeverAnswer, count));
 
@@ -87,7 +91,7 @@ public sealed class FailureInjector
         lock (rules) rules.Add(rule);
     }
 
-    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer, Hold }
+    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer, Hold, Trickle }
 
     internal sealed class Rule(string path, FaultKind kind, int count)
     {
@@ -106,6 +110,7 @@ public sealed class FailureInjector
             FaultKind.Status => $"fail {Status}",
             FaultKind.CutShort => $"cut after {Bytes} B",
             FaultKind.NeverAnswer => "never answered",
+            FaultKind.Trickle => $"a byte every {Delay.TotalMilliseconds:0} ms",
             _ => Kind.ToString(),
         };
     }

@@ -30,6 +30,10 @@ namespace Hotframe.Frame.Common;
 /// where the analytics stand-ins also send their events.</item>
 /// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
+/// <item><c>maxManifestBytes</c> [16777216]: the longest remote manifest taken, in bytes after decoding; 1 or more.</item>
+/// <item><c>minTransferRate</c> [1024] and <c>slowTransferSeconds</c> [20]: an update-service answer or a
+/// downloaded file that brings fewer than <c>minTransferRate</c> bytes a second over any
+/// <c>slowTransferSeconds</c> fails (and is retried as any failure is); 0 for either turns the rule off.</item>
 /// </list>
 /// <para>The three addresses, when set, must be absolute http or https addresses.
 /// A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
@@ -41,6 +45,9 @@ public sealed class BuildSettings
 
     /// <summary>The default of <see cref="MaxFrameLength"/>.</summary>
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
+
+    /// <summary>The default of <see cref="MaxManifestBytes"/>: 16 MiB, about a hundred thousand entries.</summary>
+    public const long DefaultMaxManifestBytes = 16L << 20;
 
     private static readonly JsonDocumentOptions DocumentOptions =
         new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -82,6 +89,15 @@ public sealed class BuildSettings
 
     /// <summary>Largest game-server frame accepted, in bytes (<c>maxFrameLength</c>).</summary>
     public int MaxFrameLength { get; init; } = DefaultMaxFrameLength;
+
+    /// <summary>Longest remote manifest taken, in bytes after decoding (<c>maxManifestBytes</c>).</summary>
+    public long MaxManifestBytes { get; init; } = DefaultMaxManifestBytes;
+
+    /// <summary>Bytes a second an update transfer must keep up (<c>minTransferRate</c>); 0: no minimum.</summary>
+    public long MinTransferRate { get; init; } = Engine.Web.WebRequest.DefaultMinimumRate;
+
+    /// <summary>The stretch, in seconds, over which <see cref="MinTransferRate"/> is measured (<c>slowTransferSeconds</c>); 0: no minimum.</summary>
+    public double SlowTransferSeconds { get; init; } = Engine.Web.WebRequest.DefaultRateWindowSeconds;
 
     /// <summary>
     /// The settings of this run, set once by the application at start (tests set their own).
@@ -156,6 +172,14 @@ public sealed class BuildSettings
         ["contentPublicKey"] = static (f, v) => f.contentPublicKey = v,
     };
 
+    // The keys of the file's form that hold numbers other than maxFrameLength (a null value counts as absent).
+    private static readonly Dictionary<string, Action<BuildSettingsFile, double?>> NumberKeys = new(StringComparer.Ordinal)
+    {
+        ["maxManifestBytes"] = static (f, v) => f.maxManifestBytes = v,
+        ["minTransferRate"] = static (f, v) => f.minTransferRate = v,
+        ["slowTransferSeconds"] = static (f, v) => f.slowTransferSeconds = v,
+    };
+
     /// <summary>
     /// The known keys of the parsed file, in its order, so that a repeated key gives its last value
     /// and the first value of the wrong kind is the one reported. Read from the document that the
@@ -167,7 +191,16 @@ public sealed class BuildSettings
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
-            if (property.Name == "maxFrameLength")
+            if (NumberKeys.TryGetValue(property.Name, out var setNumber))
+            {
+                setNumber(file, value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.Number when value.TryGetDouble(out var number) => number,
+                    _ => throw WrongKind(sourceName, property.Name),
+                });
+            }
+            else if (property.Name == "maxFrameLength")
             {
                 file.maxFrameLength = value.ValueKind switch
                 {
@@ -222,6 +255,9 @@ public sealed class BuildSettings
             analyticsCollectorUrl = AnalyticsCollectorUrl,
             contentPublicKey = ContentPublicKey,
             maxFrameLength = MaxFrameLength,
+            maxManifestBytes = MaxManifestBytes,
+            minTransferRate = MinTransferRate,
+            slowTransferSeconds = SlowTransferSeconds,
         };
         var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
         AtomicFile.WriteAllBytes(path, json);
@@ -264,6 +300,9 @@ public sealed class BuildSettings
         AnalyticsCollectorUrl = other.AnalyticsCollectorUrl;
         ContentPublicKey = other.ContentPublicKey;
         MaxFrameLength = other.MaxFrameLength;
+        MaxManifestBytes = other.MaxManifestBytes;
+        MinTransferRate = other.MinTransferRate;
+        SlowTransferSeconds = other.SlowTransferSeconds;
     }
 
     /// <summary>Never shows a value: settings hold secrets.</summary>
@@ -280,6 +319,12 @@ public sealed class BuildSettings
         }
         if (file.maxFrameLength is long max && (max < 1 || max > int.MaxValue))
             throw Malformed(source, "maxFrameLength", $"must be a whole number from 1 to {int.MaxValue}");
+        if (file.maxManifestBytes is double manifest && (manifest < 1 || manifest > int.MaxValue || manifest != Math.Floor(manifest)))
+            throw Malformed(source, "maxManifestBytes", $"must be a whole number from 1 to {int.MaxValue}");
+        if (file.minTransferRate is double rate && (rate < 0 || rate > int.MaxValue || rate != Math.Floor(rate)))
+            throw Malformed(source, "minTransferRate", $"must be a whole number from 0 to {int.MaxValue}");
+        if (file.slowTransferSeconds is double seconds && (seconds < 0 || seconds > 3600))
+            throw Malformed(source, "slowTransferSeconds", "must be a number of seconds from 0 to 3600");
         var send = file.rsaSendKey ?? "";
         var recive = file.rsaReciveKey ?? "";
         if (send.Length > 0 && !LoadsAsRsaKey(send, needPrivate: false))
@@ -307,6 +352,9 @@ public sealed class BuildSettings
             AnalyticsCollectorUrl = file.analyticsCollectorUrl ?? "",
             ContentPublicKey = file.contentPublicKey ?? "",
             MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
+            MaxManifestBytes = (long)(file.maxManifestBytes ?? DefaultMaxManifestBytes),
+            MinTransferRate = (long)(file.minTransferRate ?? Engine.Web.WebRequest.DefaultMinimumRate),
+            SlowTransferSeconds = file.slowTransferSeconds ?? Engine.Web.WebRequest.DefaultRateWindowSeconds,
         };
     }
 

@@ -18,6 +18,9 @@ internal sealed class BuildSettingsFile
     public string? analyticsCollectorUrl { get; set; }
     public string? contentPublicKey { get; set; }
     public long? maxFrameLength { get; set; }
+    public double? maxManifestBytes { get; set; }
+    public double? minTransferRate { get; set; }
+    public double? slowTransferSeconds { get; set; }
 }
 
 [JsonSourceGenerationOptions(

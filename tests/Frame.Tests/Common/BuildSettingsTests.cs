@@ -29,7 +29,8 @@ public sealed class BuildSettingsTests : IDisposable
              "umengAppKey":"0123456789abcdef01234567","umengChannelPrefix":"hf","appsFlyerDevKey":"dev",
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
-             "maxFrameLength":4096,"somethingNew":{"nested":[1,2]},"zz":0}
+             "maxFrameLength":4096,"maxManifestBytes":65536,"minTransferRate":0,"slowTransferSeconds":2.5,
+             "somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
         var s = BuildSettings.Load(path);
@@ -44,6 +45,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:1/events", s.CustomAnalyticsUrl);
         Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
+        Assert.Equal(65536, s.MaxManifestBytes);
+        Assert.Equal(0, s.MinTransferRate);
+        Assert.Equal(2.5, s.SlowTransferSeconds);
     }
 
     [Fact]
@@ -61,6 +65,9 @@ public sealed class BuildSettingsTests : IDisposable
         var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
 
         Assert.Equal(16777216, s.MaxFrameLength);
+        Assert.Equal(16777216, s.MaxManifestBytes);
+        Assert.Equal(1024, s.MinTransferRate);
+        Assert.Equal(20, s.SlowTransferSeconds);
         Assert.All(new[] { s.TalkingDataAppId, s.UmengAppKey, s.UmengChannelPrefix, s.AppsFlyerDevKey,
             s.RsaSendKey, s.RsaReciveKey, s.CustomAnalyticsUrl, s.ContentPublicKey }, v => Assert.Equal("", v));
     }
@@ -75,6 +82,12 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":1.5}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":0}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":4294967296}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":0}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":1024.5}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":"16M"}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","minTransferRate":-1}""", "minTransferRate")]
+    [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":-0.5}""", "slowTransferSeconds")]
+    [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":1e9}""", "slowTransferSeconds")]
     [InlineData("""{"scriptPassPhrase":"p","umengAppKey":["a"]}""", "umengAppKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]
@@ -159,6 +172,8 @@ public sealed class BuildSettingsTests : IDisposable
             ChannelServiceUrl = "http://127.0.0.1:17800/channel",
             AnalyticsCollectorUrl = "http://127.0.0.1:17800/analytics/events",
             MaxFrameLength = 65536,
+            MaxManifestBytes = 1 << 20,
+            SlowTransferSeconds = 0.25,
         };
         var path = Path.Combine(dir, "saved.json");
         File.WriteAllText(path, "an older, longer file that the save must replace entirely");
@@ -170,6 +185,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("hf", loaded.UmengChannelPrefix);
         Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
         Assert.Equal(65536, loaded.MaxFrameLength);
+        Assert.Equal(1 << 20, loaded.MaxManifestBytes);
+        Assert.Equal(1024, loaded.MinTransferRate);
+        Assert.Equal(0.25, loaded.SlowTransferSeconds);
         Assert.Equal(original.ChannelServiceUrl, loaded.ChannelServiceUrl);
         Assert.Equal(original.AnalyticsCollectorUrl, loaded.AnalyticsCollectorUrl);
         Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
