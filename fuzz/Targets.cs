@@ -167,6 +167,7 @@ public static class Targets
         ZipExtraction(seeds),
         GameConnection.Target(),
         DevServerBodies.Target(seeds),
+        HttpResponses.Target(),
     ];
 
     private static void ReadDependencies(byte[] input)

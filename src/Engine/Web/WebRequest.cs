@@ -505,7 +505,17 @@ public sealed class WebRequest : IDisposable
             else if (coding == "br")
                 source = new System.IO.Compression.BrotliStream(source, System.IO.Compression.CompressionMode.Decompress);
             await using (source.ConfigureAwait(false))
-                data = await ReadAllAsync(source, bound, coding is null ? announced : null, token).ConfigureAwait(false);
+            {
+                try
+                {
+                    data = await ReadAllAsync(source, bound, coding is null ? announced : null, token).ConfigureAwait(false);
+                }
+                catch (InvalidOperationException e) when (coding == "br")
+                {
+                    // The brotli decoder reports damaged data as a wrong operation, not as bad data.
+                    throw new InvalidDataException(e.Message, e);
+                }
+            }
             if (code < 400 && Mismatch(data) is { } mismatch)
                 return Outcome.Network(mismatch);
         }

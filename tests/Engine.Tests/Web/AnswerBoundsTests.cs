@@ -202,13 +202,15 @@ public sealed class AnswerBoundsTests : IDisposable
         Assert.Contains("is not one this client decodes", request.Error);
     }
 
-    [Fact]
-    public void A_damaged_gzip_answer_is_a_clear_network_error()
+    [Theory]
+    [InlineData("gzip")]
+    [InlineData("br")]
+    public void A_damaged_encoded_answer_is_a_clear_network_error(string coding)
     {
-        var body = Encode("gzip", new byte[100_000]);
+        var body = Encode(coding, new byte[100_000]);
         body[body.Length / 2] ^= 0xFF;
-        body[20] ^= 0x55;
-        using var server = Answering(body, "Content-Encoding: gzip", $"Content-Length: {body.Length}");
+        body[2] ^= 0x55;
+        using var server = Answering(body, $"Content-Encoding: {coding}", $"Content-Length: {body.Length}");
 
         using var request = Finish(WebRequest.Get(server.Url("version")).Send());
 
