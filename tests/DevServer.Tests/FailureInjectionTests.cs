@@ -80,17 +80,17 @@ public sealed class FailureInjectionTests
         await using var f = await ServerFixture.StartAsync();
         f.Server.Faults.Trickle(ManifestPath, TimeSpan.FromMilliseconds(20));
 
+        var clock = Stopwatch.StartNew();
         using var answer = await f.Client.GetAsync(ManifestPath, HttpCompletionOption.ResponseHeadersRead);
         Assert.Equal(ServerFixture.Manifest.Length, answer.Content.Headers.ContentLength);
         await using (var body = await answer.Content.ReadAsStreamAsync())
         {
-            var clock = Stopwatch.StartNew();
             var buffer = new byte[1024];
             var got = 0;
             while (got < 5)
                 got += await body.ReadAsync(buffer.AsMemory(0, 5 - got));
-            // Each byte after the first waits a pause; the clock may start inside the first one.
-            Assert.True(clock.Elapsed >= TimeSpan.FromMilliseconds(55), $"five bytes took {clock.ElapsedMilliseconds} ms");
+            // Each byte after the first waits its pause: four pauses from the request to the fifth.
+            Assert.True(clock.Elapsed >= TimeSpan.FromMilliseconds(78), $"five bytes took {clock.ElapsedMilliseconds} ms");
         }
         Assert.Equal(ServerFixture.Manifest, await f.Client.GetStringAsync(ManifestPath));
     }

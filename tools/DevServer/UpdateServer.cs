@@ -141,9 +141,10 @@ public sealed class UpdateServer : IAsyncDisposable
             {
                 for (; sent < reply.Body.Length; sent++)
                 {
+                    if (sent > 0)
+                        await Task.Delay(fault.Delay, stopping.Token);
                     await response.Body.WriteAsync(reply.Body.AsMemory(sent, 1), stopping.Token);
                     await response.Body.FlushAsync(stopping.Token);
-                    await Task.Delay(fault.Delay, stopping.Token);
                 }
             }
             catch (Exception e) when (e is OperationCanceledException or IOException)

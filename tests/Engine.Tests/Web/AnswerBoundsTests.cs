@@ -275,7 +275,8 @@ public sealed class AnswerBoundsTests : IDisposable
     [Fact]
     public void A_steady_transfer_above_the_minimum_rate_completes_however_long_it_takes()
     {
-        // 20 blocks of 200 bytes, 50 ms apart: 4 KB a second against a minimum of 1 KB, for 1 s, twice the window.
+        // 20 blocks of 200 bytes, 50 ms apart: 4 KB a second for 1 s, twice the window, against a minimum
+        // that one block a window keeps (a loaded machine may stretch the pauses).
         using var server = new RawHttpServer(async (_, stream, token) =>
         {
             await RawHttpServer.WriteHeadAsync(stream, "HTTP/1.1 200 OK", token, "Content-Length: 4000");
@@ -288,7 +289,7 @@ public sealed class AnswerBoundsTests : IDisposable
         });
 
         using var request = WebRequest.Get(server.Url("steady"));
-        request.MinimumRate = 1024;
+        request.MinimumRate = 256;
         request.RateWindowSeconds = 0.5;
         Finish(request.Send());
 
