@@ -495,8 +495,11 @@ public sealed class WebRequest : IDisposable
             if (code == 416 && partialPath is not null)
                 DropPartial(partialPath);
             var bound = MemoryBound(code);
-            if (AnnouncedProblem(announced, bound) is { } wrong)
+            // An encoded answer announces its length on the wire, which only the cap bounds.
+            if (coding is null && AnnouncedProblem(announced, bound) is { } wrong)
                 return Outcome.Network(wrong);
+            if (coding is not null && announced > bound.Bytes)
+                return Outcome.Network(TooLong(bound));
             // The bytes on the wire are bounded as well as the decoded ones: an encoded stream that
             // decodes to little forever would otherwise never end.
             Stream source = new CountedStream(raw, watch, bound.Bytes, () => TooLong(bound));

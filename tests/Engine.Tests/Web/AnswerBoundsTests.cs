@@ -69,6 +69,14 @@ public sealed class AnswerBoundsTests : IDisposable
         }
         Assert.Equal("gzip, br", RawHttpServer.Header(server.Heads[0], "Accept-Encoding"));
 
+        // An expected size names the decoded body, not the shorter one on the wire.
+        using (var expected = WebRequest.Get(server.Url("manifest")).ExpectContent(manifest.Length, Convert.ToHexStringLower(MD5.HashData(manifest))))
+        {
+            Finish(expected.Send());
+            Assert.Null(expected.Error);
+            Assert.Equal(manifest, expected.Bytes);
+        }
+
         serving = new byte[64 << 20];
         using var large = WebRequest.Get(server.Url("manifest"));
         large.MaxResponseBytes = Cap;
