@@ -6,8 +6,8 @@ namespace Hotframe.Fuzz;
 /// <summary>
 /// The dev server's request bodies, sent over HTTP to a real update server with its account
 /// service and collector. An input is "METHOD path" on its first line and the body after it. An
-/// answer of 500 (a handler that threw) or a dropped connection is a finding; 4xx is the server's
-/// clear answer.
+/// answer of 500 (a handler that threw) or a dropped connection is a finding; 4xx, and the caps'
+/// 503 and 507, are the server's clear answer.
 /// </summary>
 internal static class DevServerBodies
 {
@@ -52,8 +52,11 @@ internal static class DevServerBodies
         {
             Content = new ByteArrayContent(newline < 0 ? [] : input[(Encoding.UTF8.GetByteCount(text[..newline]) + 1)..]),
         };
+        // The type the client sends: the server refuses any other before it reads the body.
+        request.Content.Headers.TryAddWithoutValidation("Content-Type", head[1] == "/analytics/events" ? "application/x-ndjson" : "application/json");
         using var answer = http!.Send(request);
-        if ((int)answer.StatusCode >= 500)
+        // 503 and 507 are the account service's caps (guests, accounts, the file's size), reached as the run goes on.
+        if ((int)answer.StatusCode >= 500 && (int)answer.StatusCode is not (503 or 507))
             throw new InvalidOperationException($"{head[0]} {head[1]} answered {(int)answer.StatusCode}");
     }
 

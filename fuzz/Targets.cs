@@ -166,7 +166,10 @@ public static class Targets
         },
         ZipExtraction(seeds),
         GameConnection.Target(),
+        ChannelAnswers.Target(),
         DevServerBodies.Target(seeds),
+        DevServerParsers.GameFrames(),
+        DevServerParsers.Ranges(),
         HttpResponses.Target(),
     ];
 

@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Hotframe.Engine;
+using Hotframe.Frame.Common;
 using Hotframe.Frame.Net;
 using Hotframe.Frame.Scripting;
 using Hotframe.Lua;
@@ -51,6 +52,16 @@ public class GameReceiveBenchmarks
     public void Setup()
     {
         Log.ConsoleWriter = null;
+        // The path's throughput, not the flood's bounds: the sender outruns the main thread by far
+        // more than the receive queue lets a game server (PressureTests show the bounds), and each
+        // frame may deliver all it has, as before the delivery budget.
+        BuildSettings.Current = new BuildSettings
+        {
+            ScriptPassPhrase = "a 63-character pass phrase of printable ASCII, for benchmarks!!",
+            ReceiveQueueFrames = int.MaxValue,
+            ReceiveQueueBytes = int.MaxValue,
+            DeliveryBudgetMs = 1000,
+        };
         var framesPerBlock = FrameBytes == 32 ? SmallFramesPerBlock : 1;
         frames = FrameBytes == 32 ? 1_000_000 : 1024;
         blocks = (int)(frames / framesPerBlock);

@@ -2336,12 +2336,16 @@ function C_Hotframe_Engine_Time:ToString() end
 ---@field ConsoleMinimum Hotframe.Engine.LogKind (class-wide)
 ---@field ConsoleWriter userdata (class-wide)
 ---@field InfoStackTraces boolean (class-wide)
+---@field IsDebugEnabled boolean read-only (class-wide)
 local C_Hotframe_Engine_Log = {}
 Hotframe.Engine.Log = C_Hotframe_Engine_Log
 
 ---@param condition boolean
 ---@param message? string
 function C_Hotframe_Engine_Log.Assert(condition, message) end
+
+---@param message string
+function C_Hotframe_Engine_Log.Debug(message) end
 
 ---@param message string
 function C_Hotframe_Engine_Log.Error(message) end
@@ -2364,6 +2368,7 @@ function C_Hotframe_Engine_Log.Warning(message) end
 
 ---@class Hotframe.Engine.LogKind
 ---@field Assert Hotframe.Engine.LogKind
+---@field Debug Hotframe.Engine.LogKind
 ---@field Error Hotframe.Engine.LogKind
 ---@field Exception Hotframe.Engine.LogKind
 ---@field Info Hotframe.Engine.LogKind
@@ -5325,6 +5330,7 @@ function C_Hotframe_Platform_ChannelSdk:UpdateRoleInfo(serverName, serverId, gam
 
 ---@class Hotframe.Platform.DesktopChannelSdk : Hotframe.Platform.ChannelSdk
 ---@field Current Hotframe.Platform.ChannelSdk (class-wide)
+---@field GuestIdFileName string read-only (class-wide)
 ---@field IsToolBarShown boolean read-only
 ---@field ListenerName string read-only
 ---@field OpenLoginWindow userdata read-only
@@ -5603,6 +5609,8 @@ function C_Hotframe_Engine_AssetBundleCreateRequest:Wait(timeout) end
 ---@class Hotframe.GameClient
 ---@field ClientHeaderSize integer read-only (class-wide)
 ---@field Destroyed boolean read-only (class-wide)
+---@field DisconnectReason string read-only
+---@field DisconnectType userdata read-only
 ---@field Enabled boolean
 ---@field GameObject Hotframe.Engine.GameObject read-only
 ---@field Instance Hotframe.GameClient read-only (class-wide)
@@ -5670,6 +5678,10 @@ function C_Hotframe_GameClient:SetCallbacks(connectStateConnected, connectStateD
 ---@param sendTimeOut integer
 ---@param reciveTimeOut integer
 function C_Hotframe_GameClient:SetConfigs(host, port, bufferSize, connectTimeOut, sendTimeOut, reciveTimeOut) end
+
+---@param seconds number
+---@param connectStateIdle fun(seconds: number)
+function C_Hotframe_GameClient:SetIdleNotice(seconds, connectStateIdle) end
 
 ---@param routine userdata
 ---@return userdata

@@ -30,16 +30,17 @@ internal sealed class DemoClient : IAsyncDisposable
     /// <summary>
     /// Starts a client on <paramref name="package"/> in <paramref name="data"/>; without an
     /// account it shows the login window. <paramref name="plan"/> goes into the data directory's
-    /// "demo-plan.txt"; <paramref name="environment"/> adds to (or replaces) the process's variables.
+    /// "demo-plan.txt"; <paramref name="environment"/> adds to (or replaces) the process's variables;
+    /// <paramref name="fps"/> 0 runs the <paramref name="frames"/> uncapped.
     /// </summary>
     public static DemoClient Start(string package, string data, string? account, string? plan = null, bool window = false, string name = "",
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, int fps = 60, int frames = 7200)
     {
         Directory.CreateDirectory(data);
         if (plan is not null)
             File.WriteAllText(Path.Combine(data, "demo-plan.txt"), plan);
         List<string> args = window ? [] : ["--headless"];
-        args.AddRange(["--yes", "--fps", "60", "--frames", "7200", "--package-dir", package, "--data-dir", data]);
+        args.AddRange(["--yes", "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--package-dir", package, "--data-dir", data]);
         if (account is not null)
             args.AddRange(["--account", account]);
         var variables = new Dictionary<string, string?> { ["HOTFRAME_PASSWORD"] = Password };

@@ -73,6 +73,53 @@ public sealed class KillAnywhereTests : IDisposable
         Assert.True(changed.Count == 0, "changed outside the data directories: " + string.Join(", ", changed));
     }
 
+    /// <summary>
+    /// The commit takes milliseconds, too short for the moments above to hit: here the update
+    /// brings 4,000 more files, so that moving them takes about a tenth of a second, and each of
+    /// four clients is killed as soon as it logs that the commit's journal is written. Every next
+    /// start ends on 1.0.1 whole, and at least one of them finished a commit cut short.
+    /// </summary>
+    [Fact]
+    public async Task AKillInsideTheCommitIsFinishedByTheNextStart()
+    {
+        await using var server = await UpdateServer.StartAsync(new UpdateServerOptions { TreeRoot = Directory.CreateDirectory(Path.Combine(root, "out", "server")).FullName });
+        var sources = Path.Combine(root, "sources");
+        var demo = DemoContent.FindSources();
+        TempFolder.CopyTree(Path.Combine(demo, "1.0.0"), Path.Combine(sources, "1.0.0"));
+        TempFolder.CopyTree(Path.Combine(demo, "1.0.1"), Path.Combine(sources, "1.0.1"));
+        File.Copy(Path.Combine(demo, "settings.demo.json"), Path.Combine(sources, "settings.demo.json"));
+        for (var i = 0; i < ManyFiles; i++)
+        {
+            var script = Path.Combine(sources, "1.0.1", "scripts", "Many", $"Part{i / 100}", $"F{i}.lua");
+            Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+            File.WriteAllText(script, $"return {i}\n");
+        }
+        var output = Path.Combine(root, "out");
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
+        var package = Path.Combine(output, ContentBuilder.PackageFolder);
+
+        var inside = 0;
+        var failures = new ConcurrentBag<string>();
+        await Parallel.ForEachAsync(Enumerable.Range(0, 4), async (i, _) =>
+        {
+            var data = Path.Combine(root, $"commit{i}");
+            await using (var client = DemoClient.Start(package, data, account: null, name: "the client killed in its commit", fps: 0, frames: 10_000_000))
+                await client.WaitForAsync(Regex.Escape("the update's journal is written"));
+            var finish = await RunToGame(package, data);
+            if (finish.Whole.Contains("update to 1.0.1 committed", StringComparison.Ordinal))
+                Interlocked.Increment(ref inside);
+            var problem = finish.Reached ? CheckInstalled(package, data, server.TreeRoot) : "the restarted run did not reach the game";
+            if (problem != null)
+                failures.Add($"run {i}: {problem}\n{finish.Log}");
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
+        // At least one kill landed among the moves, and its restart finished them.
+        Assert.True(inside > 0, "every commit was over before its kill");
+    }
+
+    private const int ManyFiles = 4000;
+
     /// <summary>Null when the data directory holds 1.0.1 exactly as its manifest says; otherwise what is wrong.</summary>
     private static string? CheckInstalled(string package, string data, string serverTree)
     {
@@ -102,7 +149,7 @@ public sealed class KillAnywhereTests : IDisposable
         return null;
     }
 
-    private sealed record Run(bool Reached, TimeSpan Elapsed, string Log);
+    private sealed record Run(bool Reached, TimeSpan Elapsed, string Log, string Whole = "");
 
     /// <summary>Runs the client until it logs that the game started (then ends it), or gives up after 60 s.</summary>
     private static async Task<Run> RunToGame(string package, string data)
@@ -111,7 +158,7 @@ public sealed class KillAnywhereTests : IDisposable
         try
         {
             await client.WaitForAsync(Regex.Escape(GameStarted));
-            return new Run(true, client.Elapsed, client.LogTail(60));
+            return new Run(true, client.Elapsed, client.LogTail(60), client.Log);
         }
         catch (ProgramLogException e)
         {

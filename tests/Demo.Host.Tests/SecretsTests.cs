@@ -42,7 +42,7 @@ public sealed class SecretsTests : IDisposable
         // An account of the demo's service, logged in once, so that a password and a token exist.
         const string password = "correct horse battery staple 42";
         using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
-        var login = await http.PostAsync("/channel/login", new StringContent($$"""{"account":"secret-keeper","password":"{{password}}"}"""));
+        var login = await http.PostAsync("/channel/login", new StringContent($$"""{"account":"secret-keeper","password":"{{password}}"}""", Encoding.UTF8, "application/json"));
         var token = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
 
         var data = Path.Combine(root, "data");

@@ -1,6 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json;
 using Hotframe.DevServer.Accounts;
 
@@ -39,16 +37,8 @@ public sealed class AccountServiceTests : IAsyncDisposable
 
     private async Task<(HttpStatusCode Status, JsonElement Body)> CallAsync(string operation, object? body = null, string? token = null)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "/channel/" + operation)
-        {
-            Content = new StringContent(body is string text ? text : JsonSerializer.Serialize(body ?? new { }), Encoding.UTF8, "application/json"),
-        };
-        if (token is not null)
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var response = await client!.SendAsync(request);
-        var json = await response.Content.ReadAsStringAsync();
-        using var document = JsonDocument.Parse(json);
-        return (response.StatusCode, document.RootElement.Clone());
+        var answer = await ChannelCalls.CallAsync(client!, operation, body, token);
+        return (answer.Status, answer.Body);
     }
 
     private static string Msg(JsonElement body) => body.GetProperty("msg").GetString()!;
@@ -207,7 +197,7 @@ public sealed class AccountServiceTests : IAsyncDisposable
     [InlineData("login", "[1,2]", HttpStatusCode.BadRequest, "the request body is not a JSON object")]
     [InlineData("login", "{\"password\":\"x\"}", HttpStatusCode.BadRequest, "an account name is needed")]
     [InlineData("login", "{\"account\":\"guest-abc\",\"password\":\"x\"}", HttpStatusCode.BadRequest, "names starting with \"guest-\" are kept for guests")]
-    [InlineData("login", "{\"account\":\"a\\u0007b\",\"password\":\"x\"}", HttpStatusCode.BadRequest, "an account name cannot hold control characters")]
+    [InlineData("login", "{\"account\":\"a\\u0007b\",\"password\":\"x\"}", HttpStatusCode.BadRequest, "an account name cannot hold control, invisible or direction characters (U+0007, Control)")]
     [InlineData("guest", "{\"guestId\":\"short\"}", HttpStatusCode.BadRequest, "a guest id is 16 to 128 letters and digits")]
     [InlineData("guest", "{\"guestId\":\"../../../../etc/passwd/../xx\"}", HttpStatusCode.BadRequest, "a guest id is 16 to 128 letters and digits")]
     [InlineData("nonsense", "{}", HttpStatusCode.NotFound, "the channel service has no operation \"nonsense\"")]

@@ -14,8 +14,12 @@ public sealed class DemoServersTests : IDisposable
     public async Task Serve_the_built_demo_and_accept_game_connections()
     {
         DemoContent.EnsureBuilt(output);
-        await using var servers = DemoServers.Start(output, updatePort: 0, gamePort: 0);
+        var lines = new List<string>();
+        await using var servers = DemoServers.Start(output, lines.Add, updatePort: 0, gamePort: 0);
         using var client = new HttpClient { BaseAddress = new Uri(servers.Update.BaseUrl) };
+        // The demo's log line names the dashboard, but never its token.
+        Assert.Contains(lines, l => l.StartsWith("demo servers: ", StringComparison.Ordinal) && l.EndsWith($", dashboard on {servers.Update.BaseUrl}/dashboard", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(servers.Update.DashboardToken, StringComparison.Ordinal));
 
         var answer = await client.PutAsync("/version/demo.json", new StringContent("{\"PlatformId\":\"demo\"}", Encoding.UTF8, "application/json"));
         Assert.Equal(File.ReadAllText(Path.Combine(output, "server/version/demo.json")), await answer.Content.ReadAsStringAsync());

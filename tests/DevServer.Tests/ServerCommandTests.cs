@@ -30,6 +30,10 @@ public sealed class ServerCommandTests : IDisposable
             var url = output.ToString().Split(' ')[3].TrimEnd(',');
             using var client = new HttpClient();
             Assert.Equal("{}", await client.GetStringAsync(url + "/manifest"));
+            // The dashboard's address, token and all, is printed for the one who started the server.
+            var dashboard = output.ToString().Split('\n').Single(l => l.StartsWith("dashboard: ", StringComparison.Ordinal))["dashboard: ".Length..].Trim();
+            Assert.StartsWith(url + "/dashboard?token=", dashboard);
+            Assert.Equal(System.Net.HttpStatusCode.OK, (await client.GetAsync(dashboard)).StatusCode);
         }
         stop.Cancel();
 

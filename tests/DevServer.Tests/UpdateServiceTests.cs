@@ -47,6 +47,19 @@ public sealed class UpdateServiceTests
     }
 
     [Fact]
+    public async Task The_request_log_keeps_the_newest_requests_only()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        for (var i = 0; i < RequestLog.Kept + 50; i++)
+            (await f.Client.GetAsync($"/missing/{i}")).Dispose();
+
+        var entries = f.Server.Requests.Entries;
+        Assert.Equal(RequestLog.Kept, entries.Count);
+        Assert.Equal("/missing/50", entries[0].Path);
+        Assert.Equal($"/missing/{RequestLog.Kept + 49}", entries[^1].Path);
+    }
+
+    [Fact]
     public async Task Refuses_to_listen_off_loopback()
     {
         var root = Directory.CreateTempSubdirectory().FullName;

@@ -32,7 +32,12 @@ public sealed class CommandLine
           POST /channel/OPERATION  the channel account service (init, login, guest, logout, bindinfo,
                             bind, role), with --channel or --demo
           PUT /analytics/custom    one custom event record; POST /analytics/events  event lines
-          GET /dashboard    requests, accounts and sessions, analytics, game-server sessions
+          GET /dashboard?token=T  requests, accounts and sessions, analytics, game-server sessions;
+                            T is printed at start ("dashboard: URL")
+
+        Requests must name this server in Host (127.0.0.1:PORT or localhost:PORT, else 421); a request
+        that is not a GET or HEAD with an Origin of another site is refused (403); /channel/ and
+        /analytics/ take JSON bodies only (Content-Type: application/json, else 415).
 
         Every request is logged on the console as "time METHOD path -> status bytes". Stop with Ctrl+C.
 

@@ -1,6 +1,7 @@
 using System.Net;
 using Hotframe.ContentBuild;
 using Hotframe.DevServer.Accounts;
+using Hotframe.DevServer.Dashboard;
 using Hotframe.DevServer.Game;
 
 namespace Hotframe.DevServer;
@@ -56,7 +57,9 @@ public sealed class DemoServers : IAsyncDisposable, IDisposable
         {
             var game = GameServer.Start(new GameServerOptions { Address = IPAddress.Loopback, Port = gamePort, Log = log });
             update.GameSessions = game.Summaries;
-            log?.Invoke($"demo servers: updates on {update.BaseUrl}, game on 127.0.0.1:{game.Port}");
+            // The dashboard's token stays out of the log (a log can end up in a file or a bug report):
+            // whoever starts the servers shows DashboardUrl where only the developer sees it.
+            log?.Invoke($"demo servers: updates on {update.BaseUrl}, game on 127.0.0.1:{game.Port}, dashboard on {update.BaseUrl}{DashboardPage.Path}");
             return new DemoServers(update, game);
         }
         catch (System.Net.Sockets.SocketException e)

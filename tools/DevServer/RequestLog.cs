@@ -1,8 +1,10 @@
 namespace Hotframe.DevServer;
 
-/// <summary>The requests the server saw, in order; safe to read while the server runs.</summary>
+/// <summary>The newest requests the server saw (at most <see cref="Kept"/>), in order; safe to read while the server runs.</summary>
 public sealed class RequestLog
 {
+    public const int Kept = 10_000;
+
     private readonly List<RequestLogEntry> entries = [];
     private readonly Action<string>? sink;
 
@@ -27,7 +29,12 @@ public sealed class RequestLog
 
     internal void Add(RequestLogEntry entry)
     {
-        lock (entries) entries.Add(entry);
+        lock (entries)
+        {
+            if (entries.Count >= Kept)
+                entries.RemoveRange(0, entries.Count - Kept + 1);
+            entries.Add(entry);
+        }
         sink?.Invoke(entry.ToString());
     }
 }

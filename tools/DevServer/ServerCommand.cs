@@ -36,6 +36,7 @@ public static class ServerCommand
         foreach (var arm in line.Faults)
             arm(update.Faults);
         output.WriteLine($"update server on {update.BaseUrl}, serving {update.TreeRoot}");
+        output.WriteLine($"dashboard: {update.DashboardUrl}");
 
         GameServer? game = null;
         if (line.GamePort is int gamePort)

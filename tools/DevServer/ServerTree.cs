@@ -15,6 +15,30 @@ internal sealed partial class ServerTree
 
     private readonly string root;
 
+    /// <summary>Makes a folder for the server's own state that only its owner can enter (Unix mode 700;
+    /// on Windows the inherited access list). One left open by an older run is closed.</summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        var folder = Directory.CreateDirectory(path, owner);
+        if (folder.UnixFileMode != owner)
+        {
+            try
+            {
+                folder.UnixFileMode = owner;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Someone else's folder: its owner decides.
+            }
+        }
+    }
+
     public ServerTree(string root) => this.root = Path.GetFullPath(root);
 
     public string Root => root;

@@ -27,14 +27,15 @@ public sealed class UpdateServer : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly ServerTree tree;
+    private RequestGuard? guard;
 
-    private UpdateServer(WebApplication app, ServerTree tree, RequestLog log, AccountService? channel)
+    private UpdateServer(WebApplication app, ServerTree tree, RequestLog log, AccountService? channel, long maxCollectorFileBytes)
     {
         this.app = app;
         this.tree = tree;
         Requests = log;
         Channel = channel;
-        Collector = new AnalyticsCollector(Path.Combine(tree.Root, ServerTree.PrivateFolder));
+        Collector = new AnalyticsCollector(Path.Combine(tree.Root, ServerTree.PrivateFolder), maxCollectorFileBytes);
     }
 
     public FailureInjector Faults { get; } = new();
@@ -52,6 +53,13 @@ public sealed class UpdateServer : IAsyncDisposable
 
     /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
     public string BaseUrl { get; private set; } = "";
+
+    /// <summary>What "/dashboard" and its state want as "?token=": made fresh at every start.</summary>
+    public string DashboardToken { get; } = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24))
+        .Replace('+', '-').Replace('/', '_');
+
+    /// <summary>The dashboard's address, its token included: the one to open in a browser.</summary>
+    public string DashboardUrl => $"{BaseUrl}{DashboardPage.Path}?token={DashboardToken}";
 
     public string TreeRoot => tree.Root;
 
@@ -73,11 +81,12 @@ public sealed class UpdateServer : IAsyncDisposable
         });
         var app = builder.Build();
         var channel = options.Channel is { } channelOptions ? new AccountService(channelOptions) : null;
-        var server = new UpdateServer(app, new ServerTree(options.TreeRoot), new RequestLog(options.LogLine), channel);
+        var server = new UpdateServer(app, new ServerTree(options.TreeRoot), new RequestLog(options.LogLine), channel, options.MaxCollectorFileBytes);
         app.Run(server.HandleAsync);
         await app.StartAsync(cancellationToken);
         var url = app.Urls.First();
         server.Port = new Uri(url).Port;
+        server.guard = new RequestGuard(address, server.Port);
         server.BaseUrl = $"http://{(address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString())}:{server.Port}";
         return server;
     }
@@ -92,6 +101,13 @@ public sealed class UpdateServer : IAsyncDisposable
     {
         var request = context.Request;
         var path = request.Path.Value ?? "/";
+        if (guard!.Check(request, path) is { } refused)
+        {
+            StartReply(context.Response, refused);
+            await context.Response.Body.WriteAsync(refused.Body);
+            Requests.Add(new(DateTimeOffset.Now, request.Method, path, refused.Status, refused.Body.Length, null));
+            return;
+        }
         // Disposed with the request: an undisposed link would stay registered on the server's stopping token.
         using var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, app.Lifetime.ApplicationStopping);
 
@@ -117,14 +133,7 @@ public sealed class UpdateServer : IAsyncDisposable
 
         var reply = await AnswerAsync(request, path);
         var response = context.Response;
-        response.StatusCode = reply.Status;
-        response.ContentType = reply.ContentType;
-        response.ContentLength = reply.Body.Length;
-        if (reply.Headers is { } headers)
-        {
-            foreach (var (name, value) in headers)
-                response.Headers[name] = value;
-        }
+        StartReply(response, reply);
         if (fault?.Kind == FailureInjector.FaultKind.CutShort)
         {
             var sent = Math.Clamp(fault.Bytes, 0, reply.Body.Length);
@@ -161,6 +170,18 @@ public sealed class UpdateServer : IAsyncDisposable
             Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, reply.Body.Length, null));
     }
 
+    private static void StartReply(HttpResponse response, Reply reply)
+    {
+        response.StatusCode = reply.Status;
+        response.ContentType = reply.ContentType;
+        response.ContentLength = reply.Body.Length;
+        if (reply.Headers is { } headers)
+        {
+            foreach (var (name, value) in headers)
+                response.Headers[name] = value;
+        }
+    }
+
     private async Task<Reply> AnswerAsync(HttpRequest request, string path)
     {
         if (HttpMethods.IsPut(request.Method) && (path == "/hotfix" || path.StartsWith("/hotfix/", StringComparison.Ordinal)))
@@ -187,7 +208,8 @@ public sealed class UpdateServer : IAsyncDisposable
         {
             if (Channel is null)
                 return Reply.Json(404, new Dictionary<string, object> { ["code"] = 404, ["msg"] = "no channel account service runs here (the dev server runs one with --demo or --channel)" });
-            return Channel.Answer(request.Method, path, request.Headers.Authorization.ToString(), await ReadBodyAsync(request));
+            return Channel.Answer(request.Method, path, request.Headers.Authorization.ToString(), await ReadBodyAsync(request),
+                request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "");
         }
         if (AnalyticsCollector.Handles(path))
             return Collector.Answer(request.Method, path, await ReadBodyAsync(request));
@@ -195,6 +217,8 @@ public sealed class UpdateServer : IAsyncDisposable
         {
             if (!HttpMethods.IsGet(request.Method))
                 return Reply.Text(405, "the dashboard is read with GET");
+            if (!DashboardPage.HasToken(request.Query["token"].ToString(), DashboardToken))
+                return Reply.Text(401, "the dashboard needs its token: open the address the dev server printed when it started (/dashboard?token=…)");
             return path == DashboardPage.Path ? DashboardPage.Page() : new Reply(200, "application/json", DashboardState.Of(this));
         }
         if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))

@@ -15,6 +15,9 @@ public sealed class UpdateServerOptions
     /// <summary>Runs the channel account service under "/channel/" when set.</summary>
     public Accounts.ChannelServiceOptions? Channel { get; init; }
 
+    /// <summary>The size at which each of the collector's files is set aside and a new one started.</summary>
+    public long MaxCollectorFileBytes { get; init; } = 16 * 1024 * 1024;
+
     /// <summary>Where request-log lines go as they happen (the console in the command, nothing in tests).</summary>
     public Action<string>? LogLine { get; init; }
 }

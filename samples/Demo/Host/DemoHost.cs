@@ -62,7 +62,10 @@ public sealed class DemoHost : AppHost
             return null;
         try
         {
-            return DemoServers.Start(output, line => Log.Info(line));
+            var servers = DemoServers.Start(output, line => Log.Info(line));
+            // Straight to the console, not through the log: the token opens the dashboard.
+            Console.Out.WriteLine("dashboard: " + servers.Update.DashboardUrl);
+            return servers;
         }
         catch (IOException e)
         {

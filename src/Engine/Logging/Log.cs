@@ -29,8 +29,24 @@ public static class Log
     /// <summary>Where warnings, errors, assertions and exceptions go when set; otherwise they go to <see cref="ConsoleWriter"/>.</summary>
     public static TextWriter? ConsoleErrorWriter { get; set; }
 
-    /// <summary>The least important kind written to the console (info unless set); the event gets every message.</summary>
+    /// <summary>
+    /// The least important kind written to the console (info unless set); the event gets every
+    /// message but debug ones, which exist only while this is <see cref="LogKind.Debug"/>.
+    /// </summary>
     public static LogKind ConsoleMinimum { get; set; } = LogKind.Info;
+
+    /// <summary>
+    /// Whether debug messages are written anywhere. Code that logs a line per event of a busy stream
+    /// asks first, so that the line is not even built when nobody reads it.
+    /// </summary>
+    public static bool IsDebugEnabled => ConsoleMinimum <= LogKind.Debug;
+
+    /// <summary>Logs <paramref name="message"/> when <see cref="IsDebugEnabled"/>; otherwise nothing happens.</summary>
+    public static void Debug(string message)
+    {
+        if (IsDebugEnabled)
+            Write(message, LogKind.Debug, null);
+    }
 
     public static void Info(string message) => Write(message, LogKind.Info, null);
 
@@ -51,6 +67,7 @@ public static class Log
     /// <summary>The console's name of a level.</summary>
     public static string LevelName(LogKind kind) => kind switch
     {
+        LogKind.Debug => "debug",
         LogKind.Info => "info",
         LogKind.Warning => "warning",
         LogKind.Error => "error",
@@ -79,7 +96,7 @@ public static class Log
         WriteConsole(message, kind, stackTrace);
         if (MessageReceived is null)
             return;
-        stackTrace ??= kind == LogKind.Info && !InfoStackTraces ? "" : new StackTrace(2, false).ToString();
+        stackTrace ??= kind <= LogKind.Info && !InfoStackTraces ? "" : new StackTrace(2, false).ToString();
         if (mainThreadId == 0 || mainThreadId == Environment.CurrentManagedThreadId)
             Raise(message, stackTrace, kind);
         else
@@ -90,7 +107,7 @@ public static class Log
     {
         if (kind < ConsoleMinimum)
             return;
-        var writer = kind == LogKind.Info ? ConsoleWriter : ConsoleErrorWriter ?? ConsoleWriter;
+        var writer = kind <= LogKind.Info ? ConsoleWriter : ConsoleErrorWriter ?? ConsoleWriter;
         if (writer is null)
             return;
         lock (consoleLock)

@@ -62,24 +62,38 @@ public static class Preferences
     }
 
     /// <summary>Writes the preferences now when they changed since the last save.</summary>
-    public static void Save()
+    public static void Save() => TrySave(out _);
+
+    /// <summary>
+    /// Writes the preferences now when they changed since the last save; false, with the error, when
+    /// the file could not be written (a full disk, say). The file then keeps the set it had, whole,
+    /// the changes stay in memory, and every later save tries again: for a caller that must not go
+    /// on while a change is not on the disk.
+    /// </summary>
+    public static bool TrySave(out Exception? error)
     {
+        error = null;
         lock (gate)
         {
             if (!dirty || directory.Length == 0)
-                return;
+                return true;
             try
             {
                 Directory.CreateDirectory(directory);
                 AtomicFile.WriteAllBytes(FilePath, Serialize(values));
                 dirty = false;
+                if (lastSaveFailed)
+                    Log.Info($"The preferences are saved to {FilePath} again.");
                 lastSaveFailed = false;
+                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 if (!lastSaveFailed)
                     Log.Error($"Could not save the preferences to {FilePath}: {e.Message}");
                 lastSaveFailed = true;
+                error = e;
+                return false;
             }
         }
     }

@@ -85,6 +85,12 @@ public class AssetsDownloader : Component
 
     private DownloadRecordWriter? record;
 
+    // Where files go instead of the data directory (an update's staging folder); null: the data directory.
+    private string? storeDirectory;
+
+    // The client's own files, made with the first file: never written by a download into the data directory.
+    private ClientFiles? clientFiles;
+
     static AssetsDownloader() => SceneManager.WorldReset += () => nextFrameCallDic = new(StringComparer.Ordinal);
 
     /// <summary>Stores what to fetch; called once, before the first frame of the component.</summary>
@@ -114,6 +120,17 @@ public class AssetsDownloader : Component
         }
     }
 
+    /// <summary>
+    /// Stores the files under <paramref name="directory"/> instead of the data directory: an update
+    /// downloads into its staging folder. Called before <see cref="StarDownLoad"/>; the record stays
+    /// in the data directory.
+    /// </summary>
+    internal void SetStoreDirectory(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        storeDirectory = persistentPath = directory;
+    }
+
     /// <summary>Deletes the record file of the task, if there is one.</summary>
     public void ClearDownLoadRecord()
     {
@@ -138,7 +155,7 @@ public class AssetsDownloader : Component
         this.onSaveOver = onSaveOver;
         this.onLoadUpdate = onLoadUpdate;
         this.onError = onError;
-        persistentPath = Application.DataDirectory;
+        persistentPath = storeDirectory ?? Application.DataDirectory;
         for (var i = 0; i < MAX_LOADING_NUM; i++)
             DownLoadAssets();
     }
@@ -225,7 +242,13 @@ public class AssetsDownloader : Component
             return;
         }
         currentLoadingNum += 1;
-        if (!SafePath.TryResolve(persistentPath, path, out var target, out var problem))
+        var resolved = SafePath.TryResolve(persistentPath, path, out var target, out var problem);
+        if (resolved && storeDirectory is null && (clientFiles ??= new ClientFiles()).Problem(path) is { } own)
+        {
+            resolved = false;
+            problem = own;
+        }
+        if (!resolved)
         {
             Log.Error($"Refusing to download {path}: {problem}; nothing is fetched or written.");
             refusedThisFrame.Add(path);

@@ -30,10 +30,15 @@ namespace Hotframe.Frame.Common;
 /// where the analytics stand-ins also send their events.</item>
 /// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
+/// <item><c>receiveQueueFrames</c> [65536], <c>receiveQueueBytes</c> [33554432, or <c>maxFrameLength</c> if
+/// larger; never less than it]: how many game-server messages, and how many bytes of them, may wait
+/// for the scripts; a server that sends more than the game takes is disconnected.</item>
 /// <item><c>maxManifestBytes</c> [16777216]: the longest remote manifest taken, in bytes after decoding; 1 or more.</item>
 /// <item><c>minTransferRate</c> [1024] and <c>slowTransferSeconds</c> [20]: an update-service answer or a
 /// downloaded file that brings fewer than <c>minTransferRate</c> bytes a second over any
 /// <c>slowTransferSeconds</c> fails (and is retried as any failure is); 0 for either turns the rule off.</item>
+/// <item><c>deliveryBudgetMs</c> [4; 1 to 1000]: milliseconds of each frame spent delivering game-server
+/// messages to the scripts; the rest wait for the next frame.</item>
 /// </list>
 /// <para>The three addresses, when set, must be absolute http or https addresses.
 /// A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
@@ -45,6 +50,9 @@ public sealed class BuildSettings
 
     /// <summary>The default of <see cref="MaxFrameLength"/>.</summary>
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
+
+    /// <summary>The defaults of <see cref="ReceiveQueueFrames"/>, <see cref="ReceiveQueueBytes"/> and <see cref="DeliveryBudgetMs"/>.</summary>
+    public const int DefaultReceiveQueueFrames = 65536, DefaultReceiveQueueBytes = 32 * 1024 * 1024, DefaultDeliveryBudgetMs = 4;
 
     /// <summary>The default of <see cref="MaxManifestBytes"/>: 16 MiB, about a hundred thousand entries.</summary>
     public const long DefaultMaxManifestBytes = 16L << 20;
@@ -98,6 +106,15 @@ public sealed class BuildSettings
 
     /// <summary>The stretch, in seconds, over which <see cref="MinTransferRate"/> is measured (<c>slowTransferSeconds</c>); 0: no minimum.</summary>
     public double SlowTransferSeconds { get; init; } = Engine.Web.WebRequest.DefaultRateWindowSeconds;
+
+    /// <summary>Game-server messages that may wait for the scripts (<c>receiveQueueFrames</c>).</summary>
+    public int ReceiveQueueFrames { get; init; } = DefaultReceiveQueueFrames;
+
+    /// <summary>Bytes of game-server messages that may wait for the scripts (<c>receiveQueueBytes</c>).</summary>
+    public int ReceiveQueueBytes { get; init; } = DefaultReceiveQueueBytes;
+
+    /// <summary>Milliseconds of a frame spent delivering game-server messages (<c>deliveryBudgetMs</c>).</summary>
+    public int DeliveryBudgetMs { get; init; } = DefaultDeliveryBudgetMs;
 
     /// <summary>
     /// The settings of this run, set once by the application at start (tests set their own).
@@ -156,7 +173,7 @@ public sealed class BuildSettings
         }
     }
 
-    // The keys of the file's form that hold texts (a null value counts as absent); the other is maxFrameLength.
+    // The keys of the file's form that hold texts (a null value counts as absent); the others hold whole numbers.
     private static readonly Dictionary<string, Action<BuildSettingsFile, string?>> TextKeys = new(StringComparer.Ordinal)
     {
         ["scriptPassPhrase"] = static (f, v) => f.scriptPassPhrase = v,
@@ -172,12 +189,14 @@ public sealed class BuildSettings
         ["contentPublicKey"] = static (f, v) => f.contentPublicKey = v,
     };
 
-    // The keys of the file's form that hold numbers other than maxFrameLength (a null value counts as absent).
-    private static readonly Dictionary<string, Action<BuildSettingsFile, double?>> NumberKeys = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<BuildSettingsFile, long?>> NumberKeys = new(StringComparer.Ordinal)
     {
+        ["maxFrameLength"] = static (f, v) => f.maxFrameLength = v,
         ["maxManifestBytes"] = static (f, v) => f.maxManifestBytes = v,
         ["minTransferRate"] = static (f, v) => f.minTransferRate = v,
-        ["slowTransferSeconds"] = static (f, v) => f.slowTransferSeconds = v,
+        ["receiveQueueFrames"] = static (f, v) => f.receiveQueueFrames = v,
+        ["receiveQueueBytes"] = static (f, v) => f.receiveQueueBytes = v,
+        ["deliveryBudgetMs"] = static (f, v) => f.deliveryBudgetMs = v,
     };
 
     /// <summary>
@@ -196,16 +215,16 @@ public sealed class BuildSettings
                 setNumber(file, value.ValueKind switch
                 {
                     JsonValueKind.Null => null,
-                    JsonValueKind.Number when value.TryGetDouble(out var number) => number,
+                    JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
                     _ => throw WrongKind(sourceName, property.Name),
                 });
             }
-            else if (property.Name == "maxFrameLength")
+            else if (property.Name == "slowTransferSeconds")
             {
-                file.maxFrameLength = value.ValueKind switch
+                file.slowTransferSeconds = value.ValueKind switch
                 {
                     JsonValueKind.Null => null,
-                    JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
+                    JsonValueKind.Number when value.TryGetDouble(out var seconds) => seconds,
                     _ => throw WrongKind(sourceName, property.Name),
                 };
             }
@@ -258,6 +277,9 @@ public sealed class BuildSettings
             maxManifestBytes = MaxManifestBytes,
             minTransferRate = MinTransferRate,
             slowTransferSeconds = SlowTransferSeconds,
+            receiveQueueFrames = ReceiveQueueFrames,
+            receiveQueueBytes = ReceiveQueueBytes,
+            deliveryBudgetMs = DeliveryBudgetMs,
         };
         var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
         AtomicFile.WriteAllBytes(path, json);
@@ -303,6 +325,9 @@ public sealed class BuildSettings
         MaxManifestBytes = other.MaxManifestBytes;
         MinTransferRate = other.MinTransferRate;
         SlowTransferSeconds = other.SlowTransferSeconds;
+        ReceiveQueueFrames = other.ReceiveQueueFrames;
+        ReceiveQueueBytes = other.ReceiveQueueBytes;
+        DeliveryBudgetMs = other.DeliveryBudgetMs;
     }
 
     /// <summary>Never shows a value: settings hold secrets.</summary>
@@ -317,14 +342,17 @@ public sealed class BuildSettings
             if (ch < 0x20 || ch > 0x7E)
                 throw Malformed(source, "scriptPassPhrase", "must be printable ASCII");
         }
-        if (file.maxFrameLength is long max && (max < 1 || max > int.MaxValue))
-            throw Malformed(source, "maxFrameLength", $"must be a whole number from 1 to {int.MaxValue}");
-        if (file.maxManifestBytes is double manifest && (manifest < 1 || manifest > int.MaxValue || manifest != Math.Floor(manifest)))
-            throw Malformed(source, "maxManifestBytes", $"must be a whole number from 1 to {int.MaxValue}");
-        if (file.minTransferRate is double rate && (rate < 0 || rate > int.MaxValue || rate != Math.Floor(rate)))
+        foreach (var (key, number, most) in new[] { ("maxFrameLength", file.maxFrameLength, int.MaxValue), ("receiveQueueFrames", file.receiveQueueFrames, int.MaxValue), ("receiveQueueBytes", file.receiveQueueBytes, int.MaxValue), ("deliveryBudgetMs", file.deliveryBudgetMs, 1000), ("maxManifestBytes", file.maxManifestBytes, int.MaxValue) })
+            if (number is long n && (n < 1 || n > most))
+                throw Malformed(source, key, $"must be a whole number from 1 to {most}");
+        if (file.minTransferRate is long rate && (rate < 0 || rate > int.MaxValue))
             throw Malformed(source, "minTransferRate", $"must be a whole number from 0 to {int.MaxValue}");
         if (file.slowTransferSeconds is double seconds && (seconds < 0 || seconds > 3600))
             throw Malformed(source, "slowTransferSeconds", "must be a number of seconds from 0 to 3600");
+        var maxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength);
+        // A frame larger than the queue could never be delivered.
+        if (file.receiveQueueBytes < maxFrameLength)
+            throw Malformed(source, "receiveQueueBytes", "must be at least maxFrameLength");
         var send = file.rsaSendKey ?? "";
         var recive = file.rsaReciveKey ?? "";
         if (send.Length > 0 && !LoadsAsRsaKey(send, needPrivate: false))
@@ -351,10 +379,13 @@ public sealed class BuildSettings
             ChannelServiceUrl = file.channelServiceUrl ?? "",
             AnalyticsCollectorUrl = file.analyticsCollectorUrl ?? "",
             ContentPublicKey = file.contentPublicKey ?? "",
-            MaxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength),
-            MaxManifestBytes = (long)(file.maxManifestBytes ?? DefaultMaxManifestBytes),
-            MinTransferRate = (long)(file.minTransferRate ?? Engine.Web.WebRequest.DefaultMinimumRate),
+            MaxFrameLength = maxFrameLength,
+            MaxManifestBytes = file.maxManifestBytes ?? DefaultMaxManifestBytes,
+            MinTransferRate = file.minTransferRate ?? Engine.Web.WebRequest.DefaultMinimumRate,
             SlowTransferSeconds = file.slowTransferSeconds ?? Engine.Web.WebRequest.DefaultRateWindowSeconds,
+            ReceiveQueueFrames = (int)(file.receiveQueueFrames ?? DefaultReceiveQueueFrames),
+            ReceiveQueueBytes = (int)(file.receiveQueueBytes ?? Math.Max(DefaultReceiveQueueBytes, maxFrameLength)),
+            DeliveryBudgetMs = (int)(file.deliveryBudgetMs ?? DefaultDeliveryBudgetMs),
         };
     }
 

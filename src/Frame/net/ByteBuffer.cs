@@ -80,7 +80,8 @@ public class ByteBuffer
     /// <summary>The bytes as they are, with no count before them (frames already carry their length).</summary>
     public void WriteBytes(byte[] v)
     {
-        Log.Info("WriteBytes with uint 16 len" + v.Length);
+        if (Log.IsDebugEnabled)
+            Log.Debug("WriteBytes with uint 16 len" + v.Length);
         Writer.Write(v);
     }
 

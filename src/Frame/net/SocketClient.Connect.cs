@@ -60,7 +60,7 @@ public sealed partial class SocketClient
                         return;
                     Log.Warning("connect time out !");
                     CloseIfCurrent(attempt);
-                    gameClient.OnDisConnect();
+                    gameClient.OnDisConnect(DisType.ConnectFailed, $"the game server did not answer within {timeOut.TotalSeconds:0.###} s");
                 }
                 return;
             }
@@ -79,7 +79,7 @@ public sealed partial class SocketClient
                 if (!CloseIfCurrent(attempt))
                     return;
                 Log.Warning(e.Message);
-                gameClient.OnDisConnect();
+                gameClient.OnDisConnect(DisType.ConnectFailed, "the game server cannot be reached: " + e.Message);
             }
         }
         finally

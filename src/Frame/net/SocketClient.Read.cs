@@ -74,6 +74,12 @@ public sealed partial class SocketClient
             ReadHandled?.Invoke(bytesRead);
             return true;
         }
+        catch (ConnectionEndedException e)
+        {
+            EndReading(connection);
+            OnDisconnected(connection, e.Type, e.Message);
+            return false;
+        }
         catch (Exception e)
         {
             EndReading(connection);
@@ -113,7 +119,7 @@ public sealed partial class SocketClient
         {
             var frameLength = frames.ReadUInt32WithEdian();
             if (frameLength > MaxFrameLength)
-                throw new InvalidDataException($"frame length {frameLength} is larger than maxFrameLength {MaxFrameLength}");
+                throw new ConnectionEndedException(DisType.ProtocolViolation, $"frame length {frameLength} is larger than maxFrameLength {MaxFrameLength}");
             if (RemainingBytes(stream) < frameLength)
             {
                 if (frameLength >= LargeFrameBytes)
@@ -174,12 +180,25 @@ public sealed partial class SocketClient
     private void OnDisconnected(Connection connection, DisType dis, string msg)
     {
         Log.Info("OnDisconnected in socket client : " + msg);
+        var reason = Reason(dis, msg);
+        // The server's fault, not the network's: said as such, once per connection.
+        if (dis is DisType.ProtocolViolation or DisType.Overrun)
+            Log.Warning("game connection: " + reason);
         lock (gate)
         {
             if (CloseIfCurrent(connection))
-                gameClient.OnDisConnect();
+                gameClient.OnDisConnect(dis, reason);
         }
     }
+
+    /// <summary>What the scripts are told about an end of the read path.</summary>
+    private static string Reason(DisType dis, string msg) => dis switch
+    {
+        DisType.Disconnect => "the game server closed the connection",
+        DisType.ProtocolViolation => "the game server broke the protocol: " + msg,
+        DisType.Overrun => "the game server sent more than the game could take: " + msg,
+        _ => "the connection failed: " + msg,
+    };
 
     /// <summary>The read loop of <paramref name="connection"/> has stopped for good: no operation is pending on its arguments.</summary>
     private static void EndReading(Connection connection) => connection.ReadArgs?.Dispose();

@@ -267,8 +267,33 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
         foreach (var result in results)
             names.Append(result.fileName).Append(';');
         Preferences.SetString(_downloadKey, names.ToString());
+        RememberCacheKey(_downloadKey);
         _allLoaded = true;
         _successCallBack?.Invoke(results);
+    }
+
+    /// <summary>
+    /// The preferences key that lists, ";"-separated, every key under which a batch's file names
+    /// were kept: the index of the whole cache, which an update reads to keep its files out of the
+    /// content (see <see cref="CacheFileNames"/>).
+    /// </summary>
+    internal const string CacheKeysKey = "image_cache_keys";
+
+    /// <summary>The file names of the cache that completed batches named, compared without regard to case.</summary>
+    internal static HashSet<string> CacheFileNames()
+    {
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Preferences.GetString(CacheKeysKey).Split(';', StringSplitOptions.RemoveEmptyEntries))
+            names.UnionWith(Preferences.GetString(key).Split(';', StringSplitOptions.RemoveEmptyEntries));
+        return names;
+    }
+
+    private static void RememberCacheKey(string key)
+    {
+        var keys = Preferences.GetString(CacheKeysKey);
+        if (key.Length == 0 || key.Contains(';') || keys.Split(';').Contains(key, StringComparer.Ordinal))
+            return;
+        Preferences.SetString(CacheKeysKey, keys + key + ";");
     }
 
     private void DeleteNamesNoLongerListed()

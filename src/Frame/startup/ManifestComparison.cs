@@ -26,6 +26,7 @@ internal static class ManifestComparison
     public static Result Compare(List<ManifestConfig> local, List<ManifestConfig> remote, List<ManifestConfig>? later, IReadOnlyList<string> dependencyPaths)
     {
         var refused = new List<(string, string)>();
+        var clientFiles = new ClientFiles();
         // The map of the remote manifest is also the full map handed to the later-download bookkeeping.
         var full = new Dictionary<string, ManifestConfig>(remote.Count, StringComparer.Ordinal);
         // The remote list itself while nothing is dropped (a copy of 100,000 references would be
@@ -34,9 +35,10 @@ internal static class ManifestComparison
         for (var i = 0; i < remote.Count; i++)
         {
             var entry = remote[i];
-            // A path from the server that is not a plain relative path is never downloaded, and a
-            // second entry for one path would be fetched twice: both are dropped with a reason.
-            string? problem = SafePath.Problem(entry.path);
+            // A path from the server that is not a plain relative path, or that names one of the
+            // client's own files, is never downloaded, and a second entry for one path would be
+            // fetched twice: all are dropped with a reason.
+            string? problem = SafePath.Problem(entry.path) ?? clientFiles.Problem(entry.path);
             if (problem is null && !full.TryAdd(entry.path, entry))
                 problem = "the manifest lists this path more than once";
             if (problem is null)
@@ -74,7 +76,14 @@ internal static class ManifestComparison
                 }
             }
             else if (!full.TryGetValue(entry.path, out var current))
-                delete.Add(entry);
+            {
+                // An installed entry naming one of the client's own files (a manifest from before
+                // they were refused) is not deleted with the content: the file is the client's.
+                if (clientFiles.Problem(entry.path) is { } own)
+                    refused.Add((entry.path, own));
+                else
+                    delete.Add(entry);
+            }
             else if (string.Equals(current.md5, entry.md5, StringComparison.Ordinal))
                 (unchangedElsewhere ??= new HashSet<ManifestConfig>(ReferenceEqualityComparer.Instance)).Add(current);
         }
@@ -93,7 +102,7 @@ internal static class ManifestComparison
                 changedPaths.Add(entry.path);
             foreach (var entry in later)
             {
-                if (SafePath.Problem(entry.path) is { } problem)
+                if ((SafePath.Problem(entry.path) ?? clientFiles.Problem(entry.path)) is { } problem)
                     refused.Add((entry.path, problem));
                 else if (changedPaths.Add(entry.path))
                     changed.Add(entry);

@@ -28,21 +28,88 @@ public sealed partial class PatchScene
     /// <summary>The clean-up thread of the last update, for tests that wait for it.</summary>
     internal Thread? CleanUpThread { get; private set; }
 
+    /// <summary>The staging of the update under way; null before the comparison.</summary>
+    private StagedUpdate? staging;
+
+    // Paths whose staged file an earlier try left whole: counted as downloaded without a request.
+    private HashSet<string> stagedWhole = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Finishes the commit of an update that a kill cut short, before anything reads the installed
+    /// version; false (with the message and Retry) when it cannot be finished now.
+    /// </summary>
+    private bool FinishInterruptedUpdate()
+    {
+        try
+        {
+            StagedUpdate.RollForward(persisUrl);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!WasShortOfSpace(e, "the update's commit", persisUrl, SpareSpace, OnCheckLocalVersion))
+                FailUpdate("the interrupted commit could not be finished: " + e.Message, OnCheckLocalVersion);
+            return false;
+        }
+    }
+
+    /// <summary>Removes the staging folder of an update that was not committed: the game starts on the installed content.</summary>
+    private void DiscardStaging()
+    {
+        try
+        {
+            (staging ?? new StagedUpdate(persisUrl)).Discard();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only space is lost; the next update discards or takes it up.
+            Log.Warning("the staging folder could not be removed: " + e.Message);
+        }
+    }
+
     private void OnManifestCompared()
     {
         SetManifestLists(laterUpdateList, fullManifestMap!, laterManifestMap!);
+        StageUpdate();
+    }
+
+    /// <summary>
+    /// Makes the staging folder (keeping what an earlier try toward the same manifest left whole)
+    /// and checks that the update fits on the disk before anything is downloaded.
+    /// </summary>
+    private void StageUpdate()
+    {
+        staging = new StagedUpdate(persisUrl);
+        try
+        {
+            staging.Prepare(remoteManifestStr);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!WasShortOfSpace(e, "the update", persisUrl, Need([Utf8NoBom.GetByteCount(remoteManifestStr)]), StageUpdate))
+                FailUpdate("the staging folder could not be made: " + e.Message, StageUpdate);
+            return;
+        }
+        stagedWhole = staging.Whole(depUpdateList!.Concat(finalUpdateList!));
+        if (stagedWhole.Count > 0)
+            Log.Info("an earlier try left " + stagedWhole.Count + " files of this update whole; they are not downloaded again");
+        if (!HasSpace("the update", staging.Folder, UpdateNeed(), StageUpdate))
+            return;
         if (depUpdateList!.Count > 0)
             OnDownLoadDepFiles();
         else
             OnDownLoadHotfixAssets();
     }
 
+    /// <summary>What the files still to download need on the disk, with the new records.</summary>
+    private long UpdateNeed() =>
+        Need(depUpdateList!.Concat(finalUpdateList!).Where(e => !stagedWhole.Contains(e.path)).Select(e => e.size));
+
     private void OnDownLoadHotfixAssets()
     {
         if (finalUpdateList!.Count == 0)
         {
-            UpdateVersionAndManifest();
-            OnStartGame();
+            CommitAndStart();
             return;
         }
         // Files needed now that are all empty still have to replace the old ones; there is no
@@ -67,6 +134,9 @@ public sealed partial class PatchScene
 
     private void StartHotfixDownload()
     {
+        // The prompt may have waited long: the disk is asked again before the download.
+        if (!HasSpace("the update", staging!.Folder, UpdateNeed(), StartHotfixDownload))
+            return;
         var main = MainComponent();
         ((UiText)main.GetChild("down_load_label")!).Text = "";
         var bar = (UiProgressBar)main.GetChild("download_bar")!;
@@ -77,43 +147,86 @@ public sealed partial class PatchScene
     }
 
     /// <summary>
-    /// The commit of an update. The later file and the manifest go first, the version file last:
-    /// it is the commit point. A start that finds the new manifest under the old version compares
-    /// again, finds the files in place and commits the version. Every file is replaced atomically.
+    /// The commit of an update: the staged files, then "manifest_later", "manifest" and "version"
+    /// replace the installed ones through the journal (see <see cref="StagedUpdate"/>), so a kill
+    /// at any moment leaves the old version or the new one whole. A failure (a full disk) leaves
+    /// the installed content as it was, or, once the journal is written, is finished by Retry or by
+    /// the next start.
     /// </summary>
-    private void UpdateVersionAndManifest()
+    private bool UpdateVersionAndManifest(Action retry)
     {
-        cacheVersionConfig!.version = remoteVersionValue;
-        var laterPath = persisUrl + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME;
-        if (laterUpdateList.Count > 0)
-            SaveStrToFile(laterPath, new ManifestList { assetsList = laterUpdateList }.ToJson());
-        else if (File.Exists(laterPath))
-            File.Delete(laterPath);
-        SaveStrToFile(persisUrl + "/" + VersionConfig.manifestName, remoteManifestStr);
-        SaveStrToFile(persisUrl + "/" + versionFileName, cacheVersionConfig.ToJson());
+        var record = VersionConfig.FromJson(cacheVersionConfig!.ToJson());
+        record.version = remoteVersionValue;
+        var later = laterUpdateList.Count > 0 ? new ManifestList { assetsList = laterUpdateList }.ToJson() : null;
+        try
+        {
+            staging ??= new StagedUpdate(persisUrl);
+            staging.Commit([.. depUpdateList!, .. finalUpdateList!], record.ToJson(), later);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A staged file went missing before the journal: the update is taken up again, and
+            // fetches what the staging folder lacks.
+            FailUpdate("the update could not be committed: " + e.Message, StageUpdate);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!WasShortOfSpace(e, "the update's commit", persisUrl, Need([record.ToJson().Length, later?.Length ?? 0]), retry))
+                FailUpdate("the update could not be committed: " + e.Message, retry);
+            return false;
+        }
+        cacheVersionConfig.version = remoteVersionValue;
+        return true;
     }
+
+    /// <summary>The commit when nothing had to be downloaded now, then the game.</summary>
+    private void CommitAndStart()
+    {
+        if (!UpdateVersionAndManifest(CommitAndStart))
+            return;
+        OnStartGame();
+    }
+
+    /// <summary>A failure of the update that is not the disk's space: the tips window says so, with Retry.</summary>
+    private void FailUpdate(string reason, Action retry)
+    {
+        Log.Error("The update stopped: " + reason);
+        ShowWithRetry(UpdateFailedText, retry);
+    }
+
+    /// <summary>What the tips window says when the update's files could not be written for another reason than space.</summary>
+    internal const string UpdateFailedText = "The update could not be written to the disk.\nCheck the game's folder, then retry.";
 
     private void OnLoadAssetsOver()
     {
         Log.Info("all file loaded.");
-        UpdateVersionAndManifest();
-        Log.Info("version and manifest been updated");
         DestroyMainDownloader();
+        CommitDownloadAndStart();
+    }
+
+    private void CommitDownloadAndStart()
+    {
+        if (!UpdateVersionAndManifest(CommitDownloadAndStart))
+            return;
+        Log.Info("version and manifest been updated");
         var root = persisUrl;
         var deleteList = needDeleteList ?? [];
-        CleanUpThread = new Thread(() => DeleteRemovedFiles(root, deleteList)) { IsBackground = true, Name = "update clean-up" };
+        var clientFiles = new ClientFiles();
+        CleanUpThread = new Thread(() => DeleteRemovedFiles(root, deleteList, clientFiles)) { IsBackground = true, Name = "update clean-up" };
         CleanUpThread.Start();
         OnStartGame();
     }
 
-    /// <summary>Deletes the files of entries that left the manifest; folders, and paths that would leave the data directory, are left alone.</summary>
-    internal static void DeleteRemovedFiles(string root, IReadOnlyList<ManifestConfig> removed)
+    /// <summary>Deletes the files of entries that left the manifest; folders, paths that would leave the data directory and the client's own files are left alone.</summary>
+    internal static void DeleteRemovedFiles(string root, IReadOnlyList<ManifestConfig> removed, ClientFiles? clientFiles = null)
     {
+        clientFiles ??= new ClientFiles();
         foreach (var entry in removed)
         {
             try
             {
-                if (SafePath.Resolve(root, entry.path) is { } path && File.Exists(path))
+                if (clientFiles.Problem(entry.path) is null && SafePath.Resolve(root, entry.path) is { } path && File.Exists(path))
                     File.Delete(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -38,6 +38,7 @@ public sealed partial class PatchScene
             depDownloader = new GameObject(DepDownloaderName).AddComponent<AssetsDownloader>();
             depDownloader.SetDownLoads(DEP_DOWNLOAD_ID, cacheVersionConfig!.platformId, downloadUrl, depUpdateList!);
             depDownloader.ClearDownLoadRecord();
+            Stage(depDownloader);
             depDownloader.StarDownLoad(() =>
             {
                 DestroyDownloader(ref depDownloader);
@@ -49,11 +50,36 @@ public sealed partial class PatchScene
     private void OnDownLoadDepFilesFailed()
     {
         SelectPage(DOWNLOAD_DEP_FILES_FAILED);
-        confirmAction = () =>
+        Action resume = () =>
         {
             SelectPage(DOWNLOAD_DEP_FILES);
             depDownloader?.ContinueDownload();
         };
+        confirmAction = resume;
+        ToldShortOfSpace(depDownloader, resume);
+    }
+
+    /// <summary>Points a downloader of the update at the staging folder and counts the files an earlier try left whole there.</summary>
+    private void Stage(AssetsDownloader downloader)
+    {
+        downloader.SetStoreDirectory(staging!.Folder);
+        foreach (var entry in downloader.totalList)
+        {
+            if (stagedWhole.Contains(entry.path))
+                downloader.loadedDic[entry.path] = true;
+        }
+    }
+
+    /// <summary>
+    /// After a downloader's error: when the staging folder's volume cannot hold what the downloader
+    /// still has to fetch, the failure was the disk's, and the page says so, with Retry.
+    /// </summary>
+    private void ToldShortOfSpace(AssetsDownloader? downloader, Action resume)
+    {
+        if (downloader is null)
+            return;
+        var need = Need(downloader.totalList.Where(e => !downloader.loadedDic.ContainsKey(e.path)).Select(e => e.size));
+        WasShortOfSpace(null, "the update's download", staging!.Folder, need, resume);
     }
 
     private void StartMainDownloader()
@@ -65,6 +91,7 @@ public sealed partial class PatchScene
         if (stored.Length > 0 && stored != hotfixCacheStr)
             assetsDownloader.ClearDownLoadRecord();
         Preferences.SetString(HOTFIX_VERSION_KEY, hotfixCacheStr);
+        Stage(assetsDownloader);
         assetsDownloader.StarDownLoad(OnLoadAssetsOver, OnLoadAssetsUpdate, OnLoadAssetsError);
     }
 
@@ -91,11 +118,13 @@ public sealed partial class PatchScene
     {
         Log.Info("down load assets failed ~");
         SelectPage(DOWN_LOAD_FAILED);
-        confirmAction = () =>
+        Action resume = () =>
         {
             SelectPage(DOWN_LOAD_TIP);
             assetsDownloader?.ContinueDownload();
         };
+        confirmAction = resume;
+        ToldShortOfSpace(assetsDownloader, resume);
     }
 
     private void DestroyMainDownloader() => DestroyDownloader(ref assetsDownloader);

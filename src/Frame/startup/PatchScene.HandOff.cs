@@ -20,6 +20,7 @@ public sealed partial class PatchScene
 
     private void OnStartGame()
     {
+        DiscardStaging();
         if (galleryTimer != null)
         {
             Timer.Cancel(galleryTimer);

@@ -121,6 +121,8 @@ public sealed partial class PatchScene
 
     private void OnCheckLocalVersion()
     {
+        if (!FinishInterruptedUpdate())
+            return;
         var cached = GetCacheVersion();
         if (cached.Length == 0)
         {

@@ -37,6 +37,7 @@ public sealed partial class PatchScene
 
     // Why the extraction thread gave up, for the main thread to report; null while all is well.
     private static volatile string? extractFailure;
+    private static volatile Exception? extractError;
     private static readonly object extractCounterLock = new();
 
     private readonly string[] dependFiles = ["AssetBundles/dep.all", "AssetBundles/AssetBundles", "AssetBundles/AssetBundles.manifest"];
@@ -46,6 +47,9 @@ public sealed partial class PatchScene
     private readonly List<(string Source, string Destination)> loadTasks = [];
     private int loadedNum;
     private bool installFailed;
+
+    // Counts the install's starts and failures: a copy that finishes for an earlier one writes nothing.
+    private int installRun;
     private bool extracting;
 
     private UiProgressBar? extractBar;
@@ -74,19 +78,77 @@ public sealed partial class PatchScene
                 Log.Info("toFile " + destination);
                 loadTasks.Add((source, destination));
             }
+            installRun++;
             // The flag says the install finished; it goes before anything is removed, so an install
-            // cut short runs again even when this package version was installed before.
+            // cut short runs again even when this package version was installed before. A flag
+            // that cannot be taken off the disk stops the install before anything is removed.
             Preferences.DeleteKey(InstalledFlagKey(platformId, originalVersionStr));
-            Preferences.Save();
+            if (!Preferences.TrySave(out var saveError))
+            {
+                if (!WasShortOfSpace(saveError, "the install", persisUrl, SpareSpace, ClearAndCopyAssets))
+                    FailInstall("the preferences could not be saved: " + saveError!.Message);
+                return;
+            }
             ClearPersistentPath();
+            // What the copies and the unpacked scripts take, asked before the first byte is written.
+            if (!HasSpace("the install", persisUrl, InstallNeed(), ClearAndCopyAssets))
+                return;
             StartLoadLocalFile();
         });
+    }
+
+    /// <summary>What the install needs on the disk: the copied files and the unpacked scripts, with <see cref="SpareSpace"/>.</summary>
+    internal long InstallNeed()
+    {
+        var sizes = new List<long>();
+        foreach (var (source, _) in loadTasks)
+        {
+            if (File.Exists(source))
+                sizes.Add(new FileInfo(source).Length);
+        }
+        foreach (var archive in extractList)
+        {
+            try
+            {
+                using var zip = ZipFile.OpenRead(Path.Combine(Application.PackageDirectory, archive));
+                foreach (var entry in zip.Entries)
+                {
+                    if (!IsFolderEntry(entry))
+                        sizes.Add(entry.Length);
+                }
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                // A package archive that cannot be read fails the install with its own message.
+            }
+        }
+        return Need(sizes);
+    }
+
+    /// <summary>
+    /// A write of the install failed: what was written is removed (the install flag is off, so
+    /// nothing of it counts), and the page says the disk is short, with Retry, or, for any other
+    /// failure, that the install stopped.
+    /// </summary>
+    private void InstallWriteFailed(Exception error)
+    {
+        installRun++;
+        try
+        {
+            ClearPersistentPath();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the unfinished install could not be removed: " + e.Message);
+        }
+        if (!WasShortOfSpace(error, "the install", persisUrl, InstallNeed(), ClearAndCopyAssets))
+            FailInstall("a file could not be written: " + error.Message);
     }
 
     /// <summary>
     /// Removes the previous content: every entry directly inside the data directory whose name
     /// contains the name of a copied file, "AssetBundles" or "LuaPath" ("manifest_later" goes with
-    /// "manifest"). The test looks at the entry's own name only, so a data directory whose path
+    /// "manifest"), and the staging folder of an update. The test looks at the entry's own name only, so a data directory whose path
     /// happens to contain one of those words keeps its other files (log, preferences, image cache).
     /// </summary>
     internal void ClearPersistentPath()
@@ -107,6 +169,9 @@ public sealed partial class PatchScene
 
     private bool IsPreviousContent(string name)
     {
+        // An update staged on the previous content (the start finished any commit before this).
+        if (name == StagedUpdate.FolderName)
+            return true;
         if (name.Contains(BundleFolder, StringComparison.Ordinal) || name.Contains(LuaFolder, StringComparison.Ordinal))
             return true;
         foreach (var copied in copyFileList)
@@ -129,8 +194,15 @@ public sealed partial class PatchScene
         var (source, destination) = loadTasks[taskIndex];
         Log.Info("fromPath " + source);
         var request = WebRequest.Get(source).Send();
+        var run = installRun;
         CoroutineReplacer.Instance.AddLoading(request, () =>
         {
+            // A copy of an install that already failed, or was started again, writes nothing.
+            if (run != installRun || installFailed)
+            {
+                request.Dispose();
+                return;
+            }
             try
             {
                 // A package file that cannot be read would be installed as an empty or wrong file
@@ -142,6 +214,11 @@ public sealed partial class PatchScene
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
                 AtomicFile.WriteAllBytes(destination, request.Bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                InstallWriteFailed(e);
+                return;
             }
             finally
             {
@@ -175,6 +252,7 @@ public sealed partial class PatchScene
             curExtractNum = 0;
         }
         extractFailure = null;
+        extractError = null;
         extracting = true;
         progressStarted = false;
         shownPercent = -1;
@@ -192,6 +270,7 @@ public sealed partial class PatchScene
                 }
                 catch (Exception e)
                 {
+                    extractError = e;
                     extractFailure = $"{Path.GetFileName(archive)} could not be unpacked: {e.Message}";
                 }
             })
@@ -269,7 +348,11 @@ public sealed partial class PatchScene
         if (extractFailure is { } failure)
         {
             extracting = showExtractProgress = false;
-            FailInstall(failure);
+            // A file that could not be written (a full disk) is the disk's fault, not the package's.
+            if (extractError is IOException or UnauthorizedAccessException)
+                InstallWriteFailed(extractError);
+            else
+                FailInstall(failure);
             return;
         }
         if (showExtractProgress)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hotframe.Engine;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Platform.Login;
 
@@ -29,6 +30,8 @@ public abstract class ChannelListener : Component
             using var document = JsonDocument.Parse(json.Length == 0 ? "{}" : json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("not a JSON object");
+            if (!JsonTexts.AllReadable(document.RootElement))
+                throw new JsonException("a text in it cannot be read as a string");
             result = document.RootElement.Clone();
         }
         catch (JsonException e)

@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Hotframe.Engine.Files;
 
 namespace Hotframe.Platform.Login;
 
@@ -48,8 +49,11 @@ internal sealed class ChannelServiceClient : IDisposable
             }
             if (answer.ValueKind != JsonValueKind.Object)
                 return ServiceAnswer.Failed($"the channel service answered {operation} with something that is not a JSON object");
+            // A text no string can hold (bytes that are not UTF-8, half a surrogate pair) would throw when read.
+            if (!JsonTexts.AllReadable(answer))
+                return ServiceAnswer.Failed($"the channel service answered {operation} with a text that is not valid Unicode");
             var message = answer.TryGetProperty("msg", out var msg) && msg.ValueKind == JsonValueKind.String ? msg.GetString() ?? "" : "";
-            var code = answer.TryGetProperty("code", out var c) && c.TryGetInt32(out var n) ? n : -1;
+            var code = answer.TryGetProperty("code", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out var n) ? n : -1;
             if (!response.IsSuccessStatusCode || code != 0)
                 return ServiceAnswer.Failed(message.Length > 0 ? message : $"the channel service answered {operation} with {(int)response.StatusCode}");
             return new ServiceAnswer(true, message, answer);

@@ -13,6 +13,9 @@ namespace Hotframe.Platform.Login;
 /// </summary>
 public sealed class DesktopChannelSdk : ChannelSdk
 {
+    /// <summary>The file in the data directory that keeps this machine's guest id.</summary>
+    public const string GuestIdFileName = GuestIdentity.FileName;
+
     private readonly DesktopChannelOptions options;
     private readonly ChannelServiceClient? service;
     private ChannelUser? user;
@@ -226,6 +229,12 @@ public sealed class DesktopChannelSdk : ChannelSdk
     private void LoginAnswered(ServiceAnswer answer)
     {
         loginRunning = false;
+        // A success that names no account or gives no session is no login: the game would play as nobody.
+        if (answer.Ok && LoginAnswerProblem(answer) is { } problem)
+        {
+            Log.Warning($"channel sdk: {problem}");
+            answer = ServiceAnswer.Failed(problem);
+        }
         if (!answer.Ok)
         {
             if (loginWindow is not { IsShowing: true } && options.Account is { } given)
@@ -259,6 +268,21 @@ public sealed class DesktopChannelSdk : ChannelSdk
             ["openType"] = user.openType,
             ["isGuest"] = user.isGuest,
         }));
+    }
+
+    /// <summary>What makes a successful login answer unusable, or null when it names an account and its session.</summary>
+    internal static string? LoginAnswerProblem(ServiceAnswer answer)
+    {
+        var token = answer.Text("token");
+        if (answer.Text("uid").Length == 0)
+            return "the channel service's login answer has no uid";
+        if (token.Length == 0)
+            return "the channel service's login answer has no token";
+        // The token goes back as a bearer header on every later call; one that no header can carry
+        // would fail each of them (the logout never confirmed).
+        if (token.Any(c => c is < '!' or > '~'))
+            return "the channel service's login answer has a token with characters other than visible ASCII";
+        return null;
     }
 
     /// <summary>

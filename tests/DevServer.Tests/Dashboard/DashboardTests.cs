@@ -52,7 +52,7 @@ public sealed class DashboardTests : IAsyncLifetime
     {
         var token = await LogInAsync("quinn");
         await http.PutAsync("/analytics/custom", Json(new { DeviceId = "0123456789abcdef0123456789abcdef", EventName = "e", PlatformId = "demo", UserId = "u" }));
-        var state = await http.GetStringAsync("/dashboard/state");
+        var state = await http.GetStringAsync("/dashboard/state?token=" + server.DashboardToken);
         Assert.DoesNotContain(token, state);
         Assert.DoesNotContain("pbkdf2", state);
         Assert.DoesNotContain("0123456789abcdef0123456789abcdef", state);
@@ -72,7 +72,7 @@ public sealed class DashboardTests : IAsyncLifetime
         var options = new ChromeOptions { BinaryLocation = ChromiumFactAttribute.Browser };
         options.AddArguments("--headless=new", "--no-sandbox", "--disable-gpu", "--disable-dev-shm-usage", "--window-size=1400,1000");
         using var driver = new ChromeDriver(service, options, TimeSpan.FromSeconds(60));
-        driver.Navigate().GoToUrl(server.BaseUrl + "/dashboard");
+        driver.Navigate().GoToUrl(server.DashboardUrl);
         var wait = new WebDriverWait(driver, TimeSpan.FromSeconds(20));
         // The page redraws its tables every second: a read that meets the table just replaced reads again.
         string Table(string id)
@@ -101,7 +101,7 @@ public sealed class DashboardTests : IAsyncLifetime
         await http.PutAsync("/analytics/custom", Json(new { DeviceId = "9f8e7d6c5b4a39281716a5b4c3d2e1f0", EventName = "login_account_success", PlatformId = "demo", UserId = "u-zoe" }));
         await http.PostAsync("/analytics/events", new StringContent(
             "{\"time\":\"2026-12-24T12:00:00.000Z\",\"service\":\"appsflyer\",\"event\":\"af_login\",\"values\":{\"af_customer_user_id\":\"u-zoe\"}}\n" +
-            "{\"time\":\"2026-12-24T12:00:01.000Z\",\"service\":\"umeng\",\"event\":\"level_start\",\"values\":{\"level\":\"1-1\"}}\n", Encoding.UTF8));
+            "{\"time\":\"2026-12-24T12:00:01.000Z\",\"service\":\"umeng\",\"event\":\"level_start\",\"values\":{\"level\":\"1-1\"}}\n", Encoding.UTF8, "application/x-ndjson"));
         await using var peer = await GamePeer.ConnectAsync(game);
         await peer.SendAsync(GameMessageIds.Join, "zoe");
         await peer.ReadUntilAsync(GameMessageIds.Welcome);

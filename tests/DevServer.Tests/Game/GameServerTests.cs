@@ -10,7 +10,7 @@ public sealed class GameServerTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        server = GameServer.Start();
+        server = GameServer.Start(new GameServerOptions { TestMessages = true });
         return Task.CompletedTask;
     }
 
@@ -89,7 +89,7 @@ public sealed class GameServerTests : IAsyncLifetime
         Assert.Equal(expected, (await ann.ReadUntilAsync(GameMessageIds.RoomState)).Text);
 
         await bob.SendAsync(GameMessageIds.Move, "5 7");
-        Assert.Equal($"42\tAnn\t0\t0\n{bobId}\tB ob\t5\t7\n", (await ann.ReadUntilAsync(GameMessageIds.RoomState)).Text);
+        Assert.Equal($"{bobId}\t5\t7\n", (await ann.ReadUntilAsync(GameMessageIds.PlayerMoved)).Text);
 
         await ann.SendAsync(GameMessageIds.Chat, "hello");
         Assert.Equal("42\tAnn\thello", (await bob.ReadUntilAsync(GameMessageIds.ChatLine)).Text);
@@ -104,7 +104,7 @@ public sealed class GameServerTests : IAsyncLifetime
     {
         var clock = new ManualClock();
         var pause = TimeSpan.FromSeconds(3);
-        await using var room = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 7, ItemPause = pause, Clock = clock });
+        await using var room = GameServer.Start(new GameServerOptions { Items = 2, ItemSeed = 7, ItemPause = pause, Clock = clock, TestMessages = true });
         await using var ann = await GamePeer.ConnectAsync(room);
         await using var bob = await GamePeer.ConnectAsync(room);
         // Ann is in the room before Bob asks to join, so the boards below come in one order.

@@ -25,17 +25,20 @@ public sealed class LogTests : IDisposable
     private static void LogFromAHelper() => Log.Warning("from a helper");
 
     [Theory]
-    [InlineData(LogKind.Info, "[info] note", "[warning] odd|[error] bad|[exception] FormatException: worse")]
-    [InlineData(LogKind.Warning, "", "[warning] odd|[error] bad|[exception] FormatException: worse")]
-    [InlineData(LogKind.Error, "", "[error] bad|[exception] FormatException: worse")]
+    [InlineData(LogKind.Debug, "[debug] detail|[info] note", "[warning] odd|[error] bad|[exception] FormatException: worse", 5)]
+    [InlineData(LogKind.Info, "[info] note", "[warning] odd|[error] bad|[exception] FormatException: worse", 4)]
+    [InlineData(LogKind.Warning, "", "[warning] odd|[error] bad|[exception] FormatException: worse", 4)]
+    [InlineData(LogKind.Error, "", "[error] bad|[exception] FormatException: worse", 4)]
     public void Warnings_and_worse_go_to_the_error_console_and_the_minimum_holds_back_the_rest_but_not_from_the_event(
-        LogKind minimum, string expectedConsole, string expectedErrors)
+        LogKind minimum, string expectedConsole, string expectedErrors, int expectedEvents)
     {
         var errors = new StringWriter();
         Log.ConsoleErrorWriter = errors;
         Log.ConsoleMinimum = minimum;
         try
         {
+            Assert.Equal(minimum == LogKind.Debug, Log.IsDebugEnabled);
+            Log.Debug("detail");
             Log.Info("note");
             Log.Warning("odd");
             Log.Error("bad");
@@ -47,10 +50,12 @@ public sealed class LogTests : IDisposable
             Log.ConsoleMinimum = LogKind.Info;
         }
 
-        Assert.Equal(expectedConsole, console.ToString().TrimEnd());
+        Assert.Equal(expectedConsole, string.Join('|', console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)));
         var errorLines = errors.ToString().Split(Environment.NewLine).Where(l => l.StartsWith('[')).ToArray();
         Assert.Equal(expectedErrors.Split('|'), errorLines);
-        Assert.Equal(4, received.Count);
+        // Debug messages exist only at the debug level: below it not even the event hears of them.
+        Assert.Equal(expectedEvents, received.Count);
+        Assert.Equal(minimum == LogKind.Debug, received.Any(r => r.Kind == LogKind.Debug && r.Message == "detail" && r.StackTrace == ""));
     }
 
     [Fact]

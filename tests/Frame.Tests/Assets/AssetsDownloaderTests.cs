@@ -188,6 +188,31 @@ public sealed class AssetsDownloaderTests
         Assert.False(File.Exists("/tmp/outside.ab"));
     }
 
+    [Theory]
+    [InlineData("channel_guest_id")]
+    [InlineData("Version")]
+    [InlineData("manifest")]
+    [InlineData("login_hotfix_download_iddonwload_cache.txt")]
+    public async Task A_later_download_never_writes_one_of_the_clients_own_files(string path)
+    {
+        await using var h = await DownloadHarness.StartAsync();
+        var good = h.Serve("AssetBundles/good.ab", 100);
+        var own = h.Serve(path, 3);
+        File.WriteAllText(h.Stored(path), "mine");
+        var downloader = h.Downloader([own, good]);
+        using var log = new CapturedLog();
+        var calls = Start(downloader);
+
+        h.RunUntil(() => calls.Errors > 0 && downloader.currentLoadingNum == 0);
+        h.RunFrames(3);
+
+        Assert.Equal(1, calls.Errors);
+        Assert.True(h.HasServedCopy(good.path));
+        Assert.Equal(0, h.Requests(path));
+        Assert.Equal("mine", File.ReadAllText(h.Stored(path)));
+        Assert.Contains(log.Messages(LogKind.Error), m => m.StartsWith("Refusing to download " + path + ": the path is ", StringComparison.Ordinal) && m.Contains("client", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task Front_files_overtake_the_list_the_last_added_first_and_their_batch_is_announced_once()
     {

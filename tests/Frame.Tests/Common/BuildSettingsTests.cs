@@ -29,7 +29,8 @@ public sealed class BuildSettingsTests : IDisposable
              "umengAppKey":"0123456789abcdef01234567","umengChannelPrefix":"hf","appsFlyerDevKey":"dev",
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
-             "maxFrameLength":4096,"maxManifestBytes":65536,"minTransferRate":0,"slowTransferSeconds":2.5,
+             "maxFrameLength":4096,"receiveQueueFrames":100,"receiveQueueBytes":5000,"deliveryBudgetMs":7,
+             "maxManifestBytes":65536,"minTransferRate":0,"slowTransferSeconds":2.5,
              "somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
@@ -45,6 +46,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:1/events", s.CustomAnalyticsUrl);
         Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
+        Assert.Equal((100, 5000, 7), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
         Assert.Equal(65536, s.MaxManifestBytes);
         Assert.Equal(0, s.MinTransferRate);
         Assert.Equal(2.5, s.SlowTransferSeconds);
@@ -65,6 +67,9 @@ public sealed class BuildSettingsTests : IDisposable
         var s = BuildSettings.Load(Write("""{"scriptPassPhrase":"p","rsaSendKey":null}"""));
 
         Assert.Equal(16777216, s.MaxFrameLength);
+        Assert.Equal((65536, 32 * 1024 * 1024, 4), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
+        // The queue always holds one frame of the largest size.
+        Assert.Equal(100_000_000, BuildSettings.Load(Write("""{"scriptPassPhrase":"p","maxFrameLength":100000000}""")).ReceiveQueueBytes);
         Assert.Equal(16777216, s.MaxManifestBytes);
         Assert.Equal(1024, s.MinTransferRate);
         Assert.Equal(20, s.SlowTransferSeconds);
@@ -82,6 +87,10 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":1.5}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":0}""", "maxFrameLength")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":4294967296}""", "maxFrameLength")]
+    [InlineData("""{"scriptPassPhrase":"p","receiveQueueFrames":0}""", "receiveQueueFrames")]
+    [InlineData("""{"scriptPassPhrase":"p","receiveQueueBytes":"64M"}""", "receiveQueueBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":2000,"receiveQueueBytes":1999}""", "receiveQueueBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","deliveryBudgetMs":1001}""", "deliveryBudgetMs")]
     [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":0}""", "maxManifestBytes")]
     [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":1024.5}""", "maxManifestBytes")]
     [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":"16M"}""", "maxManifestBytes")]
@@ -172,6 +181,9 @@ public sealed class BuildSettingsTests : IDisposable
             ChannelServiceUrl = "http://127.0.0.1:17800/channel",
             AnalyticsCollectorUrl = "http://127.0.0.1:17800/analytics/events",
             MaxFrameLength = 65536,
+            ReceiveQueueFrames = 300,
+            ReceiveQueueBytes = 70000,
+            DeliveryBudgetMs = 2,
             MaxManifestBytes = 1 << 20,
             SlowTransferSeconds = 0.25,
         };
@@ -185,6 +197,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("hf", loaded.UmengChannelPrefix);
         Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
         Assert.Equal(65536, loaded.MaxFrameLength);
+        Assert.Equal((300, 70000, 2), (loaded.ReceiveQueueFrames, loaded.ReceiveQueueBytes, loaded.DeliveryBudgetMs));
         Assert.Equal(1 << 20, loaded.MaxManifestBytes);
         Assert.Equal(1024, loaded.MinTransferRate);
         Assert.Equal(0.25, loaded.SlowTransferSeconds);

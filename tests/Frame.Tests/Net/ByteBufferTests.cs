@@ -77,14 +77,24 @@ public sealed class ByteBufferTests
     }
 
     [Fact]
-    public void Writing_bytes_logs_their_count()
+    public void Writing_bytes_logs_their_count_at_the_debug_level_only()
     {
         using var log = new CapturedLog();
         var buffer = new ByteBuffer();
 
         buffer.WriteBytes(new byte[14]);
+        Log.ConsoleMinimum = LogKind.Debug;
+        try
+        {
+            buffer.WriteBytes(new byte[15]);
+        }
+        finally
+        {
+            Log.ConsoleMinimum = LogKind.Info;
+        }
 
-        Assert.Equal(["WriteBytes with uint 16 len14"], log.Messages(LogKind.Info));
+        Assert.Empty(log.Messages(LogKind.Info));
+        Assert.Equal(["WriteBytes with uint 16 len15"], log.Messages(LogKind.Debug));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Hotframe.DevServer.Game;
 using Hotframe.Engine;
+using Hotframe.Frame.Net;
 
 namespace Hotframe.Frame.Tests.Net;
 
@@ -29,6 +30,8 @@ public sealed class ConnectionTests : NetTest
         var warning = Assert.Single(Net.Logs, l => l.Kind == LogKind.Warning);
         Assert.Contains("refused", warning.Message, StringComparison.OrdinalIgnoreCase);
         Assert.False(Net.Client.IsConnected());
+        Assert.Equal(DisType.ConnectFailed, Net.Client.DisconnectType);
+        Assert.Equal("the game server cannot be reached: " + warning.Message, Net.Client.DisconnectReason);
     }
 
     [FullBacklogFact]
@@ -45,6 +48,7 @@ public sealed class ConnectionTests : NetTest
         Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), $"reported after {clock.Elapsed}");
         Assert.Equal(["disconnected"], Net.Events);
         Assert.Equal([(LogKind.Warning, "connect time out !")], Net.Logs.Where(l => l.Kind == LogKind.Warning));
+        Assert.Equal((DisType.ConnectFailed, "the game server did not answer within 1 s"), (Net.Client.DisconnectType, Net.Client.DisconnectReason));
     }
 
     /// <summary>A listener whose accept queue is full: handshakes with it never complete.</summary>
@@ -199,6 +203,7 @@ public sealed class ConnectionTests : NetTest
         Net.Step();
 
         Assert.Equal(["connected", "disconnected"], Net.Events);
+        Assert.Equal((DisType.Removed, "the game closed the connection"), (Net.Client.DisconnectType, Net.Client.DisconnectReason));
         Assert.Null(Net.Client.Socket);
         Assert.False(Net.Client.IsConnected());
         Assert.Throws<InvalidOperationException>(() => Net.Client.Send(GameMessageIds.Echo, 0, 0, []));

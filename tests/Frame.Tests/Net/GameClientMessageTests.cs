@@ -26,8 +26,6 @@ public sealed class GameClientMessageTests : NetTest
 
         Assert.Equal(wire, await peer.ReadAsync(wire.Length));
         Assert.Equal(original, body);
-        Assert.True(Net.Logged(LogKind.Info, "127.0.0.1on send message 4660 userId 1 sessionId 2"));
-        Assert.True(Net.Logged(LogKind.Info, "WriteBytes with uint 16 len" + wire.Length));
     }
 
     [Fact]
@@ -40,7 +38,6 @@ public sealed class GameClientMessageTests : NetTest
         Net.PumpUntil(() => Net.Messages.Any());
 
         Assert.Equal(["message 7 5 9 CC"], Net.Messages);
-        Assert.True(Net.Logged(LogKind.Info, "recive message from server, msgId 7sessionId 5retId 9"));
     }
 
     [Fact]

@@ -8,7 +8,9 @@ namespace Hotframe.Frame.Tests.Net;
 /// <summary>
 /// A headless loop with one game client and a demo game server on loopback. It records the
 /// callbacks the scripts would get and the log, and steps the loop whenever a report is queued,
-/// so tests wait for events, never for time.
+/// so tests wait for events, never for time. Delivery reads <see cref="DeliveryClock"/>, which
+/// stands still unless a test moves it: a step delivers everything queued, however busy the
+/// machine, and a test of the delivery budget spends the budget by hand.
 /// </summary>
 internal sealed class NetHarness : IAsyncDisposable
 {
@@ -20,11 +22,12 @@ internal sealed class NetHarness : IAsyncDisposable
     public NetHarness()
     {
         GameClient.ClearQueue();
+        GameClient.DeliveryClock = DeliveryClock;
         Log.ConsoleWriter = null;
         Loop = GameLoop.CreateHeadless();
         logHandler = (message, _, kind) => Logs.Add((kind, message));
         Log.MessageReceived += logHandler;
-        Server = GameServer.Start();
+        Server = GameServer.Start(new GameServerOptions { TestMessages = true });
         Client = new GameObject("game client").AddComponent<GameClient>();
         Client.SetCallbacks(
             () => Events.Add("connected"),
@@ -33,6 +36,8 @@ internal sealed class NetHarness : IAsyncDisposable
     }
 
     public GameLoop Loop { get; }
+
+    public SteppedClock DeliveryClock { get; } = new();
 
     public GameServer Server { get; }
 
@@ -99,6 +104,7 @@ internal sealed class NetHarness : IAsyncDisposable
         Client.OnRemove();
         Step();
         GameClient.ClearQueue();
+        GameClient.DeliveryClock = TimeProvider.System;
         Log.MessageReceived -= logHandler;
         Loop.Dispose();
         Log.ConsoleWriter = Console.Out;

@@ -105,6 +105,11 @@ public sealed class ImageDownloaderTests : IDisposable
         Assert.Equal(Content("dir/flaky.png"), File.ReadAllBytes(flaky));
         Assert.Equal(string.Concat(results.Select(r => r.fileName + ";")), Preferences.GetString(Key));
         Assert.Contains("totalNum is 2", log.Messages(LogKind.Info));
+        // The key is in the cache's index, once, so an update knows these files are the cache's.
+        Start("fetched.png");
+        RunBatch();
+        Assert.Equal(Key + ";", Preferences.GetString(CacheKeysKey));
+        Assert.Equal(["fetched.png"], CacheFileNames());
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public sealed class InstallStepsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(data, "LuaPath", "Demo"));
         File.WriteAllText(Path.Combine(data, "LuaPath", "Demo", "Old.lua.txt"), "old");
         Directory.CreateDirectory(Path.Combine(data, "AssetBundles"));
+        // An update staged on the previous content goes with it.
+        Directory.CreateDirectory(Path.Combine(data, "update_staging", "LuaPath"));
         Directory.CreateDirectory(Path.Combine(data, "images"));
         File.WriteAllText(Path.Combine(data, "images", "version.png"), "a cached picture");
 

@@ -27,7 +27,8 @@ public sealed class PatchFlowFixture : IDisposable
 
     /// <param name="serverVersion">The version the server offers: "1.0.0" (current) or "1.0.1" (an update).</param>
     /// <param name="signed">Whether the build signs the manifests and hotfix chunks (the package then trusts only signed ones).</param>
-    public PatchFlowFixture(string serverVersion = "1.0.1", bool signed = false)
+    /// <param name="dataDirectory">The data directory (an empty folder, say on a small disk); a folder of the fixture's own when null.</param>
+    public PatchFlowFixture(string serverVersion = "1.0.1", bool signed = false, string? dataDirectory = null)
     {
         string? key = null;
         if (signed)
@@ -43,7 +44,7 @@ public sealed class PatchFlowFixture : IDisposable
             ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoSources, serverVersion), Output = output, Server = Server.BaseUrl, ServerOnly = true, SignKey = key });
         Package = Path.Combine(output, ContentBuilder.PackageFolder);
         ServerTree = Path.Combine(output, ContentBuilder.ServerFolder);
-        Data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
+        Data = dataDirectory ?? Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
         run = new PatchRun(Package, Data) { Settings = BuildSettings.Load(Path.Combine(Package, BuildSettings.FileName)) };
     }
 
@@ -57,6 +58,22 @@ public sealed class PatchFlowFixture : IDisposable
     public UiComponent Main => run.Main;
     public int Page => run.Page;
     public string DataFile(string relative) => Path.Combine(Data, relative);
+
+    /// <summary>
+    /// The installed files of the data directory by their bytes: everything but the client's own
+    /// records that change on every start (preferences, logs, download records) and the staging folder.
+    /// </summary>
+    public SortedDictionary<string, byte[]> Installed()
+    {
+        var all = TempFolder.Snapshot(Data);
+        foreach (var name in all.Keys.ToList())
+        {
+            if (name is "preferences.json" or "gameLog.log" or "analytics.log" || name.EndsWith("donwload_cache.txt", StringComparison.Ordinal)
+                || name.StartsWith("update_staging/", StringComparison.Ordinal) || name.StartsWith(".filler", StringComparison.Ordinal))
+                all.Remove(name);
+        }
+        return all;
+    }
 
     /// <summary>Starts a fresh engine world (as a new start of the app) with one patch component.</summary>
     public PatchScene Start() => run.Start();
@@ -76,6 +93,35 @@ public sealed class PatchFlowFixture : IDisposable
         var answer = VersionConfigForServer.FromJson(File.ReadAllText(path));
         change(answer);
         File.WriteAllText(path, answer.ToJson());
+    }
+
+    /// <summary>Asserts that <see cref="Installed"/> is <paramref name="before"/> byte for byte, naming the files that differ.</summary>
+    public void AssertInstalledAre(SortedDictionary<string, byte[]> before)
+    {
+        var now = Installed();
+        var differ = before.Keys.Union(now.Keys).Where(k => !before.TryGetValue(k, out var b) || !now.TryGetValue(k, out var n) || !b.AsSpan().SequenceEqual(n)).ToList();
+        Assert.True(differ.Count == 0, "installed files changed: " + string.Join(", ", differ));
+    }
+
+    /// <summary>
+    /// Asserts that the data directory holds <paramref name="version"/> as the server's tree has it:
+    /// its manifest, and every file of it that is not left for later installed (or, for bundles,
+    /// packaged) with its manifest MD5.
+    /// </summary>
+    public void AssertInstalled(string version)
+    {
+        var manifestText = File.ReadAllText(DataFile("manifest"));
+        Assert.Equal(File.ReadAllText(Path.Combine(ServerTree, version, "manifest")), manifestText);
+        Assert.Equal(version, VersionConfig.FromJson(File.ReadAllText(DataFile("version"))).version);
+        var later = File.Exists(DataFile("manifest_later")) ? ManifestList.FromJson(File.ReadAllText(DataFile("manifest_later"))).assetsList : [];
+        foreach (var entry in ManifestList.FromJson(manifestText).assetsList.Where(e => !later.Contains(e)))
+        {
+            var file = DataFile(entry.path);
+            if (!File.Exists(file) && entry.path.StartsWith("AssetBundles/", StringComparison.Ordinal))
+                file = Path.Combine(Package, entry.path);
+            Assert.True(File.Exists(file), entry.path + " is neither installed nor packaged");
+            Assert.Equal(entry.md5, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(file))));
+        }
     }
 
     public void Dispose()

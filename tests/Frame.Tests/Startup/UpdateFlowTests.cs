@@ -191,18 +191,5 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(0, flow.Loop.FailedSteps);
     }
 
-    private void AssertInstalledAsTheServerSays()
-    {
-        var manifestText = File.ReadAllText(flow.DataFile("manifest"));
-        Assert.Equal(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.1", "manifest")), manifestText);
-        var later = File.Exists(flow.DataFile("manifest_later")) ? ManifestList.FromJson(File.ReadAllText(flow.DataFile("manifest_later"))).assetsList : [];
-        foreach (var entry in ManifestList.FromJson(manifestText).assetsList.Where(e => !later.Contains(e)))
-        {
-            var file = flow.DataFile(entry.path);
-            if (!File.Exists(file) && entry.path.StartsWith("AssetBundles/", StringComparison.Ordinal))
-                file = Path.Combine(flow.Package, entry.path);
-            Assert.True(File.Exists(file), entry.path + " is neither installed nor packaged");
-            Assert.Equal(entry.md5, Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(file))));
-        }
-    }
+    private void AssertInstalledAsTheServerSays() => flow.AssertInstalled("1.0.1");
 }

@@ -69,6 +69,45 @@ public sealed class DesktopChannelSdkTests : IAsyncLifetime
         Assert.Null(f.Sdk.OpenLoginWindow);
     }
 
+    [Theory]
+    [InlineData("""{"code":0,"msg":"ok","userName":"x","token":"t"}""", "the channel service's login answer has no uid")]
+    [InlineData("""{"code":0,"msg":"ok","uid":null,"userName":"x","token":"t"}""", "the channel service's login answer has no uid")]
+    [InlineData("""{"code":0,"msg":"ok","uid":"","userName":"x","token":"t"}""", "the channel service's login answer has no uid")]
+    [InlineData("""{"code":0,"msg":"ok","uid":7,"userName":"x","token":"t"}""", "the channel service's login answer has no uid")]
+    [InlineData("""{"code":0,"msg":"ok","uid":"7","userName":"x","token":null}""", "the channel service's login answer has no token")]
+    [InlineData("""{"code":0,"uid":"7"}""", "the channel service's login answer has no token")]
+    [InlineData("""{"code":0,"uid":"7","token":"ab\u0000cd"}""", "the channel service's login answer has a token with characters other than visible ASCII")]
+    [InlineData("""{"code":0,"uid":"7","token":"two words"}""", "the channel service's login answer has a token with characters other than visible ASCII")]
+    [InlineData("""{"code":0,"uid":"\ud800","token":"t"}""", "the channel service answered guest with a text that is not valid Unicode")]
+    [InlineData("""{"code":"0","msg":"the code is a text","uid":"7","token":"t"}""", "the code is a text")]
+    [InlineData("""{"code":[0],"uid":"7","token":"t"}""", "the channel service answered guest with 200")]
+    public async Task A_login_answer_that_is_not_a_whole_login_is_a_login_failure_with_its_message(string answer, string message)
+    {
+        var next = answer;
+        using var service = new LoopbackHttpServer(async context =>
+        {
+            var body = context.Request.Url!.AbsolutePath.EndsWith("/init", StringComparison.Ordinal) ? """{"code":0,"msg":"ok"}""" : next;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+            context.Response.ContentType = "application/json";
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        });
+        f.UseSdk(new DesktopChannelOptions { ServiceUrl = new Uri(service.Url("channel")), DataDirectory = f.DataDirectory });
+        f.InitOk();
+
+        f.Sdk.FreeLogin();
+
+        Assert.Equal("loginFailed", f.RunUntilResults(2)[^1]);
+        Assert.Equal(message, f.Listener.LastError);
+        Assert.Null(f.Sdk.User);
+        Assert.Equal("", f.Sdk.UserId);
+        // The failed answer ends the login: the next one is asked for and taken.
+        next = """{"code":0,"msg":"ok","uid":"7","userName":"x","token":"t","isGuest":true}""";
+        f.Sdk.FreeLogin();
+        Assert.Equal("loginSuccess", f.RunUntilResults(3)[^1]);
+        Assert.Equal(("7", "x"), (f.Sdk.UserId, f.Listener.LastUser!.userName));
+    }
+
     [Fact]
     public void Guest_login_keeps_one_guest_per_data_directory()
     {

@@ -12,7 +12,9 @@ namespace Hotframe.DevServer.Accounts;
 /// (guestId), logout, bindinfo, bind (account, password; turns the guest into that account) and
 /// role (the six role fields). Every failure is an answer with its "msg" and a fitting status.
 /// With <see cref="ChannelServiceOptions.AutoRegister"/> (the demo only) a login with an unknown
-/// name makes that account.
+/// name makes that account. Wrong logins are limited per name and per address
+/// (<see cref="LoginLimits"/>); an unknown name costs the same hash as a known one, so the time of
+/// an answer does not tell which names exist.
 /// </summary>
 public sealed class AccountService
 {
@@ -23,13 +25,17 @@ public sealed class AccountService
 
     private readonly ChannelServiceOptions options;
     private readonly TimeProvider clock;
+    private readonly LoginThrottle throttle;
+    // Checked against when there is no hash to check (an unknown name, a guest): the same work either way.
+    private readonly string dummyHash = PasswordHash.Make(Convert.ToBase64String(RandomNumberGenerator.GetBytes(18)));
 
     public AccountService(ChannelServiceOptions options)
     {
         this.options = options;
         clock = options.Clock ?? TimeProvider.System;
-        Accounts = new AccountStore(options.AccountsFile);
-        Sessions = new SessionTable(options.SessionLifetime, clock);
+        Accounts = new AccountStore(options.AccountsFile, options.MaxAccountsFileBytes);
+        Sessions = new SessionTable(options.SessionLifetime, clock, options.MaxSessions);
+        throttle = new LoginThrottle(options.Limits, clock);
     }
 
     public AccountStore Accounts { get; }
@@ -38,7 +44,7 @@ public sealed class AccountService
 
     public bool AutoRegister => options.AutoRegister;
 
-    internal Reply Answer(string method, string path, string? authorization, string body)
+    internal Reply Answer(string method, string path, string? authorization, string body, string address)
     {
         if (method != "POST")
             return Failure(405, "the channel service takes POST requests");
@@ -59,45 +65,101 @@ public sealed class AccountService
         if (!JsonTexts.AllReadable(request))
             return Failure(400, "a name or text in the request body is not readable (it holds a lone surrogate)");
 
-        return operation switch
+        try
         {
-            "init" => Success("channel service ready"),
-            "login" => Login(request),
-            "guest" => Guest(request),
-            "logout" => Logout(authorization),
-            "bindinfo" => WithSession(authorization, (_, account) => Success("ok", Describe(account))),
-            "bind" => WithSession(authorization, (_, account) => Bind(account, request)),
-            "role" => WithSession(authorization, (_, account) => Role(account, request)),
-            _ => Failure(404, $"the channel service has no operation \"{operation}\""),
-        };
+            return operation switch
+            {
+                "init" => Success("channel service ready"),
+                "login" => Login(request, address),
+                "guest" => Guest(request),
+                "logout" => Logout(authorization),
+                "bindinfo" => WithSession(authorization, (_, account) => Success("ok", Describe(account))),
+                "bind" => WithSession(authorization, (_, account) => Bind(account, request)),
+                "role" => WithSession(authorization, (_, account) => Role(account, request)),
+                _ => Failure(404, $"the channel service has no operation \"{operation}\""),
+            };
+        }
+        catch (AccountsFullException e)
+        {
+            return Failure(507, e.Message);
+        }
     }
 
-    private Reply Login(JsonElement request)
+    private Reply Login(JsonElement request, string address)
     {
-        var name = Member(request, "account").Trim();
+        var name = DisplayText.Normalize(Member(request, "account").Trim());
         var password = Member(request, "password");
         if (CheckName(name) is { } nameProblem)
             return Failure(400, nameProblem);
         if (password.Length > MaxPasswordLength)
             return Failure(400, $"a password is at most {MaxPasswordLength} characters");
 
+        var key = name.ToUpperInvariant();
+        var wait = throttle.TryBegin(key, address);
+        if (wait > TimeSpan.Zero)
+        {
+            var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+            return Failure(429, $"too many wrong logins; try again in {seconds} s") with
+            {
+                Headers = new Dictionary<string, string> { ["Retry-After"] = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            };
+        }
+
+        try
+        {
+            return Checked(name, password, key, address);
+        }
+        catch
+        {
+            // No verdict (the accounts file is full, say): the try ends without counting.
+            throttle.Abandoned(key, address);
+            throw;
+        }
+    }
+
+    private Reply Checked(string name, string password, string key, string address)
+    {
         var account = Accounts.ByName(name);
         var message = "login ok";
-        if (account is null)
+        if (account is null && options.AutoRegister)
         {
-            if (!options.AutoRegister)
-                return Failure(401, WrongLogin);
+            if (Full(isGuest: false) is { } full)
+            {
+                throttle.Abandoned(key, address);
+                return full;
+            }
             account = NewAccount(name, isGuest: false);
             account.PasswordHash = PasswordHash.Make(password);
             if (!Accounts.Add(account))
+            {
+                throttle.Abandoned(key, address);
                 return Failure(409, "the account name is taken");
+            }
             message = "account registered and logged in";
         }
-        else if (account.PasswordHash.Length == 0 || !PasswordHash.Verify(password, account.PasswordHash))
+        else
         {
-            return Failure(401, WrongLogin);
+            var stored = account?.PasswordHash ?? "";
+            var right = PasswordHash.Verify(password, stored.Length > 0 ? stored : dummyHash) && stored.Length > 0;
+            if (!right)
+            {
+                throttle.Failed(key, address);
+                return Failure(401, WrongLogin);
+            }
         }
-        return Opened(account, message);
+        var opened = Opened(account!, message);
+        throttle.Succeeded(key, address);
+        return opened;
+    }
+
+    /// <summary>The refusal of a new account when the caps are reached; null while there is room.</summary>
+    private Reply? Full(bool isGuest)
+    {
+        if (isGuest && Accounts.GuestCount >= options.MaxGuests)
+            return Failure(503, $"the service keeps at most {options.MaxGuests} guests; no new guest now");
+        if (Accounts.Count >= options.MaxAccounts)
+            return Failure(503, $"the service keeps at most {options.MaxAccounts} accounts; no new account now");
+        return null;
     }
 
     private Reply Guest(JsonElement request)
@@ -110,6 +172,8 @@ public sealed class AccountService
         var message = "welcome back";
         if (account is null)
         {
+            if (Full(isGuest: true) is { } full)
+                return full;
             account = NewAccount("", isGuest: true);
             account.Name = "guest-" + account.Uid[..6];
             account.GuestIdHash = hash;
@@ -130,7 +194,7 @@ public sealed class AccountService
 
     private Reply Bind(ChannelAccount account, JsonElement request)
     {
-        var name = Member(request, "account").Trim();
+        var name = DisplayText.Normalize(Member(request, "account").Trim());
         var password = Member(request, "password");
         if (!account.IsGuest)
             return Failure(400, "this account is bound already");
@@ -142,7 +206,7 @@ public sealed class AccountService
         var taken = false;
         var bound = Accounts.Update(account.Uid, (a, all) =>
         {
-            taken = all.Any(o => o.Uid != a.Uid && string.Equals(o.Name, name, StringComparison.OrdinalIgnoreCase));
+            taken = all.Any(o => o.Uid != a.Uid && AccountStore.SameName(o.Name, name));
             if (taken)
                 return false;
             a.Name = name;
@@ -185,11 +249,18 @@ public sealed class AccountService
     private Reply Opened(ChannelAccount account, string message)
     {
         var now = clock.GetUtcNow();
-        account = Accounts.Update(account.Uid, (a, _) =>
+        try
         {
-            a.LastLogin = now;
-            return true;
-        }) ?? account;
+            account = Accounts.Update(account.Uid, (a, _) =>
+            {
+                a.LastLogin = now;
+                return true;
+            }) ?? account;
+        }
+        catch (AccountsFullException)
+        {
+            // A full file keeps the last login it has; the player still gets in.
+        }
         var token = Sessions.Open(account.Uid);
         var fields = Describe(account);
         fields["token"] = token;
@@ -218,8 +289,8 @@ public sealed class AccountService
             return "an account name is needed";
         if (name.Length > MaxNameLength)
             return $"an account name is at most {MaxNameLength} characters";
-        if (name.Any(char.IsControl))
-            return "an account name cannot hold control characters";
+        if (DisplayText.FirstRefused(name) is { } refused)
+            return $"an account name cannot hold control, invisible or direction characters ({refused})";
         if (name.StartsWith("guest-", StringComparison.OrdinalIgnoreCase))
             return "names starting with \"guest-\" are kept for guests";
         return null;

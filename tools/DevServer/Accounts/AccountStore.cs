@@ -5,7 +5,10 @@ namespace Hotframe.DevServer.Accounts;
 
 /// <summary>
 /// The channel service's accounts, kept in one JSON file and rewritten whole (atomically) after
-/// every change. Safe to use from the server's request threads.
+/// every change. The file and its folder are its owner's only (Unix modes 600 and 700; on Windows
+/// the folder's inherited access list). A change that would take the file past its size cap is
+/// refused with <see cref="AccountsFullException"/> and leaves everything as it was. Safe to use
+/// from the server's request threads.
 /// </summary>
 public sealed class AccountStore
 {
@@ -17,10 +20,23 @@ public sealed class AccountStore
 
     /// <summary>Reads the accounts of <paramref name="path"/>; a missing file is no accounts yet.</summary>
     /// <exception cref="InvalidDataException">The file is not a list of accounts.</exception>
-    public AccountStore(string path)
+    public AccountStore(string path, long maxFileBytes = 16 * 1024 * 1024)
     {
         FilePath = path;
+        MaxFileBytes = maxFileBytes;
         accounts = Load(path);
+    }
+
+    public long MaxFileBytes { get; }
+
+    public int Count
+    {
+        get { lock (gate) return accounts.Count; }
+    }
+
+    public int GuestCount
+    {
+        get { lock (gate) return accounts.Count(a => a.IsGuest); }
     }
 
     public string FilePath { get; }
@@ -32,11 +48,17 @@ public sealed class AccountStore
             return accounts.Select(Copy).ToList();
     }
 
+    /// <summary>The account of a name, by its normal form and ignoring case.</summary>
     public ChannelAccount? ByName(string name)
     {
+        name = DisplayText.Normalize(name);
         lock (gate)
-            return accounts.FirstOrDefault(a => string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)) is { } found ? Copy(found) : null;
+            return accounts.FirstOrDefault(a => SameName(a.Name, name)) is { } found ? Copy(found) : null;
     }
+
+    /// <summary>Whether two names are one name to the players: the same normal form, ignoring case.</summary>
+    public static bool SameName(string a, string b) =>
+        string.Equals(DisplayText.Normalize(a), DisplayText.Normalize(b), StringComparison.OrdinalIgnoreCase);
 
     public ChannelAccount? ByUid(string uid)
     {
@@ -51,14 +73,15 @@ public sealed class AccountStore
     }
 
     /// <summary>Adds an account; false when its name is taken.</summary>
+    /// <exception cref="AccountsFullException">The file would pass its cap.</exception>
     public bool Add(ChannelAccount account)
     {
         lock (gate)
         {
-            if (account.Name.Length > 0 && accounts.Any(a => string.Equals(a.Name, account.Name, StringComparison.OrdinalIgnoreCase)))
+            if (account.Name.Length > 0 && accounts.Any(a => SameName(a.Name, account.Name)))
                 return false;
+            Save([.. accounts, Copy(account)]);
             accounts.Add(Copy(account));
-            Save();
             return true;
         }
     }
@@ -75,16 +98,27 @@ public sealed class AccountStore
             var copy = Copy(accounts[index]);
             if (!change(copy, accounts))
                 return null;
+            var changed = accounts.ToList();
+            changed[index] = copy;
+            Save(changed);
             accounts[index] = copy;
-            Save();
             return Copy(copy);
         }
     }
 
-    private void Save()
+    private void Save(List<ChannelAccount> changed)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(accounts, fileJson));
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(changed, fileJson);
+        if (bytes.Length > MaxFileBytes)
+            throw new AccountsFullException($"the accounts file would pass its cap of {MaxFileBytes} bytes");
+        ServerTree.CreatePrivateFolder(Path.GetDirectoryName(FilePath)!);
+        AtomicFile.Write(FilePath, stream =>
+        {
+            // The new file is its owner's before a byte of it is written; the rename keeps the mode.
+            if (!OperatingSystem.IsWindows() && stream is FileStream file)
+                File.SetUnixFileMode(file.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            stream.Write(bytes);
+        });
     }
 
     private static List<ChannelAccount> Load(string path)

@@ -5,7 +5,8 @@ namespace Hotframe.DevServer.Accounts;
 
 /// <summary>
 /// The service's login sessions: each login gets a fresh random token, kept only as its SHA-256,
-/// valid until it expires or its session is logged out.
+/// valid until it expires or its session is logged out. At most <see cref="MaxSessions"/> live at
+/// once: a login past it ends the oldest session.
 /// </summary>
 public sealed class SessionTable
 {
@@ -13,13 +14,16 @@ public sealed class SessionTable
     private readonly Dictionary<string, ChannelSession> sessions = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
 
-    public SessionTable(TimeSpan lifetime, TimeProvider clock)
+    public SessionTable(TimeSpan lifetime, TimeProvider clock, int maxSessions = 10_000)
     {
         Lifetime = lifetime;
         this.clock = clock;
+        MaxSessions = Math.Max(1, maxSessions);
     }
 
     public TimeSpan Lifetime { get; }
+
+    public int MaxSessions { get; }
 
     /// <summary>Opens a session for <paramref name="uid"/> and answers its token (the only time it is seen whole).</summary>
     public string Open(string uid)
@@ -29,6 +33,8 @@ public sealed class SessionTable
         lock (gate)
         {
             DropExpired(now);
+            if (sessions.Count >= MaxSessions)
+                sessions.Remove(sessions.MinBy(p => p.Value.Opened).Key);
             sessions[Key(token)] = new ChannelSession(uid, token[..6], now, now + Lifetime);
         }
         return token;

@@ -10,6 +10,8 @@ namespace Hotframe.DevServer.Collector;
 /// with string "service" and "event" and an object "values" of strings). A body that does not
 /// hold exactly that is refused whole with 400 and stores nothing. Each accepted record is
 /// appended to a JSON-lines file and kept in memory (the newest <see cref="Kept"/>) for the dashboard.
+/// A file that would pass <see cref="MaxFileBytes"/> becomes "NAME.1" (replacing the one before) and
+/// a new file starts, so the collector's files never hold more than twice that.
 /// </summary>
 public sealed class AnalyticsCollector
 {
@@ -25,7 +27,14 @@ public sealed class AnalyticsCollector
     private readonly string folder;
 
     /// <param name="folder">Where "custom-events.jsonl" and "analytics-events.jsonl" are appended.</param>
-    public AnalyticsCollector(string folder) => this.folder = folder;
+    /// <param name="maxFileBytes">The size at which a file is set aside and a new one started.</param>
+    public AnalyticsCollector(string folder, long maxFileBytes = 16 * 1024 * 1024)
+    {
+        this.folder = folder;
+        MaxFileBytes = maxFileBytes;
+    }
+
+    public long MaxFileBytes { get; }
 
     public string CustomFile => Path.Combine(folder, "custom-events.jsonl");
 
@@ -73,8 +82,13 @@ public sealed class AnalyticsCollector
         var now = DateTimeOffset.UtcNow;
         lock (gate)
         {
-            Directory.CreateDirectory(folder);
-            File.AppendAllText(file, string.Concat(records.Select(r => r + "\n")), new UTF8Encoding(false));
+            ServerTree.CreatePrivateFolder(folder);
+            var text = Encoding.UTF8.GetBytes(string.Concat(records.Select(r => r + "\n")));
+            var info = new FileInfo(file);
+            if (info.Exists && info.Length + text.Length > MaxFileBytes)
+                File.Move(file, file + ".1", overwrite: true);
+            using (var stream = new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.Read))
+                stream.Write(text);
             foreach (var record in records)
             {
                 kept.AddLast(new CollectedRecord(now, record));

@@ -47,21 +47,32 @@ public static class GameFrames
     }
 
     /// <summary>
-    /// Cuts one frame off the front of <paramref name="buffer"/>: false while the frame is incomplete.
-    /// The content excludes the length field.
+    /// Cuts one client-to-server frame off the front of <paramref name="buffer"/>: false while the
+    /// frame is incomplete. A length field shorter than the header or longer than
+    /// <paramref name="maxLength"/> is refused as soon as it has arrived, before any of the frame
+    /// is waited for or kept.
     /// </summary>
-    public static bool TryReadFrame(ref ReadOnlySequence<byte> buffer, out ReadOnlySequence<byte> content, out uint length)
+    /// <exception cref="InvalidDataException">The length field is out of range.</exception>
+    public static bool TryReadClientFrame(ref ReadOnlySequence<byte> buffer, uint maxLength, out ClientFrame frame)
     {
-        content = default;
-        length = 0;
+        frame = default;
         if (buffer.Length < 4)
             return false;
-        Span<byte> prefix = stackalloc byte[4];
+        Span<byte> prefix = stackalloc byte[4 + ClientHeaderSize];
         buffer.Slice(0, 4).CopyTo(prefix);
-        length = BinaryPrimitives.ReadUInt32BigEndian(prefix);
+        var length = BinaryPrimitives.ReadUInt32BigEndian(prefix);
+        if (length < ClientHeaderSize)
+            throw new InvalidDataException($"frame length {length} is shorter than the {ClientHeaderSize}-byte header");
+        if (length > maxLength)
+            throw new InvalidDataException($"frame length {length} is larger than {maxLength}");
         if (buffer.Length - 4 < length)
             return false;
-        content = buffer.Slice(4, length);
+        buffer.Slice(0, prefix.Length).CopyTo(prefix);
+        frame = new ClientFrame(
+            BinaryPrimitives.ReadUInt16BigEndian(prefix[4..]),
+            BinaryPrimitives.ReadUInt64BigEndian(prefix[6..]),
+            BinaryPrimitives.ReadUInt32BigEndian(prefix[14..]),
+            buffer.Slice(prefix.Length, length - ClientHeaderSize).ToArray());
         buffer = buffer.Slice(4 + length);
         return true;
     }

@@ -2,11 +2,12 @@ namespace Hotframe.DevServer.Game;
 
 /// <summary>
 /// Message ids of the demo game protocol (docs/demo-protocol.md). The range from 0xF000 up holds
-/// the test helpers: requests that make the server misbehave on purpose in one precise way.
+/// the test helpers: requests that make the server misbehave on purpose in one precise way, answered
+/// only with <see cref="GameServerOptions.TestMessages"/>.
 /// </summary>
 public static class GameMessageIds
 {
-    /// <summary>Both directions: the server answers with the same body.</summary>
+    /// <summary>Both directions: the server answers with the same body (with <see cref="GameServerOptions.TestMessages"/> only).</summary>
     public const ushort Echo = 1;
 
     /// <summary>Server to client: a request was refused; the body is the reason as UTF-8 text.</summary>
@@ -29,6 +30,9 @@ public static class GameMessageIds
 
     /// <summary>Server to client: the score board, one "id TAB name TAB score" line a player, best first.</summary>
     public const ushort Scores = 22;
+
+    /// <summary>Server to client: one player moved; the body is one "id TAB x TAB y" line.</summary>
+    public const ushort PlayerMoved = 23;
 
     /// <summary>Client to server: say something; the body is the text as UTF-8.</summary>
     public const ushort Chat = 30;

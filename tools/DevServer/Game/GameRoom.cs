@@ -105,8 +105,9 @@ internal sealed class GameRoom : IDisposable
                 return;
             }
             var item = items.Find(i => i.X == x && i.Y == y);
-            players[index] = players[index] with { X = x, Y = y, Score = players[index].Score + (item is null ? 0 : 1) };
-            BroadcastState();
+            var moved = players[index] = players[index] with { X = x, Y = y, Score = players[index].Score + (item is null ? 0 : 1) };
+            // One line for everyone, not the whole room: a move costs the same however full the room is.
+            Broadcast(GameMessageIds.PlayerMoved, Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{moved.Id}\t{moved.X}\t{moved.Y}\n")));
             if (item is null)
                 return;
             items.Remove(item);
@@ -252,14 +253,5 @@ internal sealed class GameRoom : IDisposable
     }
 
     // Tabs and line breaks separate the fields of the room messages; no name or line may carry one.
-    private static string Clean(string text)
-    {
-        var chars = text.ToCharArray();
-        for (var i = 0; i < chars.Length; i++)
-        {
-            if (char.IsControl(chars[i]))
-                chars[i] = ' ';
-        }
-        return new string(chars).Trim();
-    }
+    private static string Clean(string text) => DisplayText.Spaced(text);
 }

@@ -4,8 +4,9 @@ using System.Net.Sockets;
 namespace Hotframe.DevServer.Game;
 
 /// <summary>
-/// The demo game server: accepts game connections, answers echo messages, keeps one shared room
-/// for the demo game and carries the test helpers of <see cref="GameMessageIds"/>. Runs in-process
+/// The demo game server: accepts game connections (up to <see cref="GameServerOptions.MaxSessions"/>),
+/// keeps one shared room for the demo game and, for the client's tests, answers echo messages and
+/// the test helpers of <see cref="GameMessageIds"/>. Runs in-process
 /// (tests, the app's demo mode) or from the dev server's command line.
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
@@ -102,19 +103,47 @@ public sealed class GameServer : IAsyncDisposable
                 continue;
             }
             socket.NoDelay = true;
-            GameSession session;
-            TaskCompletionSource<GameSession>[] waiters;
+            GameSession? session = null;
+            TaskCompletionSource<GameSession>[] waiters = [];
             lock (gate)
             {
-                session = new GameSession(this, socket, ++lastSessionId);
-                sessions.Add(session);
-                waiters = [.. sessionWaiters];
-                sessionWaiters.Clear();
+                if (sessions.Count < Options.MaxSessions)
+                {
+                    session = new GameSession(this, socket, ++lastSessionId);
+                    sessions.Add(session);
+                    waiters = [.. sessionWaiters];
+                    sessionWaiters.Clear();
+                }
+            }
+            if (session is null)
+            {
+                Refuse(socket, $"the server is full ({Options.MaxSessions} sessions)");
+                continue;
             }
             Log($"game server: session {session.SessionId} from {session.RemoteEndPoint}");
             session.Start();
             foreach (var waiter in waiters)
                 waiter.TrySetResult(session);
+        }
+    }
+
+    /// <summary>Tells a connection the server will not take it, in one error frame, and closes it.</summary>
+    private void Refuse(Socket socket, string reason)
+    {
+        try
+        {
+            Log($"game server: refused a connection from {socket.RemoteEndPoint}: {reason}");
+            // A few bytes into an empty send buffer: this does not wait for the peer.
+            socket.Send(GameFrames.Server(GameMessageIds.Error, 0, 0, System.Text.Encoding.UTF8.GetBytes(reason)));
+            socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (SocketException)
+        {
+            // The peer is gone already.
+        }
+        finally
+        {
+            socket.Dispose();
         }
     }
 

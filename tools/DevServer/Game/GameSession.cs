@@ -10,7 +10,9 @@ namespace Hotframe.DevServer.Game;
 
 /// <summary>
 /// One game connection on the server side: cuts the client's frames, answers them, and writes
-/// everything the server sends in the order it was queued.
+/// everything the server sends in the order it was queued. A session whose queued output passes
+/// <see cref="GameServerOptions.MaxPendingOutput"/> (a client that does not read) or that sends no
+/// frame for <see cref="GameServerOptions.IdleTimeout"/> is closed, and the log says why.
 /// </summary>
 public sealed partial class GameSession
 {
@@ -22,6 +24,10 @@ public sealed partial class GameSession
         new BoundedChannelOptions(OutgoingCapacity) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
     private readonly CancellationTokenSource closing = new();
     private Task completion = Task.CompletedTask;
+    private ITimer? idle;
+    private string? endReason;
+    // Bytes queued by the server's own answers and broadcasts and not yet handed to the socket.
+    private long pendingOutput;
 
     internal GameSession(GameServer server, Socket socket, uint sessionId)
     {
@@ -39,16 +45,26 @@ public sealed partial class GameSession
     /// <summary>Completes when the session has ended and its socket is closed.</summary>
     public Task Completion => completion;
 
-    internal void Start() => completion = Task.WhenAll(Task.Run(ReadLoop), Task.Run(WriteLoop));
+    internal void Start()
+    {
+        var timeout = server.Options.IdleTimeout;
+        if (timeout != Timeout.InfiniteTimeSpan)
+        {
+            idle = (server.Options.Clock ?? TimeProvider.System).CreateTimer(
+                _ => End($"no message for {timeout.TotalSeconds:0.###} s"), null, timeout, Timeout.InfiniteTimeSpan);
+        }
+        completion = Task.WhenAll(Task.Run(ReadLoop), Task.Run(WriteLoop));
+    }
 
-    /// <summary>Queues one server frame carrying this session's id.</summary>
+    /// <summary>Queues one server frame carrying this session's id; it counts towards the session's output budget.</summary>
     public void Send(ushort messageId, uint returnId, ReadOnlySpan<byte> body) =>
         Queue(new Outgoing(GameFrames.Server(messageId, SessionId, returnId, body), WriteMode.Whole));
 
-    /// <summary>Writes <paramref name="bytes"/> exactly as given, after everything queued before; completes once written.</summary>
+    /// <summary>Writes <paramref name="bytes"/> exactly as given, after everything queued before; completes once written.
+    /// For tests in-process: outside the output budget, as the test decides what it sends.</summary>
     public Task SendRawAsync(ReadOnlyMemory<byte> bytes)
     {
-        var item = new Outgoing(bytes.ToArray(), WriteMode.Whole, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        var item = new Outgoing(bytes.ToArray(), WriteMode.Whole, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously), Budgeted: false);
         Queue(item);
         return item.Written!.Task;
     }
@@ -59,12 +75,26 @@ public sealed partial class GameSession
         if (closing.IsCancellationRequested)
             return;
         closing.Cancel();
+        idle?.Dispose();
         outgoing.Writer.TryComplete();
         socket.Dispose();
     }
 
+    /// <summary>Closes the session, with <paramref name="reason"/> as what the log says ended it.</summary>
+    private void End(string reason)
+    {
+        Interlocked.CompareExchange(ref endReason, reason, null);
+        Close();
+    }
+
     private void Queue(Outgoing item)
     {
+        if (item.Budgeted && Interlocked.Add(ref pendingOutput, item.Bytes.Length) > server.Options.MaxPendingOutput)
+        {
+            item.Written?.TrySetException(new IOException("the session's unread output passed its budget"));
+            End($"its unread output passed {server.Options.MaxPendingOutput} bytes (the client does not read what it is sent)");
+            return;
+        }
         if (outgoing.Writer.TryWrite(item))
             return;
         item.Written?.TrySetException(new IOException("the session is closed or its send queue is full"));
@@ -87,14 +117,10 @@ public sealed partial class GameSession
             {
                 var result = await reader.ReadAsync(closing.Token).ConfigureAwait(false);
                 var buffer = result.Buffer;
-                while (true)
+                while (GameFrames.TryReadClientFrame(ref buffer, (uint)server.Options.MaxFrameLength, out var frame))
                 {
-                    var complete = GameFrames.TryReadFrame(ref buffer, out var content, out var length);
-                    if (buffer.Length >= 4 || complete)
-                        CheckLength(length);
-                    if (!complete)
-                        break;
-                    Handle(content);
+                    idle?.Change(server.Options.IdleTimeout, Timeout.InfiniteTimeSpan);
+                    Handle(frame);
                 }
                 reader.AdvanceTo(buffer.Start, buffer.End);
                 if (result.IsCompleted)
@@ -103,24 +129,16 @@ public sealed partial class GameSession
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            reason = closing.IsCancellationRequested ? "closed by the server" : e.Message;
+            reason = endReason ?? (closing.IsCancellationRequested ? "closed by the server" : e.Message);
         }
         finally
         {
             if (reader is not null)
                 await reader.CompleteAsync().ConfigureAwait(false);
-            server.Log($"game server: session {SessionId} ended: {reason}");
+            server.Log($"game server: session {SessionId} ended: {endReason ?? reason}");
             Close();
             server.Forget(this);
         }
-    }
-
-    private void CheckLength(uint length)
-    {
-        if (length < GameFrames.ClientHeaderSize)
-            throw new InvalidDataException($"frame length {length} is shorter than the {GameFrames.ClientHeaderSize}-byte header");
-        if (length > server.Options.MaxFrameLength)
-            throw new InvalidDataException($"frame length {length} is larger than {server.Options.MaxFrameLength}");
     }
 
     private async Task WriteLoop()
@@ -132,6 +150,8 @@ public sealed partial class GameSession
                 try
                 {
                     await Write(item).ConfigureAwait(false);
+                    if (item.Budgeted)
+                        Interlocked.Add(ref pendingOutput, -item.Bytes.Length);
                     item.Written?.TrySetResult();
                 }
                 catch (Exception e)
@@ -172,29 +192,25 @@ public sealed partial class GameSession
         }
     }
 
-    private void Handle(ReadOnlySequence<byte> content)
+    private void Handle(ClientFrame frame)
     {
-        Span<byte> header = stackalloc byte[GameFrames.ClientHeaderSize];
-        content.Slice(0, GameFrames.ClientHeaderSize).CopyTo(header);
-        var messageId = BinaryPrimitives.ReadUInt16BigEndian(header);
-        var userId = BinaryPrimitives.ReadUInt64BigEndian(header[2..]);
-        var body = content.Slice(GameFrames.ClientHeaderSize).ToArray();
+        var messageId = frame.MessageId;
         switch (messageId)
         {
-            case GameMessageIds.Echo:
-                Send(GameMessageIds.Echo, messageId, body);
+            case GameMessageIds.Echo when server.Options.TestMessages:
+                Send(GameMessageIds.Echo, messageId, frame.Body);
                 break;
             case GameMessageIds.Join:
-                server.Room.Join(this, userId, Encoding.UTF8.GetString(body));
+                server.Room.Join(this, frame.UserId, Encoding.UTF8.GetString(frame.Body));
                 break;
             case GameMessageIds.Move:
-                server.Room.Move(this, Encoding.UTF8.GetString(body));
+                server.Room.Move(this, Encoding.UTF8.GetString(frame.Body));
                 break;
             case GameMessageIds.Chat:
-                server.Room.Chat(this, Encoding.UTF8.GetString(body));
+                server.Room.Chat(this, Encoding.UTF8.GetString(frame.Body));
                 break;
             default:
-                if (!HandleTestHelper(messageId, body))
+                if (!server.Options.TestMessages || !HandleTestHelper(messageId, frame.Body))
                     Refuse(messageId, $"unknown message {messageId}");
                 break;
         }
@@ -211,5 +227,5 @@ public sealed partial class GameSession
         WholeThenShutdown,
     }
 
-    private sealed record Outgoing(byte[] Bytes, WriteMode Mode, TaskCompletionSource? Written = null);
+    private sealed record Outgoing(byte[] Bytes, WriteMode Mode, TaskCompletionSource? Written = null, bool Budgeted = true);
 }

@@ -14,7 +14,7 @@ local Skin = Version.nightSkin and require("Demo.Skin") or nil
 local Game = {}
 
 -- Message ids of the demo game protocol.
-local MSG = { ERROR = 2, JOIN = 10, WELCOME = 11, MOVE = 12, ROOM = 20, ITEMS = 21, SCORES = 22, CHAT = 30, CHAT_LINE = 31 }
+local MSG = { ERROR = 2, JOIN = 10, WELCOME = 11, MOVE = 12, ROOM = 20, ITEMS = 21, SCORES = 22, MOVED = 23, CHAT = 30, CHAT_LINE = 31 }
 local RETRY_SECONDS = 2
 
 local client
@@ -124,6 +124,32 @@ function Game.me()
     return me
 end
 
+-- Puts a player the room told about on its cell, saying so when it is a new one.
+local function placePlayer(id, name, x, y, place)
+    local p = players[id]
+    if p == nil or p.x ~= x or p.y ~= y then
+        print("game: sees " .. name .. " at " .. x .. " " .. y)
+    end
+    players[id] = { name = name, x = x, y = y, place = place }
+    if id == me.id then
+        me.x, me.y = x, y
+        if me.goal ~= nil and me.goal.x == x and me.goal.y == y then
+            me.goal = nil
+        end
+    end
+    Board.placePlayer(id, x, y, id == me.id)
+end
+
+-- One player moved: "id TAB x TAB y". A player the room has not named yet waits for the next room state.
+local function onMoved(body)
+    local f = lines(body)[1] or {}
+    local id, x, y = tonumber(f[1]), tonumber(f[2]), tonumber(f[3])
+    local p = id ~= nil and players[id] or nil
+    if p ~= nil and x ~= nil and y ~= nil then
+        placePlayer(id, p.name, x, y, p.place)
+    end
+end
+
 local function onRoom(body)
     local present, names = {}, {}
     for place, f in ipairs(lines(body)) do
@@ -132,21 +158,11 @@ local function onRoom(body)
             present[id] = true
             names[#names + 1] = name
             local p = players[id]
-            if p == nil or p.x ~= x or p.y ~= y then
-                print("game: sees " .. name .. " at " .. x .. " " .. y)
-            end
             if p == nil and roomKnown then
                 print("game: " .. name .. " joined")
                 Hud.addChat(nil, name .. " joined the room")
             end
-            players[id] = { name = name, x = x, y = y, place = place }
-            if id == me.id then
-                me.x, me.y = x, y
-                if me.goal ~= nil and me.goal.x == x and me.goal.y == y then
-                    me.goal = nil
-                end
-            end
-            Board.placePlayer(id, x, y, id == me.id)
+            placePlayer(id, name, x, y, place)
             Board.setName(id, name)
         end
     end
@@ -195,6 +211,8 @@ local function onMessage(messageId, sessionId, returnId, body)
         Hud.banner(nil)
     elseif messageId == MSG.ROOM then
         onRoom(body)
+    elseif messageId == MSG.MOVED then
+        onMoved(body)
     elseif messageId == MSG.ITEMS then
         onItems(body)
     elseif messageId == MSG.SCORES then
@@ -226,7 +244,11 @@ local function onDisconnected()
     attempts = attempts + 1
     retryAt = E.Time.RealTimeSinceStartup + RETRY_SECONDS
     local message
-    if wasIn then
+    -- A server that broke the protocol or sent more than the game takes did answer: say what it did.
+    local kind = tostring(client.DisconnectType)
+    if kind == "ProtocolViolation" or kind == "Overrun" then
+        message = "The game server at " .. where .. " was cut off: " .. client.DisconnectReason .. ". Trying again in " .. RETRY_SECONDS .. " s (attempt " .. attempts .. ")."
+    elseif wasIn then
         message = "Lost the game server at " .. where .. ". Reconnecting…"
     else
         message = "The game server at " .. where .. " is not answering. Trying again in " .. RETRY_SECONDS .. " s (attempt " .. attempts .. ")."

@@ -1,0 +1,9 @@
+using Xunit;
+
+namespace Hotframe.Testing;
+
+/// <summary>A test that needs a <see cref="SmallDisk"/>; skipped, with the reason, where none can be mounted.</summary>
+public sealed class SmallDiskFactAttribute : FactAttribute
+{
+    public SmallDiskFactAttribute() => Skip = SmallDisk.SkipReason;
+}
