@@ -20,14 +20,34 @@ public sealed class Seeds : IDisposable
         var demo = Path.Combine(Checkout, "samples", "Demo");
         Binary = Path.Combine(work, "binary");
         Text = Path.Combine(work, "text");
+        // The binary build is signed (its release record seeds the record's target), the text build not.
+        var key = Path.Combine(work, "content-key.pem");
+        SettingsGenerator.NewKey(key);
         foreach (var (output, text) in new[] { (Binary, false), (Text, true) })
         {
-            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(demo, DemoContent.FirstVersion), Output = output, TextDependencyFile = text });
-            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(demo, DemoContent.UpdateVersion), Output = output, TextDependencyFile = text, ServerOnly = true });
+            var signKey = text ? null : key;
+            ContentBuilder.Build(new BuildOptions { Unsigned = text, SignKey = signKey, Source = Path.Combine(demo, DemoContent.FirstVersion), Output = output, TextDependencyFile = text });
+            ContentBuilder.Build(new BuildOptions { Unsigned = text, SignKey = signKey, Source = Path.Combine(demo, DemoContent.UpdateVersion), Output = output, TextDependencyFile = text, ServerOnly = true });
         }
+        Trust = Hotframe.Frame.Startup.ReleaseTrust.Load(Path.Combine(work, "trust"),
+            Hotframe.Frame.Common.BuildSettings.Load(Path.Combine(Package, Hotframe.Frame.Common.BuildSettings.FileName)));
     }
 
     public string Checkout { get; }
+
+    /// <summary>The trust of a client of the signed build (its data directory is never written: records are only checked).</summary>
+    public Hotframe.Frame.Startup.ReleaseTrust Trust { get; }
+
+    /// <summary>The signed build's release record and its signature file, joined by a zero byte.</summary>
+    public IReadOnlyList<byte[]> ReleaseRecords()
+    {
+        var record = ReleasePublisher.RecordPath(ServerTree, "demo");
+        return [[.. File.ReadAllBytes(record), 0, .. File.ReadAllBytes(record + ".sig")], File.ReadAllBytes(record)];
+    }
+
+    /// <summary>Pairs of version texts, one line each: the demo's versions and a few a server might send.</summary>
+    public IReadOnlyList<byte[]> VersionTexts() =>
+        [.. new[] { "1.0.0\n1.0.1", "1.0.1\n-1.0.0", " 1.2.0 \n1.2.0", "1..2\n1.0.2", "2147483647.0\n1" }.Select(Encoding.UTF8.GetBytes)];
 
     /// <summary>The demo built with the binary dependency file.</summary>
     public string Binary { get; }
@@ -41,7 +61,11 @@ public sealed class Seeds : IDisposable
 
     public string Resources => Path.Combine(Checkout, "src", "App", "resources");
 
-    public void Dispose() => Directory.Delete(work, recursive: true);
+    public void Dispose()
+    {
+        Trust.Dispose();
+        Directory.Delete(work, recursive: true);
+    }
 
     public static IReadOnlyList<byte[]> Files(IEnumerable<string> paths) => [.. paths.Distinct().Select(File.ReadAllBytes)];
 

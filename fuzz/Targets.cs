@@ -56,6 +56,35 @@ public static class Targets
         },
         new()
         {
+            Name = "release-record",
+            Description = "the signed release record, its signature file, and the trust that checks them",
+            Seeds = seeds.ReleaseRecords,
+            Run = input =>
+            {
+                // The record and its signature file in one input, as the client fetches them side by side.
+                var cut = Array.IndexOf(input, (byte)0);
+                var record = cut < 0 ? input : input[..cut];
+                var signatures = cut < 0 ? "" : LenientUtf8.GetString(input, cut + 1, input.Length - cut - 1);
+                _ = seeds.Trust.SignatureProblem(record, signatures);
+                ReleaseRecord.SignatureLines(signatures);
+                _ = ReleaseRecord.Parse(record).ToJson();
+            },
+            ClearErrors = [typeof(FormatException)],
+        },
+        new()
+        {
+            Name = "version-compare",
+            Description = "CompareVersion on version texts as servers send them (two texts, one line each)",
+            Seeds = seeds.VersionTexts,
+            Run = input =>
+            {
+                var lines = LenientUtf8.GetString(input).Split('\n', 2);
+                PatchScene.CompareVersion(lines[0], lines.Length > 1 ? lines[1] : "");
+            },
+            ClearErrors = [typeof(FormatException)],
+        },
+        new()
+        {
             Name = "stored-scripts",
             Description = "url-safe Base64 and the stored-script decoder",
             Seeds = seeds.StoredScripts,

@@ -96,6 +96,9 @@ public static class HotframeApp
         try
         {
             PatchScene.AutoConfirmDownload = options.Yes;
+            // A development run takes its scripts as they lie, unsigned: said at every start, as for allowUnsignedContent.
+            if (development)
+                Log.Warning("a development run: the scripts of " + engineOptions.DevelopmentDirectory + " run unsigned, as they are");
             StartupScene.Load(development, withPackage);
             loop.Run(options.Frames);
             if (options.ScreenshotFile is { } shot && !backend.TakeScreenshot(Path.GetFullPath(shot)))

@@ -33,7 +33,7 @@ public sealed class BadInputTests : IDisposable
         """;
 
     private BuildResult Build(bool textDep = false) =>
-        ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, TextDependencyFile = textDep });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = source.Path, Output = output.Path, TextDependencyFile = textDep });
 
     public static TheoryData<string, Action<TempDir>, string[]> Faults => new()
     {
@@ -91,7 +91,7 @@ public sealed class BadInputTests : IDisposable
         spoil(source);
         var fresh = Path.Combine(output.Path, "new", "out");
 
-        Assert.Throws<ContentBuildException>(() => ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = fresh }));
+        Assert.Throws<ContentBuildException>(() => ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = source.Path, Output = fresh }));
 
         Assert.False(Directory.Exists(Path.Combine(output.Path, "new")), fault);
     }
@@ -103,7 +103,7 @@ public sealed class BadInputTests : IDisposable
             source.Write($"assets/text/t{i:D2}.txt", $"text {i}");
         var lines = new List<string>();
 
-        ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, Progress = lines.Add });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = source.Path, Output = output.Path, Progress = lines.Add });
 
         var counts = lines.Where(l => l.StartsWith("bundle ", StringComparison.Ordinal))
             .Select(l => int.Parse(l["bundle ".Length..l.IndexOf('/')])).ToList();
@@ -196,7 +196,7 @@ public sealed class BadInputTests : IDisposable
             "hotfix": { "luaHotfix": "all, later", "forVersions": { "0.9.1": { "luaHotfix": "kept" } } },
             """));
 
-        var tree = ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, ServerOnly = true }).ServerTree;
+        var tree = ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = source.Path, Output = output.Path, ServerOnly = true }).ServerTree;
 
         Assert.False(File.Exists(Path.Combine(tree, "hotfix/test/0.9.0.json")), "clients of 0.9.0 would still get the old build's hotfix");
         Assert.True(File.Exists(Path.Combine(tree, "hotfix/test/0.9.1.json")));
@@ -215,7 +215,7 @@ public sealed class BadInputTests : IDisposable
     {
         source.Write("scripts/Game/Rules.lua", "local M = {}\nM.size = math.pow(2, 10)\nreturn M\n");
         var lines = new List<string>();
-        ContentBuilder.Build(new BuildOptions { Source = source.Path, Output = output.Path, Progress = lines.Add });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = source.Path, Output = output.Path, Progress = lines.Add });
         Assert.Contains("warning: scripts/Game/Rules.lua:2: math.pow is not in Lua 5.4: use x ^ y", lines);
     }
 }

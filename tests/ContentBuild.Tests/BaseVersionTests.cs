@@ -49,7 +49,10 @@ public sealed class BaseVersionTests : IDisposable
 
     private BuildResult Build(string version, string? into = null, bool serverOnly = false) => ContentBuilder.Build(new BuildOptions
     {
-        Source = tree[version], Output = into ?? output.Path, ServerOnly = serverOnly,
+        Source = tree[version],
+        Output = into ?? output.Path,
+        ServerOnly = serverOnly,
+        Unsigned = true,
     });
 
     private static Dictionary<string, ManifestConfig> Manifest(BuildResult built) =>

@@ -44,8 +44,8 @@ public sealed class ClientFlowTests : IDisposable
 
     private void InstallAndUpdate(string server)
     {
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(Demo.Sources, "1.0.0"), Output = output.Path, Server = server });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(Demo.Sources, "1.0.1"), Output = output.Path, Server = server, ServerOnly = true });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(Demo.Sources, "1.0.0"), Output = output.Path, Server = server });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(Demo.Sources, "1.0.1"), Output = output.Path, Server = server, ServerOnly = true });
         var package = output["package"];
         using var client = new Frame.Tests.Startup.PatchRun(package, data.Path);
         PatchScene.AutoConfirmDownload = true;

@@ -29,12 +29,30 @@ public sealed class CommandTests
     }
 
     [Fact]
+    public void A_build_without_a_key_is_refused_unless_it_asks_to_be_unsigned()
+    {
+        using var output = new TempDir();
+        var error = new StringWriter();
+        Assert.Equal(1, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.0"), "--out", output.Path, "--quiet"], new StringWriter(), error));
+        Assert.Contains("releases are signed: give --sign-key FILE", error.ToString());
+        Assert.False(Directory.Exists(Path.Combine(output.Path, "package")));
+
+        Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.0"), "--out", output.Path, "--quiet", "--unsigned"], new StringWriter(), new StringWriter()));
+        Assert.True(Frame.Common.BuildSettings.Load(Path.Combine(output.Path, "package", "settings.json")).AllowUnsignedContent);
+        Assert.False(File.Exists(Path.Combine(output.Path, "server/version/demo.release.json")));
+    }
+
+    [Fact]
     public void Builds_a_version_and_prints_its_summary()
     {
         using var output = new TempDir();
+        using var keys = new TempDir();
+        var key = Path.Combine(keys.Path, "content-key.pem");
+        SettingsGenerator.NewKey(key);
         var text = new StringWriter();
-        Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.0"), "--out", output.Path], text, new StringWriter()));
-        Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.1"), "--out", output.Path, "--server-only"], text, new StringWriter()));
+        Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.0"), "--out", output.Path, "--sign-key", key], text, new StringWriter()));
+        Assert.Equal(0, BuildCommand.Run(["--source", Path.Combine(Demo.Sources, "1.0.1"), "--out", output.Path, "--server-only", "--sign-key", key], text, new StringWriter()));
+        Assert.True(File.Exists(Path.Combine(output.Path, "server/version/demo.release.json.sig")));
         Assert.Contains("scripts compiled: 13/13", text.ToString());
         Assert.Contains("version 1.0.1 against 1.0.0: 7 added, 6 changed, 1 removed", text.ToString());
         Assert.True(File.Exists(Path.Combine(output.Path, "server/1.0.1/manifest")));

@@ -15,11 +15,49 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
         using var second = new TempDir();
         Assert.True(DemoContent.EnsureBuilt(second.Path, Demo.Sources));
 
+        // Each build signs with a key of its own, and signatures are randomised: everything else is the same.
         var first = TempDir.Snapshot(demo.Output.Path);
         var again = TempDir.Snapshot(second.Path);
         Assert.Equal(first.Keys, again.Keys);
         foreach (var (path, bytes) in first)
-            Assert.True(bytes.AsSpan().SequenceEqual(again[path]), $"{path} differs between two builds");
+        {
+            if (path == DemoContent.KeyFile || path.EndsWith(".sig", StringComparison.Ordinal) || path.EndsWith(ReleaseRecord.RecordSuffix, StringComparison.Ordinal))
+                continue;
+            Assert.True(Unsigned(path, bytes) == Unsigned(path, again[path]), $"{path} differs between two builds");
+        }
+    }
+
+    // The text of a file with what the signing key puts into it left out; other files as Base64.
+    private static string Unsigned(string path, byte[] bytes)
+    {
+        if (!path.StartsWith("server/hotfix/", StringComparison.Ordinal) && path != "package/settings.json")
+            return Convert.ToBase64String(bytes);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(bytes)!.AsObject();
+        json.Remove(ContentSignature.HotfixSignatureKey);
+        json.Remove("contentPublicKey");
+        return json.ToJsonString();
+    }
+
+    [Fact]
+    public void The_demo_is_signed_with_a_key_of_its_own_build_kept_out_of_the_package()
+    {
+        var settings = Frame.Common.BuildSettings.Load(Path.Combine(demo.Package, "settings.json"));
+        var key = File.ReadAllText(Path.Combine(demo.Output.Path, DemoContent.KeyFile));
+        Assert.Equal(ContentSignature.PublicKeyOf(key), settings.ContentPublicKey);
+        Assert.False(settings.AllowUnsignedContent);
+        Assert.DoesNotContain(TempDir.Snapshot(demo.Package).Values, bytes => Encoding.UTF8.GetString(bytes).Contains("PRIVATE KEY", StringComparison.Ordinal));
+        Assert.DoesNotContain(TempDir.Snapshot(demo.Server).Values, bytes => Encoding.UTF8.GetString(bytes).Contains("PRIVATE KEY", StringComparison.Ordinal));
+
+        var recordPath = ReleasePublisher.RecordPath(demo.Server, "demo");
+        var record = ReleaseRecord.Parse(File.ReadAllBytes(recordPath));
+        Assert.Equal(("demo", "1.0.1", "1.0.1"), (record.GameId, record.Version, record.ContentVersion));
+        Assert.Equal(ReleaseRecord.HashOf(File.ReadAllBytes(Path.Combine(demo.Server, "version", "demo.json"))), record.VersionAnswer);
+        Assert.Equal(ReleaseRecord.HashOf(File.ReadAllBytes(Path.Combine(demo.Server, "1.0.1", "manifest"))), record.Manifest);
+        Assert.Equal(ReleaseRecord.HashOf(File.ReadAllBytes(Path.Combine(demo.Server, "hotfix", "demo.json"))), record.Hotfix[ReleaseRecord.GroupHotfix]);
+        Assert.Equal(["manifest.sig"], record.Files.Keys);
+        Assert.InRange(record.Expires - DateTimeOffset.UtcNow, TimeSpan.FromDays(29), TimeSpan.FromDays(30));
+        using var trust = ReleaseTrust.Load(Directory.CreateTempSubdirectory().FullName, settings);
+        Assert.Null(trust.SignatureProblem(File.ReadAllBytes(recordPath), File.ReadAllText(recordPath + ".sig")));
     }
 
     [Fact]
@@ -113,7 +151,7 @@ public sealed class DemoBuildTests(Demo demo) : IClassFixture<Demo>
             Assert.Equal(bytes.Length, entry.size);
             Assert.Equal(Convert.ToHexStringLower(MD5.HashData(bytes)), entry.md5);
         }
-        var listed = manifest.assetsList.Select(e => e.path).Append("manifest").Order(StringComparer.Ordinal);
+        var listed = manifest.assetsList.Select(e => e.path).Append("manifest").Append("manifest.sig").Order(StringComparer.Ordinal);
         Assert.Equal(listed, TempDir.Snapshot(tree).Keys);
     }
 

@@ -10,7 +10,7 @@ public sealed class DependencyFileTests
     public void Both_forms_read_back_every_bundle_with_the_frame_readers(bool text, Type readerType)
     {
         using var output = new TempDir();
-        var result = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(Demo.Sources, "1.0.1"), Output = output.Path, TextDependencyFile = text });
+        var result = ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(Demo.Sources, "1.0.1"), Output = output.Path, TextDependencyFile = text });
 
         using var stream = File.OpenRead(Path.Combine(result.PackageDirectory, "AssetBundles/dep.all"));
         var reader = AssetBundleDataReader.ForStream(stream)!;

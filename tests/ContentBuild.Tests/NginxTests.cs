@@ -22,6 +22,14 @@ public sealed class NginxTests(Demo demo) : IClassFixture<Demo>
         Assert.Equal(HttpStatusCode.OK, hotfix.StatusCode);
         Assert.Equal(File.ReadAllText(Path.Combine(demo.Server, "hotfix/demo.json")), await hotfix.Content.ReadAsStringAsync());
 
+        // The signed release record beside the version answer, fetched as the answers are: never from a cache.
+        foreach (var file in new[] { "version/demo.release.json", "version/demo.release.json.sig" })
+        {
+            var record = await client.GetAsync("/" + file);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(demo.Server, file)), await record.Content.ReadAsByteArrayAsync());
+            Assert.True(record.Headers.CacheControl?.NoCache, file);
+        }
+
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/1.0.1/absent")).StatusCode);
         Assert.Equal(HttpStatusCode.MethodNotAllowed, (await client.PutAsync("/1.0.1/manifest", Json("{}"))).StatusCode);
         Assert.Equal(HttpStatusCode.MethodNotAllowed, (await client.DeleteAsync("/1.0.1/LuaPath/Main.lua.txt")).StatusCode);

@@ -11,12 +11,13 @@ public sealed class SigningTests : IDisposable
 
     public void Dispose() => work.Dispose();
 
-    private BuildResult BuildDemo(string version, string? key, bool serverOnly = false) => ContentBuilder.Build(new BuildOptions
+    private BuildResult BuildDemo(string version, string? key, bool serverOnly = false, bool unsigned = false) => ContentBuilder.Build(new BuildOptions
     {
         Source = Path.Combine(Demo.Sources, version),
         Output = work["out"],
         SignKey = key,
         ServerOnly = serverOnly,
+        Unsigned = unsigned,
     });
 
     private string KeyFile(string pem, string name = "key.pem")
@@ -47,11 +48,76 @@ public sealed class SigningTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAKeyNothingIsSigned()
+    public void AnUnsignedBuildSignsNothingAndItsPackageSaysSo()
     {
-        var result = BuildDemo("1.0.0", null);
+        var result = BuildDemo("1.0.0", null, unsigned: true);
         Assert.False(File.Exists(Path.Combine(result.VersionTree, "manifest.sig")));
-        Assert.Equal("", BuildSettings.Load(work["out/package/settings.json"]).ContentPublicKey);
+        Assert.False(File.Exists(ReleasePublisher.RecordPath(result.ServerTree, "demo")));
+        var settings = BuildSettings.Load(work["out/package/settings.json"]);
+        Assert.Equal("", settings.ContentPublicKey);
+        Assert.True(settings.AllowUnsignedContent);
+    }
+
+    [Fact]
+    public void EveryReleaseGetsARecordWhoseNumberGrowsAndWhichIntroducesAndRevokesKeys()
+    {
+        var key = KeyFile(ContentSignature.CreateKeyPair().PrivateKeyPem);
+        var first = BuildDemo("1.0.0", key);
+        var firstRecord = ReleaseRecord.Parse(File.ReadAllBytes(ReleasePublisher.RecordPath(first.ServerTree, "demo")));
+        Assert.Equal("1.0.0", firstRecord.Version);
+
+        var next = ContentSignature.CreateKeyPair();
+        var nextFile = KeyFile(next.PublicKeyPem, "next.pub.pem");
+        var update = ContentBuilder.Build(new BuildOptions
+        {
+            Source = Path.Combine(Demo.Sources, "1.0.1"),
+            Output = work["out"],
+            ServerOnly = true,
+            SignKey = key,
+            IntroduceKeys = [nextFile],
+            RevokeKeys = [new string('a', 64)],
+            ReleaseLifetime = TimeSpan.FromDays(2),
+        });
+        var path = ReleasePublisher.RecordPath(update.ServerTree, "demo");
+        var record = ReleaseRecord.Parse(File.ReadAllBytes(path));
+        Assert.True(record.Release > firstRecord.Release);
+        Assert.Equal("1.0.1", record.Version);
+        Assert.Equal([ContentSignature.KeyId(next.PublicKeyPem)], record.Keys.Select(ContentSignature.KeyId));
+        Assert.Equal([new string('a', 64)], record.RevokedKeys);
+        Assert.InRange(record.Expires - DateTimeOffset.UtcNow, TimeSpan.FromDays(1.9), TimeSpan.FromDays(2));
+        // One signature line, by the signing key.
+        var lines = ReleaseRecord.SignatureLines(File.ReadAllText(path + ".sig"));
+        Assert.Equal([ContentSignature.KeyId(ContentSignature.PublicKeyOf(File.ReadAllText(key)))], lines.Select(l => l.KeyId));
+    }
+
+    [Fact]
+    public void ACoSigningKeySignsTheRecordBesideTheSigningKey()
+    {
+        var key = KeyFile(ContentSignature.CreateKeyPair().PrivateKeyPem);
+        var old = ContentSignature.CreateKeyPair();
+        var result = ContentBuilder.Build(new BuildOptions
+        {
+            Source = Path.Combine(Demo.Sources, "1.0.0"),
+            Output = work["out"],
+            SignKey = key,
+            CoSignKeys = [KeyFile(old.PrivateKeyPem, "old.pem")],
+        });
+        var path = ReleasePublisher.RecordPath(result.ServerTree, "demo");
+        var record = File.ReadAllBytes(path);
+        var signatures = File.ReadAllText(path + ".sig");
+        Assert.Equal(2, ReleaseRecord.SignatureLines(signatures).Count);
+        // A client that trusts only the old key takes the record by its line.
+        using var trust = ReleaseTrust.Load(work["trust"], new BuildSettings { ScriptPassPhrase = "p" }.WithContentPublicKey(old.PublicKeyPem));
+        Assert.Null(trust.SignatureProblem(record, signatures));
+    }
+
+    [Fact]
+    public void ABuildWithoutAKeyIsRefused()
+    {
+        var error = Assert.Throws<ContentBuildException>(() => BuildDemo("1.0.0", null));
+        Assert.Contains("--sign-key", error.Message);
+        Assert.Contains("--unsigned", error.Message);
+        Assert.False(Directory.Exists(work["out/package"]));
     }
 
     [Fact]

@@ -43,9 +43,9 @@ public sealed class DemoGameTests : IAsyncLifetime
             Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
         });
         var sources = DemoContent.FindSources();
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = served.BaseUrl, GamePort = gamePort });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.0"), Output = output, Server = served.BaseUrl, GamePort = gamePort });
         if (update)
-            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = served.BaseUrl, ServerOnly = true });
+            ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.1"), Output = output, Server = served.BaseUrl, ServerOnly = true });
         return (served, Path.Combine(output, ContentBuilder.PackageFolder));
     }
 

@@ -18,7 +18,7 @@ public sealed class DemoPackage : IDisposable
     private readonly TempFolder output = new("hotframe-demo-intro-");
 
     public DemoPackage() =>
-        Directory = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output.Path }).PackageDirectory;
+        Directory = ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output.Path }).PackageDirectory;
 
     public string Directory { get; }
 

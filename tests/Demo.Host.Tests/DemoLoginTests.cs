@@ -35,8 +35,8 @@ public sealed class DemoLoginTests : IAsyncDisposable
             Channel = new ChannelServiceOptions { AccountsFile = ChannelServiceOptions.AccountsFileIn(tree), AutoRegister = true },
         });
         var sources = DemoContent.FindSources();
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
 
         string log;
         await using (var client = DemoClient.Start(Path.Combine(output, ContentBuilder.PackageFolder), Path.Combine(root, "data"), "dana"))

@@ -38,8 +38,8 @@ public sealed class KillAnywhereTests : IDisposable
         await using var server = await UpdateServer.StartAsync(new UpdateServerOptions { TreeRoot = Directory.CreateDirectory(Path.Combine(root, "out", "server")).FullName });
         var output = Path.Combine(root, "out");
         var sources = DemoContent.FindSources();
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
         // A little latency on every request spreads the update over enough time to be hit.
         server.Faults.AddLatency(FailureInjector.AnyPath, TimeSpan.FromMilliseconds(15));
         var package = Path.Combine(output, ContentBuilder.PackageFolder);
@@ -95,8 +95,8 @@ public sealed class KillAnywhereTests : IDisposable
             File.WriteAllText(script, $"return {i}\n");
         }
         var output = Path.Combine(root, "out");
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.0"), Output = output, Server = server.BaseUrl });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.1"), Output = output, Server = server.BaseUrl, ServerOnly = true });
         var package = Path.Combine(output, ContentBuilder.PackageFolder);
 
         var inside = 0;

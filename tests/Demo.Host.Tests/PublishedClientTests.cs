@@ -43,8 +43,8 @@ public sealed class PublishedClientTests : IDisposable
         });
         var content = Path.Combine(root, "content");
         var sources = DemoContent.FindSources();
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, DemoContent.FirstVersion), Output = content, Server = server.BaseUrl });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, DemoContent.UpdateVersion), Output = content, Server = server.BaseUrl, ServerOnly = true });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, DemoContent.FirstVersion), Output = content, Server = server.BaseUrl });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, DemoContent.UpdateVersion), Output = content, Server = server.BaseUrl, ServerOnly = true });
 
         var published = await PublishAsync("linux-x64", DemoContent.PackageDirectory(content));
 

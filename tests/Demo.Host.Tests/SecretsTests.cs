@@ -34,8 +34,8 @@ public sealed class SecretsTests : IDisposable
             LogLine = line => { lock (serverLines) serverLines.Add(line); },
         });
         var sources = DemoContent.FindSources();
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, DemoContent.FirstVersion), Output = content, Server = server.BaseUrl });
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, DemoContent.UpdateVersion), Output = content, Server = server.BaseUrl, ServerOnly = true });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, DemoContent.FirstVersion), Output = content, Server = server.BaseUrl });
+        ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, DemoContent.UpdateVersion), Output = content, Server = server.BaseUrl, ServerOnly = true });
         var package = DemoContent.PackageDirectory(content);
         var settings = BuildSettings.Load(Path.Combine(package, BuildSettings.FileName));
 

@@ -64,6 +64,23 @@ public sealed class FailureInjectionTests
     }
 
     [Fact]
+    public async Task A_replaced_body_answers_200_for_its_uses_then_the_tree_answers_again()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        f.Server.Faults.ReplaceBody(ManifestPath, "<html>portal</html>"u8.ToArray(), count: 2, contentType: "text/html");
+
+        for (var i = 0; i < 2; i++)
+        {
+            var answer = await f.Client.GetAsync(ManifestPath);
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+            Assert.Equal("text/html", answer.Content.Headers.ContentType!.MediaType);
+            Assert.Equal("<html>portal</html>", await answer.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(ServerFixture.Manifest, await f.Client.GetStringAsync(ManifestPath));
+        Assert.Equal(2, f.Server.Requests.Entries.Count(e => e.Fault == "body replaced (19 B)"));
+    }
+
+    [Fact]
     public async Task A_cut_body_fails_the_reader_and_the_next_request_is_whole()
     {
         await using var f = await ServerFixture.StartAsync();

@@ -33,7 +33,9 @@ public sealed class NewGameTests : IDisposable
         await RunAsync(root, "dotnet", "new", "hotframe-game", "-n", "SpaceRace", "--hotframe", Checkout(), "--debug:custom-hive", hive);
         var game = Path.Combine(root, "SpaceRace");
 
-        Assert.Contains($"dotnet run --project {Checkout()}/tools/ContentBuild -- --source . --out build", File.ReadAllText(Path.Combine(game, "README.md")));
+        var readme = File.ReadAllText(Path.Combine(game, "README.md"));
+        Assert.Contains($"dotnet run --project {Checkout()}/tools/ContentBuild -- --source . --out build --sign-key ../SpaceRace-content-key.pem", readme);
+        Assert.Contains("--new-settings settings.json --new-key ../SpaceRace-content-key.pem", readme);
         foreach (var file in Directory.EnumerateFiles(game, "*", SearchOption.AllDirectories))
             Assert.DoesNotContain("HotframeGame", File.ReadAllText(file));
         Assert.Contains("\"platformId\": \"desktop\"", File.ReadAllText(Path.Combine(game, "content.json")));
@@ -48,12 +50,18 @@ public sealed class NewGameTests : IDisposable
             Channel = new() { AccountsFile = Hotframe.DevServer.Accounts.ChannelServiceOptions.AccountsFileIn(tree) },
         });
 
-        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--new-settings", "settings.json", "--server", server.BaseUrl);
+        var key = Path.Combine(root, "SpaceRace-content-key.pem");
+        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--new-settings", "settings.json", "--new-key", "../SpaceRace-content-key.pem", "--server", server.BaseUrl);
         var settings = BuildSettings.Load(Path.Combine(game, "settings.json"));
         Assert.Equal(63, settings.ScriptPassPhrase.Length);
+        // The game's key pair: the private key outside the game's folder and readable by its owner only, the public key in the settings.
+        Assert.Equal(Hotframe.Frame.Startup.ContentSignature.PublicKeyOf(File.ReadAllText(key)), settings.ContentPublicKey);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+        Assert.DoesNotContain(Directory.EnumerateFiles(game, "*", SearchOption.AllDirectories), f => File.ReadAllText(f).Contains("PRIVATE KEY", StringComparison.Ordinal));
         Assert.NotEqual(BuildSettings.Load(Path.Combine(Checkout(), "samples", "Demo", "settings.demo.json")).ScriptPassPhrase, settings.ScriptPassPhrase);
 
-        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--source", ".", "--out", "build", "--server", server.BaseUrl);
+        await RunAsync(game, "dotnet", Built("Hotframe.ContentBuild"), "--source", ".", "--out", "build", "--server", server.BaseUrl, "--sign-key", "../SpaceRace-content-key.pem");
         var package = Path.Combine(game, "build", ContentBuilder.PackageFolder);
         using (var scripts = ZipFile.OpenRead(Path.Combine(package, ContentBuilder.ScriptArchive)))
             Assert.Equal(["Game/Welcome.lua.txt", "Main.lua.txt"], scripts.Entries.Select(e => e.FullName).Order());
@@ -73,6 +81,7 @@ public sealed class NewGameTests : IDisposable
         var played = await RunAsync(game, "dotnet", Built("Hotframe.App"),
             "--headless", "--frames", "300", "--package-dir", package, "--data-dir", Path.Combine(root, "player"));
         Assert.Contains("content 1.0.0 starts its game", played);
+        Assert.Matches(@"release \d+ of desktop, version 1.0.0, is signed and current", played);
         Assert.Contains("SpaceRace is running", played);
         Assert.Contains("patch scene destoryed", played);
     }

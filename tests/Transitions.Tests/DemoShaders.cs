@@ -16,7 +16,7 @@ public sealed class DemoShaders : IDisposable
 
     public DemoShaders()
     {
-        var result = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output });
+        var result = ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output });
         package = result.PackageDirectory;
     }
 

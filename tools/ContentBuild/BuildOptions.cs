@@ -32,4 +32,22 @@ public sealed class BuildOptions
     /// settings then carry its public key, so clients trust only content signed with it.
     /// </summary>
     public string? SignKey { get; init; }
+
+    /// <summary>
+    /// Build without signing: the package's settings then say <c>allowUnsignedContent</c>, and no
+    /// release record is written. Only for development; every other build needs <see cref="SignKey"/>.
+    /// </summary>
+    public bool Unsigned { get; init; }
+
+    /// <summary>Further PEM private keys that also sign the release record (while clients move from one key to the next).</summary>
+    public IReadOnlyList<string> CoSignKeys { get; init; } = [];
+
+    /// <summary>PEM files of keys (public, or private ones whose public key is meant) that this release introduces to the clients.</summary>
+    public IReadOnlyList<string> IntroduceKeys { get; init; } = [];
+
+    /// <summary>Keys this release revokes: PEM files, or key ids (64 hex digits).</summary>
+    public IReadOnlyList<string> RevokeKeys { get; init; } = [];
+
+    /// <summary>How long the release record vouches for this release; clients play what they have after it.</summary>
+    public TimeSpan ReleaseLifetime { get; init; } = ReleasePublisher.DefaultLifetime;
 }

@@ -30,7 +30,7 @@ public static class ContentBuilder
         AssetKinds.RegisterAll();
         var progress = options.Progress ?? (_ => { });
         var source = ContentSource.Load(options.Source, options.Server);
-        var signer = ContentSigner.From(options.SignKey, source.Settings);
+        var signer = ContentSigner.From(options, source.Settings);
         var output = Path.GetFullPath(options.Output);
         var made = FoldersToMake(output);
         Directory.CreateDirectory(output);
@@ -50,14 +50,15 @@ public static class ContentBuilder
                 var json = signer?.SignedHotfixAnswer(answer) ?? answer.ToJson();
                 WriteFile(answers, hotfix.TreePath(source.Config.PlatformId), utf8.GetBytes(json));
             }
+            var serverTree = Path.Combine(output, ServerFolder);
+            signer?.SignRelease(answers, versionTree, source.Config.PlatformId, source.Config.Version, serverTree, options.ReleaseLifetime);
             var package = Path.Combine(staging, PackageFolder);
             if (!options.ServerOnly)
             {
                 progress("package");
-                MakePackage(source, options.GamePort, signer?.PackageSettings ?? source.Settings, package, versionTree, manifest, scripts);
+                MakePackage(source, options.GamePort, signer?.PackageSettings ?? source.Settings.WithUnsignedContentAllowed(true), package, versionTree, manifest, scripts);
             }
 
-            var serverTree = Path.Combine(output, ServerFolder);
             var (previousVersion, previous) = Previous(options, serverTree, source.Config);
             var summary = BuildSummary.Compare(source.Config.Version, manifest, previousVersion, previous);
 

@@ -7,15 +7,22 @@ namespace Hotframe.ContentBuild;
 /// <summary>
 /// Signs what the update server hands out with the build's private key: the manifest gets a
 /// "manifest.sig" beside it, each hotfix answer with a chunk the chunk's signature under
-/// "CSharpHotfixSignature". The package's settings carry the matching public key.
+/// "CSharpHotfixSignature", and the release gets its signed record beside the version answer. The
+/// package's settings carry the matching public key.
 /// </summary>
 internal sealed class ContentSigner
 {
     private readonly string privateKey;
+    private readonly List<string> coSignKeys;
+    private readonly List<string> introduced;
+    private readonly List<string> revoked;
 
-    private ContentSigner(string privateKey, BuildSettings packageSettings)
+    private ContentSigner(string privateKey, List<string> coSignKeys, List<string> introduced, List<string> revoked, BuildSettings packageSettings)
     {
         this.privateKey = privateKey;
+        this.coSignKeys = coSignKeys;
+        this.introduced = introduced;
+        this.revoked = revoked;
         PackageSettings = packageSettings;
     }
 
@@ -23,38 +30,32 @@ internal sealed class ContentSigner
     public BuildSettings PackageSettings { get; }
 
     /// <summary>
-    /// The signer of a key file, or null without one. Settings that name a public key need the
-    /// matching private key: content built without it would be refused by every client.
+    /// The signer of the options' key, or null for an unsigned build, which must be asked for.
+    /// Settings that name public keys need a signing key among them when the build makes a
+    /// package: content built with another would be refused by every client of it.
     /// </summary>
-    public static ContentSigner? From(string? keyFile, BuildSettings settings)
+    public static ContentSigner? From(BuildOptions options, BuildSettings settings)
     {
+        var keyFile = options.SignKey;
         if (keyFile is null)
         {
             if (settings.ContentPublicKey.Length > 0)
                 throw new ContentBuildException("the settings carry a contentPublicKey: sign the content with --sign-key and its private key");
+            if (!options.Unsigned)
+                throw new ContentBuildException("releases are signed: give --sign-key FILE (a PEM private key; ContentBuild --new-settings FILE --new-key KEYFILE makes one), or --unsigned for a development build");
             return null;
         }
-        string pem;
-        try
-        {
-            pem = File.ReadAllText(keyFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentBuildException($"{keyFile}: the signing key cannot be read: {e.Message}");
-        }
-        string publicKey;
-        try
-        {
-            publicKey = ContentSignature.PublicKeyOf(pem);
-        }
-        catch (ArgumentException e)
-        {
-            throw new ContentBuildException($"{keyFile}: {e.Message}");
-        }
-        if (settings.ContentPublicKey.Length > 0 && Normalized(settings.ContentPublicKey) != Normalized(publicKey))
+        if (options.Unsigned)
+            throw new ContentBuildException("--unsigned and --sign-key exclude each other");
+        var pem = ReadPrivateKey(keyFile);
+        var publicKey = ContentSignature.PublicKeyOf(pem);
+        var trusted = settings.ContentPublicKeys.Select(Normalized).ToList();
+        if (!options.ServerOnly && trusted.Count > 0 && !trusted.Contains(Normalized(publicKey)))
             throw new ContentBuildException($"{keyFile}: the settings' contentPublicKey is not the public key of this signing key");
-        return new ContentSigner(pem, settings.WithContentPublicKey(publicKey));
+        var introduced = options.IntroduceKeys.Select(PublicKeyFile).ToList();
+        var revoked = options.RevokeKeys.Select(RevokedId).ToList();
+        return new ContentSigner(pem, [.. options.CoSignKeys.Select(ReadPrivateKey)], introduced, revoked,
+            trusted.Count > 0 ? settings : settings.WithContentPublicKey(publicKey));
     }
 
     public void SignManifest(string versionTree)
@@ -71,6 +72,72 @@ internal sealed class ContentSigner
         var json = JsonNode.Parse(answer.ToJson())!.AsObject();
         json[ContentSignature.HotfixSignatureKey] = ContentSignature.Sign(answer.CSharpHotfix, privateKey);
         return json.ToJsonString();
+    }
+
+    /// <summary>Writes the signed release record of the built answers and version folder among the answers.</summary>
+    public void SignRelease(string answers, string versionTree, string platformId, string version, string serverTree, TimeSpan lifetime)
+    {
+        var record = ReleasePublisher.Describe(answers, versionTree, platformId, version,
+            ReleasePublisher.NextRelease(serverTree, platformId), DateTimeOffset.UtcNow + lifetime, introduced, revoked);
+        ReleasePublisher.Write(ReleasePublisher.RecordPath(answers, platformId), record, [privateKey, .. coSignKeys]);
+    }
+
+    private static string ReadPrivateKey(string keyFile)
+    {
+        string pem;
+        try
+        {
+            pem = File.ReadAllText(keyFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentBuildException($"{keyFile}: the signing key cannot be read: {e.Message}");
+        }
+        try
+        {
+            ContentSignature.PublicKeyOf(pem);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ContentBuildException($"{keyFile}: {e.Message}");
+        }
+        return pem;
+    }
+
+    // A key to introduce: its public key, from a public or a private PEM file.
+    private static string PublicKeyFile(string file)
+    {
+        string pem;
+        try
+        {
+            pem = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentBuildException($"{file}: the key cannot be read: {e.Message}");
+        }
+        try
+        {
+            return pem.Contains("PRIVATE KEY", StringComparison.Ordinal) ? ContentSignature.PublicKeyOf(pem) : PublicKeyText(pem);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ContentBuildException($"{file}: {e.Message}");
+        }
+    }
+
+    private static string PublicKeyText(string pem)
+    {
+        ContentSignature.KeyId(pem);
+        return pem.Trim() + "\n";
+    }
+
+    // A key to revoke: its id as given, or the id of the key in a PEM file.
+    private static string RevokedId(string idOrFile)
+    {
+        if (idOrFile.Length == 64 && idOrFile.All(c => char.IsAsciiHexDigitLower(c) || char.IsAsciiDigit(c)))
+            return idOrFile;
+        return ContentSignature.KeyId(PublicKeyFile(idOrFile));
     }
 
     private static string Normalized(string pem) => string.Concat(pem.Where(c => !char.IsWhiteSpace(c)));

@@ -21,6 +21,12 @@ public static partial class DemoContent
 
     private const string StampFile = ".demo-stamp";
 
+    /// <summary>The demo's signing key, made anew by every build of the demo, in its output folder (never committed, never in the package).</summary>
+    public const string KeyFile = "content-key.pem";
+
+    // A demo whose release record expires sooner than this is built again, so the demo always updates.
+    private static readonly TimeSpan ReleaseMargin = TimeSpan.FromDays(7);
+
     /// <summary>The folder of samples/Demo that holds the demo's host program, not content.</summary>
     public const string HostFolder = "Host";
 
@@ -28,7 +34,7 @@ public static partial class DemoContent
     private const string OwnerFile = ".demo-output";
 
     // Raised whenever the build's output form changes, so that older demo output counts as stale.
-    private const string OutputForm = "content-build 4";
+    private const string OutputForm = "content-build 5";
 
     /// <summary>
     /// The folder of samples/Demo with the players' avatars, and of the server tree that serves them
@@ -88,7 +94,8 @@ public static partial class DemoContent
         var stampPath = Path.Combine(output, StampFile);
         if (File.Exists(stampPath) && File.ReadAllText(stampPath) == stamp
             && File.Exists(Path.Combine(PackageDirectory(output), "version"))
-            && File.Exists(Path.Combine(ServerTree(output), UpdateVersion, "manifest")))
+            && File.Exists(Path.Combine(ServerTree(output), UpdateVersion, "manifest"))
+            && ReleaseIsCurrent(ServerTree(output)))
             return false;
 
         var ownerPath = Path.Combine(output, OwnerFile);
@@ -100,12 +107,28 @@ public static partial class DemoContent
         foreach (var folder in built)
             Directory.Delete(folder, recursive: true);
         progress?.Invoke($"building demo content {FirstVersion} and {UpdateVersion} into {output}");
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, FirstVersion), Output = output, Progress = progress });
-        var update = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, UpdateVersion), Output = output, ServerOnly = true, Progress = progress });
+        var key = Path.Combine(output, KeyFile);
+        File.Delete(key);
+        SettingsGenerator.NewKey(key);
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, FirstVersion), Output = output, SignKey = key, Progress = progress });
+        var update = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, UpdateVersion), Output = output, ServerOnly = true, SignKey = key, Progress = progress });
         progress?.Invoke(update.Summary.ToString());
         CopyAvatars(sources, ServerTree(output));
         File.WriteAllText(stampPath, stamp);
         return true;
+    }
+
+    private static bool ReleaseIsCurrent(string tree)
+    {
+        try
+        {
+            var record = Hotframe.Frame.Startup.ReleaseRecord.Parse(File.ReadAllBytes(ReleasePublisher.RecordPath(tree, "demo")));
+            return record.Expires - DateTimeOffset.UtcNow > ReleaseMargin;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

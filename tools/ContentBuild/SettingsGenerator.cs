@@ -29,8 +29,12 @@ public static class SettingsGenerator
         };
     }
 
-    /// <summary>Writes fresh settings to <paramref name="path"/>; an existing file is never replaced (its game's scripts depend on it).</summary>
-    public static void Write(string path, string server = "http://127.0.0.1:17800")
+    /// <summary>
+    /// Writes fresh settings to <paramref name="path"/>; an existing file is never replaced (its game's
+    /// scripts depend on it). With <paramref name="keyFile"/>, also the game's signing key pair: the
+    /// private key into that file (readable by its owner only), the public key into the settings.
+    /// </summary>
+    public static void Write(string path, string server = "http://127.0.0.1:17800", string? keyFile = null)
     {
         var full = Path.GetFullPath(path);
         if (File.Exists(full))
@@ -38,6 +42,26 @@ public static class SettingsGenerator
         var folder = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(folder))
             throw new ContentBuildException($"{folder} does not exist");
-        Create(server).Save(full);
+        var settings = Create(server);
+        if (keyFile is not null)
+            settings = settings.WithContentPublicKey(NewKey(keyFile));
+        settings.Save(full);
+    }
+
+    /// <summary>Writes a new private signing key to <paramref name="keyFile"/>, which must not exist (its folder is made); answers its public key.</summary>
+    public static string NewKey(string keyFile)
+    {
+        var full = Path.GetFullPath(keyFile);
+        if (File.Exists(full))
+            throw new ContentBuildException($"{full} already exists; a signing key is never replaced (the game's clients trust it)");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var (privateKey, publicKey) = Hotframe.Frame.Startup.ContentSignature.CreateKeyPair();
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var stream = new FileStream(full, options))
+        using (var writer = new StreamWriter(stream))
+            writer.Write(privateKey);
+        return publicKey;
     }
 }

@@ -22,6 +22,10 @@ public sealed class FailureInjector
     public void CutShort(string path, int bytes, int count = 1) =>
         Add(new Rule(path, FaultKind.CutShort, count) { Bytes = bytes });
 
+    /// <summary>The next requests of the path are answered with status 200 and <paramref name="body"/> instead of what the tree holds.</summary>
+    public void ReplaceBody(string path, byte[] body, int count = int.MaxValue, string contentType = "application/json") =>
+        Add(new Rule(path, FaultKind.ReplaceBody, count) { Body = body ?? throw new ArgumentNullException(nameof(body)), ContentType = contentType });
+
     /// <summary>The next requests announce the whole length and then send one byte every <paramref name="every"/>: a server too slow ever to finish.</summary>
     public void Trickle(string path, TimeSpan every, int count = 1) =>
         Add(new Rule(path, FaultKind.Trickle, count) { Delay = every });
@@ -91,7 +95,7 @@ public sealed class FailureInjector
         lock (rules) rules.Add(rule);
     }
 
-    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer, Hold, Trickle }
+    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer, Hold, ReplaceBody, Trickle }
 
     internal sealed class Rule(string path, FaultKind kind, int count)
     {
@@ -102,6 +106,8 @@ public sealed class FailureInjector
         public TimeSpan Delay { get; init; }
         public int Bytes { get; init; }
         public TaskCompletionSource? Gate { get; init; }
+        public byte[] Body { get; init; } = [];
+        public string ContentType { get; init; } = "";
 
         public bool Matches(string requestPath) => Path == AnyPath || Path == requestPath;
 
@@ -110,6 +116,7 @@ public sealed class FailureInjector
             FaultKind.Status => $"fail {Status}",
             FaultKind.CutShort => $"cut after {Bytes} B",
             FaultKind.NeverAnswer => "never answered",
+            FaultKind.ReplaceBody => $"body replaced ({Body.Length} B)",
             FaultKind.Trickle => $"a byte every {Delay.TotalMilliseconds:0} ms",
             _ => Kind.ToString(),
         };

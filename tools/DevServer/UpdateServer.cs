@@ -131,7 +131,9 @@ public sealed class UpdateServer : IAsyncDisposable
             return;
         }
 
-        var reply = await AnswerAsync(request, path);
+        var reply = fault?.Kind == FailureInjector.FaultKind.ReplaceBody
+            ? new Reply(200, fault.ContentType, fault.Body)
+            : await AnswerAsync(request, path);
         var response = context.Response;
         StartReply(response, reply);
         if (fault?.Kind == FailureInjector.FaultKind.CutShort)
@@ -167,7 +169,7 @@ public sealed class UpdateServer : IAsyncDisposable
             await response.Body.WriteAsync(reply.Body);
         // The dashboard asks for its state every second; those requests would bury the others.
         if (path != DashboardPage.StatePath)
-            Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, reply.Body.Length, null));
+            Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, reply.Body.Length, fault?.Describe()));
     }
 
     private static void StartReply(HttpResponse response, Reply reply)

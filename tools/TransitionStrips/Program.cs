@@ -38,7 +38,7 @@ public static class Program
         var build = Directory.CreateTempSubdirectory("hotframe-strips-").FullName;
         try
         {
-            var package = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(sources, "1.0.0"), Output = build }).PackageDirectory;
+            var package = ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(sources, "1.0.0"), Output = build }).PackageDirectory;
             var resources = Path.Combine(sources, "..", "..", "src", "App", "resources", "PreloadAssets", "UI", "Patch");
             using var loop = new GameLoop(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height },
                 new RaylibBackend("Hotframe transitions", Width, Height, resizable: false), manualClock: true);

@@ -28,7 +28,11 @@ namespace Hotframe.Frame.Common;
 /// start-up fails saying so]: base address of the channel account service.</item>
 /// <item><c>analyticsCollectorUrl</c> [empty: analytics events stay in the data directory's log]:
 /// where the analytics stand-ins also send their events.</item>
-/// <item><c>contentPublicKey</c> [empty: hotfix chunks and manifests are not signature-checked].</item>
+/// <item><c>contentPublicKey</c> [empty]: the keys trusted to sign releases, one or more PEM "PUBLIC KEY"
+/// blocks one after the other. Empty: the package trusts no release, and updates are refused unless
+/// <c>allowUnsignedContent</c> is true or the run is a development run.</item>
+/// <item><c>allowUnsignedContent</c> [false]: true lets a package without a key take unsigned hotfix
+/// chunks, version answers and manifests (a warning at every start says so).</item>
 /// <item><c>maxFrameLength</c> [16777216]: the largest game-server frame accepted, in bytes; 1 or more.</item>
 /// <item><c>receiveQueueFrames</c> [65536], <c>receiveQueueBytes</c> [33554432, or <c>maxFrameLength</c> if
 /// larger; never less than it]: how many game-server messages, and how many bytes of them, may wait
@@ -92,8 +96,14 @@ public sealed class BuildSettings
     /// <summary>Address the analytics stand-ins send their events to (<c>analyticsCollectorUrl</c>); empty: none.</summary>
     public string AnalyticsCollectorUrl { get; init; } = "";
 
-    /// <summary>Key that signs hotfix chunks and manifests (<c>contentPublicKey</c>); empty: no check.</summary>
+    /// <summary>The PEM public keys trusted to sign releases (<c>contentPublicKey</c>, one or more blocks); empty: none.</summary>
     public string ContentPublicKey { get; init; } = "";
+
+    /// <summary>Whether a package without a key takes unsigned content (<c>allowUnsignedContent</c>).</summary>
+    public bool AllowUnsignedContent { get; init; }
+
+    /// <summary>The blocks of <see cref="ContentPublicKey"/>, each one PEM public key, in their order.</summary>
+    public IReadOnlyList<string> ContentPublicKeys => Startup.ContentSignature.SplitKeys(ContentPublicKey);
 
     /// <summary>Largest game-server frame accepted, in bytes (<c>maxFrameLength</c>).</summary>
     public int MaxFrameLength { get; init; } = DefaultMaxFrameLength;
@@ -228,6 +238,16 @@ public sealed class BuildSettings
                     _ => throw WrongKind(sourceName, property.Name),
                 };
             }
+            else if (property.Name == "allowUnsignedContent")
+            {
+                file.allowUnsignedContent = value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    _ => throw WrongKind(sourceName, property.Name),
+                };
+            }
             else if (TextKeys.TryGetValue(property.Name, out var set))
             {
                 set(file, value.ValueKind switch
@@ -280,6 +300,7 @@ public sealed class BuildSettings
             receiveQueueFrames = ReceiveQueueFrames,
             receiveQueueBytes = ReceiveQueueBytes,
             deliveryBudgetMs = DeliveryBudgetMs,
+            allowUnsignedContent = AllowUnsignedContent ? true : null,
         };
         var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
         AtomicFile.WriteAllBytes(path, json);
@@ -287,6 +308,9 @@ public sealed class BuildSettings
 
     /// <summary>These settings with another <see cref="ContentPublicKey"/> (the content build sets the one of its signing key).</summary>
     public BuildSettings WithContentPublicKey(string publicKeyPem) => new(this) { ContentPublicKey = publicKeyPem ?? "" };
+
+    /// <summary>These settings with <see cref="AllowUnsignedContent"/> set as given (the content build's unsigned builds say so).</summary>
+    public BuildSettings WithUnsignedContentAllowed(bool allowed) => new(this) { AllowUnsignedContent = allowed };
 
     /// <summary>
     /// These settings with every service address that starts with <paramref name="from"/> moved to
@@ -321,6 +345,7 @@ public sealed class BuildSettings
         ChannelServiceUrl = other.ChannelServiceUrl;
         AnalyticsCollectorUrl = other.AnalyticsCollectorUrl;
         ContentPublicKey = other.ContentPublicKey;
+        AllowUnsignedContent = other.AllowUnsignedContent;
         MaxFrameLength = other.MaxFrameLength;
         MaxManifestBytes = other.MaxManifestBytes;
         MinTransferRate = other.MinTransferRate;
@@ -364,7 +389,7 @@ public sealed class BuildSettings
                 throw Malformed(source, key, "must be an absolute http or https address");
         var contentKey = file.contentPublicKey ?? "";
         if (contentKey.Length > 0 && !LoadsAsContentKey(contentKey))
-            throw Malformed(source, "contentPublicKey", "is not a PEM public key of the P-256 curve");
+            throw Malformed(source, "contentPublicKey", "is not one or more PEM public keys of the P-256 curve");
 
         return new BuildSettings
         {
@@ -379,6 +404,7 @@ public sealed class BuildSettings
             ChannelServiceUrl = file.channelServiceUrl ?? "",
             AnalyticsCollectorUrl = file.analyticsCollectorUrl ?? "",
             ContentPublicKey = file.contentPublicKey ?? "",
+            AllowUnsignedContent = file.allowUnsignedContent ?? false,
             MaxFrameLength = maxFrameLength,
             MaxManifestBytes = file.maxManifestBytes ?? DefaultMaxManifestBytes,
             MinTransferRate = file.minTransferRate ?? Engine.Web.WebRequest.DefaultMinimumRate,
@@ -393,8 +419,10 @@ public sealed class BuildSettings
     {
         try
         {
-            Startup.ContentSignature.Problem([], "", pem);
-            return true;
+            var keys = Startup.ContentSignature.SplitKeys(pem);
+            foreach (var key in keys)
+                Startup.ContentSignature.KeyId(key);
+            return keys.Count > 0;
         }
         catch (ArgumentException)
         {

@@ -24,6 +24,7 @@ internal sealed class BuildSettingsFile
     public long? receiveQueueFrames { get; set; }
     public long? receiveQueueBytes { get; set; }
     public long? deliveryBudgetMs { get; set; }
+    public bool? allowUnsignedContent { get; set; }
 }
 
 [JsonSourceGenerationOptions(

@@ -36,6 +36,7 @@ public sealed class ClientFiles
         (AnalyticsRecorder.FileName, "analytics record"),
         (StagedUpdate.FolderName, "staging folder of an update"),
         (StagedUpdate.JournalName, "commit journal of an update"),
+        (ReleaseTrust.StateFileName, "record of the releases seen and the keys they introduced"),
     ];
 
     /// <summary>The end of every download record's name ("{taskId}donwload_cache.txt").</summary>

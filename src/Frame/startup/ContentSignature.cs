@@ -63,6 +63,77 @@ public static class ContentSignature
     public static string? Problem(string content, string? signature, string publicKeyPem) =>
         Problem(Encoding.UTF8.GetBytes(content), signature, publicKeyPem);
 
+    private const string PublicKeyBegin = "-----BEGIN PUBLIC KEY-----";
+    private const string PublicKeyEnd = "-----END PUBLIC KEY-----";
+
+    /// <summary>
+    /// The PEM "PUBLIC KEY" blocks of a settings text, in their order (each block alone, with its
+    /// two label lines); the text between blocks is ignored. A text with no block at all but other
+    /// characters answers that text as its one block, so that the key check names it as malformed.
+    /// </summary>
+    public static IReadOnlyList<string> SplitKeys(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var keys = new List<string>();
+        var at = 0;
+        while (true)
+        {
+            var begin = text.IndexOf(PublicKeyBegin, at, StringComparison.Ordinal);
+            if (begin < 0)
+                break;
+            var end = text.IndexOf(PublicKeyEnd, begin, StringComparison.Ordinal);
+            if (end < 0)
+            {
+                keys.Add(text[begin..]);
+                break;
+            }
+            at = end + PublicKeyEnd.Length;
+            keys.Add(text[begin..at]);
+        }
+        if (keys.Count == 0 && text.Trim().Length > 0)
+            keys.Add(text);
+        return keys;
+    }
+
+    /// <summary>
+    /// The id of a public key: the lower-case hex SHA-256 of its SubjectPublicKeyInfo bytes. Signature
+    /// files and release records name keys by it.
+    /// </summary>
+    /// <exception cref="ArgumentException">The text is not one P-256 public key.</exception>
+    public static string KeyId(string publicKeyPem)
+    {
+        using var key = ImportKey(publicKeyPem, "public");
+        return Convert.ToHexStringLower(SHA256.HashData(key.ExportSubjectPublicKeyInfo()));
+    }
+
+    /// <summary>
+    /// Whether <paramref name="signature"/> (Base64 DER) is a valid signature of <paramref name="content"/>
+    /// under <paramref name="key"/>; false for text that is no signature.
+    /// </summary>
+    public static bool Verifies(ReadOnlySpan<byte> content, string signature, ECDsa key)
+    {
+        ArgumentNullException.ThrowIfNull(signature);
+        ArgumentNullException.ThrowIfNull(key);
+        if (signature.Length is 0 or > 256)
+            return false;
+        Span<byte> bytes = stackalloc byte[192];
+        if (!Convert.TryFromBase64String(signature, bytes, out var length))
+            return false;
+        try
+        {
+            return key.VerifyData(content, bytes[..length], Hash, Format);
+        }
+        catch (CryptographicException)
+        {
+            // A DER sequence that is not a signature of this size.
+            return false;
+        }
+    }
+
+    /// <summary>A public key of <see cref="SplitKeys"/> loaded for <see cref="Verifies"/>; the caller disposes of it.</summary>
+    /// <exception cref="ArgumentException">The text is not one P-256 public key.</exception>
+    public static ECDsa LoadPublicKey(string publicKeyPem) => ImportKey(publicKeyPem, "public");
+
     /// <summary>A new key pair as PEM texts (private, public), for a content build's first signing key.</summary>
     public static (string PrivateKeyPem, string PublicKeyPem) CreateKeyPair()
     {
@@ -77,13 +148,31 @@ public static class ContentSignature
         return key.ExportSubjectPublicKeyInfoPem();
     }
 
+    /// <summary>Public keys load into the managed verifier even where the platform's ECDSA works (tests of the fallback).</summary>
+    internal static bool ForceManagedVerifier { get; set; }
+
     private static ECDsa ImportKey(string pem, string kind)
     {
         ArgumentNullException.ThrowIfNull(pem);
-        var key = ECDsa.Create();
+        ECDsa key = ForceManagedVerifier && kind == "public" ? new P256Verifier() : ECDsa.Create();
         try
         {
             key.ImportFromPem(pem);
+        }
+        catch (CryptographicException) when (kind == "public" && key is not P256Verifier)
+        {
+            // A platform whose provider takes no EC key (Wine's) still checks releases, in managed code.
+            key.Dispose();
+            key = new P256Verifier();
+            try
+            {
+                key.ImportFromPem(pem);
+            }
+            catch (Exception e) when (e is ArgumentException or CryptographicException)
+            {
+                key.Dispose();
+                throw new ArgumentException($"The {kind} key is not a PEM key block that can be read: {e.Message}", e);
+            }
         }
         catch (Exception e) when (e is ArgumentException or CryptographicException)
         {

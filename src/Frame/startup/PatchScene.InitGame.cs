@@ -46,6 +46,8 @@ public sealed partial class PatchScene
         if (luaEnv != null && LuaInstance.luaEnv != luaEnv)
             luaEnv.Dispose();
         luaEnv = null;
+        trust?.Dispose();
+        trust = null;
     }
 
     /// <summary>The key of the stored flag that says the package content of this package version is installed for this platform id.</summary>
@@ -168,7 +170,17 @@ public sealed partial class PatchScene
             return;
         }
         Log.Info("version file exits!");
-        cacheVersionConfig = VersionConfig.FromJson(File.ReadAllText(path, Utf8NoBom));
+        try
+        {
+            cacheVersionConfig = VersionConfig.FromJson(File.ReadAllText(path, Utf8NoBom));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            // The installed record is the device's own: no retry mends it, a reinstall of the package does.
+            GameLoop.ReportFailure("the installed version record cannot be read: " + e.Message);
+            ShowStopped(PackageBrokenText);
+            return;
+        }
         Log.Info("game version is " + cacheVersionConfig.version);
         Log.Info("game platform is " + cacheVersionConfig.platformId);
         Log.Info("is release package " + (cacheVersionConfig.isRelease ? "True" : "False"));

@@ -48,6 +48,18 @@ public sealed partial class PatchScene
     {
         if (hotfixConfig != null)
             return;
+        if (!ChannelTrusted())
+            return;
+        if (Trust.RequiresSignature && release == null)
+        {
+            FetchReleaseRecord(RequestHotfix);
+            return;
+        }
+        RequestHotfix();
+    }
+
+    private void RequestHotfix()
+    {
         var body = JsonBody(("ServerGroup", platformId), ("VersionId", originalVersionStr));
         var request = JsonPut(cacheVersionConfig!.hotfixUrl, body, UpdateLimits.HotfixAnswerBytes);
         Log.Info("on get hot fix");
@@ -56,16 +68,19 @@ public sealed partial class PatchScene
         {
             Log.Info("hot fix download over ");
             string? problem = request.Error;
+            var unreachable = problem != null;
             GameHotfixConfig? answer = null;
             try
             {
                 if (problem == null)
                 {
                     Log.Info("download success ");
-                    answer = GameHotfixConfig.FromJson(request.Text);
-                    if (answer.CSharpHotfix.Length > 0)
-                        problem = CheckSignature(answer.CSharpHotfix, HotfixSignature(request.Text), "the hotfix chunk");
+                    problem = TakeHotfixAnswer(request.Bytes, request.Text, out answer);
                 }
+            }
+            catch (Exception e) when (IsFlowFault(e))
+            {
+                problem = "the hotfix chunk could not run: " + e.Message;
             }
             finally
             {
@@ -74,24 +89,51 @@ public sealed partial class PatchScene
             if (problem != null)
             {
                 SelectPage(CHECK_VERSION_ERROR);
+                ShowTipText(unreachable ? null : BadAnswerText);
                 Log.Info("check hot fix error " + problem);
                 confirmAction = () =>
                 {
+                    // A record of a release published since is fetched again with the answer.
+                    release = null;
                     OnCheckHotfix();
                     SelectPage(CHECK_VERSION);
                 };
                 return;
             }
             hotfixConfig = answer;
-            if (answer!.CSharpHotfix.Length > 0)
-            {
-                Log.Info("I got scharp hotfix");
-                var chunk = EncryptionCreator.DeEncryptCode(answer.CSharpHotfix);
-                luaEnv!.Run(chunk, "chunk");
-                Log.Info("c schap hotfix over ");
-            }
             OnCheckVersion();
         });
+    }
+
+    /// <summary>Checks and parses the hotfix answer and runs its chunk; null when all went well, otherwise why not.</summary>
+    private string? TakeHotfixAnswer(byte[] bytes, string text, out GameHotfixConfig? answer)
+    {
+        answer = null;
+        if (release != null)
+        {
+            var hash = ReleaseRecord.HashOf(bytes);
+            var own = release.Hotfix.TryGetValue(originalVersionStr, out var forVersion) ? forVersion : null;
+            var group = release.Hotfix.TryGetValue(ReleaseRecord.GroupHotfix, out var forGroup) ? forGroup : null;
+            if (hash != own && hash != group)
+                return "the hotfix answer does not match the signed release record";
+        }
+        try
+        {
+            answer = GameHotfixConfig.FromJson(text);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            return "the hotfix answer is not a hotfix record: " + e.Message;
+        }
+        if (answer.CSharpHotfix.Length == 0)
+            return null;
+        if (Trust.RequiresSignature && Trust.PlainSignatureProblem(Encoding.UTF8.GetBytes(answer.CSharpHotfix), HotfixSignature(text)) is { } bad)
+            return "the hotfix chunk: " + bad;
+        Log.Info("I got scharp hotfix");
+        var chunk = EncryptionCreator.DeEncryptCode(answer.CSharpHotfix);
+        luaEnv!.Run(chunk, "chunk");
+        Log.Info("c schap hotfix over ");
+        return null;
     }
 
     private void OnCheckRemoteVersion(VersionConfig versionConfig)
@@ -100,26 +142,59 @@ public sealed partial class PatchScene
         var request = JsonPut(versionConfig.versionUrl, JsonBody(("PlatformId", versionConfig.platformId)), UpdateLimits.VersionAnswerBytes);
         CoroutineReplacer.Instance.AddLoading(request, () =>
         {
+            string? problem;
+            VersionConfigForServer? remote = null;
+            var unreachable = false;
             try
             {
                 if (IsSuccess(request))
-                    OnRemoteVersion(versionConfig, VersionConfigForServer.FromJson(request.Text));
+                    problem = TakeVersionAnswer(request.Bytes, request.Text, out remote);
                 else
                 {
-                    Log.Info("load remote version error : " + request.Error);
-                    SelectPage(CHECK_VERSION_ERROR);
-                    confirmAction = () =>
-                    {
-                        OnCheckVersion();
-                        SelectPage(CHECK_VERSION);
-                    };
+                    unreachable = true;
+                    problem = request.Error ?? "answer " + request.ResponseCode;
                 }
             }
             finally
             {
                 request.Dispose();
             }
+            if (problem != null)
+            {
+                Log.Info("load remote version error : " + problem);
+                SelectPage(CHECK_VERSION_ERROR);
+                ShowTipText(unreachable ? null : BadAnswerText);
+                confirmAction = () =>
+                {
+                    RetryVersionCheck();
+                    SelectPage(CHECK_VERSION);
+                };
+                return;
+            }
+            OnRemoteVersion(versionConfig, remote!);
         });
+    }
+
+    /// <summary>Checks and parses the version answer, its version texts included; null when it may be acted on, otherwise why not.</summary>
+    private string? TakeVersionAnswer(byte[] bytes, string text, out VersionConfigForServer? remote)
+    {
+        remote = null;
+        if (release != null && ReleaseRecord.HashOf(bytes) != release.VersionAnswer)
+            return "the version answer does not match the signed release record";
+        try
+        {
+            remote = VersionConfigForServer.FromJson(text);
+            CheckVersionText(remote.VersionId);
+            CheckVersionText(remote.MinHotFixVersion);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
+        {
+            remote = null;
+            return "the version answer is not a version record: " + e.Message;
+        }
+        if (release != null && remote.VersionId != release.Version)
+            return $"the version answer names {remote.VersionId}, the signed release record {release.Version}";
+        return null;
     }
 
     private void OnRemoteVersion(VersionConfig local, VersionConfigForServer remote)
@@ -178,18 +253,29 @@ public sealed partial class PatchScene
     private void OnCheckManifest(string manifestUrl, string preUrl)
     {
         var path = persisUrl + "/" + VersionConfig.manifestName;
-        if (!File.Exists(path))
+        List<ManifestConfig> local;
+        try
         {
-            Log.Info("Does not found local manifest file.");
+            if (!File.Exists(path))
+            {
+                Log.Info("Does not found local manifest file.");
+                return;
+            }
+            var text = File.ReadAllText(path, Utf8NoBom);
+            if (text.Length == 0)
+            {
+                Log.Info("Local manifest file is empty file.");
+                return;
+            }
+            local = ManifestList.FromJson(text).assetsList;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            // The installed manifest is the device's own: no retry mends it, a reinstall of the package does.
+            GameLoop.ReportFailure("the installed manifest cannot be read: " + e.Message);
+            ShowStopped(PackageBrokenText);
             return;
         }
-        var text = File.ReadAllText(path, Utf8NoBom);
-        if (text.Length == 0)
-        {
-            Log.Info("Local manifest file is empty file.");
-            return;
-        }
-        var local = ManifestList.FromJson(text).assetsList;
         Log.Info("local manifest load success");
 
         var url = manifestUrl + "/" + VersionConfig.manifestName;
@@ -201,34 +287,39 @@ public sealed partial class PatchScene
         CoroutineReplacer.Instance.AddLoading(request, () =>
         {
             string? problem;
-            string received = "";
+            byte[] received = [];
+            var receivedText = "";
             try
             {
                 problem = IsSuccess(request) ? null : request.Error ?? ("answer " + request.ResponseCode);
                 if (problem == null)
-                    received = request.Text;
+                {
+                    received = request.Bytes;
+                    receivedText = request.Text;
+                }
             }
             finally
             {
                 request.Dispose();
             }
+            if (problem == null && release != null && ReleaseRecord.HashOf(received) != release.Manifest)
+                problem = "it does not match the signed release record";
             if (problem != null)
             {
                 OnManifestFailed(manifestUrl, preUrl, problem);
                 return;
             }
-            if (BuildSettings.Current.ContentPublicKey.Length == 0)
+            if (!Trust.RequiresSignature)
             {
-                CheckSignature(received, null, "the manifest");
-                CompareManifests(local, received);
+                CompareManifests(manifestUrl, preUrl, local, receivedText);
                 return;
             }
-            FetchManifestSignature(manifestUrl, preUrl, local, received);
+            FetchManifestSignature(manifestUrl, preUrl, local, received, receivedText);
         });
     }
 
     /// <summary>With a public key set, the manifest counts as received only with its valid detached signature.</summary>
-    private void FetchManifestSignature(string manifestUrl, string preUrl, List<ManifestConfig> local, string received)
+    private void FetchManifestSignature(string manifestUrl, string preUrl, List<ManifestConfig> local, byte[] received, string receivedText)
     {
         var request = WebRequest.Get(manifestUrl + "/" + ContentSignature.ManifestSignatureName);
         request.Timeout = RequestTimeout;
@@ -239,9 +330,11 @@ public sealed partial class PatchScene
             string? problem;
             try
             {
-                problem = IsSuccess(request)
-                    ? CheckSignature(received, request.Text, "the manifest")
-                    : "its signature could not be fetched: " + (request.Error ?? "answer " + request.ResponseCode);
+                problem = !IsSuccess(request)
+                    ? "its signature could not be fetched: " + (request.Error ?? "answer " + request.ResponseCode)
+                    : release != null && release.Files.TryGetValue(ContentSignature.ManifestSignatureName, out var signed) && ReleaseRecord.HashOf(request.Bytes) != signed
+                        ? "its signature file does not match the signed release record"
+                        : Trust.PlainSignatureProblem(received, request.Text) is { } bad ? "the manifest: " + bad : null;
             }
             finally
             {
@@ -250,7 +343,7 @@ public sealed partial class PatchScene
             if (problem != null)
                 OnManifestFailed(manifestUrl, preUrl, problem);
             else
-                CompareManifests(local, received);
+                CompareManifests(manifestUrl, preUrl, local, receivedText);
         });
     }
 
@@ -266,7 +359,10 @@ public sealed partial class PatchScene
             currentDownloadFailedNum = 0;
             confirmAction = () =>
             {
-                OnCheckManifest(manifestUrl, preUrl);
+                if (release != null)
+                    RetryVersionCheck();
+                else
+                    OnCheckManifest(manifestUrl, preUrl);
                 SelectPage(CHECK_VERSION);
             };
             return;
@@ -274,15 +370,33 @@ public sealed partial class PatchScene
         OnCheckManifest(manifestUrl, preUrl);
     }
 
-    private void CompareManifests(List<ManifestConfig> local, string received)
+    private void CompareManifests(string manifestUrl, string preUrl, List<ManifestConfig> local, string text)
     {
+        List<ManifestConfig> remote;
+        List<ManifestConfig>? later;
+        try
+        {
+            remote = ManifestList.FromJson(text).assetsList;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            OnManifestFailed(manifestUrl, preUrl, "it is not a manifest: " + e.Message);
+            return;
+        }
+        var laterPath = persisUrl + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME;
+        try
+        {
+            later = File.Exists(laterPath) ? ManifestList.FromJson(File.ReadAllText(laterPath, Utf8NoBom)).assetsList : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            // The later list is only bookkeeping: without it the comparison fetches what the new manifest changes.
+            Log.Warning($"\"{laterPath}\" cannot be read ({e.Message}); the files it listed are compared anew");
+            later = null;
+        }
         Log.Info("remote manifest load success");
         currentDownloadFailedNum = 0;
-        remoteManifestStr = received;
-        var remote = ManifestList.FromJson(received).assetsList;
-
-        var laterPath = persisUrl + "/" + AssetsDownloadManager.LATER_MANIFEST_NAME;
-        var later = File.Exists(laterPath) ? ManifestList.FromJson(File.ReadAllText(laterPath, Utf8NoBom)).assetsList : null;
+        remoteManifestStr = text;
         var result = ManifestComparison.Compare(local, remote, later, dependFiles);
 
         finalUpdateList = result.Final;
@@ -297,21 +411,6 @@ public sealed partial class PatchScene
             Log.Error($"manifest entry \"{refused.Path}\" is refused: {refused.Problem}");
 
         OnManifestCompared();
-    }
-
-    /// <summary>
-    /// Null when the signed content may be trusted; otherwise why not. Without a public key in the
-    /// settings everything passes, with one line saying so.
-    /// </summary>
-    private static string? CheckSignature(string content, string? signature, string what)
-    {
-        var key = BuildSettings.Current.ContentPublicKey;
-        if (key.Length == 0)
-        {
-            Log.Info(what + " is unverified: the settings carry no contentPublicKey");
-            return null;
-        }
-        return ContentSignature.Problem(content, signature, key) is { } problem ? what + ": " + problem : null;
     }
 
     private static string? HotfixSignature(string answer)

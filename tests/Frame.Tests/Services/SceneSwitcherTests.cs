@@ -15,7 +15,7 @@ public sealed class DemoPackage : IDisposable
     private readonly string output = Directory.CreateTempSubdirectory("hotframe-switcher-").FullName;
 
     public DemoPackage() =>
-        Package = ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output }).PackageDirectory;
+        Package = ContentBuilder.Build(new BuildOptions { Unsigned = true, Source = Path.Combine(DemoContent.FindSources(), "1.0.0"), Output = output }).PackageDirectory;
 
     public string Package { get; }
 

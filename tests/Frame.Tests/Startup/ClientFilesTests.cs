@@ -27,6 +27,8 @@ public sealed class ClientFilesTests
     [InlineData("analytics.log", "analytics")]
     [InlineData("update_staging/LuaPath/Main.lua.txt", "staging folder")]
     [InlineData("update_journal", "journal")]
+    [InlineData("release_state", "releases seen")]
+    [InlineData("Release_State.0123456789abcdef0123456789abcdef.tmp", "releases seen")]
     public void TheClientsOwnFilesAreRefusedWithWhatTheyAre(string path, string named)
     {
         var problem = ClientFiles.ProblemNow(path);

@@ -26,7 +26,10 @@ public sealed class PatchFlowFixture : IDisposable
     private readonly PatchRun run;
 
     /// <param name="serverVersion">The version the server offers: "1.0.0" (current) or "1.0.1" (an update).</param>
-    /// <param name="signed">Whether the build signs the manifests and hotfix chunks (the package then trusts only signed ones).</param>
+    /// <param name="signed">
+    /// Whether the build signs the release (the package then trusts only signed releases); unsigned,
+    /// the package's settings allow unsigned content.
+    /// </param>
     /// <param name="dataDirectory">The data directory (an empty folder, say on a small disk); a folder of the fixture's own when null.</param>
     public PatchFlowFixture(string serverVersion = "1.0.1", bool signed = false, string? dataDirectory = null)
     {
@@ -34,14 +37,15 @@ public sealed class PatchFlowFixture : IDisposable
         if (signed)
         {
             key = Path.Combine(root, "content-key.pem");
-            File.WriteAllText(key, ContentSignature.CreateKeyPair().PrivateKeyPem);
+            KeyPem = ContentSignature.CreateKeyPair().PrivateKeyPem;
+            File.WriteAllText(key, KeyPem);
         }
         Server = UpdateServer.StartAsync(new UpdateServerOptions { TreeRoot = Directory.CreateDirectory(Path.Combine(root, "out", "server")).FullName })
             .GetAwaiter().GetResult();
         var output = Path.Combine(root, "out");
-        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoSources, "1.0.0"), Output = output, Server = Server.BaseUrl, SignKey = key });
+        ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoSources, "1.0.0"), Output = output, Server = Server.BaseUrl, SignKey = key, Unsigned = !signed });
         if (serverVersion != "1.0.0")
-            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoSources, serverVersion), Output = output, Server = Server.BaseUrl, ServerOnly = true, SignKey = key });
+            ContentBuilder.Build(new BuildOptions { Source = Path.Combine(DemoSources, serverVersion), Output = output, Server = Server.BaseUrl, ServerOnly = true, SignKey = key, Unsigned = !signed });
         Package = Path.Combine(output, ContentBuilder.PackageFolder);
         ServerTree = Path.Combine(output, ContentBuilder.ServerFolder);
         Data = dataDirectory ?? Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
@@ -49,6 +53,9 @@ public sealed class PatchFlowFixture : IDisposable
     }
 
     public UpdateServer Server { get; }
+
+    /// <summary>The private key the release is signed with; null for an unsigned build.</summary>
+    public string? KeyPem { get; }
     public string Package { get; }
     public string ServerTree { get; }
     public string Data { get; }
@@ -94,6 +101,17 @@ public sealed class PatchFlowFixture : IDisposable
         change(answer);
         File.WriteAllText(path, answer.ToJson());
     }
+
+    /// <summary>The release record the server tree holds now.</summary>
+    public ReleaseRecord Release => ReleaseRecord.Parse(File.ReadAllBytes(ReleasePublisher.RecordPath(ServerTree, "demo")));
+
+    /// <summary>
+    /// Signs the tree's release anew (after a test changed its answers or manifest), with the build's
+    /// key unless others are given; <paramref name="change"/> may alter the record before it is signed.
+    /// With <paramref name="resignContent"/>, the manifest and the hotfix chunks are signed again too, by the first key.
+    /// </summary>
+    public ReleaseRecord Republish(Func<ReleaseRecord, ReleaseRecord>? change = null, bool resignContent = false, params string[] keys) =>
+        ReleasePublisher.Republish(ServerTree, "demo", keys.Length > 0 ? keys : [KeyPem!], change, resignContent);
 
     /// <summary>Asserts that <see cref="Installed"/> is <paramref name="before"/> byte for byte, naming the files that differ.</summary>
     public void AssertInstalledAre(SortedDictionary<string, byte[]> before)

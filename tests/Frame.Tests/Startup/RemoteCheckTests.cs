@@ -22,9 +22,8 @@ public sealed class RemoteCheckTests : IDisposable
         var info = log.Messages(LogKind.Info).ToList();
         Assert.Contains("I got scharp hotfix", info);
         Assert.Contains("need update !+", info);
-        // Without a public key in the settings both are taken as they come, and the log says so.
-        Assert.Single(info, m => m == "the hotfix chunk is unverified: the settings carry no contentPublicKey");
-        Assert.Single(info, m => m == "the manifest is unverified: the settings carry no contentPublicKey");
+        // Without a public key, settings that allow unsigned content take it as it comes, and say so once a start.
+        Assert.Single(log.Messages(LogKind.Warning), m => m.StartsWith("unsigned content is accepted (allowUnsignedContent): ", StringComparison.Ordinal));
         Assert.Equal("1.0.01.0.1", flow.Patch.HotfixCacheStr);
 
         var remote = ManifestList.FromJson(File.ReadAllText(Path.Combine(flow.ServerTree, "1.0.1", "manifest"))).assetsList;

@@ -36,6 +36,8 @@ public sealed class SignedContentTests : IDisposable
         if (signature != null)
             answer[ContentSignature.HotfixSignatureKey] = signature;
         File.WriteAllText(path, answer.ToJsonString());
+        // The release record vouches for the changed answer: only the chunk's own signature is wrong.
+        flow.Republish();
 
         using var log = new CapturedLog();
         flow.Start();
