@@ -30,6 +30,7 @@ public sealed class BuildSettingsTests : IDisposable
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
              "maxFrameLength":4096,"receiveQueueFrames":100,"receiveQueueBytes":5000,"deliveryBudgetMs":7,
+             "maxManifestBytes":65536,"minTransferRate":0,"slowTransferSeconds":2.5,
              "somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
@@ -46,6 +47,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
         Assert.Equal((100, 5000, 7), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
+        Assert.Equal(65536, s.MaxManifestBytes);
+        Assert.Equal(0, s.MinTransferRate);
+        Assert.Equal(2.5, s.SlowTransferSeconds);
     }
 
     [Fact]
@@ -66,6 +70,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal((65536, 32 * 1024 * 1024, 4), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
         // The queue always holds one frame of the largest size.
         Assert.Equal(100_000_000, BuildSettings.Load(Write("""{"scriptPassPhrase":"p","maxFrameLength":100000000}""")).ReceiveQueueBytes);
+        Assert.Equal(16777216, s.MaxManifestBytes);
+        Assert.Equal(1024, s.MinTransferRate);
+        Assert.Equal(20, s.SlowTransferSeconds);
         Assert.All(new[] { s.TalkingDataAppId, s.UmengAppKey, s.UmengChannelPrefix, s.AppsFlyerDevKey,
             s.RsaSendKey, s.RsaReciveKey, s.CustomAnalyticsUrl, s.ContentPublicKey }, v => Assert.Equal("", v));
     }
@@ -84,6 +91,12 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","receiveQueueBytes":"64M"}""", "receiveQueueBytes")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":2000,"receiveQueueBytes":1999}""", "receiveQueueBytes")]
     [InlineData("""{"scriptPassPhrase":"p","deliveryBudgetMs":1001}""", "deliveryBudgetMs")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":0}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":1024.5}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":"16M"}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","minTransferRate":-1}""", "minTransferRate")]
+    [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":-0.5}""", "slowTransferSeconds")]
+    [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":1e9}""", "slowTransferSeconds")]
     [InlineData("""{"scriptPassPhrase":"p","umengAppKey":["a"]}""", "umengAppKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]
@@ -171,6 +184,8 @@ public sealed class BuildSettingsTests : IDisposable
             ReceiveQueueFrames = 300,
             ReceiveQueueBytes = 70000,
             DeliveryBudgetMs = 2,
+            MaxManifestBytes = 1 << 20,
+            SlowTransferSeconds = 0.25,
         };
         var path = Path.Combine(dir, "saved.json");
         File.WriteAllText(path, "an older, longer file that the save must replace entirely");
@@ -183,6 +198,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
         Assert.Equal(65536, loaded.MaxFrameLength);
         Assert.Equal((300, 70000, 2), (loaded.ReceiveQueueFrames, loaded.ReceiveQueueBytes, loaded.DeliveryBudgetMs));
+        Assert.Equal(1 << 20, loaded.MaxManifestBytes);
+        Assert.Equal(1024, loaded.MinTransferRate);
+        Assert.Equal(0.25, loaded.SlowTransferSeconds);
         Assert.Equal(original.ChannelServiceUrl, loaded.ChannelServiceUrl);
         Assert.Equal(original.AnalyticsCollectorUrl, loaded.AnalyticsCollectorUrl);
         Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
