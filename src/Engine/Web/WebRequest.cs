@@ -58,6 +58,7 @@ public sealed class WebRequest : IDisposable
     private volatile bool disposed;
 
     private bool isNetworkError;
+    private bool isRefusedAnswer;
     private bool isHttpError;
     private string? error;
     private long responseCode;
@@ -160,6 +161,12 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>The request did not get an answer: refused, unreachable, timed out, cancelled, or a missing file.</summary>
     public bool IsNetworkError => Finished(isNetworkError);
+
+    /// <summary>
+    /// An answer came but was not taken (longer than its bound, not the expected file, an encoding
+    /// it did not ask for): a network error whose server did speak, unlike an unreachable one.
+    /// </summary>
+    public bool IsRefusedAnswer => Finished(isRefusedAnswer);
 
     /// <summary>An answer came, with a status code of 400 or above.</summary>
     public bool IsHttpError => Finished(isHttpError);
@@ -332,7 +339,7 @@ public sealed class WebRequest : IDisposable
         }
         catch (AnswerRefused e)
         {
-            outcome = Outcome.Network(e.Message);
+            outcome = Outcome.Refusal(e.Message);
         }
         catch (OperationCanceledException)
         {
@@ -340,7 +347,7 @@ public sealed class WebRequest : IDisposable
         }
         catch (InvalidDataException e)
         {
-            outcome = Outcome.Network($"The answer of {Url} is not validly encoded: {e.Message}");
+            outcome = Outcome.Refusal($"The answer of {Url} is not validly encoded: {e.Message}");
         }
         catch (HttpRequestException e)
         {
@@ -364,6 +371,7 @@ public sealed class WebRequest : IDisposable
         if (outcome.NetworkError is { } message)
         {
             FailNetwork(message);
+            isRefusedAnswer = outcome.Refused;
         }
         else
         {
@@ -478,14 +486,14 @@ public sealed class WebRequest : IDisposable
             {
                 var bound = Limit(0, local: false);
                 if (AnnouncedProblem(announced, bound) is { } wrong)
-                    return Outcome.Network(wrong);
+                    return Outcome.Refusal(wrong);
                 stored = await SaveAsync(new CountedStream(raw, watch, bound.Bytes, () => TooLong(bound)), target, bound, token).ConfigureAwait(false);
             }
             else
             {
                 var (wrong, length) = await ResumeAsync(response, raw, watch, target, offset, token).ConfigureAwait(false);
                 if (wrong is not null)
-                    return Outcome.Network(wrong);
+                    return Outcome.Refusal(wrong);
                 stored = length;
                 resumed = code == 206 ? offset : 0;
             }
@@ -497,9 +505,9 @@ public sealed class WebRequest : IDisposable
             var bound = MemoryBound(code);
             // An encoded answer announces its length on the wire, which only the cap bounds.
             if (coding is null && AnnouncedProblem(announced, bound) is { } wrong)
-                return Outcome.Network(wrong);
+                return Outcome.Refusal(wrong);
             if (coding is not null && announced > bound.Bytes)
-                return Outcome.Network(TooLong(bound));
+                return Outcome.Refusal(TooLong(bound));
             // The bytes on the wire are bounded as well as the decoded ones: an encoded stream that
             // decodes to little forever would otherwise never end.
             Stream source = new CountedStream(raw, watch, bound.Bytes, () => TooLong(bound));
@@ -520,7 +528,7 @@ public sealed class WebRequest : IDisposable
                 }
             }
             if (code < 400 && Mismatch(data) is { } mismatch)
-                return Outcome.Network(mismatch);
+                return Outcome.Refusal(mismatch);
         }
         var httpError = code >= 400 ? $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd() : null;
         return new Outcome(data, code, response.Content.Headers.ContentType?.CharSet, httpError, null)
@@ -800,7 +808,12 @@ public sealed class WebRequest : IDisposable
 
         public long ResumedFrom { get; init; }
 
+        public bool Refused { get; init; }
+
         public static Outcome Network(string message) => new([], 0, null, null, message);
+
+        /// <summary>An answer that came and was not taken.</summary>
+        public static Outcome Refusal(string message) => Network(message) with { Refused = true };
     }
 
     /// <summary>The file path an address names, or null when it is not a local file.</summary>

@@ -104,6 +104,7 @@ public sealed class AnswerBoundsTests : IDisposable
 
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
         Assert.True(request.IsNetworkError);
+        Assert.True(request.IsRefusedAnswer);
         Assert.Equal($"The answer of {server.Url("version")} is larger than 65536 bytes.", request.Error);
     }
 
@@ -277,6 +278,8 @@ public sealed class AnswerBoundsTests : IDisposable
         Finish(request.Send());
 
         Assert.True(request.IsNetworkError);
+        // Silence is no answer that was refused: callers tell the two apart.
+        Assert.False(request.IsRefusedAnswer);
         Assert.Contains("came too slowly: 0 bytes in 0.5 s", request.Error);
     }
 
