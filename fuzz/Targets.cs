@@ -199,6 +199,7 @@ public static class Targets
         DevServerBodies.Target(seeds),
         DevServerParsers.GameFrames(),
         DevServerParsers.Ranges(),
+        HttpResponses.Target(),
     ];
 
     private static void ReadDependencies(byte[] input)

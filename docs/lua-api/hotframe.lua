@@ -571,6 +571,7 @@ function C_Hotframe_GameWindow:TweenY(endValue, duration, snapping) end
 ---@field IsActiveAndEnabled boolean read-only
 ---@field IsDestroyPending boolean read-only
 ---@field IsDestroyed boolean read-only
+---@field MAX_ANSWER_BYTES integer read-only (class-wide)
 ---@field Name string
 ---@field Persistent boolean
 ---@field Transform Hotframe.Engine.Transform read-only
@@ -633,6 +634,7 @@ function C_Hotframe_HttpProxy:Touch() end
 ---@field IsActiveAndEnabled boolean read-only
 ---@field IsDestroyPending boolean read-only
 ---@field IsDestroyed boolean read-only
+---@field MAX_IMAGE_BYTES integer read-only (class-wide)
 ---@field Name string
 ---@field Persistent boolean
 ---@field Transform Hotframe.Engine.Transform read-only
@@ -5483,12 +5485,19 @@ function C_Hotframe_Engine_WaitForSeconds:ToString() end
 
 ---@class Hotframe.Engine.WebRequest
 ---@field Bytes string read-only
+---@field DefaultMaxResponseBytes integer read-only (class-wide)
+---@field DefaultMinimumRate integer read-only (class-wide)
+---@field DefaultRateWindowSeconds number read-only (class-wide)
+---@field DefaultTimeout integer read-only (class-wide)
 ---@field DownloadPath string read-only
 ---@field Error string read-only
 ---@field IsDone boolean read-only
 ---@field IsHttpError boolean read-only
 ---@field IsNetworkError boolean read-only
+---@field MaxResponseBytes integer
 ---@field Method string read-only
+---@field MinimumRate integer
+---@field RateWindowSeconds number
 ---@field ResponseCode integer read-only
 ---@field ResumedFrom integer read-only
 ---@field StoredLength integer read-only

@@ -39,6 +39,20 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public async Task A_trickle_given_on_the_command_line_sends_the_next_answer_a_byte_at_a_time()
+    {
+        var (line, _) = CommandLine.Parse(["--tree", "t", "--trickle", "/1.0.1/manifest:1"], TextWriter.Null, TextWriter.Null);
+        await using var f = await ServerFixture.StartAsync();
+        foreach (var arm in line!.Faults)
+            arm(f.Server.Faults);
+
+        Assert.Equal(ServerFixture.Manifest, await f.Client.GetStringAsync("/1.0.1/manifest"));
+        // The server logs the request once its last byte is out, which the client may see first.
+        Assert.True(SpinWait.SpinUntil(() => f.Server.Requests.Entries.Any(e => e.Fault == "a byte every 1 ms" && e.BodyBytes == ServerFixture.Manifest.Length),
+            TimeSpan.FromSeconds(5)));
+    }
+
+    [Fact]
     public void Reads_every_option()
     {
         var (line, _) = CommandLine.Parse(["--tree", "t", "--port", "0", "--host", "127.0.0.2", "--game-port", "9", "--quiet"], TextWriter.Null, TextWriter.Null);

@@ -92,6 +92,27 @@ public sealed class FailureInjectionTests
     }
 
     [Fact]
+    public async Task A_trickled_body_comes_a_byte_at_a_time_and_the_next_request_is_whole()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        f.Server.Faults.Trickle(ManifestPath, TimeSpan.FromMilliseconds(20));
+
+        var clock = Stopwatch.StartNew();
+        using var answer = await f.Client.GetAsync(ManifestPath, HttpCompletionOption.ResponseHeadersRead);
+        Assert.Equal(ServerFixture.Manifest.Length, answer.Content.Headers.ContentLength);
+        await using (var body = await answer.Content.ReadAsStreamAsync())
+        {
+            var buffer = new byte[1024];
+            var got = 0;
+            while (got < 5)
+                got += await body.ReadAsync(buffer.AsMemory(0, 5 - got));
+            // Each byte after the first waits its pause: four pauses from the request to the fifth.
+            Assert.True(clock.Elapsed >= TimeSpan.FromMilliseconds(78), $"five bytes took {clock.ElapsedMilliseconds} ms");
+        }
+        Assert.Equal(ServerFixture.Manifest, await f.Client.GetStringAsync(ManifestPath));
+    }
+
+    [Fact]
     public async Task Never_answered_requests_time_out_on_the_client()
     {
         await using var f = await ServerFixture.StartAsync();

@@ -21,6 +21,7 @@ public sealed class CommandLine
           --latency PATH:MS       hold every answer back MS milliseconds
           --cut PATH:BYTES        send only BYTES bytes of the next answer, then drop the connection
           --hang PATH             never answer the next request
+          --trickle PATH:MS       send the next answer one byte every MS milliseconds
 
         Services:
           PUT /hotfix/...   body {"ServerGroup":..,"VersionId":..} -> hotfix/{ServerGroup}/{VersionId}.json,
@@ -51,6 +52,7 @@ public sealed class CommandLine
         ("--latency", "PATH:MS", "hold every answer to PATH back MS milliseconds", ParseLatency),
         ("--cut", "PATH:BYTES", "send only BYTES bytes of the next answer to PATH, then drop the connection", ParseCut),
         ("--hang", "PATH", "never answer the next request to PATH", ParseHang),
+        ("--trickle", "PATH:MS", "send the next answer to PATH one byte every MS milliseconds", ParseTrickle),
     ];
 
     public string TreeRoot { get; private init; } = "";
@@ -146,7 +148,7 @@ public sealed class CommandLine
         return (line, code);
     }
 
-    // Faults arm in the order the command line gives them, across the four options.
+    // Faults arm in the order the command line gives them, across the fault options.
     private static List<Action<FailureInjector>> FaultsInOrder(ParseResult result)
     {
         var faults = new List<Action<FailureInjector>>();
@@ -185,6 +187,13 @@ public sealed class CommandLine
     {
         var path = FaultParts(text, 1, 1, "--hang PATH")[0];
         return f => f.NeverAnswer(path);
+    }
+
+    private static Action<FailureInjector> ParseTrickle(string text)
+    {
+        var parts = FaultParts(text, 2, 2, "--trickle PATH:MS");
+        var every = TimeSpan.FromMilliseconds(Number(parts[1], 1, 600_000, text));
+        return f => f.Trickle(parts[0], every);
     }
 
     private static string[] FaultParts(string text, int least, int most, string form)

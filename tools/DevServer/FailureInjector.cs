@@ -26,6 +26,10 @@ public sealed class FailureInjector
     public void ReplaceBody(string path, byte[] body, int count = int.MaxValue, string contentType = "application/json") =>
         Add(new Rule(path, FaultKind.ReplaceBody, count) { Body = body ?? throw new ArgumentNullException(nameof(body)), ContentType = contentType });
 
+    /// <summary>The next requests announce the whole length and then send one byte every <paramref name="every"/>: a server too slow ever to finish.</summary>
+    public void Trickle(string path, TimeSpan every, int count = 1) =>
+        Add(new Rule(path, FaultKind.Trickle, count) { Delay = every });
+
     /// <summary>The next requests are read and never answered (until the client gives up or the server stops).</summary>
     public void NeverAnswer(string path, int count = 1) => Add(new Rule(path, FaultKind.NeverAnswer, count));
 
@@ -91,7 +95,7 @@ public sealed class FailureInjector
         lock (rules) rules.Add(rule);
     }
 
-    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer, Hold, ReplaceBody }
+    internal enum FaultKind { Status, Latency, CutShort, NeverAnswer, Hold, ReplaceBody, Trickle }
 
     internal sealed class Rule(string path, FaultKind kind, int count)
     {
@@ -113,6 +117,7 @@ public sealed class FailureInjector
             FaultKind.CutShort => $"cut after {Bytes} B",
             FaultKind.NeverAnswer => "never answered",
             FaultKind.ReplaceBody => $"body replaced ({Body.Length} B)",
+            FaultKind.Trickle => $"a byte every {Delay.TotalMilliseconds:0} ms",
             _ => Kind.ToString(),
         };
     }

@@ -145,6 +145,26 @@ public sealed class UpdateServer : IAsyncDisposable
             context.Abort();
             return;
         }
+        if (fault?.Kind == FailureInjector.FaultKind.Trickle)
+        {
+            var sent = 0;
+            try
+            {
+                for (; sent < reply.Body.Length; sent++)
+                {
+                    if (sent > 0)
+                        await Task.Delay(fault.Delay, stopping.Token);
+                    await response.Body.WriteAsync(reply.Body.AsMemory(sent, 1), stopping.Token);
+                    await response.Body.FlushAsync(stopping.Token);
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException)
+            {
+                // The client gave up, or the server stops.
+            }
+            Requests.Add(new(DateTimeOffset.Now, request.Method, path, reply.Status, sent, fault.Describe()));
+            return;
+        }
         if (!HttpMethods.IsHead(request.Method))
             await response.Body.WriteAsync(reply.Body);
         // The dashboard asks for its state every second; those requests would bury the others.

@@ -19,9 +19,33 @@ namespace Hotframe.Engine.Web;
 /// A request sent while a manual-clock loop runs also counts its time-out on that loop's real
 /// clock, checked whenever <see cref="IsDone"/> is read: stepping the loop past the time-out ends
 /// the request in that frame, so tests see time-outs without waiting for them.
+/// <para>Every answer is bounded. One held in memory may be at most <see cref="MaxResponseBytes"/>
+/// long, counted after decoding; a body written to disk at most the size <see cref="ExpectContent"/>
+/// names (or <see cref="MaxResponseBytes"/> without one). An announced length over the bound fails
+/// the request before the body is read, and a body without one fails at the read that crosses it.
+/// Only answers held in memory are offered gzip and brotli (Accept-Encoding), and only those are
+/// decoded; a download to disk takes the bytes as they are, so ranges and sizes mean the file's
+/// bytes, and an encoded answer that was not asked for is refused. A transfer over the network that
+/// brings fewer than <see cref="MinimumRate"/> bytes a second over any <see cref="RateWindowSeconds"/>
+/// (from the send on, so an answer that never starts counts) fails, and so does one that takes
+/// longer than <see cref="Timeout"/>. A local file read is bounded by the file.</para>
 /// </remarks>
 public sealed class WebRequest : IDisposable
 {
+    /// <summary>The default of <see cref="MaxResponseBytes"/>: 16 MiB.</summary>
+    public const long DefaultMaxResponseBytes = 16L << 20;
+
+    /// <summary>The default of <see cref="MinimumRate"/>, in bytes a second: 1 KiB.</summary>
+    public const long DefaultMinimumRate = 1024;
+
+    /// <summary>The default of <see cref="RateWindowSeconds"/>.</summary>
+    public const double DefaultRateWindowSeconds = 20;
+
+    /// <summary>The default of <see cref="Timeout"/>, in seconds: ten minutes.</summary>
+    public const int DefaultTimeout = 600;
+
+    private const string OfferedCodings = "gzip, br";
+
     private static readonly HttpClient client = CreateClient();
 
     private readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
@@ -34,6 +58,7 @@ public sealed class WebRequest : IDisposable
     private volatile bool disposed;
 
     private bool isNetworkError;
+    private bool isRefusedAnswer;
     private bool isHttpError;
     private string? error;
     private long responseCode;
@@ -47,6 +72,10 @@ public sealed class WebRequest : IDisposable
     private bool storeDurably = true;
     private long storedLength;
     private long resumedFrom;
+    private long maxResponseBytes = DefaultMaxResponseBytes;
+    private long minimumRate = DefaultMinimumRate;
+    private double rateWindow = DefaultRateWindowSeconds;
+    private volatile string? slowProblem;
 
     private WebRequest(string url, string method, byte[]? body)
     {
@@ -72,8 +101,52 @@ public sealed class WebRequest : IDisposable
     /// <summary>Where a successful body is written instead of memory (see <see cref="DownloadTo"/>); null keeps it in <see cref="Bytes"/>.</summary>
     public string? DownloadPath { get; private set; }
 
-    /// <summary>Seconds the whole request may take before it fails as a network error; 0 is no limit.</summary>
-    public int Timeout { get; set; }
+    /// <summary>Seconds the whole request may take before it fails as a network error (<see cref="DefaultTimeout"/> unless set); 0 is no limit.</summary>
+    public int Timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>
+    /// The longest answer taken, in bytes (<see cref="DefaultMaxResponseBytes"/> unless set): an
+    /// answer held in memory, counted after decoding, and a download to disk without an expected size.
+    /// A longer one fails the request as a network error ("… is larger than N bytes"). Set before <see cref="Send"/>.
+    /// </summary>
+    public long MaxResponseBytes
+    {
+        get => maxResponseBytes;
+        set
+        {
+            ThrowIfSent();
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            maxResponseBytes = value;
+        }
+    }
+
+    /// <summary>
+    /// Bytes a second that a transfer must keep up over every <see cref="RateWindowSeconds"/>
+    /// (<see cref="DefaultMinimumRate"/> unless set); 0 watches nothing. Set before <see cref="Send"/>.
+    /// </summary>
+    public long MinimumRate
+    {
+        get => minimumRate;
+        set
+        {
+            ThrowIfSent();
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            minimumRate = value;
+        }
+    }
+
+    /// <summary>The stretch, in seconds, over which <see cref="MinimumRate"/> is measured; 0 watches nothing. Set before <see cref="Send"/>.</summary>
+    public double RateWindowSeconds
+    {
+        get => rateWindow;
+        set
+        {
+            ThrowIfSent();
+            if (!(value >= 0) || double.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The window is a finite number of seconds, 0 or more.");
+            rateWindow = value;
+        }
+    }
 
     /// <summary>True once the request has finished, successfully or not. Polled by the main thread.</summary>
     public bool IsDone
@@ -88,6 +161,12 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>The request did not get an answer: refused, unreachable, timed out, cancelled, or a missing file.</summary>
     public bool IsNetworkError => Finished(isNetworkError);
+
+    /// <summary>
+    /// An answer came but was not taken (longer than its bound, not the expected file, an encoding
+    /// it did not ask for): a network error whose server did speak, unlike an unreachable one.
+    /// </summary>
+    public bool IsRefusedAnswer => Finished(isRefusedAnswer);
 
     /// <summary>An answer came, with a status code of 400 or above.</summary>
     public bool IsHttpError => Finished(isHttpError);
@@ -233,6 +312,13 @@ public sealed class WebRequest : IDisposable
         text = null;
     }
 
+    private void ThrowIfSent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (sent)
+            throw new InvalidOperationException("The request was already sent.");
+    }
+
     private T? Finished<T>(T value)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -251,13 +337,17 @@ public sealed class WebRequest : IDisposable
             else
                 outcome = Outcome.Network($"Unsupported address: {Url}");
         }
-        catch (ContentMismatch e)
+        catch (AnswerRefused e)
         {
-            outcome = Outcome.Network(e.Message);
+            outcome = Outcome.Refusal(e.Message);
         }
         catch (OperationCanceledException)
         {
-            outcome = Outcome.Network(disposed ? "Request aborted" : "Request timeout");
+            outcome = Outcome.Network(slowProblem ?? (disposed ? "Request aborted" : "Request timeout"));
+        }
+        catch (InvalidDataException e)
+        {
+            outcome = Outcome.Refusal($"The answer of {Url} is not validly encoded: {e.Message}");
         }
         catch (HttpRequestException e)
         {
@@ -281,6 +371,7 @@ public sealed class WebRequest : IDisposable
         if (outcome.NetworkError is { } message)
         {
             FailNetwork(message);
+            isRefusedAnswer = outcome.Refused;
         }
         else
         {
@@ -324,7 +415,7 @@ public sealed class WebRequest : IDisposable
         if (DownloadPath is { } target)
         {
             await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
-            var stored = await SaveAsync(source, target, token).ConfigureAwait(false);
+            var stored = await SaveAsync(source, target, Limit(0, local: true), token).ConfigureAwait(false);
             return new Outcome([], 0, null, null, null) { Stored = stored };
         }
         var data = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
@@ -333,16 +424,16 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>Streams a body into a fresh temporary file and renames it into place; a body that does not match what is expected is thrown away.</summary>
     /// <returns>The stored length.</returns>
-    private async Task<long> SaveAsync(Stream source, string target, CancellationToken token)
+    private async Task<long> SaveAsync(Stream source, string target, Bound bound, CancellationToken token)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         long length = 0;
         await AtomicFile.WriteAsync(target, async (file, t) =>
         {
             using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-            length = await CopyAsync(source, file, md5, t, Limit(0)).ConfigureAwait(false);
+            length = await CopyAsync(source, file, md5, bound, t).ConfigureAwait(false);
             if (Mismatch(length, md5) is { } wrong)
-                throw new ContentMismatch(wrong);
+                throw new AnswerRefused(wrong);
         }, storeDurably, token).ConfigureAwait(false);
         return length;
     }
@@ -365,31 +456,44 @@ public sealed class WebRequest : IDisposable
             message.Content.Headers.Remove(name);
             message.Content.Headers.TryAddWithoutValidation(name, value);
         }
+        // Only an answer held in memory, whose decoded length the cap bounds, is offered an encoding;
+        // a download to disk takes the file's own bytes, which its size, digest and ranges describe.
+        var inMemory = DownloadPath is null;
+        if (inMemory && !headers.ContainsKey("Accept-Encoding"))
+            message.Headers.TryAddWithoutValidation("Accept-Encoding", OfferedCodings);
         if (offset > 0)
         {
             message.Headers.Range = new RangeHeaderValue(offset, null);
             message.Headers.TryAddWithoutValidation("If-Range", validator);
         }
 
+        using var slow = CancellationTokenSource.CreateLinkedTokenSource(token);
+        using var watch = Watch(slow);
+        token = slow.Token;
         using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
             .ConfigureAwait(false);
         var code = (long)response.StatusCode;
         var answerHeaders = Headers(response);
+        var coding = Coding(response, offered: inMemory);
+        var announced = response.Content.Headers.ContentLength;
+        await using var raw = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         byte[] data = [];
         long stored = 0;
         long resumed = 0;
         if (DownloadPath is { } target && code < 400)
         {
-            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             if (partialPath is null)
             {
-                stored = await SaveAsync(stream, target, token).ConfigureAwait(false);
+                var bound = Limit(0, local: false);
+                if (AnnouncedProblem(announced, bound) is { } wrong)
+                    return Outcome.Refusal(wrong);
+                stored = await SaveAsync(new CountedStream(raw, watch, bound.Bytes, () => TooLong(bound)), target, bound, token).ConfigureAwait(false);
             }
             else
             {
-                var (wrong, length) = await ResumeAsync(response, stream, target, offset, token).ConfigureAwait(false);
+                var (wrong, length) = await ResumeAsync(response, raw, watch, target, offset, token).ConfigureAwait(false);
                 if (wrong is not null)
-                    return Outcome.Network(wrong);
+                    return Outcome.Refusal(wrong);
                 stored = length;
                 resumed = code == 206 ? offset : 0;
             }
@@ -398,9 +502,33 @@ public sealed class WebRequest : IDisposable
         {
             if (code == 416 && partialPath is not null)
                 DropPartial(partialPath);
-            data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-            if (code < 400 && Mismatch(data) is { } wrong)
-                return Outcome.Network(wrong);
+            var bound = MemoryBound(code);
+            // An encoded answer announces its length on the wire, which only the cap bounds.
+            if (coding is null && AnnouncedProblem(announced, bound) is { } wrong)
+                return Outcome.Refusal(wrong);
+            if (coding is not null && announced > bound.Bytes)
+                return Outcome.Refusal(TooLong(bound));
+            // The bytes on the wire are bounded as well as the decoded ones: an encoded stream that
+            // decodes to little forever would otherwise never end.
+            Stream source = new CountedStream(raw, watch, bound.Bytes, () => TooLong(bound));
+            if (coding == "gzip")
+                source = new System.IO.Compression.GZipStream(source, System.IO.Compression.CompressionMode.Decompress);
+            else if (coding == "br")
+                source = new System.IO.Compression.BrotliStream(source, System.IO.Compression.CompressionMode.Decompress);
+            await using (source.ConfigureAwait(false))
+            {
+                try
+                {
+                    data = await ReadAllAsync(source, bound, coding is null ? announced : null, token).ConfigureAwait(false);
+                }
+                catch (InvalidOperationException e) when (coding == "br")
+                {
+                    // The brotli decoder reports damaged data as a wrong operation, not as bad data.
+                    throw new InvalidDataException(e.Message, e);
+                }
+            }
+            if (code < 400 && Mismatch(data) is { } mismatch)
+                return Outcome.Refusal(mismatch);
         }
         var httpError = code >= 400 ? $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd() : null;
         return new Outcome(data, code, response.Content.Headers.ContentType?.CharSet, httpError, null)
@@ -409,6 +537,61 @@ public sealed class WebRequest : IDisposable
             Stored = stored,
             ResumedFrom = resumed,
         };
+    }
+
+    /// <summary>Reads a whole body into memory, grown as the bytes arrive: an announced length is a claim, not a reason to allocate.</summary>
+    private async Task<byte[]> ReadAllAsync(Stream source, Bound bound, long? announced, CancellationToken token)
+    {
+        using var memory = new MemoryStream((int)Math.Clamp(announced ?? 0, 0, 1 << 20));
+        await CopyAsync(source, memory, null, bound, token).ConfigureAwait(false);
+        return memory.TryGetBuffer(out var whole) && whole.Offset == 0 && whole.Count == whole.Array!.Length ? whole.Array : memory.ToArray();
+    }
+
+    /// <summary>Watches the pace of the transfer when a minimum rate is set; a stall cancels <paramref name="slow"/>.</summary>
+    private RateWatch? Watch(CancellationTokenSource slow)
+    {
+        if (minimumRate <= 0 || rateWindow <= 0)
+            return null;
+        return new RateWatch(minimumRate, rateWindow, got =>
+        {
+            var window = rateWindow.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+            slowProblem = $"The answer of {Url} came too slowly: {got} bytes in {window} s, under the minimum of {minimumRate} bytes a second.";
+            try
+            {
+                slow.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        });
+    }
+
+    /// <summary>
+    /// The content coding of an answer, null for none. A coding that was not offered, one this
+    /// client does not decode, or more than one, is refused.
+    /// </summary>
+    private string? Coding(HttpResponseMessage response, bool offered)
+    {
+        string? coding = null;
+        var all = response.Content.Headers.ContentEncoding;
+        foreach (var value in all)
+        {
+            if (value.Equals("identity", StringComparison.OrdinalIgnoreCase))
+                continue;
+            var known = value.ToLowerInvariant() switch
+            {
+                "gzip" or "x-gzip" => "gzip",
+                "br" => "br",
+                _ => null,
+            };
+            if (!offered || known is null || coding is not null)
+            {
+                var why = offered ? "is not one this client decodes (gzip or br, once)" : "was not asked for";
+                throw new AnswerRefused($"The answer of {Url} is encoded as \"{string.Join(", ", all)}\", which {why}.");
+            }
+            coding = known;
+        }
+        return coding;
     }
 
     /// <summary>How much of a partial file can be continued, and the validator to continue it under; (0, null) starts over.</summary>
@@ -429,16 +612,19 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>Writes or continues the partial file; when whole and as expected, renames it into place. Answers what was wrong, or the stored length.</summary>
-    private async Task<(string? Wrong, long Length)> ResumeAsync(HttpResponseMessage response, Stream source, string target, long offset, CancellationToken token)
+    private async Task<(string? Wrong, long Length)> ResumeAsync(HttpResponseMessage response, Stream source, RateWatch? watch, string target, long offset, CancellationToken token)
     {
         var partial = partialPath!;
-        var range = response.Content.Headers.ContentRange;
+        var announced = response.Content.Headers.ContentLength;
         var append = response.StatusCode == HttpStatusCode.PartialContent;
-        if (append && (offset == 0 || range?.From != offset || !string.Equals(range.Unit, "bytes", StringComparison.OrdinalIgnoreCase)))
+        if (append && RangeProblem(response.Content.Headers.ContentRange, announced, offset) is { } problem)
         {
             DropPartial(partial);
-            return ($"The server answered {Url} with a range that was not asked for ({range}); the partial file starts over.", 0);
+            return (problem, 0);
         }
+        var bound = Limit(append ? offset : 0, local: false);
+        if (!append && AnnouncedProblem(announced, bound) is { } wrongLength)
+            return (wrongLength, 0);
         Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
         using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
         long length;
@@ -447,7 +633,7 @@ public sealed class WebRequest : IDisposable
             if (append)
             {
                 // The digest covers the whole file: what is on disk, then what arrives.
-                await CopyAsync(file, Stream.Null, md5, token).ConfigureAwait(false);
+                await CopyAsync(file, Stream.Null, md5, Bound.None, token).ConfigureAwait(false);
             }
             else
             {
@@ -459,7 +645,8 @@ public sealed class WebRequest : IDisposable
             }
             try
             {
-                length = (append ? offset : 0) + await CopyAsync(source, file, md5, token, Limit(append ? offset : 0)).ConfigureAwait(false);
+                var counted = new CountedStream(source, watch, bound.Bytes, () => TooLong(bound));
+                length = (append ? offset : 0) + await CopyAsync(counted, file, md5, bound, token).ConfigureAwait(false);
             }
             finally
             {
@@ -477,8 +664,19 @@ public sealed class WebRequest : IDisposable
         return (null, length);
     }
 
-    /// <summary>Copies and hashes; a body that runs past <paramref name="limit"/> bytes is cut off as not the expected file.</summary>
-    private async Task<long> CopyAsync(Stream source, Stream destination, IncrementalHash md5, CancellationToken token, long limit = long.MaxValue)
+    /// <summary>Why a 206 answer cannot continue the partial file, or null: it must be the rest of the expected file from exactly where the partial file ends.</summary>
+    private string? RangeProblem(ContentRangeHeaderValue? range, long? announced, long offset)
+    {
+        if (offset == 0 || range?.From != offset || !string.Equals(range.Unit, "bytes", StringComparison.OrdinalIgnoreCase))
+            return $"The server answered {Url} with a range that was not asked for ({range}); the partial file starts over.";
+        if (expectedSize >= 0 && ((range.To is { } to && to != expectedSize - 1) || (range.Length is { } whole && whole != expectedSize)
+            || (announced is { } count && count != expectedSize - offset)))
+            return $"The server answered {Url} with the range {range} ({announced?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no"} bytes announced), which is not the rest of the expected {expectedSize} bytes; the partial file starts over.";
+        return null;
+    }
+
+    /// <summary>Copies (and hashes, when given a digest); a body that runs past <paramref name="bound"/> is refused.</summary>
+    private async Task<long> CopyAsync(Stream source, Stream destination, IncrementalHash? md5, Bound bound, CancellationToken token)
     {
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
         try
@@ -488,9 +686,9 @@ public sealed class WebRequest : IDisposable
             while ((read = await source.ReadAsync(buffer.AsMemory(0, buffer.Length), token).ConfigureAwait(false)) > 0)
             {
                 total += read;
-                if (total > limit)
-                    throw new ContentMismatch($"The body of {Url} is longer than the expected {expectedSize} bytes; it was cut off.");
-                md5.AppendData(buffer, 0, read);
+                if (total > bound.Bytes)
+                    throw new AnswerRefused(TooLong(bound));
+                md5?.AppendData(buffer, 0, read);
                 // A file write of a block goes to the page cache: done on this thread, it costs
                 // less than the hop to another that an asynchronous file write takes.
                 destination.Write(buffer, 0, read);
@@ -503,8 +701,35 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>How many more bytes a body may bring after <paramref name="already"/>; no limit without an expected size.</summary>
-    private long Limit(long already) => expectedSize < 0 ? long.MaxValue : expectedSize - already;
+    /// <summary>
+    /// How many more bytes a body on its way to disk may bring after <paramref name="already"/>:
+    /// what the expected size leaves; without one, <see cref="MaxResponseBytes"/> for an answer
+    /// and no limit for a local file, which is bounded by itself.
+    /// </summary>
+    private Bound Limit(long already, bool local)
+    {
+        if (expectedSize >= 0)
+            return new(expectedSize - already, true);
+        return local ? Bound.None : new(maxResponseBytes - already, false);
+    }
+
+    /// <summary>The bound of an answer held in memory: the expected size when it is the smaller, else <see cref="MaxResponseBytes"/>; an error page only the latter.</summary>
+    private Bound MemoryBound(long code) =>
+        code < 400 && expectedSize >= 0 && expectedSize <= maxResponseBytes ? new(expectedSize, true) : new(maxResponseBytes, false);
+
+    /// <summary>Why an announced length shows at once that the answer cannot be taken, or null.</summary>
+    private string? AnnouncedProblem(long? announced, Bound bound)
+    {
+        if (announced is not { } count)
+            return null;
+        if (bound.Expected)
+            return count == bound.Bytes ? null : $"The answer of {Url} announces {count} bytes; the expected file has {expectedSize}.";
+        return count > bound.Bytes ? TooLong(bound) : null;
+    }
+
+    private string TooLong(Bound bound) => bound.Expected
+        ? $"The body of {Url} is longer than the expected {expectedSize} bytes; it was cut off."
+        : $"The answer of {Url} is larger than {maxResponseBytes} bytes.";
 
     /// <summary>What is wrong with a body in memory against <see cref="ExpectContent"/>, or null.</summary>
     private string? Mismatch(byte[] data)
@@ -523,6 +748,12 @@ public sealed class WebRequest : IDisposable
         if ((expectedSize < 0 || length == expectedSize) && (expectedMd5 is null || digest == expectedMd5))
             return null;
         return $"The body of {Url} is not the expected file: {length} bytes with MD5 {digest}, expected {(expectedSize < 0 ? "any size" : expectedSize + " bytes")} with MD5 {expectedMd5 ?? "unchecked"}.";
+    }
+
+    /// <summary>The most bytes a body may bring, and whether that is the expected size (which names the error).</summary>
+    private readonly record struct Bound(long Bytes, bool Expected)
+    {
+        public static Bound None => new(long.MaxValue, false);
     }
 
     private static string? Validator(HttpResponseMessage response)
@@ -559,9 +790,6 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>Thrown inside a temporary-file write so that the helper removes the file.</summary>
-    private sealed class ContentMismatch(string message) : Exception(message);
-
     private void FailNetwork(string message)
     {
         isNetworkError = true;
@@ -580,7 +808,12 @@ public sealed class WebRequest : IDisposable
 
         public long ResumedFrom { get; init; }
 
+        public bool Refused { get; init; }
+
         public static Outcome Network(string message) => new([], 0, null, null, message);
+
+        /// <summary>An answer that came and was not taken.</summary>
+        public static Outcome Refusal(string message) => Network(message) with { Refused = true };
     }
 
     /// <summary>The file path an address names, or null when it is not a local file.</summary>
@@ -613,9 +846,12 @@ public sealed class WebRequest : IDisposable
         {
             try
             {
-                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+                // UTF-7 (which the runtime refuses to make anyway) lets markup pass filters that read the
+                // bytes as ASCII; it is never taken.
+                if (Encoding.GetEncoding(charset.Trim('"', ' ')) is { CodePage: not 65000 } named)
+                    encoding = named;
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
             {
             }
         }
@@ -630,7 +866,8 @@ public sealed class WebRequest : IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AutomaticDecompression = DecompressionMethods.All,
+            // Decoded by the request itself, counted against its cap (see Coding).
+            AutomaticDecompression = DecompressionMethods.None,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             ConnectTimeout = TimeSpan.FromSeconds(30),
         };

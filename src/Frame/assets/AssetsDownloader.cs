@@ -34,7 +34,11 @@ public class AssetsDownloader : Component
     public const int MAX_LOADING_NUM = 4;
     public const int MAX_FAILED_NUM = 3;
 
-    /// <summary>Seconds a request may take.</summary>
+    /// <summary>
+    /// Seconds a request may take in all. A file that stalls fails much sooner, at the build's
+    /// minimum rate (<see cref="UpdateLimits"/>: by default under 1 KiB a second for 20 s), so its
+    /// four tries reach the error in about a minute and a half.
+    /// </summary>
     public const int REQUEST_TIMEOUT = 300;
 
     /// <summary>Files larger than this many bytes resume a cut-off body instead of starting over.</summary>
@@ -254,6 +258,7 @@ public class AssetsDownloader : Component
         // the other files afterwards, and recorded only then (see SaveRecord).
         var request = WebRequest.Get(preUrl + "/" + path).DownloadTo(target, durable: false).ExpectContent(entry.size, entry.md5);
         request.Timeout = REQUEST_TIMEOUT;
+        UpdateLimits.Paced(request);
         if (entry.size > RESUME_MIN_SIZE)
         {
             var partial = PartialFile(target, entry);

@@ -1,6 +1,7 @@
 using Hotframe.Engine;
 using Hotframe.Engine.Bundles;
 using Hotframe.Engine.Web;
+using Hotframe.Frame.Common;
 
 namespace Hotframe.Frame.Assets;
 
@@ -182,6 +183,7 @@ public class MobileAssetBundleLoader : AssetBundleLoader
         Log.Warning($"The damaged bundle {_assetBundleCachedFile} was removed; it is fetched once more.");
         var request = WebRequest.Get(baseUrl + "/" + manifestPath).DownloadTo(_assetBundleCachedFile).ExpectContent(entry.size, entry.md5);
         request.Timeout = AssetsDownloader.REQUEST_TIMEOUT;
+        UpdateLimits.Paced(request);
         request.Send();
         bundleManager.AddLoading(request, () =>
         {

@@ -37,6 +37,10 @@ namespace Hotframe.Frame.Common;
 /// <item><c>receiveQueueFrames</c> [65536], <c>receiveQueueBytes</c> [33554432, or <c>maxFrameLength</c> if
 /// larger; never less than it]: how many game-server messages, and how many bytes of them, may wait
 /// for the scripts; a server that sends more than the game takes is disconnected.</item>
+/// <item><c>maxManifestBytes</c> [16777216]: the longest remote manifest taken, in bytes after decoding; 1 or more.</item>
+/// <item><c>minTransferRate</c> [1024] and <c>slowTransferSeconds</c> [20]: an update-service answer or a
+/// downloaded file that brings fewer than <c>minTransferRate</c> bytes a second over any
+/// <c>slowTransferSeconds</c> fails (and is retried as any failure is); 0 for either turns the rule off.</item>
 /// <item><c>deliveryBudgetMs</c> [4; 1 to 1000]: milliseconds of each frame spent delivering game-server
 /// messages to the scripts; the rest wait for the next frame.</item>
 /// <item><c>luaCallTimeLimit</c> [5]: seconds one call into the game scripts may run before the
@@ -59,6 +63,9 @@ public sealed class BuildSettings
 
     /// <summary>The defaults of <see cref="ReceiveQueueFrames"/>, <see cref="ReceiveQueueBytes"/> and <see cref="DeliveryBudgetMs"/>.</summary>
     public const int DefaultReceiveQueueFrames = 65536, DefaultReceiveQueueBytes = 32 * 1024 * 1024, DefaultDeliveryBudgetMs = 4;
+
+    /// <summary>The default of <see cref="MaxManifestBytes"/>: 16 MiB, about a hundred thousand entries.</summary>
+    public const long DefaultMaxManifestBytes = 16L << 20;
 
     /// <summary>The default of <see cref="LuaCallTimeLimit"/>, in seconds.</summary>
     public const double DefaultLuaCallTimeLimit = 5;
@@ -119,6 +126,15 @@ public sealed class BuildSettings
 
     /// <summary>Largest game-server frame accepted, in bytes (<c>maxFrameLength</c>).</summary>
     public int MaxFrameLength { get; init; } = DefaultMaxFrameLength;
+
+    /// <summary>Longest remote manifest taken, in bytes after decoding (<c>maxManifestBytes</c>).</summary>
+    public long MaxManifestBytes { get; init; } = DefaultMaxManifestBytes;
+
+    /// <summary>Bytes a second an update transfer must keep up (<c>minTransferRate</c>); 0: no minimum.</summary>
+    public long MinTransferRate { get; init; } = Engine.Web.WebRequest.DefaultMinimumRate;
+
+    /// <summary>The stretch, in seconds, over which <see cref="MinTransferRate"/> is measured (<c>slowTransferSeconds</c>); 0: no minimum.</summary>
+    public double SlowTransferSeconds { get; init; } = Engine.Web.WebRequest.DefaultRateWindowSeconds;
 
     /// <summary>Game-server messages that may wait for the scripts (<c>receiveQueueFrames</c>).</summary>
     public int ReceiveQueueFrames { get; init; } = DefaultReceiveQueueFrames;
@@ -214,6 +230,8 @@ public sealed class BuildSettings
     private static readonly Dictionary<string, Action<BuildSettingsFile, long?>> NumberKeys = new(StringComparer.Ordinal)
     {
         ["maxFrameLength"] = static (f, v) => f.maxFrameLength = v,
+        ["maxManifestBytes"] = static (f, v) => f.maxManifestBytes = v,
+        ["minTransferRate"] = static (f, v) => f.minTransferRate = v,
         ["receiveQueueFrames"] = static (f, v) => f.receiveQueueFrames = v,
         ["receiveQueueBytes"] = static (f, v) => f.receiveQueueBytes = v,
         ["deliveryBudgetMs"] = static (f, v) => f.deliveryBudgetMs = v,
@@ -238,6 +256,15 @@ public sealed class BuildSettings
                     JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
                     _ => throw WrongKind(sourceName, property.Name),
                 });
+            }
+            else if (property.Name == "slowTransferSeconds")
+            {
+                file.slowTransferSeconds = value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.Number when value.TryGetDouble(out var seconds) => seconds,
+                    _ => throw WrongKind(sourceName, property.Name),
+                };
             }
             else if (property.Name == "allowUnsignedContent")
             {
@@ -310,6 +337,9 @@ public sealed class BuildSettings
             analyticsCollectorUrl = AnalyticsCollectorUrl,
             contentPublicKey = ContentPublicKey,
             maxFrameLength = MaxFrameLength,
+            maxManifestBytes = MaxManifestBytes,
+            minTransferRate = MinTransferRate,
+            slowTransferSeconds = SlowTransferSeconds,
             receiveQueueFrames = ReceiveQueueFrames,
             receiveQueueBytes = ReceiveQueueBytes,
             deliveryBudgetMs = DeliveryBudgetMs,
@@ -363,6 +393,9 @@ public sealed class BuildSettings
         ContentPublicKey = other.ContentPublicKey;
         AllowUnsignedContent = other.AllowUnsignedContent;
         MaxFrameLength = other.MaxFrameLength;
+        MaxManifestBytes = other.MaxManifestBytes;
+        MinTransferRate = other.MinTransferRate;
+        SlowTransferSeconds = other.SlowTransferSeconds;
         ReceiveQueueFrames = other.ReceiveQueueFrames;
         ReceiveQueueBytes = other.ReceiveQueueBytes;
         DeliveryBudgetMs = other.DeliveryBudgetMs;
@@ -383,15 +416,19 @@ public sealed class BuildSettings
             if (ch < 0x20 || ch > 0x7E)
                 throw Malformed(source, "scriptPassPhrase", "must be printable ASCII");
         }
-        foreach (var (key, number, most) in new[] { ("maxFrameLength", file.maxFrameLength, int.MaxValue), ("receiveQueueFrames", file.receiveQueueFrames, int.MaxValue), ("receiveQueueBytes", file.receiveQueueBytes, int.MaxValue), ("deliveryBudgetMs", file.deliveryBudgetMs, 1000) })
+        foreach (var (key, number, most) in new[] { ("maxFrameLength", file.maxFrameLength, int.MaxValue), ("receiveQueueFrames", file.receiveQueueFrames, int.MaxValue), ("receiveQueueBytes", file.receiveQueueBytes, int.MaxValue), ("deliveryBudgetMs", file.deliveryBudgetMs, 1000), ("maxManifestBytes", file.maxManifestBytes, int.MaxValue) })
             if (number is long n && (n < 1 || n > most))
                 throw Malformed(source, key, $"must be a whole number from 1 to {most}");
+        if (file.minTransferRate is long rate && (rate < 0 || rate > int.MaxValue))
+            throw Malformed(source, "minTransferRate", $"must be a whole number from 0 to {int.MaxValue}");
+        if (file.slowTransferSeconds is double seconds && (seconds < 0 || seconds > 3600))
+            throw Malformed(source, "slowTransferSeconds", "must be a number of seconds from 0 to 3600");
         var maxFrameLength = (int)(file.maxFrameLength ?? DefaultMaxFrameLength);
         // A frame larger than the queue could never be delivered.
         if (file.receiveQueueBytes < maxFrameLength)
             throw Malformed(source, "receiveQueueBytes", "must be at least maxFrameLength");
-        foreach (var (key, seconds) in new[] { ("luaCallTimeLimit", file.luaCallTimeLimit), ("luaFirstFrameTimeLimit", file.luaFirstFrameTimeLimit) })
-            if (seconds is double limit && !(limit > 0 && limit <= MaxLuaTimeLimit))
+        foreach (var (key, given) in new[] { ("luaCallTimeLimit", file.luaCallTimeLimit), ("luaFirstFrameTimeLimit", file.luaFirstFrameTimeLimit) })
+            if (given is double limit && !(limit > 0 && limit <= MaxLuaTimeLimit))
                 throw Malformed(source, key, $"must be a number of seconds more than 0 and at most {MaxLuaTimeLimit}");
         if (file.luaHeapLimit is double heap && !(heap >= MinLuaHeapLimit && heap <= MaxLuaHeapLimit && heap == Math.Floor(heap)))
             throw Malformed(source, "luaHeapLimit", $"must be a whole number of bytes from {MinLuaHeapLimit} to {MaxLuaHeapLimit}");
@@ -423,6 +460,9 @@ public sealed class BuildSettings
             ContentPublicKey = file.contentPublicKey ?? "",
             AllowUnsignedContent = file.allowUnsignedContent ?? false,
             MaxFrameLength = maxFrameLength,
+            MaxManifestBytes = file.maxManifestBytes ?? DefaultMaxManifestBytes,
+            MinTransferRate = file.minTransferRate ?? Engine.Web.WebRequest.DefaultMinimumRate,
+            SlowTransferSeconds = file.slowTransferSeconds ?? Engine.Web.WebRequest.DefaultRateWindowSeconds,
             ReceiveQueueFrames = (int)(file.receiveQueueFrames ?? DefaultReceiveQueueFrames),
             ReceiveQueueBytes = (int)(file.receiveQueueBytes ?? Math.Max(DefaultReceiveQueueBytes, maxFrameLength)),
             DeliveryBudgetMs = (int)(file.deliveryBudgetMs ?? DefaultDeliveryBudgetMs),

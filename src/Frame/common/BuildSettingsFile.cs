@@ -18,6 +18,9 @@ internal sealed class BuildSettingsFile
     public string? analyticsCollectorUrl { get; set; }
     public string? contentPublicKey { get; set; }
     public long? maxFrameLength { get; set; }
+    public long? maxManifestBytes { get; set; }
+    public long? minTransferRate { get; set; }
+    public double? slowTransferSeconds { get; set; }
     public long? receiveQueueFrames { get; set; }
     public long? receiveQueueBytes { get; set; }
     public long? deliveryBudgetMs { get; set; }

@@ -10,6 +10,9 @@ namespace Hotframe.Frame.Services;
 /// </summary>
 public sealed class HttpProxy : Singleton<HttpProxy>
 {
+    /// <summary>The longest answer handed to a script: 4 MiB, after decoding; a longer one is a failed request.</summary>
+    public const long MAX_ANSWER_BYTES = 4L << 20;
+
     /// <summary>The time-out of every request, in seconds.</summary>
     public int timeoutVlaue;
 
@@ -35,6 +38,7 @@ public sealed class HttpProxy : Singleton<HttpProxy>
     private void Start(WebRequest request, HttpCallBack? callBack)
     {
         request.Timeout = timeoutVlaue;
+        request.MaxResponseBytes = MAX_ANSWER_BYTES;
         var completion = new Completion(request, callBack);
         CoroutineReplacer.Instance.AddLoading(request, completion.Run);
         request.Send();

@@ -21,6 +21,9 @@ namespace Hotframe.Frame.Services;
 /// </remarks>
 public sealed partial class ImageDownloader : Singleton<ImageDownloader>
 {
+    /// <summary>The longest file taken: 8 MiB, a large picture with room; a longer answer fails like any failed download.</summary>
+    public const long MAX_IMAGE_BYTES = 8L << 20;
+
     /// <summary>How many times <see cref="DownloadAssets"/> is called when a batch starts (the first call starts every download).</summary>
     public static int maxDownloadNum = 5;
 
@@ -152,6 +155,7 @@ public sealed partial class ImageDownloader : Singleton<ImageDownloader>
             }
             var request = WebRequest.Get(task.preUrl + task.fileName);
             request.Timeout = 5;
+            request.MaxResponseBytes = MAX_IMAGE_BYTES;
             var current = batch;
             var captured = task;
             CoroutineReplacer.Instance.AddLoading(request, () => Downloaded(current, captured, request));

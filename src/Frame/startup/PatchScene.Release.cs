@@ -60,7 +60,7 @@ public sealed partial class PatchScene
     {
         var url = ReleaseRecord.AddressFor(cacheVersionConfig!.versionUrl);
         Log.Info("release record from " + url);
-        var request = WebRequest.Get(url);
+        var request = UpdateLimits.Bounded(WebRequest.Get(url), ReleaseRecord.MaxRecordBytes);
         request.Timeout = RequestTimeout;
         request.Send();
         CoroutineReplacer.Instance.AddLoading(request, () =>
@@ -77,7 +77,9 @@ public sealed partial class PatchScene
                 }
                 else
                 {
-                    unreachable = request.ResponseCode != 404;
+                    // An answer too long for a record is the server's, refused as the record; only
+                    // a server that did not answer is unreachable.
+                    unreachable = request.ResponseCode != 404 && !request.IsRefusedAnswer;
                     problem = "it could not be fetched: " + (request.Error ?? "answer " + request.ResponseCode);
                 }
             }
@@ -96,7 +98,7 @@ public sealed partial class PatchScene
 
     private void FetchReleaseSignature(string url, byte[] record, Action then)
     {
-        var request = WebRequest.Get(url + ReleaseRecord.SignatureFileSuffix);
+        var request = UpdateLimits.Bounded(WebRequest.Get(url + ReleaseRecord.SignatureFileSuffix), ReleaseRecord.MaxSignatureBytes);
         request.Timeout = RequestTimeout;
         request.Send();
         CoroutineReplacer.Instance.AddLoading(request, () =>
@@ -108,7 +110,7 @@ public sealed partial class PatchScene
             {
                 if (!IsSuccess(request))
                 {
-                    unreachable = request.ResponseCode != 404;
+                    unreachable = request.ResponseCode != 404 && !request.IsRefusedAnswer;
                     problem = "its signature could not be fetched: " + (request.Error ?? "answer " + request.ResponseCode);
                 }
                 else if (request.Bytes.Length > ReleaseRecord.MaxSignatureBytes)

@@ -61,7 +61,7 @@ public sealed partial class PatchScene
     private void RequestHotfix()
     {
         var body = JsonBody(("ServerGroup", platformId), ("VersionId", originalVersionStr));
-        var request = JsonPut(cacheVersionConfig!.hotfixUrl, body);
+        var request = JsonPut(cacheVersionConfig!.hotfixUrl, body, UpdateLimits.HotfixAnswerBytes);
         Log.Info("on get hot fix");
         Log.Info(body);
         CoroutineReplacer.Instance.AddLoading(request, () =>
@@ -139,7 +139,7 @@ public sealed partial class PatchScene
     private void OnCheckRemoteVersion(VersionConfig versionConfig)
     {
         Log.Info("on load version from url " + versionConfig.versionUrl);
-        var request = JsonPut(versionConfig.versionUrl, JsonBody(("PlatformId", versionConfig.platformId)));
+        var request = JsonPut(versionConfig.versionUrl, JsonBody(("PlatformId", versionConfig.platformId)), UpdateLimits.VersionAnswerBytes);
         CoroutineReplacer.Instance.AddLoading(request, () =>
         {
             string? problem;
@@ -282,6 +282,7 @@ public sealed partial class PatchScene
         Log.Info("remote manifestUrl is " + url);
         var request = WebRequest.Get(url);
         request.Timeout = RequestTimeout;
+        UpdateLimits.Bounded(request, BuildSettings.Current.MaxManifestBytes);
         request.Send();
         CoroutineReplacer.Instance.AddLoading(request, () =>
         {
@@ -322,6 +323,7 @@ public sealed partial class PatchScene
     {
         var request = WebRequest.Get(manifestUrl + "/" + ContentSignature.ManifestSignatureName);
         request.Timeout = RequestTimeout;
+        UpdateLimits.Bounded(request, UpdateLimits.SignatureBytes);
         request.Send();
         CoroutineReplacer.Instance.AddLoading(request, () =>
         {
@@ -426,11 +428,12 @@ public sealed partial class PatchScene
         }
     }
 
-    private static WebRequest JsonPut(string url, string body)
+    private static WebRequest JsonPut(string url, string body, long maxAnswerBytes)
     {
         var request = WebRequest.Put(url, body);
         request.SetRequestHeader("Content-Type", "application/json");
         request.Timeout = RequestTimeout;
+        UpdateLimits.Bounded(request, maxAnswerBytes);
         return request.Send();
     }
 

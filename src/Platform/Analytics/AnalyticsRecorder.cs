@@ -241,7 +241,9 @@ public sealed class AnalyticsRecorder : IDisposable
             {
                 using var content = new StringContent(body, new UTF8Encoding(false));
                 content.Headers.ContentType = new MediaTypeHeaderValue("application/x-ndjson") { CharSet = "utf-8" };
-                using var response = await http!.PostAsync(Collector, content).ConfigureAwait(false);
+                // Only the status counts: the answer's body is never read, so no collector can make it large.
+                using var post = new HttpRequestMessage(HttpMethod.Post, Collector) { Content = content };
+                using var response = await http!.SendAsync(post, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
                 var status = (int)response.StatusCode;
                 if (status is >= 400 and < 500 and not 408 and not 429)
                 {

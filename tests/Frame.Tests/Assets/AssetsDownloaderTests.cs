@@ -156,7 +156,8 @@ public sealed class AssetsDownloaderTests
         Assert.False(File.Exists(h.Stored(entry.path)), wrong);
         Assert.True(h.HasServedCopy(good.path));
         Assert.Equal(["good.ab"], Directory.EnumerateFiles(h.Stored("AssetBundles")).Select(Path.GetFileName));
-        Assert.Equal(4, log.Messages(LogKind.Info).Count(m => m.Contains("is not the expected file") || m.Contains("is longer than the expected")));
+        // A wrong size is seen in the announced length, before the body; a wrong digest once the body is in.
+        Assert.Equal(4, log.Messages(LogKind.Info).Count(m => m.Contains(wrong == "size" ? "the expected file has " + entry.size : "is not the expected file")));
         Assert.Equal(0, calls.Over);
     }
 

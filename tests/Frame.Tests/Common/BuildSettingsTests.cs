@@ -30,6 +30,7 @@ public sealed class BuildSettingsTests : IDisposable
              "rsaSendKey":"{{sendXml}}","rsaReciveKey":"{{reciveXml}}",
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
              "maxFrameLength":4096,"receiveQueueFrames":100,"receiveQueueBytes":5000,"deliveryBudgetMs":7,
+             "maxManifestBytes":65536,"minTransferRate":0,"slowTransferSeconds":2.5,
              "luaCallTimeLimit":2.5,"luaFirstFrameTimeLimit":20,"luaHeapLimit":33554432,
              "somethingNew":{"nested":[1,2]},"zz":0}
             """);
@@ -47,6 +48,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(contentKey, s.ContentPublicKey);
         Assert.Equal(4096, s.MaxFrameLength);
         Assert.Equal((100, 5000, 7), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
+        Assert.Equal(65536, s.MaxManifestBytes);
+        Assert.Equal(0, s.MinTransferRate);
+        Assert.Equal(2.5, s.SlowTransferSeconds);
         Assert.Equal(2.5, s.LuaCallTimeLimit);
         Assert.Equal(20, s.LuaFirstFrameTimeLimit);
         Assert.Equal(33554432, s.LuaHeapLimit);
@@ -70,6 +74,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal((65536, 32 * 1024 * 1024, 4), (s.ReceiveQueueFrames, s.ReceiveQueueBytes, s.DeliveryBudgetMs));
         // The queue always holds one frame of the largest size.
         Assert.Equal(100_000_000, BuildSettings.Load(Write("""{"scriptPassPhrase":"p","maxFrameLength":100000000}""")).ReceiveQueueBytes);
+        Assert.Equal(16777216, s.MaxManifestBytes);
+        Assert.Equal(1024, s.MinTransferRate);
+        Assert.Equal(20, s.SlowTransferSeconds);
         Assert.Equal(5, s.LuaCallTimeLimit);
         Assert.Equal(30, s.LuaFirstFrameTimeLimit);
         Assert.Equal(512L * 1024 * 1024, s.LuaHeapLimit);
@@ -91,6 +98,12 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","receiveQueueBytes":"64M"}""", "receiveQueueBytes")]
     [InlineData("""{"scriptPassPhrase":"p","maxFrameLength":2000,"receiveQueueBytes":1999}""", "receiveQueueBytes")]
     [InlineData("""{"scriptPassPhrase":"p","deliveryBudgetMs":1001}""", "deliveryBudgetMs")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":0}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":1024.5}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","maxManifestBytes":"16M"}""", "maxManifestBytes")]
+    [InlineData("""{"scriptPassPhrase":"p","minTransferRate":-1}""", "minTransferRate")]
+    [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":-0.5}""", "slowTransferSeconds")]
+    [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":1e9}""", "slowTransferSeconds")]
     [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":"5"}""", "luaCallTimeLimit")]
     [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":0}""", "luaCallTimeLimit")]
     [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":-1}""", "luaCallTimeLimit")]
@@ -187,6 +200,8 @@ public sealed class BuildSettingsTests : IDisposable
             ReceiveQueueFrames = 300,
             ReceiveQueueBytes = 70000,
             DeliveryBudgetMs = 2,
+            MaxManifestBytes = 1 << 20,
+            SlowTransferSeconds = 0.25,
         };
         var path = Path.Combine(dir, "saved.json");
         File.WriteAllText(path, "an older, longer file that the save must replace entirely");
@@ -199,6 +214,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(original.RsaReciveKey, loaded.RsaReciveKey);
         Assert.Equal(65536, loaded.MaxFrameLength);
         Assert.Equal((300, 70000, 2), (loaded.ReceiveQueueFrames, loaded.ReceiveQueueBytes, loaded.DeliveryBudgetMs));
+        Assert.Equal(1 << 20, loaded.MaxManifestBytes);
+        Assert.Equal(1024, loaded.MinTransferRate);
+        Assert.Equal(0.25, loaded.SlowTransferSeconds);
         Assert.Equal(original.ChannelServiceUrl, loaded.ChannelServiceUrl);
         Assert.Equal(original.AnalyticsCollectorUrl, loaded.AnalyticsCollectorUrl);
         Assert.Equal(["saved.json"], Directory.GetFiles(dir).Select(Path.GetFileName));

@@ -53,6 +53,23 @@ public sealed class HttpProxyTests : IDisposable
         Assert.Empty(CoroutineReplacer.Instance.LoadingList);
     }
 
+    [Theory]
+    [InlineData(HttpProxy.MAX_ANSWER_BYTES, true)]
+    [InlineData(HttpProxy.MAX_ANSWER_BYTES + 1, false)]
+    public void An_answer_is_handed_over_up_to_its_cap(long length, bool taken)
+    {
+        web.Serve("big", new byte[length]);
+        HttpProxy.Instance.Request(web.BaseUrl + "big", Record);
+        StepUntil(() => calls.Count > 0);
+
+        var (success, text) = Assert.Single(calls);
+        Assert.Equal(taken, success);
+        if (taken)
+            Assert.Equal(length, text.Length);
+        else
+            Assert.Equal($"The answer of {web.BaseUrl}big is larger than {HttpProxy.MAX_ANSWER_BYTES} bytes.", text);
+    }
+
     [Fact]
     public void A_missing_page_is_one_failure_callback_with_the_error_text()
     {

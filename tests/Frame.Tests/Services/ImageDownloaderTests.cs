@@ -132,6 +132,19 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_file_over_the_cap_fails_like_any_failed_download_and_is_never_cached()
+    {
+        web.Serve("huge.png", new byte[MAX_IMAGE_BYTES + 1]);
+
+        Start("huge.png");
+        RunBatch();
+
+        Assert.Equal(1, failures);
+        Assert.Equal(3, web.CountOf("huge.png"));
+        Assert.False(File.Exists(Path.Combine(data, "huge.png")));
+    }
+
+    [Fact]
     public void An_empty_batch_ends_with_one_empty_success_the_first_time_as_later()
     {
         // The first batch of a run has no check running yet; an empty one must not wait forever.

@@ -51,6 +51,8 @@ public sealed class MalformedAnswerTests
         { "signed record: a portal's HTML page", true, Record, Html, PatchScene.CHECK_VERSION_ERROR, "the release record is refused: its signature does not match it" },
         { "signed record: no signature lines", true, RecordSignature, Html, PatchScene.CHECK_VERSION_ERROR, "the release record is refused: its signature file holds no signature" },
         { "signed record: a signature that does not match", true, RecordSignature, "own:MEUCIQDbadbadbad", PatchScene.CHECK_VERSION_ERROR, "the release record is refused: its signature does not match it" },
+        { "signed record: longer than any record", true, Record, new string(' ', ReleaseRecord.MaxRecordBytes + 1), PatchScene.CHECK_VERSION_ERROR, "the release record is refused: it could not be fetched: The answer of" },
+        { "signed record: a signature file longer than any", true, RecordSignature, new string(' ', ReleaseRecord.MaxSignatureBytes + 1), PatchScene.CHECK_VERSION_ERROR, "the release record is refused: its signature could not be fetched: The answer of" },
         { "signed: the version answer a portal's page", true, Version, Html, PatchScene.CHECK_VERSION_ERROR, "load remote version error : the version answer does not match the signed release record" },
         { "signed: another version answer", true, Version, "{\"VersionId\":\"9.0.0\",\"ManifestUrl\":\"{server}/1.0.0\",\"ResourceUrl\":\"{server}/1.0.0\"}", PatchScene.CHECK_VERSION_ERROR, "load remote version error : the version answer does not match the signed release record" },
         { "signed: a bad hotfix chunk", true, Hotfix, "{\"CSharpHotfix\":\"bm90IGx1YSBhdCBhbGw\"}", PatchScene.CHECK_VERSION_ERROR, "check hot fix error the hotfix answer does not match the signed release record" },
@@ -69,6 +71,9 @@ public sealed class MalformedAnswerTests
 
         var confirm = (UiButton)flow.Main.GetChildByPath("tips_window.confirm_button")!;
         Assert.True(confirm.Visible, name);
+        // A record the server did send, however wrong, is a refused release, never "unreachable".
+        if (path.StartsWith(Record, StringComparison.Ordinal))
+            Assert.Equal(PatchScene.RefusedReleaseText, flow.Main.GetChildByPath("tips_window.title")!.Text);
         Assert.Null(flow.Patch!.DepUpdateList);
         // One line per try: the manifest is tried four times before its page, every other answer once.
         var tries = page == PatchScene.CHECK_MANIFEST_ERROR ? PatchScene.MAX_DOWN_LOAD_NUM + 1 : 1;

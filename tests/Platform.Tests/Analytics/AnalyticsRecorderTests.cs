@@ -66,6 +66,31 @@ public sealed class AnalyticsRecorderTests : IDisposable
     }
 
     [Fact]
+    public void A_collector_that_answers_without_end_delivers_on_its_status_and_its_body_is_never_read()
+    {
+        long written = 0;
+        using var collector = new RawHttpServer(async (head, stream, token) =>
+        {
+            // Takes the batch, says 200, then sends for ever: only the status may count.
+            var length = int.Parse(RawHttpServer.Header(head, "Content-Length")!);
+            await stream.ReadExactlyAsync(new byte[length], token);
+            await RawHttpServer.WriteHeadAsync(stream, "HTTP/1.1 200 OK", token, "Connection: close");
+            var block = new byte[64 * 1024];
+            while (true)
+            {
+                await stream.WriteAsync(block, token);
+                Interlocked.Add(ref written, block.Length);
+            }
+        });
+        using var recorder = new AnalyticsRecorder(directory, new Uri(collector.Url("events")));
+        recorder.Record("umeng", "a");
+
+        Assert.True(recorder.WaitDelivered(1, Wait));
+        Thread.Sleep(200);
+        Assert.True(Interlocked.Read(ref written) < 64L << 20, $"{Interlocked.Read(ref written)} bytes of the answer went out");
+    }
+
+    [Fact]
     public void A_collector_address_where_nothing_listens_leaves_the_file_complete()
     {
         using (var recorder = new AnalyticsRecorder(directory, new Uri($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/events")))
