@@ -44,7 +44,9 @@ public class LuaCallBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ours = new LuaEnvironment();
+        // As the frame makes them: the game scripts' libraries, a call time limit (its watchdog
+        // running) and a heap limit (its allocator counting).
+        ours = new LuaEnvironment(LuaLibraries.GameScripts) { CallTimeLimit = TimeSpan.FromSeconds(5), MemoryLimit = 512L * 1024 * 1024 };
         ours.RegisterClass<Target>();
         oursMethodLoop = Function(MethodLoop).ToDelegate<Func<Target, int, double>>();
         oursPropertyLoop = Function("return function(o, n) local s = 0 for i = 1, n do s = o.Value end return s end").ToDelegate<Func<Target, int, double>>();

@@ -5494,6 +5494,7 @@ function C_Hotframe_Engine_WaitForSeconds:ToString() end
 ---@field IsDone boolean read-only
 ---@field IsHttpError boolean read-only
 ---@field IsNetworkError boolean read-only
+---@field IsRefusedAnswer boolean read-only
 ---@field MaxResponseBytes integer
 ---@field Method string read-only
 ---@field MinimumRate integer

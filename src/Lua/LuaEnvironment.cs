@@ -20,13 +20,24 @@ public sealed class LuaEnvironment : IDisposable
 
     private bool disposed;
 
+    /// <summary>An environment with every standard library.</summary>
     public LuaEnvironment()
+        : this(LuaLibraries.All)
+    {
+    }
+
+    /// <summary>An environment whose scripts get the given libraries.</summary>
+    public LuaEnvironment(LuaLibraries libraries)
     {
         State = new LuaState();
         try
         {
+            Libraries = libraries;
             Values = new Marshaller(this, State);
             Classes = new ClassRegistry(this, State);
+            State.LimitReached = limit => LimitReached?.Invoke(limit);
+            if (libraries == LuaLibraries.GameScripts)
+                CloseDoors();
             LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, LuaNative.RidxGlobals);
             Globals = TableAt(-1);
             Namespace = NewTable();
@@ -40,6 +51,58 @@ public sealed class LuaEnvironment : IDisposable
     }
 
     internal LuaState State { get; }
+
+    /// <summary>The libraries this environment's scripts get.</summary>
+    public LuaLibraries Libraries { get; }
+
+    /// <summary>
+    /// Bytes the runtime may hold while scripts run (no limit unless set). Past it an allocation
+    /// is refused and the script gets "not enough memory"; <see cref="LimitReached"/> tells the host.
+    /// </summary>
+    public unsafe long MemoryLimit
+    {
+        get => disposed ? 0 : State.Counters->Limit;
+        set
+        {
+            ThrowIfDisposed();
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            State.Counters->Limit = value;
+        }
+    }
+
+    /// <summary>Bytes the runtime holds now.</summary>
+    public unsafe long MemoryUsed => disposed ? 0 : State.Counters->Used;
+
+    /// <summary>
+    /// How long one call from the host into Lua may run (<see cref="Timeout.InfiniteTimeSpan"/>,
+    /// the default: no limit). A call past it is interrupted with a Lua error that names the
+    /// function and where it was, "file:line: function 'name' ran longer than 2 s and was stopped".
+    /// </summary>
+    public TimeSpan CallTimeLimit
+    {
+        get => State.Watchdog.Limit;
+        set
+        {
+            ThrowIfDisposed();
+            if (value != Timeout.InfiniteTimeSpan && value <= TimeSpan.Zero)
+                throw new ArgumentOutOfRangeException(nameof(value), "a call time limit is positive");
+            if (value != Timeout.InfiniteTimeSpan)
+                State.SetWatchLimitText(value.TotalSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            State.Watchdog.Limit = value;
+        }
+    }
+
+    /// <summary>
+    /// Raised when host code behind a member that a script called failed with a fault of its own
+    /// (a null it did not expect, a bad cast, an index out of range): the member's name and the
+    /// exception. The script is told in the binding's words; this is where the whole exception goes.
+    /// </summary>
+    public event Action<string, Exception>? HostFaulted;
+
+    internal void OnHostFault(string member, Exception exception) => HostFaulted?.Invoke(member, exception);
+
+    /// <summary>Raised on this environment's thread when a call into Lua ends after a limit was reached.</summary>
+    public event Action<LuaLimit>? LimitReached;
 
     internal Marshaller Values { get; }
 
@@ -101,6 +164,56 @@ public sealed class LuaEnvironment : IDisposable
                     LuaNative.lua_pop(L, 1);
             }
             return new LuaFunction(this, LuaState.PopReference(L));
+        }
+        finally
+        {
+            LuaNative.lua_settop(L, top);
+        }
+    }
+
+    /// <summary>
+    /// Runs a chunk of the host's own (not a script) under a chunk name: in an environment of
+    /// <see cref="LuaLibraries.GameScripts"/> it sees the libraries scripts do not get
+    /// (<c>debug</c>, say); anything else it reads is the globals'.
+    /// </summary>
+    public object?[] RunHost(string chunk, string chunkName)
+    {
+        if (Libraries == LuaLibraries.All)
+            return Run(chunk, chunkName);
+        using var hostEnvironment = HelperTable("hostenv");
+        return Run(chunk, chunkName, hostEnvironment);
+    }
+
+    /// <summary>
+    /// Gives scripts the <c>debug</c> library that <see cref="LuaLibraries.GameScripts"/> keeps
+    /// from them: for a debugger attached to a development run, never for a game as it ships.
+    /// </summary>
+    public void GrantDebugLibrary()
+    {
+        ThrowIfDisposed();
+        if (Libraries == LuaLibraries.All)
+            return;
+        using var kept = HelperTable("private");
+        Globals["debug"] = kept["debug"];
+    }
+
+    private LuaTable HelperTable(string name)
+    {
+        ThrowIfDisposed();
+        State.PushHelper(name);
+        return TableAt(-1);
+    }
+
+    private void CloseDoors()
+    {
+        int top = LuaNative.lua_gettop(L);
+        try
+        {
+            State.LoadOrThrow(LuaText.Encoding.GetBytes(Sandbox.Source), "hotframe.sandbox");
+            State.PushHelperTable();
+            State.PushHostFunction(L, new CoroutineNote(this, resuming: true));
+            State.PushHostFunction(L, new CoroutineNote(this, resuming: false));
+            State.ProtectedCall(L, 3, 0);
         }
         finally
         {

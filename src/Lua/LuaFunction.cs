@@ -7,14 +7,18 @@ using Hotframe.Lua.Native;
 namespace Hotframe.Lua;
 
 /// <summary>A Lua function held by the host.</summary>
-public sealed class LuaFunction : LuaReference
+public sealed unsafe class LuaFunction : LuaReference
 {
+    // The state's call counters, at hand for the delegate path (see LuaState.EnterCall).
+    private readonly State.LuaCounters* counters;
+
     private static readonly ConcurrentDictionary<Type, Func<LuaFunction, Delegate>> Factories = new();
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> Origins = new();
 
     internal LuaFunction(LuaEnvironment environment, int reference)
         : base(environment, reference)
     {
+        counters = environment.State.Counters;
     }
 
     /// <summary>Calls the function with the arguments and returns all its results.</summary>
@@ -88,7 +92,11 @@ public sealed class LuaFunction : LuaReference
     internal void EndCallVoid(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
-        if (LuaNative.lua_pcallk(L, nargs, 0, handler, 0, 0) != LuaNative.StatusOk)
+        State.LuaState.EnterCall(counters);
+        int status = LuaNative.lua_pcallk(L, nargs, 0, handler, 0, 0);
+        if (State.LuaState.ExitCall(counters))
+            Environment.State.Attend();
+        if (status != LuaNative.StatusOk)
             throw State.LuaState.CallError(L, handler);
         LuaNative.lua_settop(L, handler - 1);
     }
@@ -96,7 +104,11 @@ public sealed class LuaFunction : LuaReference
     internal T? EndCall<T>(IntPtr L, int nargs)
     {
         int handler = LuaNative.lua_gettop(L) - nargs - 1;
-        if (LuaNative.lua_pcallk(L, nargs, 1, handler, 0, 0) != LuaNative.StatusOk)
+        State.LuaState.EnterCall(counters);
+        int status = LuaNative.lua_pcallk(L, nargs, 1, handler, 0, 0);
+        if (State.LuaState.ExitCall(counters))
+            Environment.State.Attend();
+        if (status != LuaNative.StatusOk)
             throw State.LuaState.CallError(L, handler);
         T? result = ReadResult<T>(L, handler);
         LuaNative.lua_settop(L, handler - 1);

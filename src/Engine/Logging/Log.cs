@@ -61,8 +61,12 @@ public static class Log
             Write(message, LogKind.Assert, null);
     }
 
-    public static void Exception(Exception exception) =>
-        Write($"{exception.GetType().Name}: {exception.Message}", LogKind.Exception, exception.ToString());
+    /// <summary>Logs an exception: its type and message, then its stack trace, each cut at a sane length.</summary>
+    public static void Exception(Exception exception)
+    {
+        var (header, trace) = FailureLog.Describe(exception);
+        Write(header, LogKind.Exception, trace);
+    }
 
     /// <summary>The console's name of a level.</summary>
     public static string LevelName(LogKind kind) => kind switch
@@ -91,7 +95,7 @@ public static class Log
             Raise(item.Message, item.StackTrace, item.Kind);
     }
 
-    private static void Write(string message, LogKind kind, string? stackTrace)
+    internal static void Write(string message, LogKind kind, string? stackTrace)
     {
         WriteConsole(message, kind, stackTrace);
         if (MessageReceived is null)

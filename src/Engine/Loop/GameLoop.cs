@@ -174,6 +174,7 @@ public sealed class GameLoop : IDisposable
             World.ResumeRoutines();
             ForEachLive(static c => c.OnLateUpdate(), Component.LoopSteps.LateUpdate);
             World.FlushDestruction();
+            FailureLog.Tick();
             Preferences.Save();
 
             Backend.BeginFrame(FrameRenderer.ClearColor);

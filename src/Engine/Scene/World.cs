@@ -47,7 +47,7 @@ internal static class World
     internal static void Failed(Exception e)
     {
         FailedSteps++;
-        Log.Exception(e);
+        FailureLog.Report(e);
     }
 
     internal static void CountFailure() => FailedSteps++;
@@ -142,6 +142,7 @@ internal static class World
         ActiveScene = new Scene("Main");
         Kept = new Scene("KeptAcrossScenes");
         FailedSteps = 0;
+        FailureLog.Reset();
         SceneManager.RaiseWorldReset();
     }
 }

@@ -43,6 +43,12 @@ namespace Hotframe.Frame.Common;
 /// <c>slowTransferSeconds</c> fails (and is retried as any failure is); 0 for either turns the rule off.</item>
 /// <item><c>deliveryBudgetMs</c> [4; 1 to 1000]: milliseconds of each frame spent delivering game-server
 /// messages to the scripts; the rest wait for the next frame.</item>
+/// <item><c>luaCallTimeLimit</c> [5]: seconds one call into the game scripts may run before the
+/// watchdog stops it; more than 0, at most 3600.</item>
+/// <item><c>luaFirstFrameTimeLimit</c> [30]: the same while the first frame of the game loads (the
+/// main script, "awake", "start" and the first "update"); more than 0, at most 3600.</item>
+/// <item><c>luaHeapLimit</c> [536870912, 512 MiB]: bytes the scripts' Lua heap may hold; from
+/// 16777216 to 68719476736.</item>
 /// </list>
 /// <para>The three addresses, when set, must be absolute http or https addresses.
 /// A key present with the JSON value <c>null</c> counts as absent. Errors never quote a value.</para>
@@ -60,6 +66,19 @@ public sealed class BuildSettings
 
     /// <summary>The default of <see cref="MaxManifestBytes"/>: 16 MiB, about a hundred thousand entries.</summary>
     public const long DefaultMaxManifestBytes = 16L << 20;
+
+    /// <summary>The default of <see cref="LuaCallTimeLimit"/>, in seconds.</summary>
+    public const double DefaultLuaCallTimeLimit = 5;
+
+    /// <summary>The default of <see cref="LuaFirstFrameTimeLimit"/>, in seconds.</summary>
+    public const double DefaultLuaFirstFrameTimeLimit = 30;
+
+    /// <summary>The default of <see cref="LuaHeapLimit"/>, in bytes.</summary>
+    public const long DefaultLuaHeapLimit = 512L * 1024 * 1024;
+
+    private const double MaxLuaTimeLimit = 3600;
+    private const long MinLuaHeapLimit = 16L * 1024 * 1024;
+    private const long MaxLuaHeapLimit = 64L * 1024 * 1024 * 1024;
 
     private static readonly JsonDocumentOptions DocumentOptions =
         new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -126,6 +145,15 @@ public sealed class BuildSettings
     /// <summary>Milliseconds of a frame spent delivering game-server messages (<c>deliveryBudgetMs</c>).</summary>
     public int DeliveryBudgetMs { get; init; } = DefaultDeliveryBudgetMs;
 
+    /// <summary>Seconds one call into the game scripts may run (<c>luaCallTimeLimit</c>).</summary>
+    public double LuaCallTimeLimit { get; init; } = DefaultLuaCallTimeLimit;
+
+    /// <summary>Seconds one call into the game scripts may run while the game's first frame loads (<c>luaFirstFrameTimeLimit</c>).</summary>
+    public double LuaFirstFrameTimeLimit { get; init; } = DefaultLuaFirstFrameTimeLimit;
+
+    /// <summary>Bytes the scripts' Lua heap may hold (<c>luaHeapLimit</c>).</summary>
+    public long LuaHeapLimit { get; init; } = DefaultLuaHeapLimit;
+
     /// <summary>
     /// The settings of this run, set once by the application at start (tests set their own).
     /// Reading it before it is set is an error that says so.
@@ -183,7 +211,7 @@ public sealed class BuildSettings
         }
     }
 
-    // The keys of the file's form that hold texts (a null value counts as absent); the others hold whole numbers.
+    // The keys of the file's form that hold texts (a null value counts as absent); the others are numbers.
     private static readonly Dictionary<string, Action<BuildSettingsFile, string?>> TextKeys = new(StringComparer.Ordinal)
     {
         ["scriptPassPhrase"] = static (f, v) => f.scriptPassPhrase = v,
@@ -248,6 +276,21 @@ public sealed class BuildSettings
                     _ => throw WrongKind(sourceName, property.Name),
                 };
             }
+            else if (property.Name is "luaCallTimeLimit" or "luaFirstFrameTimeLimit" or "luaHeapLimit")
+            {
+                double? number = value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.Number => value.GetDouble(),
+                    _ => throw WrongKind(sourceName, property.Name),
+                };
+                if (property.Name == "luaCallTimeLimit")
+                    file.luaCallTimeLimit = number;
+                else if (property.Name == "luaFirstFrameTimeLimit")
+                    file.luaFirstFrameTimeLimit = number;
+                else
+                    file.luaHeapLimit = number;
+            }
             else if (TextKeys.TryGetValue(property.Name, out var set))
             {
                 set(file, value.ValueKind switch
@@ -301,6 +344,9 @@ public sealed class BuildSettings
             receiveQueueBytes = ReceiveQueueBytes,
             deliveryBudgetMs = DeliveryBudgetMs,
             allowUnsignedContent = AllowUnsignedContent ? true : null,
+            luaCallTimeLimit = LuaCallTimeLimit,
+            luaFirstFrameTimeLimit = LuaFirstFrameTimeLimit,
+            luaHeapLimit = LuaHeapLimit,
         };
         var json = JsonSerializer.SerializeToUtf8Bytes(file, BuildSettingsJsonContext.Default.BuildSettingsFile);
         AtomicFile.WriteAllBytes(path, json);
@@ -353,6 +399,9 @@ public sealed class BuildSettings
         ReceiveQueueFrames = other.ReceiveQueueFrames;
         ReceiveQueueBytes = other.ReceiveQueueBytes;
         DeliveryBudgetMs = other.DeliveryBudgetMs;
+        LuaCallTimeLimit = other.LuaCallTimeLimit;
+        LuaFirstFrameTimeLimit = other.LuaFirstFrameTimeLimit;
+        LuaHeapLimit = other.LuaHeapLimit;
     }
 
     /// <summary>Never shows a value: settings hold secrets.</summary>
@@ -378,6 +427,11 @@ public sealed class BuildSettings
         // A frame larger than the queue could never be delivered.
         if (file.receiveQueueBytes < maxFrameLength)
             throw Malformed(source, "receiveQueueBytes", "must be at least maxFrameLength");
+        foreach (var (key, given) in new[] { ("luaCallTimeLimit", file.luaCallTimeLimit), ("luaFirstFrameTimeLimit", file.luaFirstFrameTimeLimit) })
+            if (given is double limit && !(limit > 0 && limit <= MaxLuaTimeLimit))
+                throw Malformed(source, key, $"must be a number of seconds more than 0 and at most {MaxLuaTimeLimit}");
+        if (file.luaHeapLimit is double heap && !(heap >= MinLuaHeapLimit && heap <= MaxLuaHeapLimit && heap == Math.Floor(heap)))
+            throw Malformed(source, "luaHeapLimit", $"must be a whole number of bytes from {MinLuaHeapLimit} to {MaxLuaHeapLimit}");
         var send = file.rsaSendKey ?? "";
         var recive = file.rsaReciveKey ?? "";
         if (send.Length > 0 && !LoadsAsRsaKey(send, needPrivate: false))
@@ -412,6 +466,9 @@ public sealed class BuildSettings
             ReceiveQueueFrames = (int)(file.receiveQueueFrames ?? DefaultReceiveQueueFrames),
             ReceiveQueueBytes = (int)(file.receiveQueueBytes ?? Math.Max(DefaultReceiveQueueBytes, maxFrameLength)),
             DeliveryBudgetMs = (int)(file.deliveryBudgetMs ?? DefaultDeliveryBudgetMs),
+            LuaCallTimeLimit = file.luaCallTimeLimit ?? DefaultLuaCallTimeLimit,
+            LuaFirstFrameTimeLimit = file.luaFirstFrameTimeLimit ?? DefaultLuaFirstFrameTimeLimit,
+            LuaHeapLimit = (long)(file.luaHeapLimit ?? DefaultLuaHeapLimit),
         };
     }
 

@@ -25,6 +25,9 @@ internal sealed class BuildSettingsFile
     public long? receiveQueueBytes { get; set; }
     public long? deliveryBudgetMs { get; set; }
     public bool? allowUnsignedContent { get; set; }
+    public double? luaCallTimeLimit { get; set; }
+    public double? luaFirstFrameTimeLimit { get; set; }
+    public double? luaHeapLimit { get; set; }
 }
 
 [JsonSourceGenerationOptions(

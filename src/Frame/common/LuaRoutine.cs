@@ -13,7 +13,9 @@ namespace Hotframe.Frame.Common;
 internal sealed class LuaRoutine : IEnumerator
 {
     // One step maker per environment: given a function or coroutine, a function that resumes it once
-    // and tells whether it is still alive and what it yielded.
+    // and tells whether it is still alive and what it yielded. A host chunk (it needs the debug
+    // library's traceback) whose name marks it as the binding's, so that the watchdog's error
+    // names the routine's own line.
     private const string MakerSource = """
         local create, resume, status, traceback = coroutine.create, coroutine.resume, coroutine.status, debug.traceback
         return function(routine)
@@ -41,7 +43,7 @@ internal sealed class LuaRoutine : IEnumerator
         if (routine is LuaFunction function) env = function.Environment;
         else if (routine is LuaCoroutine coroutine) env = coroutine.Environment;
         else return null;
-        var maker = makers.GetValue(env, static e => (LuaFunction)e.Run(MakerSource, "routine")[0]!);
+        var maker = makers.GetValue(env, static e => (LuaFunction)e.RunHost(MakerSource, "hotframe.routine")[0]!);
         return new LuaRoutine((LuaFunction)maker.Call(routine)[0]!);
     }
 

@@ -46,19 +46,25 @@ public static class LuaBinding
             making.Start(TaskScheduler.Default);
     }
 
-    /// <summary>A new Lua environment with every class and interface view registered.</summary>
+    /// <summary>
+    /// A new Lua environment for game scripts (the sandboxed libraries, see docs/lua-api.md) with
+    /// every class and interface view registered and the build settings' limits set.
+    /// </summary>
     public static LuaEnvironment CreateEnvironment()
     {
         LuaScript.RegisterWithTemplates();
         // A failure while it was made ahead is the failure of this call, as if it were made here.
-        return Interlocked.Exchange(ref prepared, null) is { } making ? making.GetAwaiter().GetResult() : MakeEnvironment();
+        var env = Interlocked.Exchange(ref prepared, null) is { } making ? making.GetAwaiter().GetResult() : MakeEnvironment();
+        ScriptLimits.Apply(env, firstFrame: false);
+        return env;
     }
 
     private static LuaEnvironment MakeEnvironment()
     {
-        var env = new LuaEnvironment();
+        var env = new LuaEnvironment(LuaLibraries.GameScripts);
         try
         {
+            ScriptLimits.Watch(env);
             // Scripts' print goes to the engine log (and so to "gameLog.log"), not to standard output.
             env.RoutePrint(Log.Info);
             env.RemoveFileSearchers();

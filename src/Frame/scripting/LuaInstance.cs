@@ -110,11 +110,14 @@ public sealed class LuaInstance : Component
         restart.SetActive(true);
     }
 
+    private int updates;
+
     protected override void OnCreate()
     {
         var env = luaEnv ?? throw new InvalidOperationException("LuaInstance needs the shared Lua environment (LuaInstance.luaEnv) before it is activated.");
         ownEnv = env;
         CloseRetired();
+        ScriptLimits.Apply(env, firstFrame: true);
         var e = env.NewTable();
         var meta = env.NewTable();
         meta["__index"] = env.Globals;
@@ -181,6 +184,9 @@ public sealed class LuaInstance : Component
     protected override void OnUpdate()
     {
         CloseRetired();
+        // The first frame loads the game with the longer limit; from the second on the normal one holds.
+        if (updates++ == 1 && luaEnv is { IsDisposed: false } env)
+            ScriptLimits.Apply(env, firstFrame: false);
         luaUpdate?.Invoke();
         if (Time.GameTime - lastGCTime > GCInterval && luaEnv != null)
         {

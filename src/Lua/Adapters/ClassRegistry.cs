@@ -416,7 +416,10 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
                 ctors.Insert(0, () => InvokerCompiler.DefaultValue(type));
         }
         if (ctors.Count > 0)
-            lua.PushHostFunction(L, new MemberGroup(env, [.. ctors], hasSelf: false, first: 2, selfIsValue: false, $"invalid arguments to {className} constructor!"));
+            lua.PushHostFunction(L, new MemberGroup(env, [.. ctors], hasSelf: false, first: 2, selfIsValue: false, $"invalid arguments to {className} constructor!")
+            {
+                Overloads = constructible && ctors.Count == shape.Constructors.Count() ? [.. shape.Constructors.OrderBy(c => c.GetParameters().Length).ThenBy(c => c.GetParameters().Sum(p => TypeShape.Rank(p.ParameterType)))] : [],
+            });
         else
         {
             lua.PushHelper("noconstructor");
@@ -437,7 +440,7 @@ internal sealed class ClassRegistry(LuaEnvironment env, LuaState lua)
     }
 
     private MemberGroup Group(MethodInfo[] overloads, bool hasSelf, int first, bool isValue, string mismatch) =>
-        new(env, overloads.Select(m => (Func<HostCall>)(() => InvokerCompiler.Method(m))).ToArray(), hasSelf, first, isValue, mismatch);
+        new(env, overloads.Select(m => (Func<HostCall>)(() => InvokerCompiler.Method(m))).ToArray(), hasSelf, first, isValue, mismatch) { Overloads = overloads };
 
     private MemberGroup Accessor(Func<MemberInfo, HostCall> compile, MemberInfo member, bool hasSelf, bool isValue, string mismatch) =>
         new(env, [() => compile(member)], hasSelf, first: 2, isValue, mismatch);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Hotframe.Lua.Marshalling;
 using Hotframe.Lua.Native;
 
@@ -30,6 +31,58 @@ internal sealed class MemberGroup : HostFunction
     }
 
     public string MismatchText { get; }
+
+    /// <summary>The members behind the overloads, in their order (empty when not known), for describing a failure.</summary>
+    public MethodBase[] Overloads { get; init; } = [];
+
+    // "Class.Member" (or "Class constructor"), as the mismatch text names it.
+    private string Name => MismatchText.StartsWith(MismatchPrefix, StringComparison.Ordinal) && MismatchText.EndsWith('!')
+        ? MismatchText[MismatchPrefix.Length..^1]
+        : MismatchText;
+
+    private const string MismatchPrefix = "invalid arguments to ";
+
+    /// <summary>
+    /// A fault of the code behind the member (a null it did not expect, a bad cast, an index out
+    /// of range) reaches the script in the binding's words, never the runtime's text: after the
+    /// "c# exception:" of every host error, the nil argument that most likely caused it, or the
+    /// member and the kind of fault. The host hears
+    /// the whole exception through <see cref="LuaEnvironment.HostFaulted"/>.
+    /// </summary>
+    internal override string FaultText(IntPtr L, Exception ex)
+    {
+        if (ex is not (NullReferenceException or ArgumentNullException or InvalidCastException or IndexOutOfRangeException
+            or KeyNotFoundException or DivideByZeroException or ArrayTypeMismatchException or NotImplementedException))
+            return base.FaultText(L, ex);
+        Environment.OnHostFault(Name, ex);
+        if (ex is NullReferenceException or ArgumentNullException)
+        {
+            int top = LuaNative.lua_gettop(L);
+            for (int i = first; i <= top; i++)
+                if (LuaNative.lua_type(L, i) == LuaNative.TypeNil)
+                    return $"c# exception:{Name}: argument {i - first + 1} must be {KindAt(i - first)}, got nil";
+        }
+        return $"c# exception:{Name} failed ({ex.GetType().Name})";
+    }
+
+    private string KindAt(int position)
+    {
+        var kinds = Overloads
+            .Select(m => m.GetParameters().Where(p => p.ParameterType != typeof(LuaEnvironment)).ToArray())
+            .Where(ps => position < ps.Length)
+            .Select(ps => ps[position].ParameterType)
+            .Distinct()
+            .ToArray();
+        return kinds.Length == 1 ? KindOf(kinds[0]) : "a value";
+    }
+
+    private static string KindOf(Type type) =>
+        type == typeof(Type) ? "a class"
+        : type == typeof(string) ? "a string"
+        : typeof(Delegate).IsAssignableFrom(type) || type == typeof(LuaFunction) ? "a function"
+        : type == typeof(LuaTable) || type.IsInterface ? "a table"
+        : type == typeof(byte[]) ? "a string of bytes"
+        : (type.Name.Length > 0 && "AEIOU".Contains(type.Name[0]) ? "an " : "a ") + type.Name;
 
     public override int Invoke(IntPtr L)
     {

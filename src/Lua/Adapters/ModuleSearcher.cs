@@ -38,3 +38,16 @@ internal sealed class PrintSink(LuaEnvironment environment, Action<string> sink)
         return 0;
     }
 }
+
+/// <summary>Tells the watchdog which coroutine a script resumes (with the thread) and when the resume is over (without).</summary>
+internal sealed class CoroutineNote(LuaEnvironment environment, bool resuming) : HostFunction(environment)
+{
+    public override int Invoke(IntPtr L)
+    {
+        if (resuming)
+            Environment.State.Watchdog.Resuming(LuaNative.lua_tothread(L, 1));
+        else
+            Environment.State.Watchdog.Resumed();
+        return 0;
+    }
+}

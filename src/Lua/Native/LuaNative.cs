@@ -29,6 +29,7 @@ internal static unsafe partial class LuaNative
     public const int TypeThread = 8;
 
     public const int StatusOk = 0;
+    public const int StatusYield = 1;
 
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
@@ -176,6 +177,13 @@ internal static unsafe partial class LuaNative
     public static partial IntPtr lua_gethook(IntPtr L);
 
     public const int MaskReturn = 1 << 1;
+    public const int MaskCount = 1 << 3;
+
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_newstate(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr> allocator, IntPtr userData);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_tothread(IntPtr L, int idx);
 
     /// <summary>Whether a function is active at <paramref name="level"/>; fills only the record's private call slot.</summary>
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]

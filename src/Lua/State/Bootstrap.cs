@@ -12,13 +12,20 @@ internal static class Bootstrap
     public const string Source = """
         local error, type, tostring, rawset = error, type, tostring, rawset
         local traceback, sethook, running = debug.traceback, debug.sethook, coroutine.running
+        local getinfo = debug.getinfo
         local M = {}
+        -- The libraries as the runtime opened them, before a sandbox closes any door: the binding
+        -- and the host's own chunks keep what scripts do not get.
+        M.private = { debug = debug, io = io, os = os, package = package, load = load, loadfile = loadfile, dofile = dofile, require = require }
 
         -- A Lua error that went out through host code (a callback the host called) comes back in
         -- with the traceback of where it was raised, which the handler keeps.
         local carried = { message = nil, trace = nil }
         M.carried = carried
 
+
+        local watch = { limit = "", raised = false }
+        M.watch = watch
 
         local pending = setmetatable({}, { __mode = "k" })
         M.pending = pending
@@ -95,7 +102,10 @@ internal static class Bootstrap
             carried.message, carried.trace = nil, nil
             return e .. "\n" .. inner
           end
-          return traceback(e, 2)
+          -- The watchdog's raise starts in the hook: the traceback starts where the script was.
+          local level = 2
+          if watch.raised then watch.raised, level = false, 4 end
+          return traceback(e, level)
         end
 
         local collectgarbage = collectgarbage
@@ -111,6 +121,21 @@ internal static class Bootstrap
           return true
         end
         function M.set(t, k, v) t[k] = v end
+
+        -- The watchdog's raise: armed by the host on every instruction of a call that ran past the
+        -- limit, so that a pcall in the script cannot swallow it for good; the handler that makes
+        -- the traceback at the host's boundary is left to finish.
+        function M.watchdog()
+          local info = getinfo(2, "fnSl")
+          -- The binding's own Lua (a resume's wrapper, say) passes the error on as it comes.
+          if info == nil or info.func == M.handler or info.source:sub(1, 10) == "@hotframe." then return end
+          local name
+          if info.name then name = "function '" .. info.name .. "'"
+          elseif info.what == "main" then name = "main chunk"
+          else name = "function <" .. info.short_src .. ":" .. info.linedefined .. ">" end
+          watch.raised = true
+          error(info.short_src .. ":" .. info.currentline .. ": " .. name .. " ran longer than " .. watch.limit .. " and was stopped", 0)
+        end
 
         -- The native hook function of the debug library, found once: the host arms it directly.
         function M.probehook() sethook(function() end, "r") end

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hotframe.Lua.Adapters;
 using Hotframe.Lua.Marshalling;
@@ -12,8 +13,9 @@ namespace Hotframe.Lua.State;
 /// binding's Lua-side helpers, host functions kept alive for as long as the state, and raising a
 /// host function's error without unwinding managed frames.
 /// </summary>
-internal sealed class LuaState
+internal sealed unsafe class LuaState
 {
+    private readonly LuaCounters* counters;
     private readonly List<GCHandle> functionHandles = [];
     private readonly ConcurrentQueue<int> releasedReferences = new();
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
@@ -26,14 +28,21 @@ internal sealed class LuaState
     private int raiseRef;
     private int collectRef;
     private int carriedRef;
+    private int watchdogRef;
     private IntPtr hookFunction;
 
     /// <summary>Opens a state; with <paramref name="bare"/> no library and no binding helper is loaded (compiling only).</summary>
     public LuaState(bool bare = false)
     {
-        L = LuaNative.luaL_newstate();
+        counters = (LuaCounters*)NativeMemory.AllocZeroed((nuint)sizeof(LuaCounters));
+        counters->Limit = long.MaxValue;
+        L = LuaNative.lua_newstate(&LuaHeap.Allocate, (IntPtr)counters);
         if (L == IntPtr.Zero)
+        {
+            NativeMemory.Free(counters);
             throw new OutOfMemoryException("the Lua runtime could not allocate a state");
+        }
+        Watchdog = new LuaWatchdog(this);
         if (bare)
             return;
         LuaNative.luaL_openlibs(L);
@@ -46,7 +55,75 @@ internal sealed class LuaState
         raiseRef = HelperRef("raise");
         collectRef = HelperRef("collect");
         carriedRef = HelperRef("carried");
+        watchdogRef = HelperRef("watchdog");
         hookFunction = ProbeHookFunction();
+    }
+
+    internal LuaCounters* Counters => counters;
+
+    public LuaWatchdog Watchdog { get; }
+
+    /// <summary>Told when the outermost call into Lua ends after a limit was reached.</summary>
+    public Action<LuaLimit>? LimitReached { get; set; }
+
+    // Around every protected call from the host into Lua: the outermost gets a new number, which
+    // with the depth is all the watchdog looks at; nested calls only count.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void EnterCall(LuaCounters* c)
+    {
+        if (c->CallDepth++ == 0)
+            c->Sequence++;
+    }
+
+    /// <summary>Ends a call begun with <see cref="EnterCall(LuaCounters*)"/>; true when the owner has to <see cref="Attend"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ExitCall(LuaCounters* c) => --c->CallDepth == 0 && c->Attention != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EnterCall() => EnterCall(counters);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void ExitCall()
+    {
+        if (ExitCall(counters))
+            Attend();
+    }
+
+    /// <summary>After the outermost call, when a limit was reached during it: tells the owner.</summary>
+    public void Attend()
+    {
+        var c = counters;
+        c->Attention = 0;
+        bool refused = c->Refused != 0;
+        c->Refused = 0;
+        bool interrupted = Watchdog.Settle();
+        if (refused)
+            LimitReached?.Invoke(LuaLimit.Memory);
+        if (interrupted)
+            LimitReached?.Invoke(LuaLimit.CallTime);
+    }
+
+    /// <summary>Sets the watchdog's raise on every instruction of <paramref name="thread"/> (from the watchdog's first hook, on this state's thread).</summary>
+    internal void ArmWatchdogRaise(IntPtr thread)
+    {
+        LuaText.Push(thread, "_HOOKKEY");
+        LuaNative.lua_rawget(thread, LuaNative.RegistryIndex);
+        LuaNative.lua_pushthread(thread);
+        LuaNative.lua_rawgeti(thread, LuaNative.RegistryIndex, watchdogRef);
+        LuaNative.lua_rawset(thread, -3);
+        LuaNative.lua_pop(thread, 1);
+        LuaNative.lua_sethook(thread, hookFunction, LuaNative.MaskCount, 1);
+    }
+
+    /// <summary>The text the watchdog's error gives for the limit ("2 s").</summary>
+    public void SetWatchLimitText(string text)
+    {
+        int top = LuaNative.lua_gettop(L);
+        PushHelper("watch");
+        LuaText.Push(L, "limit");
+        LuaText.Push(L, text);
+        LuaNative.lua_rawset(L, -3);
+        LuaNative.lua_settop(L, top);
     }
 
     public IntPtr L { get; }
@@ -61,7 +138,9 @@ internal sealed class LuaState
         if (IsClosed)
             return;
         IsClosed = true;
+        Watchdog.Close();
         LuaNative.lua_close(L);
+        NativeMemory.Free(counters);
         foreach (var handle in functionHandles)
             handle.Free();
         functionHandles.Clear();
@@ -145,7 +224,9 @@ internal sealed class LuaState
         int fn = LuaNative.lua_gettop(state) - nargs;
         LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, handlerRef);
         LuaNative.lua_insert(state, fn);
+        EnterCall();
         int status = LuaNative.lua_pcallk(state, nargs, nresults, fn, 0, 0);
+        ExitCall();
         if (status != LuaNative.StatusOk)
         {
             string full = ErrorText(state);
@@ -161,7 +242,10 @@ internal sealed class LuaState
     /// <summary>Calls the function above the handler at <paramref name="handler"/>; on error throws (the caller resets the stack).</summary>
     public void CallAboveHandler(IntPtr state, int handler, int nargs, int nresults)
     {
-        if (LuaNative.lua_pcallk(state, nargs, nresults, handler, 0, 0) != LuaNative.StatusOk)
+        EnterCall();
+        int status = LuaNative.lua_pcallk(state, nargs, nresults, handler, 0, 0);
+        ExitCall();
+        if (status != LuaNative.StatusOk)
             throw ToException(ErrorText(state));
     }
 
@@ -215,7 +299,10 @@ internal sealed class LuaState
                 if (LuaNative.lua_rawget(state, top + 2) != LuaNative.TypeFunction)
                     return false;
                 LuaNative.lua_pushvalue(state, top + 2);
-                if (LuaNative.lua_pcallk(state, 1, 0, top + 1, 0, 0) != LuaNative.StatusOk)
+                EnterCall();
+                int status = LuaNative.lua_pcallk(state, 1, 0, top + 1, 0, 0);
+                ExitCall();
+                if (status != LuaNative.StatusOk)
                     throw ToException(ErrorText(state));
                 return true;
             }
@@ -224,7 +311,10 @@ internal sealed class LuaState
             LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, callMethodRef);
             table.Push(state);
             PushName(state, name);
-            if (LuaNative.lua_pcallk(state, 2, 1, top + 1, 0, 0) != LuaNative.StatusOk)
+            EnterCall();
+            int called = LuaNative.lua_pcallk(state, 2, 1, top + 1, 0, 0);
+            ExitCall();
+            if (called != LuaNative.StatusOk)
                 throw ToException(ErrorText(state));
             return LuaNative.lua_toboolean(state, -1) != 0;
         }
@@ -318,6 +408,9 @@ internal sealed class LuaState
         PushHelper(name);
         return PopReference(L);
     }
+
+    /// <summary>Pushes the bootstrap's table of helpers.</summary>
+    public void PushHelperTable() => LuaNative.lua_rawgeti(L, LuaNative.RegistryIndex, helpersRef);
 
     public void PushHelper(string name)
     {

@@ -79,7 +79,8 @@ public sealed class LogTests : IDisposable
         Assert.Contains(nameof(LogFromAHelper), received[1].StackTrace);
         Assert.DoesNotContain("Log.Write", received[1].StackTrace);
         Assert.Contains(nameof(Every_kind_reaches_the_event_and_the_console_with_its_level), received[2].StackTrace);
-        Assert.Contains("FormatException: odd input", received[4].StackTrace);
+        // The header carries the message; the trace does not say it again.
+        Assert.DoesNotContain("odd input", received[4].StackTrace);
         Assert.Equal("", received[0].StackTrace); // info lines carry none unless asked for
     }
 

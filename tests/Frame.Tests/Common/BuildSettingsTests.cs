@@ -31,6 +31,7 @@ public sealed class BuildSettingsTests : IDisposable
              "customAnalyticsUrl":"http://127.0.0.1:1/events","contentPublicKey":"{{contentKey.Replace("\n", "\\n")}}",
              "maxFrameLength":4096,"receiveQueueFrames":100,"receiveQueueBytes":5000,"deliveryBudgetMs":7,
              "maxManifestBytes":65536,"minTransferRate":0,"slowTransferSeconds":2.5,
+             "luaCallTimeLimit":2.5,"luaFirstFrameTimeLimit":20,"luaHeapLimit":33554432,
              "somethingNew":{"nested":[1,2]},"zz":0}
             """);
 
@@ -50,6 +51,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(65536, s.MaxManifestBytes);
         Assert.Equal(0, s.MinTransferRate);
         Assert.Equal(2.5, s.SlowTransferSeconds);
+        Assert.Equal(2.5, s.LuaCallTimeLimit);
+        Assert.Equal(20, s.LuaFirstFrameTimeLimit);
+        Assert.Equal(33554432, s.LuaHeapLimit);
     }
 
     [Fact]
@@ -73,6 +77,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(16777216, s.MaxManifestBytes);
         Assert.Equal(1024, s.MinTransferRate);
         Assert.Equal(20, s.SlowTransferSeconds);
+        Assert.Equal(5, s.LuaCallTimeLimit);
+        Assert.Equal(30, s.LuaFirstFrameTimeLimit);
+        Assert.Equal(512L * 1024 * 1024, s.LuaHeapLimit);
         Assert.All(new[] { s.TalkingDataAppId, s.UmengAppKey, s.UmengChannelPrefix, s.AppsFlyerDevKey,
             s.RsaSendKey, s.RsaReciveKey, s.CustomAnalyticsUrl, s.ContentPublicKey }, v => Assert.Equal("", v));
     }
@@ -97,6 +104,15 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{"scriptPassPhrase":"p","minTransferRate":-1}""", "minTransferRate")]
     [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":-0.5}""", "slowTransferSeconds")]
     [InlineData("""{"scriptPassPhrase":"p","slowTransferSeconds":1e9}""", "slowTransferSeconds")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":"5"}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":0}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":-1}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaCallTimeLimit":3601}""", "luaCallTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaFirstFrameTimeLimit":0}""", "luaFirstFrameTimeLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":1048576}""", "luaHeapLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":33554432.5}""", "luaHeapLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":1e300}""", "luaHeapLimit")]
+    [InlineData("""{"scriptPassPhrase":"p","luaHeapLimit":true}""", "luaHeapLimit")]
     [InlineData("""{"scriptPassPhrase":"p","umengAppKey":["a"]}""", "umengAppKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaSendKey":"<RSAKeyValue><Modulus>AQ==</Modulus></RSAKeyValue>"}""", "rsaSendKey")]
     [InlineData("""{"scriptPassPhrase":"p","rsaReciveKey":"not xml"}""", "rsaReciveKey")]

@@ -164,7 +164,9 @@ public sealed class LuaScriptTests : LuaHostHarness
             """);
         Attach("lazy");
         Loop.StepFrames(4, 0.1);
-        Assert.Equal(4, Errors().Count(e => e.Contains("no such function update")));
+        // Raised in every frame; the log tells it once and then counts it.
+        Assert.Equal(4, Loop.FailedSteps);
+        Assert.Equal(1, Errors().Count(e => e.Contains("no such function update")));
     }
 
     [Fact]

@@ -40,6 +40,19 @@ public sealed class RemoteCheckTests : IDisposable
         Assert.Equal(0, flow.Main.GetController("hexie_controller")!.SelectedIndex);
     }
 
+    [Fact]
+    public void TheHotfixChunkRunsInTheGameScriptsSandbox()
+    {
+        flow.Start();
+        flow.RunUntil(() => flow.Patch!.DepUpdateList != null, "the manifest comparison");
+
+        var env = flow.Patch!.LuaEnv!;
+        Assert.Equal("1.0.1", env.Globals.Get<string>("HotfixApplied"));
+        Assert.Equal("nil nil nil nil", env.Run("return tostring(io) .. ' ' .. tostring(debug) .. ' ' .. tostring(os.execute) .. ' ' .. tostring(package.loadlib)", "check")[0]);
+        Assert.Equal(TimeSpan.FromSeconds(BuildSettings.Current.LuaCallTimeLimit), env.CallTimeLimit);
+        Assert.Equal(BuildSettings.Current.LuaHeapLimit, env.MemoryLimit);
+    }
+
     public static TheoryData<string, string, string, bool, int, string> Decisions => new()
     {
         // name, HexieVersion, MinHotFixVersion, HasFullPackageUpdate, page it stays on, log line
