@@ -5611,7 +5611,7 @@ function C_Hotframe_Engine_AssetBundleCreateRequest:Wait(timeout) end
 ---@field ClientHeaderSize integer read-only (class-wide)
 ---@field Destroyed boolean read-only (class-wide)
 ---@field DisconnectReason string read-only
----@field DisconnectType userdata read-only
+---@field DisconnectType Hotframe.DisType read-only
 ---@field Enabled boolean
 ---@field GameObject Hotframe.Engine.GameObject read-only
 ---@field Instance Hotframe.GameClient read-only (class-wide)
@@ -5697,6 +5697,20 @@ function C_Hotframe_GameClient:StopCoroutine(coroutine) end
 function C_Hotframe_GameClient:ToString() end
 
 function C_Hotframe_GameClient:Touch() end
+
+---@class Hotframe.DisType
+---@field ConnectFailed Hotframe.DisType
+---@field Disconnect Hotframe.DisType
+---@field Exception Hotframe.DisType
+---@field Overrun Hotframe.DisType
+---@field ProtocolViolation Hotframe.DisType
+---@field Removed Hotframe.DisType
+local C_Hotframe_DisType = {}
+Hotframe.DisType = C_Hotframe_DisType
+
+---@param value integer|string
+---@return Hotframe.DisType
+function C_Hotframe_DisType.From(value) end
 
 ---@class Hotframe.Engine.Texture2D : Hotframe.Engine.EngineObject
 ---@field Filter Hotframe.Engine.FilterMode

@@ -216,6 +216,7 @@ public static class LuaBinding
     private static void RegisterEngineKinds(LuaEnvironment env)
     {
         env.RegisterClass<GameClient>();
+        env.RegisterClass<DisType>();
 
         env.RegisterClass<Hotframe.Engine.Drawing.Texture2D>(EngineNamespace);
         env.RegisterClass<Hotframe.Engine.Drawing.RenderTexture>(EngineNamespace);

@@ -176,6 +176,7 @@ public sealed class PressureTests : IDisposable
             client:SetCallbacks(function() end, function()
               ended = ended and ended + 1 or 1
               kind, kindName, reason = client.DisconnectType, tostring(client.DisconnectType), client.DisconnectReason
+              named = client.DisconnectType == Hotframe.DisType.From(kindName) and client.DisconnectType ~= Hotframe.DisType.Removed
             end, function() end)
             """, "script");
         net.StartConnect(peer.Port);
@@ -188,6 +189,7 @@ public sealed class PressureTests : IDisposable
 
         Assert.True(env.Globals["kind"] is DisType seen && seen == type, what);
         Assert.Equal(type.ToString(), env.Globals["kindName"]);
+        Assert.Equal(true, env.Globals["named"]);
         Assert.Equal(reason, env.Globals["reason"]);
         Assert.Equal(type == DisType.ProtocolViolation ? 1 : 0, net.Logs.Count(l => l.Kind == LogKind.Warning && l.Message == "game connection: " + reason));
         net.Step();
