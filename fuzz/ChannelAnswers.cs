@@ -1,11 +1,10 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Hotframe.DevServer;
 using Hotframe.DevServer.Accounts;
 using Hotframe.Engine;
 using Hotframe.Frame.Sdk;
 using Hotframe.Platform.Login;
+using Hotframe.Testing;
 
 namespace Hotframe.Fuzz;
 
@@ -26,8 +25,7 @@ internal static class ChannelAnswers
     ];
 
     private static GameLoop? loop;
-    private static HttpListener? service;
-    private static Task? serving;
+    private static LoopbackHttpServer? service;
     private static string? dataDirectory;
     private static DesktopChannelSdk? sdk;
     private static QuickSdkProxy? bridge;
@@ -99,10 +97,10 @@ internal static class ChannelAnswers
         Log.MessageReceived += OnLog;
         dataDirectory = Directory.CreateTempSubdirectory("hotframe-fuzz-channel-data-").FullName;
         loop = GameLoop.CreateHeadless(new EngineOptions { DataDirectory = dataDirectory });
-        var port = StartService();
+        service = StartService();
         sdk = new DesktopChannelSdk(new DesktopChannelOptions
         {
-            ServiceUrl = new Uri($"http://127.0.0.1:{port}/channel"),
+            ServiceUrl = new Uri(service.Url("channel")),
             DataDirectory = dataDirectory,
             RequestTimeout = TimeSpan.FromSeconds(3),
         });
@@ -125,8 +123,7 @@ internal static class ChannelAnswers
     {
         Log.MessageReceived -= OnLog;
         ChannelSdk.Current = new DesktopChannelSdk(new DesktopChannelOptions());
-        service?.Stop();
-        serving?.Wait(TimeSpan.FromSeconds(5));
+        service?.Dispose();
         loop?.Dispose();
         if (dataDirectory is not null)
             Directory.Delete(dataDirectory, recursive: true);
@@ -190,54 +187,11 @@ internal static class ChannelAnswers
     }
 
     /// <summary>An account service on a free loopback port that answers every call with the current input.</summary>
-    private static int StartService()
+    private static LoopbackHttpServer StartService() => new(async context =>
     {
-        for (var attempt = 0; ; attempt++)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                listener.Start();
-            }
-            catch (HttpListenerException) when (attempt < 5)
-            {
-                continue;
-            }
-            service = listener;
-            serving = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext context;
-                    try
-                    {
-                        context = await listener.GetContextAsync();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                    {
-                        return;
-                    }
-                    var body = answer;
-                    context.Response.ContentType = "application/json";
-                    context.Response.ContentLength64 = body.Length;
-                    try
-                    {
-                        await context.Response.OutputStream.WriteAsync(body);
-                        context.Response.Close();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
-                    {
-                        // The client gave up on an answer too long for it: its own clear answer.
-                        context.Response.Abort();
-                    }
-                }
-            });
-            return port;
-        }
-    }
+        var body = answer;
+        context.Response.ContentType = "application/json";
+        context.Response.ContentLength64 = body.Length;
+        await context.Response.OutputStream.WriteAsync(body);
+    });
 }

@@ -82,30 +82,21 @@ internal sealed class ContentSigner
         ReleasePublisher.Write(ReleasePublisher.RecordPath(answers, platformId), record, [privateKey, .. coSignKeys]);
     }
 
-    private static string ReadPrivateKey(string keyFile)
+    private static string ReadPrivateKey(string keyFile) => ReadKey(keyFile, "the signing key", pem =>
     {
-        string pem;
-        try
-        {
-            pem = File.ReadAllText(keyFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentBuildException($"{keyFile}: the signing key cannot be read: {e.Message}");
-        }
-        try
-        {
-            ContentSignature.PublicKeyOf(pem);
-        }
-        catch (ArgumentException e)
-        {
-            throw new ContentBuildException($"{keyFile}: {e.Message}");
-        }
+        ContentSignature.PublicKeyOf(pem);
         return pem;
-    }
+    });
 
     // A key to introduce: its public key, from a public or a private PEM file.
-    private static string PublicKeyFile(string file)
+    private static string PublicKeyFile(string file) => ReadKey(file, "the key", pem =>
+        pem.Contains("PRIVATE KEY", StringComparison.Ordinal) ? ContentSignature.PublicKeyOf(pem) : PublicKeyText(pem));
+
+    /// <summary>
+    /// The PEM text of <paramref name="file"/> through <paramref name="check"/>, which raises
+    /// <see cref="ArgumentException"/> for a key it cannot take; either failure names the file.
+    /// </summary>
+    private static string ReadKey(string file, string what, Func<string, string> check)
     {
         string pem;
         try
@@ -114,11 +105,11 @@ internal sealed class ContentSigner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentBuildException($"{file}: the key cannot be read: {e.Message}");
+            throw new ContentBuildException($"{file}: {what} cannot be read: {e.Message}");
         }
         try
         {
-            return pem.Contains("PRIVATE KEY", StringComparison.Ordinal) ? ContentSignature.PublicKeyOf(pem) : PublicKeyText(pem);
+            return check(pem);
         }
         catch (ArgumentException e)
         {

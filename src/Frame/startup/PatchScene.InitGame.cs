@@ -170,21 +170,33 @@ public sealed partial class PatchScene
             return;
         }
         Log.Info("version file exits!");
+        if (!ReadInstalledVersion(path))
+            return;
+        Log.Info("game version is " + cacheVersionConfig.version);
+        Log.Info("game platform is " + cacheVersionConfig.platformId);
+        Log.Info("is release package " + (cacheVersionConfig.isRelease ? "True" : "False"));
+        OnCheckRemoteVersion(cacheVersionConfig);
+    }
+
+    /// <summary>
+    /// Reads the installed "version" record into <see cref="cacheVersionConfig"/>; false, with the
+    /// damaged-files stop shown, when it cannot be read.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(cacheVersionConfig))]
+    private bool ReadInstalledVersion(string path)
+    {
         try
         {
             cacheVersionConfig = VersionConfig.FromJson(File.ReadAllText(path, Utf8NoBom));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
             // The installed record is the device's own: no retry mends it, a reinstall of the package does.
             GameLoop.ReportFailure("the installed version record cannot be read: " + e.Message);
             ShowStopped(PackageBrokenText);
-            return;
+            return false;
         }
-        Log.Info("game version is " + cacheVersionConfig.version);
-        Log.Info("game platform is " + cacheVersionConfig.platformId);
-        Log.Info("is release package " + (cacheVersionConfig.isRelease ? "True" : "False"));
-        OnCheckRemoteVersion(cacheVersionConfig);
     }
 
     private void SelectPage(int page) => tipController!.SelectedIndex = page;

@@ -200,17 +200,8 @@ public sealed partial class PatchScene
     /// <summary>Starts the game on the installed content without asking the servers anything more.</summary>
     private void PlayInstalled()
     {
-        var path = persisUrl + "/" + versionFileName;
-        try
-        {
-            cacheVersionConfig = VersionConfig.FromJson(File.ReadAllText(path, Utf8NoBom));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            GameLoop.ReportFailure("the installed version record cannot be read: " + e.Message);
-            ShowStopped(PackageBrokenText);
+        if (!ReadInstalledVersion(persisUrl + "/" + versionFileName))
             return;
-        }
         confirmAction = null;
         SetPatchUIHexie(false);
         SelectPage(CHECK_VERSION);

@@ -106,13 +106,22 @@ internal sealed unsafe class LuaState
     /// <summary>Sets the watchdog's raise on every instruction of <paramref name="thread"/> (from the watchdog's first hook, on this state's thread).</summary>
     internal void ArmWatchdogRaise(IntPtr thread)
     {
+        SetHook(thread, watchdogRef, LuaNative.MaskCount, 1);
+    }
+
+    /// <summary>
+    /// Makes the Lua function held at <paramref name="functionRef"/> the hook of <paramref name="thread"/>:
+    /// debug.sethook's own table of hooks by thread, and its C hook that calls them.
+    /// </summary>
+    private void SetHook(IntPtr thread, int functionRef, int mask, int count)
+    {
         LuaText.Push(thread, "_HOOKKEY");
         LuaNative.lua_rawget(thread, LuaNative.RegistryIndex);
         LuaNative.lua_pushthread(thread);
-        LuaNative.lua_rawgeti(thread, LuaNative.RegistryIndex, watchdogRef);
+        LuaNative.lua_rawgeti(thread, LuaNative.RegistryIndex, functionRef);
         LuaNative.lua_rawset(thread, -3);
         LuaNative.lua_pop(thread, 1);
-        LuaNative.lua_sethook(thread, hookFunction, LuaNative.MaskCount, 1);
+        LuaNative.lua_sethook(thread, hookFunction, mask, count);
     }
 
     /// <summary>The text the watchdog's error gives for the limit ("2 s").</summary>
@@ -480,14 +489,7 @@ internal sealed unsafe class LuaState
         LuaNative.lua_rawset(state, -3);
         LuaNative.lua_pop(state, 1);
 
-        LuaText.Push(state, "_HOOKKEY");
-        LuaNative.lua_rawget(state, LuaNative.RegistryIndex);
-        LuaNative.lua_pushthread(state);
-        LuaNative.lua_rawgeti(state, LuaNative.RegistryIndex, raiseRef);
-        LuaNative.lua_rawset(state, -3);
-        LuaNative.lua_pop(state, 1);
-
-        LuaNative.lua_sethook(state, hookFunction, LuaNative.MaskReturn, 0);
+        SetHook(state, raiseRef, LuaNative.MaskReturn, 0);
         return 0;
     }
 }
